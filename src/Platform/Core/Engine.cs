@@ -226,7 +226,7 @@ public sealed partial class Engine : IDisposable
             {
                 var (go, due) = _destroyLater[i];
                 if (go.IsDestroyed) { _destroyLater.RemoveAt(i); continue; }
-                if (now >= due - 1e-9)
+                if (now >= due - 1e-5)
                 {
                     _destroyLater.RemoveAt(i);
                     if (!go.DestroyPending) { go.DestroyPending = true; _destroyQueue.Add(go); }
@@ -265,7 +265,7 @@ public sealed partial class Engine : IDisposable
     public GameObject? FindWithTag(string tag)
     {
         foreach (var go in _objects)
-            if (go.Tag == tag && !go.DestroyPending && go.ActiveInHierarchy) return go;
+            if (go.Tag == tag && go.ActiveInHierarchy) return go;
         return null;
     }
 
@@ -274,7 +274,7 @@ public sealed partial class Engine : IDisposable
     {
         var list = new List<GameObject>();
         foreach (var go in _objects)
-            if (go.Tag == tag && !go.DestroyPending && go.ActiveInHierarchy) list.Add(go);
+            if (go.Tag == tag && go.ActiveInHierarchy) list.Add(go);
         return list;
     }
 
@@ -293,7 +293,7 @@ public sealed partial class Engine : IDisposable
             return null;
         }
         foreach (var go in _objects)
-            if (go.Name == name && !go.DestroyPending && go.ActiveInHierarchy) return go;
+            if (go.Name == name && go.ActiveInHierarchy) return go;
         return null;
     }
 
@@ -302,7 +302,7 @@ public sealed partial class Engine : IDisposable
     {
         foreach (var go in _objects)
         {
-            if (go.DestroyPending || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            if (!includeInactive && !go.ActiveInHierarchy) continue;
             foreach (var c in go.ComponentList)
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
         }
@@ -315,7 +315,7 @@ public sealed partial class Engine : IDisposable
         var list = new List<T>();
         foreach (var go in _objects)
         {
-            if (go.DestroyPending || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            if (!includeInactive && !go.ActiveInHierarchy) continue;
             foreach (var c in go.ComponentList)
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
         }

@@ -146,8 +146,8 @@ public sealed class SequenceRunner
             bool ready = s.Kind switch
             {
                 Sequence.WaitKind.NextFrame => time.FrameCount >= s.ResumeFrame,
-                Sequence.WaitKind.GameTime => time.FrameCount >= s.ResumeFrame && time.TimeD >= s.ResumeAt - 1e-9,
-                Sequence.WaitKind.RealTime => time.FrameCount >= s.ResumeFrame && time.RealTimeD >= s.ResumeAt - 1e-9,
+                Sequence.WaitKind.GameTime => time.FrameCount >= s.ResumeFrame && time.TimeD >= s.ResumeAt - 1e-5,
+                Sequence.WaitKind.RealTime => time.FrameCount >= s.ResumeFrame && time.RealTimeD >= s.ResumeAt - 1e-5,
                 Sequence.WaitKind.Waitable => s.WaitingOn == null || s.WaitingOn.IsDone,
                 Sequence.WaitKind.Condition => time.FrameCount >= s.ResumeFrame && s.Condition!.Condition() == s.Condition.Until,
                 _ => false,
@@ -293,7 +293,7 @@ public sealed class Scheduler
             var e = _entries[i];
             if (e.Cancelled) continue;
             if (e.Target.IsDestroyed) { e.Cancelled = true; continue; }
-            if (now < e.Due - 1e-9) continue;
+            if (now < e.Due - 1e-5) continue;
             if (e.Repeat > 0f) e.Due += e.Repeat;
             else e.Cancelled = true;
             e.Target.TypeInfo.InvokeMessage(e.Target, e.Method, null);
