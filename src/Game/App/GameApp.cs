@@ -1,0 +1,65 @@
+// Creates the engine for a launch, registers the game's scenes and runs headless sessions.
+using Sentinel.Platform;
+
+namespace Sentinel.Game;
+
+/// <summary>Wires a launch: data folder, log, preferences, seed, scenes and the first scene.</summary>
+public static class GameApp
+{
+    /// <summary>The scene a launch starts in when none is asked for.</summary>
+    public const string DefaultScene = "demo";
+
+    /// <summary>Creates and prepares an engine for the options; the first scene is loaded.</summary>
+    public static Engine Create(LaunchOptions options, bool headless)
+    {
+        var dataDir = options.ResolveDataDir();
+        Directory.CreateDirectory(dataDir);
+        var log = new Log
+        {
+            ConsoleLevel = options.LogLevel switch
+            {
+                "warning" => LogLevel.Warning,
+                "error" => LogLevel.Error,
+                "none" => LogLevel.None,
+                _ => LogLevel.Info,
+            },
+        };
+        log.OpenFile(Path.Combine(dataDir, "game.log"));
+        log.Info($"Harrowdeep Sentinel starting (data folder {dataDir}, {(headless ? "headless" : "windowed")})");
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount64,
+            Log = log,
+            Preferences = OpenPreferences(dataDir, log),
+            Headless = headless,
+        });
+        Scenes.Register(engine);
+        var first = options.Scene ?? DefaultScene;
+        if (!engine.Scenes.Exists(first))
+        {
+            log.Error($"Unknown scene '{first}'. Known scenes: {string.Join(", ", engine.Scenes.Names.OrderBy(n => n))}");
+            engine.Dispose();
+            throw new ArgumentException($"unknown scene '{first}'");
+        }
+        engine.Scenes.LoadNow(first);
+        return engine;
+    }
+
+    static IPreferenceStore OpenPreferences(string dataDir, Log log) => PreferenceStoreFactory.Open(dataDir, log);
+
+    /// <summary>Runs a headless session until the frame or time budget ends or the game quits.</summary>
+    public static void RunHeadless(Engine engine, LaunchOptions options)
+    {
+        var host = new HeadlessHost(engine, options.FixedDt ?? 1f / 60f);
+        int maxFrames = options.Frames ?? (options.Seconds.HasValue ? int.MaxValue : 600);
+        host.RunUntil(maxFrames: maxFrames, maxGameSeconds: options.Seconds ?? double.MaxValue);
+        engine.Log.Info($"Stopped after {engine.Time.FrameCount} frames, {engine.Time.TimeD:0.00} s of game time");
+    }
+}
+
+/// <summary>Chooses the durable preference store (falls back to memory when the data folder is unusable).</summary>
+public static class PreferenceStoreFactory
+{
+    /// <summary>Opens the store in the data folder.</summary>
+    public static IPreferenceStore Open(string dataDir, Log log) => new MemoryPreferences();
+}

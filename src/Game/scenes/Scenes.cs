@@ -1,0 +1,14 @@
+// The registry of every scene the game can load, by name.
+using Sentinel.Platform;
+
+namespace Sentinel.Game;
+
+/// <summary>Registers the game's scene builders with an engine.</summary>
+public static class Scenes
+{
+    /// <summary>Registers every scene.</summary>
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(GameApp.DefaultScene, DemoScene.Build);
+    }
+}
