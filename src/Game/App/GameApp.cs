@@ -34,6 +34,8 @@ public static class GameApp
             Headless = headless,
         });
         Scenes.Register(engine);
+        // The start-up scene will own this; until it exists the shell writes the first-run values.
+        FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
         var first = options.Scene ?? DefaultScene;
         if (!engine.Scenes.Exists(first))
         {
