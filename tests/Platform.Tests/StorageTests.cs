@@ -213,25 +213,25 @@ public class StorageTests
         switch (damage)
         {
             case "random bytes":
-            {
-                var bytes = new byte[8192];
-                rng.NextBytes(bytes);
-                File.WriteAllBytes(dir.Db, bytes);
-                break;
-            }
+                {
+                    var bytes = new byte[8192];
+                    rng.NextBytes(bytes);
+                    File.WriteAllBytes(dir.Db, bytes);
+                    break;
+                }
             case "tiny":
                 File.WriteAllBytes(dir.Db, "SQLite format 3\0"u8.ToArray());
                 break;
             case "truncated":
-            {
-                using (var s = SqlitePreferences.Open(dir.Path, QuietLog()))
                 {
-                    for (int i = 0; i < 2000; i++) s.SetString($"key{i}", new string('x', 100) + i);
+                    using (var s = SqlitePreferences.Open(dir.Path, QuietLog()))
+                    {
+                        for (int i = 0; i < 2000; i++) s.SetString($"key{i}", new string('x', 100) + i);
+                    }
+                    using (var f = new FileStream(dir.Db, FileMode.Open))
+                        f.SetLength(f.Length / 2);
+                    break;
                 }
-                using (var f = new FileStream(dir.Db, FileMode.Open))
-                    f.SetLength(f.Length / 2);
-                break;
-            }
             case "foreign table":
                 RawSql(dir.Db, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1)");
                 break;
@@ -287,6 +287,37 @@ public class StorageTests
         store.SetInt("a", 3);
         store.Commit();
         Assert.Equal(3, store.GetInt("a"));
+    }
+
+    [Fact]
+    public void A_commit_blocked_by_another_writer_keeps_its_changes_and_lands_later()
+    {
+        using var dir = new StorageTempDir();
+        var log = QuietLog();
+        using var store = SqlitePreferences.Open(dir.Path, log);
+        store.SetInt("coins", 10);
+        store.Commit();
+
+        store.SetInt("coins", 20);
+        using (var other = Raw(dir.Db))
+        {
+            using var tx = other.BeginTransaction(); // holds the write lock
+            using (var cmd = other.CreateCommand())
+            {
+                cmd.Transaction = tx;
+                cmd.CommandText = "INSERT INTO prefs VALUES ('other', 1, 1)";
+                cmd.ExecuteNonQuery();
+            }
+            store.Commit();
+            for (int frame = 0; frame < 5; frame++) store.Commit(); // waiting frames do not block again
+            Assert.Equal(1, store.PendingCount);
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not write"));
+            tx.Rollback();
+        }
+        Assert.Equal(20, store.GetInt("coins"));
+        for (int frame = 0; frame < 2000 && store.PendingCount > 0; frame++) store.Commit();
+        Assert.Equal(0, store.PendingCount);
+        Assert.Equal(20, StoredInt(dir.Db, "coins"));
     }
 
     [Fact]

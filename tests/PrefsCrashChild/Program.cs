@@ -65,5 +65,10 @@ static int Bench(SqlitePreferences store, int frames)
     Array.Sort(times);
     Console.WriteLine(FormattableString.Invariant(
         $"{frames} commits of 6 writes: median {times[frames / 2]:F3} ms, p95 {times[frames * 95 / 100]:F3} ms, max {times[^1]:F3} ms; empty commit {empty:F3} us"));
+    store.Dispose();
+    long o0 = Stopwatch.GetTimestamp();
+    using (var reopened = SqlitePreferences.Open(store.FilePath[..^SqlitePreferences.FileName.Length], new Log { ConsoleLevel = LogLevel.Error }))
+        Console.WriteLine(FormattableString.Invariant(
+            $"reopening {frames * 4 + 1} keys (checked and loaded): {Stopwatch.GetElapsedTime(o0).TotalMilliseconds:F1} ms"));
     return 0;
 }

@@ -31,7 +31,8 @@ public sealed class SqlitePreferences : MemoryPreferences
     readonly Dictionary<string, PrefValue?> _pending = new(StringComparer.Ordinal);
     SqliteConnection? _db;
     SqliteCommand? _upsert, _delete;
-    bool _disposed, _commitFailing, _warnedClosed;
+    bool _disposed, _disposing, _commitFailing, _warnedClosed;
+    int _skipCommits, _backoff;
 
     /// <summary>Opens (or creates) the store in a file.</summary>
     public SqlitePreferences(string path, Log log)
@@ -77,6 +78,13 @@ public sealed class SqlitePreferences : MemoryPreferences
             }
             return;
         }
+        // After a failed write (another program holding the file, a full disk) wait some frames before trying
+        // again, so a blocked file does not stall every frame; closing always tries.
+        if (_skipCommits > 0 && !_disposing)
+        {
+            _skipCommits--;
+            return;
+        }
         SqliteTransaction? tx = null;
         try
         {
@@ -108,14 +116,17 @@ public sealed class SqlitePreferences : MemoryPreferences
             TransactionCount++;
             if (_commitFailing) _log.Info("Preferences: writing to the store works again.");
             _commitFailing = false;
+            _backoff = 0;
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
         {
-            // The changes stay pending and the next frame tries again; say so once per run of failures.
+            // The changes stay pending for a later commit; say so once per run of failures.
             try { tx?.Rollback(); } catch (Exception) { /* the connection already rolled back */ }
             if (!_commitFailing)
-                _log.Error($"Preferences: could not write {_pending.Count} change(s) to {FilePath}: {e.Message}. Retrying each frame.");
+                _log.Error($"Preferences: could not write {_pending.Count} change(s) to {FilePath}: {e.Message}. Will try again shortly.");
             _commitFailing = true;
+            _backoff = Math.Clamp(_backoff * 2, 30, 960);
+            _skipCommits = _backoff;
         }
         finally
         {
@@ -129,6 +140,7 @@ public sealed class SqlitePreferences : MemoryPreferences
     public override void Dispose()
     {
         if (_disposed) return;
+        _disposing = true;
         Commit();
         _disposed = true;
         CloseDb();
@@ -199,7 +211,7 @@ public sealed class SqlitePreferences : MemoryPreferences
                 // be really closed first.
                 Pooling = false,
                 // A second copy of the game holding the write lock should not freeze a frame for long.
-                DefaultTimeout = 2,
+                DefaultTimeout = 1,
             };
             _db = new SqliteConnection(cs.ToString());
             _db.Open();
