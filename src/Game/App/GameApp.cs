@@ -63,5 +63,5 @@ public static class GameApp
 public static class PreferenceStoreFactory
 {
     /// <summary>Opens the store in the data folder.</summary>
-    public static IPreferenceStore Open(string dataDir, Log log) => new MemoryPreferences();
+    public static IPreferenceStore Open(string dataDir, Log log) => SqlitePreferences.Open(dataDir, log);
 }
