@@ -224,3 +224,37 @@ public class CameraRigTests
         Assert.True(Vector3.Distance(new Vector3(2, 1, 0), cam.Transform.Position) < 1e-3f);
     }
 }
+
+public class CameraRigTemplateTests
+{
+    [Fact]
+    public void Copied_track_under_a_moving_object_carries_its_cart_along_in_world_space()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 5, Log = new Log { ConsoleLevel = LogLevel.None } });
+        var host = new HeadlessHost(engine, 0.02f);
+        var template = GameObject.CreateTemplate("TrackTemplate");
+        var tpath = template.AddComponent<CameraPath>();
+        tpath.Smooth = false;
+        tpath.Waypoints.AddRange(new[] { Vector3.Zero, new Vector3(0, 0, 10) });
+
+        var bullet = engine.CreateObject("Bullet");
+        var copy = engine.Instantiate(template, bullet.Transform);
+        var path = copy.GetComponent<CameraPath>()!;
+        Assert.NotSame(tpath.Waypoints, path.Waypoints);
+        path.Waypoints[1] = new Vector3(0, 0, 20);
+        Assert.Equal(10f, tpath.PathLength);
+        Assert.Equal(20f, path.PathLength);
+
+        var cart = engine.CreateObject("Cart").AddComponent<DollyCart>();
+        cart.Path = path;
+        cart.Speed = 5f;
+        host.Run(50); // 1 s: 5 m along, while the bullet has moved 3 m sideways
+        bullet.Transform.Position = new Vector3(3, 0, 0);
+        host.Step();
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 5.1f), cart.Transform.Position) < 1e-3f, $"{cart.Transform.Position}");
+
+        engine.Destroy(copy);
+        host.Run(2); // a cart whose path is gone stays put
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 5.1f), cart.Transform.Position) < 1e-3f);
+    }
+}
