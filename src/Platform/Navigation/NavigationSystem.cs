@@ -1,0 +1,374 @@
+// The navigation subsystem: holds the baked grid and answers path, nearest-point and grid-ray queries for agents.
+using System.Numerics;
+
+namespace Sentinel.Platform;
+
+public sealed partial class Engine
+{
+    /// <summary>The navigation subsystem (grid, paths, agents).</summary>
+    public NavigationSystem Navigation => System<NavigationSystem>();
+}
+
+/// <summary>
+/// Navigation over a grid baked from the scene's colliders. Scene builders call <see cref="Bake"/> once the level's
+/// ground and obstacles exist (and again when they change). Paths are found at once with A* over 8 neighbours (no
+/// corner cutting) and then shortened by string pulling along grid lines of sight.
+/// </summary>
+public sealed class NavigationSystem : EngineSystem
+{
+    readonly List<NavAgent> _agents = new();
+    readonly PriorityQueue<int, float> _open = new();
+    float[] _g = Array.Empty<float>();
+    int[] _parent = Array.Empty<int>();
+    int[] _stamp = Array.Empty<int>();
+    bool[] _closed = Array.Empty<bool>();
+    int[] _region = Array.Empty<int>();
+    int _search;
+    readonly List<(int X, int Z)> _cells = new();
+    readonly List<Vector3> _raw = new();
+
+    /// <summary>The baked grid, or null before the first bake.</summary>
+    public NavGrid? Grid { get; private set; }
+
+    /// <summary>The settings of the last bake (and the defaults of the next one).</summary>
+    public NavBakeSettings Settings { get; set; } = new();
+
+    /// <summary>How far a destination may lie from the walkable ground and still be accepted, in metres.</summary>
+    public float DestinationSnapDistance { get; set; } = 10f;
+
+    /// <summary>How far an agent that is enabled or warped may be from the ground to be placed onto it, in metres.</summary>
+    public float AgentSnapDistance { get; set; } = 5f;
+
+    /// <summary>Agents that are live in the scene.</summary>
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    /// <summary>
+    /// Bakes the grid from every collider in the scene and places live agents onto it again. Returns the grid, or null
+    /// (with a warning) when the scene has no ground.
+    /// </summary>
+    public NavGrid? Bake(NavBakeSettings? settings = null)
+    {
+        if (settings != null) Settings = settings;
+        Grid = NavGrid.Bake(Engine.FindObjectsOfType<Collider>(), Settings, Engine.Log);
+        PrepareScratch();
+        foreach (var a in _agents.ToArray()) a.PlaceOnGrid();
+        return Grid;
+    }
+
+    /// <summary>Forgets the grid; agents are then off the grid until the next bake.</summary>
+    public void Clear()
+    {
+        Grid = null;
+        foreach (var a in _agents.ToArray()) a.PlaceOnGrid();
+    }
+
+    /// <inheritdoc/>
+    public override void SceneUnloading() => Grid = null;
+
+    internal void Register(NavAgent a)
+    {
+        if (!_agents.Contains(a)) _agents.Add(a);
+    }
+
+    internal void Unregister(NavAgent a) => _agents.Remove(a);
+
+    void PrepareScratch()
+    {
+        if (Grid == null) return;
+        int n = Grid.CellCount;
+        _g = new float[n];
+        _parent = new int[n];
+        _stamp = new int[n];
+        _closed = new bool[n];
+        _search = 0;
+        LabelRegions(Grid);
+    }
+
+    // Connected walkable areas get one label each, so an unreachable goal is known without searching the whole grid.
+    void LabelRegions(NavGrid grid)
+    {
+        _region = new int[grid.CellCount];
+        Array.Fill(_region, -1);
+        var stack = new Stack<int>();
+        int label = 0;
+        for (int start = 0; start < grid.CellCount; start++)
+        {
+            if (_region[start] >= 0 || !grid.IsWalkable(start % grid.Width, start / grid.Width)) continue;
+            _region[start] = label;
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                int i = stack.Pop();
+                int x = i % grid.Width, z = i / grid.Width;
+                for (int dz = -1; dz <= 1; dz++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        if (dx == 0 && dz == 0) continue;
+                        int nx = x + dx, nz = z + dz;
+                        if (!grid.InBounds(nx, nz)) continue;
+                        int j = grid.Index(nx, nz);
+                        if (_region[j] >= 0 || !grid.CanStep(x, z, nx, nz)) continue;
+                        _region[j] = label;
+                        stack.Push(j);
+                    }
+            }
+            label++;
+        }
+    }
+
+    // ---- Queries ---------------------------------------------------------------------------------------------------
+
+    /// <summary>True when a point lies over a walkable cell.</summary>
+    public bool IsWalkable(Vector3 position) => Grid != null && Grid.IsWalkable(position);
+
+    /// <summary>
+    /// The walkable point nearest to <paramref name="position"/> (straight 3D distance) within
+    /// <paramref name="maxDistance"/>. The point keeps the query's X and Z when they lie over walkable ground.
+    /// </summary>
+    public bool SamplePosition(Vector3 position, float maxDistance, out NavHit hit)
+    {
+        hit = default;
+        var grid = Grid;
+        if (grid == null || !(maxDistance >= 0f) || !float.IsFinite(position.X + position.Y + position.Z)) return false;
+        var (cx, cz) = grid.WorldToCell(position);
+        float cs = grid.CellSize;
+        int r = (int)MathF.Ceiling(MathF.Min(maxDistance, 1e5f) / cs) + 1;
+        int x0 = Math.Max(0, cx - r), x1 = Math.Min(grid.Width - 1, cx + r);
+        int z0 = Math.Max(0, cz - r), z1 = Math.Min(grid.Depth - 1, cz + r);
+        float best = float.MaxValue;
+        Vector3 bestPoint = default;
+        if (grid.IsWalkable(cx, cz))
+        {
+            // Over walkable ground the point itself is the answer, unless other ground is nearer in height.
+            bestPoint = new Vector3(position.X, grid.HeightAt(cx, cz), position.Z);
+            best = Vector3.DistanceSquared(bestPoint, position);
+        }
+        float inset = cs * 1e-3f;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                if (!grid.IsWalkable(x, z) || (x == cx && z == cz)) continue;
+                float minX = grid.Origin.X + x * cs, minZ = grid.Origin.Y + z * cs;
+                var q = new Vector3(
+                    Math.Clamp(position.X, minX + inset, minX + cs - inset),
+                    grid.HeightAt(x, z),
+                    Math.Clamp(position.Z, minZ + inset, minZ + cs - inset));
+                float d = Vector3.DistanceSquared(q, position);
+                if (d < best) { best = d; bestPoint = q; }
+            }
+        if (best == float.MaxValue) return false;
+        float dist = MathF.Sqrt(best);
+        if (dist > maxDistance) return false;
+        hit = new NavHit { Position = bestPoint, Distance = dist, Hit = true };
+        return true;
+    }
+
+    /// <summary>
+    /// Walks a straight line over the grid from <paramref name="from"/> to <paramref name="to"/> (in X and Z). Returns
+    /// true when something blocks it, with <paramref name="hit"/> at the last walkable point before the blocker;
+    /// returns false when the way is clear, with <paramref name="hit"/> at the end point.
+    /// </summary>
+    public bool Raycast(Vector3 from, Vector3 to, out NavHit hit)
+    {
+        var grid = Grid;
+        if (grid == null || !grid.IsWalkable(from))
+        {
+            hit = new NavHit { Position = from, Distance = 0f, Hit = true };
+            return true;
+        }
+        bool clear = Trace(grid, from, to, out float t);
+        var p = Vector3.Lerp(from, to, clear ? 1f : MathF.Max(0f, t - 1e-4f / MathF.Max(1e-4f, Flat(to - from).Length())));
+        var (px, pz) = grid.WorldToCell(p);
+        if (grid.IsWalkable(px, pz)) p.Y = grid.HeightAt(px, pz);
+        hit = new NavHit { Position = p, Distance = Flat(p - from).Length(), Hit = !clear };
+        return !clear;
+    }
+
+    /// <summary>
+    /// Finds a path. The start and the destination are first placed onto the grid (within
+    /// <see cref="AgentSnapDistance"/> and <see cref="DestinationSnapDistance"/>). An unreachable destination gives a
+    /// <see cref="NavPathStatus.Partial"/> path to the reachable point nearest to it. Returns false when no path exists.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
+    {
+        path.Clear();
+        var grid = Grid;
+        if (grid == null) return false;
+        if (!SnapStart(from, out var start)) return false;
+        if (!SamplePosition(to, DestinationSnapDistance, out var goalHit)) return false;
+        var goal = goalHit.Position;
+        var (sx, sz) = grid.WorldToCell(start);
+        var (gx, gz) = grid.WorldToCell(goal);
+        int s = grid.Index(sx, sz), g = grid.Index(gx, gz);
+        var status = NavPathStatus.Complete;
+        if (_region[s] != _region[g])
+        {
+            // Head for the reachable cell nearest to the goal instead.
+            status = NavPathStatus.Partial;
+            g = NearestInRegion(grid, _region[s], goal);
+            (gx, gz) = (g % grid.Width, g / grid.Width);
+            goal = grid.CellCenter(gx, gz);
+        }
+        if (!FindCells(grid, sx, sz, gx, gz)) return false;
+
+        _raw.Clear();
+        _raw.Add(start);
+        for (int i = 1; i < _cells.Count - 1; i++) _raw.Add(grid.CellCenter(_cells[i].X, _cells[i].Z));
+        _raw.Add(goal);
+        Smooth(grid, _raw, path.Corners);
+        path.Status = status;
+        return true;
+    }
+
+    internal bool SnapStart(Vector3 from, out Vector3 start)
+    {
+        start = from;
+        var grid = Grid!;
+        var (x, z) = grid.WorldToCell(from);
+        if (grid.IsWalkable(x, z))
+        {
+            start.Y = grid.HeightAt(x, z);
+            return true;
+        }
+        if (!SamplePosition(from, AgentSnapDistance, out var hit)) return false;
+        start = hit.Position;
+        return true;
+    }
+
+    int NearestInRegion(NavGrid grid, int region, Vector3 goal)
+    {
+        int best = -1;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < _region.Length; i++)
+        {
+            if (_region[i] != region) continue;
+            var c = grid.CellCenter(i % grid.Width, i / grid.Width);
+            float d = Flat(c - goal).LengthSquared();
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return best;
+    }
+
+    // A* over cell centres; fills _cells from start to goal.
+    bool FindCells(NavGrid grid, int sx, int sz, int gx, int gz)
+    {
+        _cells.Clear();
+        int w = grid.Width;
+        int start = grid.Index(sx, sz), goal = grid.Index(gx, gz);
+        if (++_search == int.MaxValue) { Array.Clear(_stamp); _search = 1; }
+        _open.Clear();
+        Touch(start, 0f, -1);
+        _open.Enqueue(start, Heuristic(sx, sz, gx, gz, grid.CellSize));
+        const float Diagonal = 1.41421356f;
+        bool found = false;
+        while (_open.TryDequeue(out int i, out _))
+        {
+            if (_closed[i]) continue;
+            _closed[i] = true;
+            if (i == goal) { found = true; break; }
+            int x = i % w, z = i / w;
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    int nx = x + dx, nz = z + dz;
+                    if (!grid.InBounds(nx, nz) || !grid.CanStep(x, z, nx, nz)) continue;
+                    int j = nz * w + nx;
+                    if (_stamp[j] == _search && _closed[j]) continue;
+                    float cost = _g[i] + (dx != 0 && dz != 0 ? Diagonal : 1f) * grid.CellSize
+                        + MathF.Abs(grid.HeightAt(nx, nz) - grid.HeightAt(x, z));
+                    if (_stamp[j] == _search && cost >= _g[j]) continue;
+                    Touch(j, cost, i);
+                    _open.Enqueue(j, cost + Heuristic(nx, nz, gx, gz, grid.CellSize));
+                }
+        }
+        if (!found) return false;
+        for (int i = goal; i >= 0; i = _parent[i]) _cells.Add((i % w, i / w));
+        _cells.Reverse();
+        return true;
+    }
+
+    void Touch(int i, float g, int parent)
+    {
+        if (_stamp[i] != _search) { _stamp[i] = _search; _closed[i] = false; }
+        _g[i] = g;
+        _parent[i] = parent;
+    }
+
+    static float Heuristic(int x, int z, int gx, int gz, float cs)
+    {
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        return (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz)) * cs;
+    }
+
+    // String pulling: keep a corner only where the straight grid line from the last kept corner is blocked.
+    void Smooth(NavGrid grid, List<Vector3> points, List<Vector3> corners)
+    {
+        corners.Clear();
+        corners.Add(points[0]);
+        if (points.Count == 1) return;
+        int anchor = 0;
+        int i = 1;
+        while (i < points.Count - 1)
+        {
+            if (Trace(grid, points[anchor], points[i + 1], out _)) { i++; continue; }
+            corners.Add(points[i]);
+            anchor = i;
+            i++;
+        }
+        corners.Add(points[^1]);
+    }
+
+    // Amanatides–Woo walk over the cells a segment crosses in X and Z; every cell-to-cell step must be one an agent can
+    // take, and passing exactly through a corner needs both cells beside it. t is the blocked point's fraction.
+    internal static bool Trace(NavGrid grid, Vector3 a, Vector3 b, out float t)
+    {
+        t = 0f;
+        var (x, z) = grid.WorldToCell(a);
+        var (ex, ez) = grid.WorldToCell(b);
+        if (!grid.IsWalkable(x, z)) return false;
+        float dx = b.X - a.X, dz = b.Z - a.Z, cs = grid.CellSize;
+        int stepX = Math.Sign(dx), stepZ = Math.Sign(dz);
+        float tDeltaX = stepX != 0 ? cs / MathF.Abs(dx) : float.PositiveInfinity;
+        float tDeltaZ = stepZ != 0 ? cs / MathF.Abs(dz) : float.PositiveInfinity;
+        float tMaxX = stepX > 0 ? (grid.Origin.X + (x + 1) * cs - a.X) / dx
+            : stepX < 0 ? (grid.Origin.X + x * cs - a.X) / dx : float.PositiveInfinity;
+        float tMaxZ = stepZ > 0 ? (grid.Origin.Y + (z + 1) * cs - a.Z) / dz
+            : stepZ < 0 ? (grid.Origin.Y + z * cs - a.Z) / dz : float.PositiveInfinity;
+        int guard = grid.Width + grid.Depth + 4;
+        while ((x != ex || z != ez) && guard-- > 0)
+        {
+            int nx = x, nz = z;
+            float tNext;
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                tNext = tMaxX;
+                nx += stepX; nz += stepZ;
+                tMaxX += tDeltaX; tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ)
+            {
+                tNext = tMaxX;
+                nx += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                tNext = tMaxZ;
+                nz += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+            if (tNext > 1f) break;
+            if (!grid.CanStep(x, z, nx, nz))
+            {
+                t = MathF.Max(0f, tNext);
+                return false;
+            }
+            x = nx; z = nz;
+        }
+        t = 1f;
+        return true;
+    }
+
+    internal static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

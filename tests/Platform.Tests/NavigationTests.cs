@@ -1,0 +1,285 @@
+// Navigation tests: baking the grid from colliders, paths around obstacles and agents walking them frame by frame.
+using System.Numerics;
+using Sentinel.Platform;
+
+namespace Sentinel.Platform.Tests;
+
+public class NavigationTests
+{
+    // A 20 × 20 m floor (top at y = 0) with a 1 m thick, 8 m long wall across the middle at x = 0.
+    static (Engine Engine, HeadlessHost Host, BoxCollider Wall) Arena(bool withWall = true)
+    {
+        var engine = new Engine(new EngineOptions { Seed = 7, Log = new Log { ConsoleLevel = LogLevel.None } });
+        var host = new HeadlessHost(engine, 1f / 50f);
+        BoxCollider wall = null!;
+        engine.Build(() =>
+        {
+            var floor = engine.CreateObject("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+            var w = engine.CreateObject("Wall");
+            w.Transform.Position = new Vector3(0, 1, 0);
+            wall = w.AddComponent<BoxCollider>();
+            wall.Size = new Vector3(1, 2, 8);
+            w.SetActive(withWall);
+        });
+        engine.Navigation.Bake();
+        return (engine, host, wall);
+    }
+
+    static NavAgent Agent(Engine engine, Vector3 at, float speed = 3.5f)
+    {
+        var go = engine.CreateObject("Soldier");
+        go.Transform.Position = at;
+        var a = go.AddComponent<NavAgent>();
+        a.Speed = speed;
+        a.Acceleration = 20f;
+        return a;
+    }
+
+    [Fact]
+    public void Bake_marks_the_floor_walkable_and_the_inflated_wall_blocked()
+    {
+        var (engine, _, _) = Arena();
+        var grid = engine.Navigation.Grid!;
+        Assert.Equal(0.5f, grid.CellSize);
+        Assert.True(engine.Navigation.IsWalkable(new Vector3(-5, 0, 0)));
+        Assert.False(engine.Navigation.IsWalkable(new Vector3(0, 0, 0)));
+        // Within the agent radius (0.4 m) of the wall's face, x = 0.5, the ground is blocked too; beyond it, free.
+        Assert.False(engine.Navigation.IsWalkable(new Vector3(0.8f, 0, 1)));
+        Assert.True(engine.Navigation.IsWalkable(new Vector3(1.3f, 0, 1)));
+        var (x, z) = grid.WorldToCell(new Vector3(5, 0, 5));
+        Assert.Equal(0f, grid.HeightAt(x, z), 3);
+    }
+
+    [Fact]
+    public void Raised_platform_gets_its_own_height_and_is_not_reached_by_a_tall_step()
+    {
+        var (engine, _, _) = Arena(withWall: false);
+        var box = engine.CreateObject("Crate");
+        box.Transform.Position = new Vector3(6, 0.5f, 6);
+        box.AddComponent<BoxCollider>().Size = new Vector3(3, 1, 3);
+        engine.Navigation.Bake();
+        var grid = engine.Navigation.Grid!;
+        var (x, z) = grid.WorldToCell(new Vector3(6, 0, 6));
+        Assert.True(grid.IsWalkable(x, z));
+        Assert.Equal(1f, grid.HeightAt(x, z), 3);
+
+        var path = new NavPath();
+        Assert.True(engine.Navigation.CalculatePath(new Vector3(-6, 0, -6), new Vector3(6, 1, 6), path));
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        Assert.True(Vector3.Distance(path.Corners[^1], new Vector3(6, 1, 6)) > 1.4f);
+    }
+
+    [Fact]
+    public void Path_around_the_wall_is_smoothed_to_few_corners_and_never_crosses_blocked_cells()
+    {
+        var (engine, _, _) = Arena();
+        var nav = engine.Navigation;
+        var path = new NavPath();
+        Assert.True(nav.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.InRange(path.Corners.Count, 3, 5);
+        // Straight line is 10 m; around the wall's end (z = ±4.4) it is about 2 × √(5² + 4.5²) ≈ 13.5 m.
+        Assert.InRange(path.Length, 13f, 15f);
+        for (int i = 1; i < path.Corners.Count; i++)
+            Assert.False(nav.Raycast(path.Corners[i - 1], path.Corners[i], out _));
+    }
+
+    [Fact]
+    public void Grid_ray_stops_at_the_wall_and_passes_beside_it()
+    {
+        var (engine, _, _) = Arena();
+        var nav = engine.Navigation;
+        Assert.True(nav.Raycast(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), out var hit));
+        Assert.True(hit.Position.X < -0.8f && hit.Position.X > -1.5f, $"stopped at {hit.Position}");
+        Assert.False(nav.Raycast(new Vector3(-5, 0, 6), new Vector3(5, 0, 6), out var clear));
+        Assert.Equal(5f, clear.Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1.5f, true)] // inside the wall: nearest ground beside it
+    [InlineData(-3f, 2f, 2.5f, true)] // above the floor
+    [InlineData(40f, 0f, 5f, false)] // far outside the grid
+    public void SamplePosition_finds_the_nearest_walkable_point_within_range(float x, float y, float range, bool found)
+    {
+        var (engine, _, _) = Arena();
+        Assert.Equal(found, engine.Navigation.SamplePosition(new Vector3(x, y, 0), range, out var hit));
+        if (!found) return;
+        Assert.True(engine.Navigation.IsWalkable(hit.Position));
+        Assert.Equal(0f, hit.Position.Y, 3);
+        Assert.True(hit.Distance <= range);
+    }
+
+    [Fact]
+    public void Agent_walks_around_the_wall_to_its_destination_without_entering_blocked_cells()
+    {
+        var (engine, host, wall) = Arena();
+        var agent = Agent(engine, new Vector3(-5, 0, 0));
+        Assert.True(agent.IsOnNavMesh);
+        Assert.True(agent.SetDestination(new Vector3(5, 0, 0)));
+        Assert.True(agent.HasPath);
+        Assert.False(agent.PathPending);
+
+        var (wMin, wMax) = wall.WorldBounds();
+        float last = agent.RemainingDistance;
+        int decreasing = 0, frames = 0;
+        bool turned = false;
+        while (agent.HasPath && frames++ < 500)
+        {
+            host.Step();
+            var p = agent.Transform.Position;
+            Assert.True(engine.Navigation.IsWalkable(p), $"frame {frames}: off the walkable cells at {p}");
+            Assert.False(p.X > wMin.X && p.X < wMax.X && p.Z > wMin.Z && p.Z < wMax.Z, $"inside the wall at {p}");
+            if (agent.RemainingDistance < last) decreasing++;
+            last = agent.RemainingDistance;
+            if (agent.Transform.Forward.X > 0.5f) turned = true;
+        }
+        Assert.False(agent.HasPath);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(5, 0, 0)) < 0.05f);
+        Assert.True(decreasing > frames * 0.9f, $"remaining distance fell on {decreasing} of {frames} frames");
+        Assert.True(turned);
+        // 13.5 m at 3.5 m/s is about 3.9 s: the agent does not teleport and does not crawl.
+        Assert.InRange(frames, 180, 260);
+        host.Step();
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
+    public void Stopped_agent_brakes_and_holds_then_resumes_along_the_same_path()
+    {
+        var (engine, host, _) = Arena(withWall: false);
+        var agent = Agent(engine, new Vector3(-8, 0, 0), speed: 4f);
+        agent.SetDestination(new Vector3(8, 0, 0));
+        host.Run(25);
+        agent.IsStopped = true;
+        host.Run(15); // braking at 20 m/s² from 4 m/s takes 0.2 s
+        var held = agent.Transform.Position;
+        host.Run(30);
+        Assert.Equal(held, agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(agent.HasPath);
+
+        agent.IsStopped = false;
+        host.Run(10);
+        Assert.True(agent.Transform.Position.X > held.X + 0.2f);
+        Assert.True(host.RunUntil(() => !agent.HasPath, maxFrames: 400) < 400);
+        Assert.Equal(8f, agent.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void Stopping_distance_leaves_the_agent_short_of_the_destination()
+    {
+        var (engine, host, _) = Arena(withWall: false);
+        var agent = Agent(engine, new Vector3(-8, 0, 0));
+        agent.StoppingDistance = 2f;
+        agent.SetDestination(new Vector3(4, 0, 0));
+        Assert.True(host.RunUntil(() => !agent.HasPath, maxFrames: 400) < 400);
+        Assert.Equal(2f, 4f - agent.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void Warp_moves_onto_the_grid_and_drops_the_path()
+    {
+        var (engine, host, _) = Arena();
+        var agent = Agent(engine, new Vector3(-5, 0, 0));
+        agent.SetDestination(new Vector3(-5, 0, 8));
+        host.Run(5);
+        Assert.True(agent.Warp(new Vector3(6, 3, 2)));
+        Assert.Equal(new Vector3(6, 0, 2), agent.Transform.Position);
+        Assert.False(agent.HasPath);
+        host.Run(10);
+        Assert.Equal(new Vector3(6, 0, 2), agent.Transform.Position);
+        Assert.False(agent.Warp(new Vector3(100, 0, 0)));
+        Assert.Equal(new Vector3(6, 0, 2), agent.Transform.Position);
+    }
+
+    [Fact]
+    public void Unreachable_or_off_grid_destinations_do_not_crash_and_leave_a_clear_state()
+    {
+        var (engine, host, _) = Arena(withWall: false);
+        // A closed pen of four walls around (6, 6): its inside is walkable but cut off.
+        foreach (var (pos, size) in new[]
+                 {
+                     (new Vector3(6, 1, 4), new Vector3(5, 2, 0.4f)), (new Vector3(6, 1, 8), new Vector3(5, 2, 0.4f)),
+                     (new Vector3(4, 1, 6), new Vector3(0.4f, 2, 5)), (new Vector3(8, 1, 6), new Vector3(0.4f, 2, 5)),
+                 })
+        {
+            var w = engine.CreateObject("Pen");
+            w.Transform.Position = pos;
+            w.AddComponent<BoxCollider>().Size = size;
+        }
+        engine.Navigation.Bake();
+        Assert.True(engine.Navigation.IsWalkable(new Vector3(6, 0, 6)));
+
+        var agent = Agent(engine, new Vector3(-6, 0, -6));
+        Assert.False(agent.SetDestination(new Vector3(60, 0, 60)));
+        Assert.False(agent.HasPath);
+        Assert.Equal(0f, agent.RemainingDistance);
+        host.Run(20);
+        Assert.Equal(new Vector3(-6, 0, -6), agent.Transform.Position);
+
+        Assert.True(agent.SetDestination(new Vector3(6, 0, 6)));
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.True(host.RunUntil(() => !agent.HasPath, maxFrames: 600) < 600);
+        var p = agent.Transform.Position;
+        Assert.True(engine.Navigation.IsWalkable(p));
+        Assert.True(p.X < 4f || p.Z < 4f, $"got into the pen at {p}");
+        Assert.True(Vector3.Distance(p, new Vector3(6, 0, 6)) < 3.5f, $"ended far from the pen at {p}");
+    }
+
+    [Fact]
+    public void Re_enabling_snaps_onto_the_nearest_walkable_point_and_off_grid_agents_report_it()
+    {
+        var (engine, host, _) = Arena();
+        var agent = Agent(engine, new Vector3(-5, 0, 0));
+        agent.Enabled = false;
+        Assert.False(agent.IsOnNavMesh);
+        agent.Transform.Position = new Vector3(0.2f, 1.5f, 1f); // inside the wall
+        agent.Enabled = true;
+        Assert.True(agent.IsOnNavMesh);
+        var p = agent.Transform.Position;
+        Assert.True(engine.Navigation.IsWalkable(p));
+        Assert.Equal(0f, p.Y, 3);
+        Assert.InRange(MathF.Abs(p.X), 0.9f, 1.3f);
+        Assert.Equal(1f, p.Z, 2);
+
+        agent.Enabled = false;
+        agent.Transform.Position = new Vector3(50, 0, 50);
+        agent.Enabled = true;
+        Assert.False(agent.IsOnNavMesh);
+        Assert.False(agent.SetDestination(Vector3.Zero));
+        host.Run(3);
+        Assert.Equal(new Vector3(50, 0, 50), agent.Transform.Position);
+        Assert.True(engine.Log.Contains("NavAgent on 'Soldier'"));
+    }
+
+    [Fact]
+    public void Agents_heading_for_the_same_point_keep_apart_and_stay_on_the_grid()
+    {
+        var (engine, host, _) = Arena(withWall: false);
+        var a = Agent(engine, new Vector3(-6, 0, -0.2f));
+        var b = Agent(engine, new Vector3(-6, 0, 0.2f));
+        a.SetDestination(new Vector3(6, 0, 0));
+        b.SetDestination(new Vector3(6, 0, 0));
+        host.Run(150);
+        float d = NavigationSystem.Flat(a.Transform.Position - b.Transform.Position).Length();
+        Assert.True(d > 0.5f, $"agents {d:0.00} m apart");
+        Assert.True(engine.Navigation.IsWalkable(a.Transform.Position) && engine.Navigation.IsWalkable(b.Transform.Position));
+    }
+
+    [Fact]
+    public void Rebaking_after_an_obstacle_appears_replaces_the_grid_and_keeps_agents_placed()
+    {
+        var (engine, _, wall) = Arena(withWall: false);
+        var agent = Agent(engine, new Vector3(-5, 0, 0));
+        var path = new NavPath();
+        engine.Navigation.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), path);
+        Assert.Equal(2, path.Corners.Count);
+        wall.GameObject.SetActive(true);
+        engine.Navigation.Bake();
+        engine.Navigation.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), path);
+        Assert.True(path.Corners.Count > 2);
+        Assert.True(agent.IsOnNavMesh);
+    }
+}
