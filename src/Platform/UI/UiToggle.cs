@@ -12,8 +12,22 @@ public class UiToggle : UiSelectable, IPointerClickHandler
     /// <summary>The check mark, enabled while on.</summary>
     public UiGraphic? Graphic;
 
+    UiToggleGroup? _group;
+
     /// <summary>The group this toggle belongs to, or null.</summary>
-    public UiToggleGroup? Group;
+    public UiToggleGroup? Group
+    {
+        get => _group;
+        set
+        {
+            if (_group == value) return;
+            if (Live) _group?.Remove(this);
+            _group = value;
+            if (Live) _group?.Add(this);
+        }
+    }
+
+    bool Live => GameObject != null && IsActiveAndEnabled;
 
     /// <summary>Fires with the new state whenever it changes.</summary>
     public UiEvent<bool> OnValueChanged = new();
@@ -81,7 +95,6 @@ public class UiToggleGroup : Component
     {
         _members ??= new();
         if (!_members.Contains(t)) _members.Add(t);
-        if (t.IsOn) TurnOthersOff(t, false);
     }
 
     internal void Remove(UiToggle t) => _members?.Remove(t);
