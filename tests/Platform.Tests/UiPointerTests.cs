@@ -20,33 +20,33 @@ public class UiPointerTests
         switch (layout)
         {
             case Overlap.LaterSibling:
-            {
-                var c = kit.Canvas();
-                below = UiKit.Button(c, "Below", 100, 100, 200, 100).Clicks;
-                above = UiKit.Button(c, "Above", 150, 120, 200, 100).Clicks;
-                break;
-            }
+                {
+                    var c = kit.Canvas();
+                    below = UiKit.Button(c, "Below", 100, 100, 200, 100).Clicks;
+                    above = UiKit.Button(c, "Above", 150, 120, 200, 100).Clicks;
+                    break;
+                }
             case Overlap.PanelAbove:
-            {
-                var c = kit.Canvas();
-                below = UiKit.Button(c, "Below", 100, 100, 200, 100).Clicks;
-                var panel = UiKit.Widget(c, "Panel", 0, 0, 640, 360);
-                panel.AddComponent<UiImage>();
-                above = panel.AddComponent<CallRecorder>(); // a plain panel takes the press but has no click to give
-                break;
-            }
+                {
+                    var c = kit.Canvas();
+                    below = UiKit.Button(c, "Below", 100, 100, 200, 100).Clicks;
+                    var panel = UiKit.Widget(c, "Panel", 0, 0, 640, 360);
+                    panel.AddComponent<UiImage>();
+                    above = panel.AddComponent<CallRecorder>(); // a plain panel takes the press but has no click to give
+                    break;
+                }
             case Overlap.HigherCanvas:
-            {
-                below = UiKit.Button(kit.Canvas("Low", 0), "Below", 100, 100, 200, 100).Clicks;
-                above = UiKit.Button(kit.Canvas("High", 5), "Above", 150, 120, 200, 100).Clicks;
-                break;
-            }
+                {
+                    below = UiKit.Button(kit.Canvas("Low", 0), "Below", 100, 100, 200, 100).Clicks;
+                    above = UiKit.Button(kit.Canvas("High", 5), "Above", 150, 120, 200, 100).Clicks;
+                    break;
+                }
             default:
-            {
-                above = UiKit.Button(kit.Canvas("High", 5), "Above", 150, 120, 200, 100).Clicks;
-                below = UiKit.Button(kit.Canvas("Low", 0), "Below", 100, 100, 200, 100).Clicks;
-                break;
-            }
+                {
+                    above = UiKit.Button(kit.Canvas("High", 5), "Above", 150, 120, 200, 100).Clicks;
+                    below = UiKit.Button(kit.Canvas("Low", 0), "Below", 100, 100, 200, 100).Clicks;
+                    break;
+                }
         }
         kit.Frame(0, 0, false);
         kit.Click(180, 150);

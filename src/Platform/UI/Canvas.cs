@@ -41,12 +41,21 @@ public class Canvas : Component
     public CanvasRenderMode RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
 
     [NonSerialized] internal long Sequence;
+    [NonSerialized] bool _warned;
 
     /// <summary>Pixels per layout unit for a window size.</summary>
     public float ScaleFactorFor(Vector2 screen)
     {
         if (!ScaleWithScreen) return ConstantScale > 0f ? ConstantScale : 1f;
-        if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f || screen.X <= 0f || screen.Y <= 0f) return 1f;
+        if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f || screen.X <= 0f || screen.Y <= 0f)
+        {
+            if (!_warned && GameObject?.Engine != null)
+            {
+                _warned = true;
+                GameObject.Engine.Log.Warning($"Canvas '{Name}': reference resolution {ReferenceResolution} or window size {screen} is not positive; using scale 1");
+            }
+            return 1f;
+        }
         float lw = MathF.Log2(screen.X / ReferenceResolution.X), lh = MathF.Log2(screen.Y / ReferenceResolution.Y);
         float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, lw + (lh - lw) * m);

@@ -27,8 +27,6 @@ public class UiToggle : UiSelectable, IPointerClickHandler
         }
     }
 
-    bool Live => GameObject != null && IsActiveAndEnabled;
-
     /// <summary>Fires with the new state whenever it changes.</summary>
     public UiEvent<bool> OnValueChanged = new();
 
