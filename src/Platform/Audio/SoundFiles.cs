@@ -32,7 +32,7 @@ public static class WavFile
         }
         int tag = 0, channels = 0, rate = 0, bits = 0, align = 0;
         bool haveFormat = false;
-        long pos = 12;
+        long pos = 12, dataAt = -1, dataSize = 0;
         while (pos + 8 <= b.Length)
         {
             uint size = BinaryPrimitives.ReadUInt32LittleEndian(b.Slice((int)pos + 4, 4));
@@ -54,24 +54,25 @@ public static class WavFile
                     tag = BinaryPrimitives.ReadUInt16LittleEndian(f[24..]); // first two bytes of the sub-format id
                 haveFormat = true;
             }
-            else if (Tag(b, (int)pos, "data"))
+            else if (Tag(b, (int)pos, "data") && dataAt < 0)
             {
-                if (!haveFormat)
-                {
-                    problem = "WAV data chunk comes before the format chunk";
-                    return false;
-                }
-                if (!CheckFormat(tag, channels, rate, bits, ref align, out problem)) return false;
-                long available = b.Length - body;
-                bool truncated = size > available;
-                long length = truncated ? available : size;
-                info = new WavInfo(tag, channels, rate, bits, align, length / align, body, length, truncated);
-                return true;
+                dataAt = body;
+                dataSize = size;
             }
+            if (haveFormat && dataAt >= 0) break;
             pos = body + size + (size & 1); // chunks are padded to even sizes
         }
-        problem = haveFormat ? "WAV file has no data chunk" : "WAV file has no format chunk";
-        return false;
+        if (!haveFormat || dataAt < 0)
+        {
+            problem = haveFormat ? "WAV file has no data chunk" : "WAV file has no format chunk";
+            return false;
+        }
+        if (!CheckFormat(tag, channels, rate, bits, ref align, out problem)) return false;
+        long available = Math.Max(0, b.Length - dataAt);
+        bool truncated = dataSize > available;
+        long length = truncated ? available : dataSize;
+        info = new WavInfo(tag, channels, rate, bits, align, length / align, dataAt, length, truncated);
+        return true;
     }
 
     static bool CheckFormat(int tag, int channels, int rate, int bits, ref int align, out string? problem)
