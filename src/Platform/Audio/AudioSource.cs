@@ -158,6 +158,14 @@ public class AudioSource : Component
     }
 
     /// <inheritdoc/>
+    protected internal override void Awake()
+    {
+        // Create the audio system now, not on the first play: a play from inside another system's hook would
+        // otherwise add a system while the engine walks its system list.
+        _ = Engine.Audio;
+    }
+
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (PlayOnAwake && Clip != null) Play();

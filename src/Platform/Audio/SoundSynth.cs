@@ -126,8 +126,8 @@ public static class SoundSynth
         {
             int seg = n / segment;
             float t = (n % segment) / (float)SampleRate;
-            // Whole cycles per tone (240 and 180 in 0.25 s), so tones meet at zero crossings.
-            float f = seg % 2 == 0 ? 960f : 720f;
+            // Whole cycles per tone, so tones meet at zero crossings.
+            float f = WholeCycles(seg % 2 == 0 ? 960f : 720f, segment);
             float x = MathF.Sin(Tau * f * t);
             s[n] = x + 0.3f * MathF.Sin(3f * Tau * f * t);
         }
@@ -275,6 +275,9 @@ public static class SoundSynth
 
     readonly record struct ShotShape(float Length, float Crack, float CrackDecay, float BodyDecay, float BodyCut,
         float ThumpHz, float ThumpDecay, float TailDecay, float TailGain, float Echo);
+
+    static float WholeCycles(float frequency, int samples) =>
+        MathF.Max(1f, MathF.Round(frequency * samples / SampleRate)) * SampleRate / samples;
 
     static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * SampleRate))];
 
