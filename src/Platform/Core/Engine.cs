@@ -28,6 +28,7 @@ public sealed partial class Engine : IDisposable
 {
     readonly List<GameObject> _objects = new();
     readonly List<EngineSystem> _systems = new();
+    EngineSystem[] _systemWalk = Array.Empty<EngineSystem>(); // a copy, so a hook may add a system safely
     readonly List<(GameObject Go, double Due)> _destroyLater = new();
     readonly List<GameObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
@@ -101,6 +102,7 @@ public sealed partial class Engine : IDisposable
         system.Engine = this;
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemWalk = _systems.ToArray();
         return system;
     }
 
@@ -454,7 +456,7 @@ public sealed partial class Engine : IDisposable
 
     internal void UnloadSceneObjects()
     {
-        foreach (var s in _systems) s.SceneUnloading();
+        foreach (var s in _systemWalk) s.SceneUnloading();
         var roots = _objects.Where(o => o.Transform.Parent == null && !o.Persistent && !o.IsDestroyed).ToList();
         foreach (var go in roots)
         {
@@ -469,7 +471,7 @@ public sealed partial class Engine : IDisposable
     internal void NotifySceneLoaded(string name)
     {
         Time.LevelLoadTime = Time.TimeD;
-        foreach (var s in _systems) s.SceneLoaded(name);
+        foreach (var s in _systemWalk) s.SceneLoaded(name);
     }
 
     // ---- Frame loop ------------------------------------------------------------------------------------------------
@@ -489,7 +491,7 @@ public sealed partial class Engine : IDisposable
         time.TimeD += delta;
         time.SmoothDeltaTime = time.FrameCount == 1 ? delta : time.SmoothDeltaTime + (delta - time.SmoothDeltaTime) * 0.2f;
 
-        foreach (var s in _systems) s.BeginFrame();
+        foreach (var s in _systemWalk) s.BeginFrame();
         RunStarts();
 
         // Fixed steps on game time.
@@ -502,7 +504,7 @@ public sealed partial class Engine : IDisposable
             time.InFixedStep = true;
             time.DeltaTime = fdt;
             _fixed.ForEach(static c => c.FixedUpdate(), this);
-            foreach (var s in _systems) s.FixedStep(fdt);
+            foreach (var s in _systemWalk) s.FixedStep(fdt);
             time.FixedStepCount++;
             _fixedAccumulator -= fdt;
             steps++;
@@ -511,17 +513,17 @@ public sealed partial class Engine : IDisposable
         time.InFixedStep = false;
         time.DeltaTime = delta;
 
-        foreach (var s in _systems) s.PreUpdate();
+        foreach (var s in _systemWalk) s.PreUpdate();
         _update.ForEach(static c => c.Update(), this);
         Scheduler.StepFrame();
         Sequences.StepFrame();
         _late.ForEach(static c => c.LateUpdate(), this);
-        foreach (var s in _systems) s.LateFrame();
+        foreach (var s in _systemWalk) s.LateFrame();
         Sequences.StepEndOfFrame();
         FlushDestroys();
         _inFrame = false;
         Scenes.ApplyPending();
-        foreach (var s in _systems) s.EndFrame();
+        foreach (var s in _systemWalk) s.EndFrame();
         Preferences.Commit();
     }
 
@@ -546,7 +548,7 @@ public sealed partial class Engine : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var s in _systems) s.Shutdown();
+        foreach (var s in _systemWalk) s.Shutdown();
         Preferences.Commit();
         Preferences.Dispose();
         Log.Dispose();
