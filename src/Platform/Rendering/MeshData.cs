@@ -88,7 +88,7 @@ public static class MeshBuilder
     static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
 
     /// <summary>A sphere of diameter 1 with smooth normals.</summary>
-    public static MeshData Sphere(int slices = 14, int rings = 9)
+    public static MeshData Sphere(int slices = 14, int rings = 8)
     {
         var b = new Builder();
         LatLong(b, slices, rings, 0.5f, 0f, 0f, 0, rings);

@@ -56,7 +56,8 @@ public class MeshRenderer : Component
     /// <summary>The renderer's per-object cache (mesh handle, local matrix); never copied.</summary>
     [NonSerialized] public object? Native;
 
-    [NonSerialized] internal int Slot = -1;
+    // One more than the index in the render list; 0 (also what copies start with) means not listed.
+    [NonSerialized] internal int Slot;
 
     /// <summary>Sets shape, colour, offset and scale at once; returns this renderer.</summary>
     public MeshRenderer Set(MeshShape shape, Vector4 color, Vector3 offset, Vector3 scale)

@@ -10,6 +10,9 @@ public sealed class RenderWorld : EngineSystem
     MeshRenderer[] _meshes = new MeshRenderer[256];
     int _meshCount;
 
+    /// <summary>Enabled cameras.</summary>
+    public List<Camera> Cameras { get; } = new();
+
     /// <summary>Enabled lights.</summary>
     public List<Light> Lights { get; } = new();
 
@@ -27,21 +30,21 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Add(MeshRenderer r)
     {
-        if (r.Slot >= 0) return;
+        if (r.Slot > 0) return;
         if (_meshCount == _meshes.Length) Array.Resize(ref _meshes, _meshCount * 2);
-        r.Slot = _meshCount;
         _meshes[_meshCount++] = r;
+        r.Slot = _meshCount;
     }
 
     internal void Remove(MeshRenderer r)
     {
-        int s = r.Slot;
+        int s = r.Slot - 1;
         if (s < 0 || s >= _meshCount || _meshes[s] != r) return;
         var last = _meshes[--_meshCount];
         _meshes[s] = last;
-        last.Slot = s;
+        last.Slot = s + 1;
         _meshes[_meshCount] = null!;
-        r.Slot = -1;
+        r.Slot = 0;
     }
 
     /// <summary>The brightest enabled light, or null.</summary>
