@@ -76,6 +76,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>True when meshes are lit by the shader (false: the unlit fallback).</summary>
     public bool Lit => _litValid;
 
+    /// <summary>Skips meshes outside a camera's view (on by default; the benchmark turns it off to compare like for like).</summary>
+    public bool CullingEnabled { get; set; } = true;
+
+    /// <summary>The sky material (for drawing the same sky outside the engine, as the benchmark does).</summary>
+    public Material SkyMaterial => _skyMaterial;
+
     /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
     public int MeshesDrawn { get; private set; }
 
@@ -84,6 +90,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>The lit material (for drawing the same meshes outside the engine, as the benchmark does).</summary>
     public Material Material => _material;
+
+    /// <summary>Sets a material's diffuse colour (the colour the lit shader receives as colDiffuse).</summary>
+    public static void SetColor(Material material, Color color) => material.Maps[0].Color = color;
 
     /// <summary>The uploaded mesh of a built-in shape.</summary>
     public Mesh ShapeMesh(MeshShape shape) => _shapes[(int)shape];
@@ -328,7 +337,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if ((mask & (1 << layer)) == 0) continue;
             if (!Prepare(r, out var model, out var mesh, out float radius)) continue;
             var centre = new Vector3(model.M41, model.M42, model.M43);
-            if (!frustum.Visible(centre, radius, out float depth)) { MeshesCulled++; continue; }
+            if (!frustum.Visible(centre, radius, out float depth) && CullingEnabled) { MeshesCulled++; continue; }
             if (layerCull != null && layer < layerCull.Length && layerCull[layer] > 0f && depth - radius > layerCull[layer]) { MeshesCulled++; continue; }
             if (r.Color.W < 0.999f) { _transparent.Add(i); continue; }
             Draw(r, mesh, model);
