@@ -40,6 +40,12 @@ public class Camera : Component
     /// <summary>Draw into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture;
 
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => Engine.System<RenderWorld>().Cameras.Add(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => Engine.System<RenderWorld>().Cameras.Remove(this);
+
     /// <summary>The camera tagged "MainCamera" that is enabled and active, or null.</summary>
     public static Camera? Main(Engine engine)
     {

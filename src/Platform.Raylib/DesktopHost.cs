@@ -1,0 +1,284 @@
+// The desktop host: opens the game window, feeds devices to the engine, steps it and draws each frame.
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Sentinel.Platform.Raylib;
+
+/// <summary>Window and loop settings of the desktop host.</summary>
+public sealed class DesktopHostOptions
+{
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Harrowdeep Sentinel";
+
+    /// <summary>Window width in pixels at start.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Window height in pixels at start.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Four-sample anti-aliasing.</summary>
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Waits for the display's refresh.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frame-rate cap (0 = none).</summary>
+    public int TargetFrameRate { get; init; }
+
+    /// <summary>Starts in borderless full screen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Longest frame delta handed to the engine, in seconds (a stall must not teleport the game).</summary>
+    public float MaxFrameDelta { get; init; } = 0.1f;
+
+    /// <summary>Stops stepping the game while the window has lost focus (drawing goes on).</summary>
+    public bool PauseWhenUnfocused { get; init; } = true;
+
+    /// <summary>Folder that texture names are loaded from.</summary>
+    public string? ContentRoot { get; init; }
+}
+
+/// <summary>
+/// Runs an <see cref="Engine"/> in a desktop window: each frame it reads the devices into an <see cref="InputFrame"/>,
+/// captures the cursor while <see cref="Input.CursorLocked"/>, steps the engine (not while the window is unfocused),
+/// then draws the cameras and the interface list from <see cref="UiSource"/>. F11 and Alt+Enter toggle full screen.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    readonly Engine _engine;
+    readonly DesktopHostOptions _options;
+    readonly RaylibInput _input = new();
+    readonly InputFrame _frame = new();
+    bool _open, _cursorCaptured, _everFocused;
+    int _targetFps;
+
+    /// <summary>Creates a host for an engine; the window opens in <see cref="Open"/> or <see cref="Run(int, double, string?)"/>.</summary>
+    public DesktopHost(Engine engine, DesktopHostOptions? options = null)
+    {
+        _engine = engine;
+        _options = options ?? new DesktopHostOptions();
+        _targetFps = _options.TargetFrameRate;
+    }
+
+    /// <summary>Where the interface's draw list comes from each frame (set by the interface system's owner).</summary>
+    public Func<UiDrawList?>? UiSource { get; set; }
+
+    /// <summary>
+    /// Audio hook: the sound device as an engine system (the audio back end's device). When set before the window
+    /// opens, the host adds it to the engine then; the engine shuts it down on dispose.
+    /// </summary>
+    public EngineSystem? AudioDevice { get; set; }
+
+    /// <summary>Called once the window and renderer exist (load extra resources here).</summary>
+    public Action<DesktopHost>? WindowOpened { get; set; }
+
+    /// <summary>Called before the window closes.</summary>
+    public Action<DesktopHost>? WindowClosing { get; set; }
+
+    /// <summary>Called after drawing the interface, before the frame is shown (debug overlays).</summary>
+    public Action<DesktopHost>? AfterDraw { get; set; }
+
+    /// <summary>The 3D renderer (null until the window opens).</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>The interface renderer (null until the window opens).</summary>
+    public UiRenderer? Ui { get; private set; }
+
+    /// <summary>Textures by name (null until the window opens).</summary>
+    public TextureRegistry? Textures { get; private set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Frame-rate cap (0 = none); takes effect at once when the window is open.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFps;
+        set
+        {
+            _targetFps = Math.Max(0, value);
+            if (_open) Raylib_cs.Raylib.SetTargetFPS(_targetFps);
+        }
+    }
+
+    /// <summary>
+    /// True when a window can be opened: on Linux a reachable X display (DISPLAY set and the server answering) or a
+    /// Wayland socket; other systems always have a desktop. Opening a window without one crashes the process.
+    /// </summary>
+    public static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(display) && ProbeX11()) return true;
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(wayland) && !string.IsNullOrEmpty(runtime) && File.Exists(Path.Combine(runtime, wayland))) return true;
+        return false;
+    }
+
+    static unsafe bool ProbeX11()
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return false;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+                return false;
+            var dpy = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+            if (dpy == IntPtr.Zero) return false;
+            ((delegate* unmanaged<IntPtr, int>)close)(dpy);
+            return true;
+        }
+        finally { NativeLibrary.Free(lib); }
+    }
+
+    /// <summary>Opens the window and creates the renderers. False (with a log line) when there is no display.</summary>
+    public bool Open()
+    {
+        if (_open) return true;
+        if (!DisplayAvailable())
+        {
+            _engine.Log.Error("No display is available; the window cannot open.");
+            return false;
+        }
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(200, _options.Height), _options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            _engine.Log.Error("The window could not be created.");
+            return false;
+        }
+        _open = true;
+        Raylib_cs.Raylib.SetWindowMinSize(640, 360);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
+        Raylib_cs.Raylib.SetTargetFPS(_targetFps);
+        if (_options.Fullscreen) ToggleFullscreen();
+        Textures = new TextureRegistry(_engine, _options.ContentRoot);
+        Renderer = new RaylibRenderer(_engine);
+        Ui = new UiRenderer(_engine, Textures);
+        if (AudioDevice != null && !_engine.Systems.Contains(AudioDevice)) _engine.AddSystem(AudioDevice);
+        _engine.Input.ScreenSize = RaylibInput.ScreenSize();
+        WindowOpened?.Invoke(this);
+        return true;
+    }
+
+    /// <summary>Switches between a window and borderless full screen.</summary>
+    public void ToggleFullscreen()
+    {
+        if (_open) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Creates a host, runs it and closes it; returns the frames drawn (0 without a display).</summary>
+    public static int Run(Engine engine, int maxFrames = int.MaxValue, double maxGameSeconds = double.MaxValue, string? screenshotPath = null)
+    {
+        using var host = new DesktopHost(engine);
+        return host.Run(maxFrames, maxGameSeconds, screenshotPath);
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or a frame or game-time budget ends; then saves the last
+    /// frame to <paramref name="screenshotPath"/> when given and closes the window. Returns the frames drawn.
+    /// </summary>
+    public int Run(int maxFrames = int.MaxValue, double maxGameSeconds = double.MaxValue, string? screenshotPath = null)
+    {
+        if (!Open()) return 0;
+        double start = _engine.Time.TimeD;
+        int frames = 0;
+        while (frames < maxFrames && !Raylib_cs.Raylib.WindowShouldClose() && !_engine.QuitRequested)
+        {
+            StepOnce();
+            frames++;
+            bool last = frames >= maxFrames || _engine.QuitRequested || _engine.Time.TimeD - start >= maxGameSeconds;
+            DrawFrame(last ? screenshotPath : null);
+            if (last) break;
+        }
+        Close();
+        return frames;
+    }
+
+    /// <summary>Reads input and steps the engine once (skipped while unfocused). Part of <see cref="Run(int, double, string?)"/>.</summary>
+    public void StepOnce()
+    {
+        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        // A window that never reported focus (no window manager) keeps running, so unattended runs still play.
+        bool paused = _options.PauseWhenUnfocused && _everFocused && !focused;
+        float dt = Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, _options.MaxFrameDelta);
+        _engine.Input.ScreenSize = RaylibInput.ScreenSize();
+        if (paused)
+        {
+            SetCursorCaptured(false);
+            return;
+        }
+        _input.Read(_frame);
+        _engine.Input.Feed(_frame);
+        _engine.Step(dt);
+        SetCursorCaptured(_engine.Input.CursorLocked);
+    }
+
+    void SetCursorCaptured(bool capture)
+    {
+        if (capture == _cursorCaptured) return;
+        _cursorCaptured = capture;
+        if (capture) Raylib_cs.Raylib.DisableCursor();
+        else Raylib_cs.Raylib.EnableCursor();
+    }
+
+    /// <summary>Draws one frame (cameras, then the interface) and, when a path is given, saves it as a PNG.</summary>
+    public void DrawFrame(string? screenshotPath = null)
+    {
+        Textures!.Pump();
+        Raylib_cs.Raylib.BeginDrawing();
+        var screen = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        Renderer!.Render(screen);
+        Ui!.Draw(UiSource?.Invoke());
+        AfterDraw?.Invoke(this);
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        Raylib_cs.Raylib.EndDrawing();
+        FramesDrawn++;
+    }
+
+    /// <summary>Saves what has been drawn so far this frame (call while drawing). Keeps the folder part of the path.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Error($"Screenshot folder for '{path}' cannot be made: {e.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib_cs.Raylib.LoadImageFromScreen();
+        bool ok = Raylib_cs.Raylib.ExportImage(img, path);
+        Raylib_cs.Raylib.UnloadImage(img);
+        if (ok) _engine.Log.Info($"Screenshot saved to {path}");
+        else _engine.Log.Error($"Screenshot could not be written to {path}");
+        return ok;
+    }
+
+    /// <summary>Closes the window and frees what the renderers hold.</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        WindowClosing?.Invoke(this);
+        Ui?.Dispose();
+        Renderer?.Dispose();
+        Textures?.Dispose();
+        Ui = null; Renderer = null; Textures = null;
+        Raylib_cs.Raylib.CloseWindow();
+        _open = false;
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => Close();
+}

@@ -1,0 +1,95 @@
+// GLSL 330 sources of the lit surface shader and the sky gradient.
+namespace Sentinel.Platform.Raylib;
+
+/// <summary>Shader sources. Lighting is per fragment: one directional light, hemispheric ambient and distance fog.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;      // direction the light travels
+        uniform vec3 lightColor;    // colour times intensity
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;      // rgb, strength
+        uniform vec4 fogParams;     // start, end, density, mode (0 off, 1 linear, 2 exponential)
+        uniform float emissive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toLight = -lightDir;
+            float ndl = max(dot(n, toLight), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 viewDir = normalize(viewPos - fragPosition);
+            // A soft sheen towards the light keeps flat faces from looking like cardboard.
+            float spec = pow(max(dot(reflect(-toLight, n), viewDir), 0.0), 24.0) * 0.12 * ndl;
+            vec3 base = colDiffuse.rgb;
+            vec3 lit = base * (ambient + lightColor * ndl) + lightColor * spec;
+            // Walls and bodies darken a little where they meet the ground, which seats objects without shadows.
+            float contact = mix(0.72, 1.0, smoothstep(0.0, 0.9, fragPosition.y));
+            lit *= n.y > 0.7 ? 1.0 : contact;
+            vec3 color = mix(lit, base * 1.15, emissive);
+            float d = length(viewPos - fragPosition);
+            float fog = 0.0;
+            if (fogParams.w > 1.5) fog = 1.0 - exp(-fogParams.z * d);
+            else if (fogParams.w > 0.5) fog = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            color = mix(color, fogColor.rgb, fog * fogColor.a);
+            finalColor = vec4(color, colDiffuse.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 localPosition;
+        void main()
+        {
+            localPosition = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 localPosition;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+        uniform vec3 sunDir;        // towards the sun
+        uniform vec4 sunColor;      // rgb, disc on/off
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(localPosition);
+            float y = d.y;
+            vec3 c = y > 0.0 ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.55))
+                             : mix(skyHorizon, skyBottom, pow(clamp(-y * 3.0, 0.0, 1.0), 0.6));
+            float s = max(dot(d, sunDir), 0.0);
+            c += sunColor.rgb * sunColor.a * (pow(s, 900.0) * 1.6 + pow(s, 24.0) * 0.18 + pow(s, 4.0) * 0.06);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

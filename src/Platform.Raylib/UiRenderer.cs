@@ -1,0 +1,259 @@
+// Draws the interface's flat command list (rectangles, images with fills, text, rings, render textures, lines).
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Sentinel.Platform.Raylib;
+
+/// <summary>
+/// Draws a <see cref="UiDrawList"/> in screen pixels (origin top left), in list order. Conventions:
+/// rings and radial fills measure angles in degrees clockwise from straight up (12 o'clock); a line's
+/// <see cref="UiDrawCommand.Rect"/> holds its two end points (x1, y1, x2, y2); images fill left to right and bottom to
+/// top unless inverted; a command's clip rectangle scissors it when its width is above zero.
+/// Text uses DejaVu Sans (regular below <see cref="BoldFromSize"/> pixels, bold from there) loaded with Latin,
+/// Latin-1, Arabic and Arabic presentation-form glyphs, or the library's default font when DejaVu is absent.
+/// </summary>
+public sealed unsafe class UiRenderer : IDisposable
+{
+    const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    readonly Engine _engine;
+    readonly TextureRegistry _textures;
+    Font _regular, _bold;
+    bool _ownRegular, _ownBold;
+    byte[] _utf8 = new byte[256];
+    Vector4 _clip;
+    bool _clipping;
+
+    /// <summary>Loads the fonts; the window must be open.</summary>
+    public UiRenderer(Engine engine, TextureRegistry textures, string? regularFont = null, string? boldFont = null)
+    {
+        _engine = engine;
+        _textures = textures;
+        var codepoints = Codepoints();
+        _ownRegular = TryLoad(regularFont ?? FindFont("DejaVuSans.ttf", RegularPath), 32, codepoints, out _regular);
+        _ownBold = TryLoad(boldFont ?? FindFont("DejaVuSans-Bold.ttf", BoldPath), 64, codepoints, out _bold);
+        if (!_ownRegular)
+        {
+            engine.Log.Warning("DejaVu Sans not found; interface text uses the built-in font (Latin only).");
+            _regular = Raylib_cs.Raylib.GetFontDefault();
+        }
+        if (!_ownBold) _bold = _regular;
+    }
+
+    /// <summary>Text at or above this size in pixels is drawn bold.</summary>
+    public float BoldFromSize { get; set; } = 30f;
+
+    /// <summary>True when DejaVu Sans was loaded (Arabic can be shown).</summary>
+    public bool HasFullFont => _ownRegular;
+
+    static string FindFont(string file, string fallback)
+    {
+        foreach (var dir in new[] { Path.Combine(AppContext.BaseDirectory, "content", "fonts"), "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/local/share/fonts" })
+        {
+            var p = Path.Combine(dir, file);
+            if (File.Exists(p)) return p;
+        }
+        return fallback;
+    }
+
+    /// <summary>The glyphs loaded: printable ASCII, Latin-1, a little punctuation, Arabic and its presentation forms.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2122 });
+        for (int c = 0x600; c <= 0x6FF; c++) list.Add(c);
+        for (int c = 0xFE70; c <= 0xFEFF; c++) list.Add(c);
+        return list.Distinct().ToArray();
+    }
+
+    static bool TryLoad(string path, int size, int[] codepoints, out Font font)
+    {
+        font = default;
+        if (!File.Exists(path)) return false;
+        fixed (int* cp = codepoints)
+        {
+            var bytes = Encoding.UTF8.GetBytes(path + "\0");
+            fixed (byte* p = bytes) font = Raylib_cs.Raylib.LoadFontEx((sbyte*)p, size, cp, codepoints.Length);
+        }
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0) return false;
+        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    /// <summary>Draws every command of a list.</summary>
+    public void Draw(UiDrawList? list)
+    {
+        if (list == null) return;
+        var cmds = list.Commands;
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            SetClip(c.Clip);
+            switch (c.Kind)
+            {
+                case UiDrawKind.Rect:
+                    Raylib_cs.Raylib.DrawRectangleRec(Rect(c.Rect), RaylibRenderer.ToColor(c.Color));
+                    break;
+                case UiDrawKind.RectOutline:
+                    Raylib_cs.Raylib.DrawRectangleLinesEx(Rect(c.Rect), MathF.Max(1f, c.Thickness), RaylibRenderer.ToColor(c.Color));
+                    break;
+                case UiDrawKind.Image:
+                    DrawImage(c, _textures.Get(c.Texture), flipY: false);
+                    break;
+                case UiDrawKind.RenderTexture:
+                    if (RaylibRenderer.TryGetTexture(c.Target, out var rt)) DrawImage(c, rt, flipY: true);
+                    break;
+                case UiDrawKind.Text:
+                    DrawText(c);
+                    break;
+                case UiDrawKind.Ring:
+                {
+                    var centre = new Vector2(c.Rect.X + c.Rect.Z * 0.5f, c.Rect.Y + c.Rect.W * 0.5f);
+                    float a0 = c.Ring.Z, a1 = c.Ring.W;
+                    if (a1 == a0) a1 = a0 + 360f;
+                    int segments = Math.Clamp((int)(MathF.Abs(a1 - a0) / 6f) + 4, 8, 128);
+                    Raylib_cs.Raylib.DrawRing(centre, c.Ring.X, c.Ring.Y, a0 - 90f, a1 - 90f, segments, RaylibRenderer.ToColor(c.Color));
+                    break;
+                }
+                case UiDrawKind.Line:
+                    Raylib_cs.Raylib.DrawLineEx(new Vector2(c.Rect.X, c.Rect.Y), new Vector2(c.Rect.Z, c.Rect.W), MathF.Max(1f, c.Thickness), RaylibRenderer.ToColor(c.Color));
+                    break;
+            }
+        }
+        SetClip(default);
+    }
+
+    static Rectangle Rect(Vector4 r) => new(r.X, r.Y, r.Z, r.W);
+
+    void SetClip(Vector4 clip)
+    {
+        bool want = clip.Z > 0f && clip.W > 0f;
+        if (want == _clipping && (!want || clip == _clip)) return;
+        if (_clipping) Raylib_cs.Raylib.EndScissorMode();
+        _clipping = want;
+        _clip = clip;
+        if (want) Raylib_cs.Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Z), (int)MathF.Ceiling(clip.W));
+    }
+
+    void DrawImage(in UiDrawCommand c, Texture2D tex, bool flipY)
+    {
+        var tint = RaylibRenderer.ToColor(c.Color);
+        float tw = tex.Width, th = tex.Height;
+        var r = c.Rect;
+        float amount = c.Fill == FillMethod.None ? 1f : Math.Clamp(c.FillAmount, 0f, 1f);
+        if (amount <= 0f) return;
+        switch (c.Fill)
+        {
+            case FillMethod.Horizontal:
+            {
+                float w = r.Z * amount;
+                float dx = c.FillInverted ? r.X + r.Z - w : r.X;
+                float sx = c.FillInverted ? tw * (1f - amount) : 0f;
+                Blit(tex, new Rectangle(sx, 0, tw * amount, th), new Rectangle(dx, r.Y, w, r.W), tint, flipY);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                float h = r.W * amount;
+                // Default fills from the bottom up; inverted fills from the top down.
+                float dy = c.FillInverted ? r.Y : r.Y + r.W - h;
+                float sy = c.FillInverted ? 0f : th * (1f - amount);
+                Blit(tex, new Rectangle(0, sy, tw, th * amount), new Rectangle(r.X, dy, r.Z, h), tint, flipY);
+                break;
+            }
+            case FillMethod.Radial360 when amount < 1f:
+                RadialFill(tex, r, amount, c.FillInverted, tint, flipY, c.Ring.Z);
+                break;
+            default:
+                Blit(tex, new Rectangle(0, 0, tw, th), Rect(r), tint, flipY);
+                break;
+        }
+    }
+
+    static void Blit(Texture2D tex, Rectangle src, Rectangle dst, Color tint, bool flipY)
+    {
+        if (flipY) src = new Rectangle(src.X, tex.Height - src.Y, src.Width, -src.Height);
+        Raylib_cs.Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
+    }
+
+    // A pie of the image from the start angle, clockwise (or counter-clockwise when inverted), covering the amount.
+    static void RadialFill(Texture2D tex, Vector4 r, float amount, bool inverted, Color tint, bool flipY, float startDeg)
+    {
+        var centre = new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f);
+        float hw = r.Z * 0.5f, hh = r.W * 0.5f;
+        float sweep = 360f * amount * (inverted ? -1f : 1f);
+        int steps = Math.Max(2, (int)(MathF.Abs(sweep) / 3f));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Vector2 prev = Edge(startDeg);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = Edge(startDeg + sweep * i / steps);
+            Vtx(centre); Vtx(prev); Vtx(next);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        Vector2 Edge(float deg)
+        {
+            float a = deg * MathUtil.Deg2Rad;
+            float dx = MathF.Sin(a), dy = -MathF.Cos(a);
+            float t = MathF.Min(MathF.Abs(dx) > 1e-5f ? hw / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-5f ? hh / MathF.Abs(dy) : float.MaxValue);
+            return centre + new Vector2(dx, dy) * t;
+        }
+
+        void Vtx(Vector2 p)
+        {
+            float u = (p.X - r.X) / r.Z, v = (p.Y - r.Y) / r.W;
+            if (flipY) v = 1f - v;
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    void DrawText(in UiDrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text)) return;
+        float size = c.FontSize > 0f ? c.FontSize : 18f;
+        var font = size >= BoldFromSize ? _bold : _regular;
+        float spacing = size * 0.02f;
+        int need = Encoding.UTF8.GetMaxByteCount(c.Text.Length) + 1;
+        if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(c.Text, 0, c.Text.Length, _utf8, 0);
+        _utf8[n] = 0;
+        fixed (byte* p = _utf8)
+        {
+            var measured = Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            var r = c.Rect;
+            int col = (int)c.Align % 3, row = (int)c.Align / 3;
+            float x = col == 0 ? r.X : col == 1 ? r.X + (r.Z - measured.X) * 0.5f : r.X + r.Z - measured.X;
+            float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.W - measured.Y) * 0.5f : r.Y + r.W - measured.Y;
+            Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, RaylibRenderer.ToColor(c.Color));
+        }
+    }
+
+    /// <summary>Size in pixels of a text as it would be drawn.</summary>
+    public Vector2 MeasureText(string text, float size)
+    {
+        var font = size >= BoldFromSize ? _bold : _regular;
+        return Raylib_cs.Raylib.MeasureTextEx(font, text, size, size * 0.02f);
+    }
+
+    /// <summary>Frees the fonts.</summary>
+    public void Dispose()
+    {
+        if (_ownBold) Raylib_cs.Raylib.UnloadFont(_bold);
+        if (_ownRegular) Raylib_cs.Raylib.UnloadFont(_regular);
+        _ownBold = _ownRegular = false;
+    }
+}

@@ -1,0 +1,81 @@
+// Draws one primitive or named mesh at its object's transform, in a flat colour under the scene's light.
+using System.Numerics;
+
+namespace Sentinel.Platform;
+
+/// <summary>The built-in mesh shapes. All fit the unit box centred on the origin except the capsule (height 2).</summary>
+public enum MeshShape
+{
+    /// <summary>1 × 1 × 1 box.</summary>
+    Box,
+    /// <summary>Sphere of diameter 1.</summary>
+    Sphere,
+    /// <summary>Capsule along Y, diameter 1, total height 2.</summary>
+    Capsule,
+    /// <summary>Cylinder along Y, diameter 1, height 1.</summary>
+    Cylinder,
+    /// <summary>Cone along Y, base diameter 1 at the bottom, apex at the top, height 1.</summary>
+    Cone,
+    /// <summary>1 × 1 square in the XZ plane facing up.</summary>
+    Plane,
+    /// <summary>A mesh registered by name in <see cref="MeshLibrary"/> (see <see cref="MeshRenderer.MeshName"/>).</summary>
+    Custom,
+}
+
+/// <summary>
+/// Draws a mesh at the object's transform, optionally moved, turned and scaled relative to the object by
+/// <see cref="Offset"/>, <see cref="RotationOffset"/> and <see cref="Scale"/> (so a limb object can sit at its joint
+/// while its mesh hangs below it).
+/// </summary>
+public class MeshRenderer : Component
+{
+    /// <summary>Which mesh to draw.</summary>
+    public MeshShape Shape = MeshShape.Box;
+
+    /// <summary>Name of the registered mesh when <see cref="Shape"/> is <see cref="MeshShape.Custom"/>.</summary>
+    public string? MeshName;
+
+    /// <summary>Colour as RGBA in [0, 1]; alpha below 1 draws it see-through after the solid objects.</summary>
+    public Vector4 Color = new(0.8f, 0.8f, 0.8f, 1f);
+
+    /// <summary>Glows at full colour, unaffected by light (lamps, muzzle flashes, screens). Fog still applies.</summary>
+    public bool Emissive;
+
+    /// <summary>Hides the mesh without disabling the component.</summary>
+    public bool Visible = true;
+
+    /// <summary>Position of the mesh in the object's local frame.</summary>
+    public Vector3 Offset;
+
+    /// <summary>Rotation of the mesh in the object's local frame, as Euler angles in degrees.</summary>
+    public Vector3 RotationOffset;
+
+    /// <summary>Size of the mesh in the object's local frame (multiplies the unit shape).</summary>
+    public Vector3 Scale = Vector3.One;
+
+    /// <summary>The renderer's per-object cache (mesh handle, local matrix); never copied.</summary>
+    [NonSerialized] public object? Native;
+
+    // One more than the index in the render list; 0 (also what copies start with) means not listed.
+    [NonSerialized] internal int Slot;
+
+    /// <summary>Sets shape, colour, offset and scale at once; returns this renderer.</summary>
+    public MeshRenderer Set(MeshShape shape, Vector4 color, Vector3 offset, Vector3 scale)
+    {
+        Shape = shape;
+        Color = color;
+        Offset = offset;
+        Scale = scale;
+        return this;
+    }
+
+    /// <summary>The mesh's local matrix relative to the object (scale, then rotation, then offset).</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(RotationOffset)) * Matrix4x4.CreateTranslation(Offset);
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => Engine.System<RenderWorld>().Add(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => Engine.System<RenderWorld>().Remove(this);
+}
