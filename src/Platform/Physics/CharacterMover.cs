@@ -90,6 +90,7 @@ public sealed class CharacterMover : Collider
             return Flags;
         }
         var world = Engine.Physics;
+        world.Flush();
         var t = Transform;
         var start = t.Position + Center;
         if (Entry == null)

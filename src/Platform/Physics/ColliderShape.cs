@@ -22,8 +22,9 @@ internal sealed class ColliderShape : RigidBodyShape
     public Vector3 Offset;     // primitive centre in the body frame
     public Quaternion LocalRotation = Quaternion.Identity;
     public bool Rotated;
-    public int LayerBit;
-    public bool IsTrigger;
+    // The collider fields the shape was built from, to notice changes.
+    public Vector4 Source;
+    public Vector3 SourceCenter, SourceScale;
 
     // Receivers found on the collider's object and on its rigid body's object, refreshed when components change.
     internal ITriggerReceiver[] TriggerReceivers = [];

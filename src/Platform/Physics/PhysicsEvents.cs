@@ -57,7 +57,7 @@ public sealed class Collision
     /// <summary>Contact normal pointing from the other collider towards this one (zero on exit reports).</summary>
     public Vector3 Normal { get; internal set; }
 
-    /// <summary>Velocity of this side minus the other's at the contact point, when the contact began.</summary>
+    /// <summary>Velocity of this side's body minus the other's, just before the contact began.</summary>
     public Vector3 RelativeVelocity { get; internal set; }
 }
 
@@ -81,7 +81,8 @@ public sealed partial class PhysicsWorld
 
     readonly List<PhysicsEvent> _events = new();
     readonly HashSet<ShapePair> _contactPairs = new();
-    readonly List<(ulong, ulong)> _begun = new(), _ended = new();
+    readonly List<(ulong, ulong, Vector3)> _begun = new();
+    readonly List<(ulong, ulong)> _ended = new();
     HashSet<ShapePair> _triggerPairs = new(), _triggerScratch = new();
     readonly List<ShapePair> _pairScratch = new();
     readonly List<IDynamicTreeProxy> _triggerCandidates = new();
@@ -98,7 +99,10 @@ public sealed partial class PhysicsWorld
     void OnBeginCollide(Arbiter a)
     {
         ref var key = ref a.Handle.Data.Key;
-        if (_contactPairs.Add(ShapePair.Of(key.Key1, key.Key2))) _begun.Add((key.Key1, key.Key2));
+        if (!_contactPairs.Add(ShapePair.Of(key.Key1, key.Key2))) return;
+        // Velocities now are from before the solver answers the impact.
+        Vector3 rel = (Vector3)a.Body1.Velocity - (Vector3)a.Body2.Velocity;
+        _begun.Add((key.Key1, key.Key2, rel));
     }
 
     void OnEndCollide(Arbiter a)
@@ -109,7 +113,7 @@ public sealed partial class PhysicsWorld
 
     void CollectContacts()
     {
-        foreach (var (k1, k2) in _begun)
+        foreach (var (k1, k2, rel) in _begun)
         {
             if (!_shapesById.TryGetValue(k1, out var a) || !_shapesById.TryGetValue(k2, out var b)) continue;
             var ev = new PhysicsEvent { Kind = EventKind.CollisionEnter, A = a, B = b, RbA = a.Body?.Rb, RbB = b.Body?.Rb };
@@ -129,7 +133,7 @@ public sealed partial class PhysicsWorld
                 }
                 if (ev.Normal == Vector3.Zero) ev.Normal = MathUtil.SafeNormalize(ca - cb);
                 else if (Vector3.Dot(ev.Normal, ca - cb) < 0f) ev.Normal = -ev.Normal;
-                ev.RelativeVelocity = PointVelocity(a.Body.Body, ev.Point) - PointVelocity(b.Body.Body, ev.Point);
+                ev.RelativeVelocity = rel;
             }
             _events.Add(ev);
         }
@@ -140,12 +144,6 @@ public sealed partial class PhysicsWorld
         }
         _begun.Clear();
         _ended.Clear();
-    }
-
-    static Vector3 PointVelocity(RigidBody b, Vector3 point)
-    {
-        if (b.MotionType == MotionType.Static) return Vector3.Zero;
-        return (Vector3)b.Velocity + Vector3.Cross(b.AngularVelocity, point - (Vector3)b.Position);
     }
 
     // Jitter drops the arbiters of removed shapes without an end event; report the exits ourselves.

@@ -100,6 +100,7 @@ public sealed partial class PhysicsWorld
 
     void SetFilter(int mask, bool hitTriggers, Component? ignore)
     {
+        if (_pending.Count > 0) Flush();
         _qMask = mask;
         _qTriggers = hitTriggers;
         _qIgnoreBody = null;

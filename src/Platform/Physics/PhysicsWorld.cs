@@ -146,6 +146,15 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     public void SyncTransforms()
     {
+        Flush();
+        // Shapes whose size, centre or scale changed are rebuilt (a rare event, checked cheaply).
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            var s = _shapes[i];
+            if (s.Body == null || !SourceChanged(s)) continue;
+            Detach(s);
+            Attach(s);
+        }
         foreach (var e in _statics)
         {
             var t = e.Transform;
@@ -293,6 +302,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // ---- Registration --------------------------------------------------------------------------------------------
 
+    // Colliders join at the next step or query, so fields set right after AddComponent (size, radius, trigger) count.
     internal void AddCollider(Collider c)
     {
         if (c.Native != null) return;
@@ -300,12 +310,42 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Native = s;
         _shapes.Add(s);
         _shapesById[s.ShapeId] = s;
-        Attach(s);
+        _pending.Add(s);
+    }
+
+    readonly List<ColliderShape> _pending = new();
+
+    /// <summary>Builds the shapes of colliders that went live since the last step or query.</summary>
+    internal void Flush()
+    {
+        if (_pending.Count == 0) return;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var s = _pending[i];
+            if (s.Collider.Native == s && s.Body == null) Attach(s);
+        }
+        _pending.Clear();
+    }
+
+    static Vector4 SourceOf(Collider c) => c switch
+    {
+        BoxCollider b => new Vector4(b.Size, 0f),
+        SphereCollider sp => new Vector4(sp.Radius, 0f, 0f, 1f),
+        CapsuleCollider cap => new Vector4(cap.Radius, cap.Height, cap.Direction, 2f),
+        CharacterMover m => new Vector4(m.Radius, m.Height, 0f, 3f),
+        _ => Vector4.Zero,
+    };
+
+    static bool SourceChanged(ColliderShape s)
+    {
+        var c = s.Collider;
+        return SourceOf(c) != s.Source || c.Center != s.SourceCenter || c.Transform.LossyScale != s.SourceScale;
     }
 
     internal void RemoveCollider(Collider c)
     {
         if (c.Native is not ColliderShape s) return;
+        _pending.Remove(s);
         ForgetPairs(s);
         Detach(s);
         _shapes.Remove(s);
@@ -329,6 +369,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         var c = s.Collider;
         var owner = OwnerOf(c);
         var ct = c.Transform;
+        s.Source = SourceOf(c);
+        s.SourceCenter = c.Center;
+        s.SourceScale = ct.LossyScale;
         var scale = Abs(ct.LossyScale);
         Quaternion axisRot = Quaternion.Identity;
         switch (c)
@@ -480,6 +523,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void AddRigidbody(Rigidbody rb)
     {
         if (rb.Native != null) return;
+        Flush();
         var e = CreateBody(rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic, rb.Transform, rb);
         e.Body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         e.AppliedKinematic = rb.IsKinematic;
