@@ -82,7 +82,7 @@ public class PhysicsBodyTests
         rb.Drag = 0f;
         s.Host.Step();
         rb.AddForce(new Vector3(amount, 0, 0), mode);
-        s.Host.Step();
+        s.Host.Run(2); // Jitter turns a force into velocity one step late
         Assert.Equal(expectedSpeed, rb.Velocity.X, 0.05f);
     }
 

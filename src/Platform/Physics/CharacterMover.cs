@@ -62,6 +62,8 @@ public sealed class CharacterMover : Collider
     /// <summary>World centre of the capsule.</summary>
     public Vector3 WorldCenter => Transform.Position + Center;
 
+    float _feetAtStart;
+
     float HalfLength => MathF.Max(0f, Height * 0.5f - Radius);
 
     /// <inheritdoc/>
@@ -101,46 +103,24 @@ public sealed class CharacterMover : Collider
         }
         float r = MathF.Max(Radius, 1e-3f), hl = HalfLength, skin = MathF.Max(SkinWidth, 1e-4f);
         var pos = Depenetrate(world, start, r, hl);
-        var flags = MoveFlags.None;
-        bool grounded = false;
-        var groundNormal = Vector3.UnitY;
-
+        _feetAtStart = pos.Y - hl - r;
         var horiz = new Vector3(motion.X, 0f, motion.Z);
-        float rise = MathF.Max(motion.Y, 0f);
         float step = IsGrounded && horiz.LengthSquared() > 1e-10f ? MathF.Max(StepOffset, 0f) : 0f;
-
-        // Up: the rising part of the motion plus room to clear a step.
-        float lifted = 0f;
-        if (rise + step > 0f)
-        {
-            float want = rise + step;
-            if (world.SweepCapsule(pos, r, hl, Vector3.UnitY, want + skin, Entry, out var up))
-            {
-                lifted = MathF.Max(0f, up.Distance - skin);
-                if (lifted < rise) flags |= MoveFlags.Above;
-            }
-            else lifted = want;
-            pos.Y += lifted;
-        }
-
-        // Across.
-        if (horiz.LengthSquared() > 1e-12f) Slide(world, ref pos, horiz, false, r, hl, skin, ref flags, ref grounded, ref groundNormal);
-
-        // Down: the falling part plus the step lift we took.
-        float stepTaken = MathF.Max(0f, lifted - rise);
-        float fall = MathF.Max(-motion.Y, 0f) + stepTaken;
-        if (fall > 0f)
-        {
-            Slide(world, ref pos, new Vector3(0f, -fall, 0f), true, r, hl, skin, ref flags, ref grounded, ref groundNormal);
-        }
+        var moved = Attempt(world, pos, motion, step, r, hl, skin, out var flags, out bool grounded, out var groundNormal,
+            out bool stepped);
+        // A step that does not end on walkable ground (a ledge too tall, a gap) is undone: move without it.
+        if (step > 0f && !stepped)
+            moved = Attempt(world, pos, motion, 0f, r, hl, skin, out flags, out grounded, out groundNormal, out _);
+        pos = moved;
 
         // Ground check: walkable ground within a little more than the skin.
-        if (motion.Y <= 0f)
+        if (motion.Y <= 0f && !grounded)
         {
-            if (world.SweepCapsule(pos, r, hl, -Vector3.UnitY, skin * 2f + 0.01f, Entry, out var g) && Walkable(g.Normal))
+            if (world.SweepCapsule(pos, r, hl, -Vector3.UnitY, skin * 2f + 0.01f, Entry, out var g) &&
+                GroundAt(world, g, out var n))
             {
                 grounded = true;
-                groundNormal = g.Normal;
+                groundNormal = n;
             }
         }
 
@@ -154,6 +134,38 @@ public sealed class CharacterMover : Collider
         float dt = Time.DeltaTime;
         Velocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
         return flags;
+    }
+
+    // One try of up (rise and step room), across, then down (fall and the step room back).
+    Vector3 Attempt(PhysicsWorld world, Vector3 pos, Vector3 motion, float step, float r, float hl, float skin,
+        out MoveFlags flags, out bool grounded, out Vector3 groundNormal, out bool landed)
+    {
+        flags = MoveFlags.None;
+        grounded = false;
+        groundNormal = Vector3.UnitY;
+        var horiz = new Vector3(motion.X, 0f, motion.Z);
+        float rise = MathF.Max(motion.Y, 0f);
+        float lifted = 0f;
+        if (rise + step > 0f)
+        {
+            float want = rise + step;
+            if (world.SweepCapsule(pos, r, hl, Vector3.UnitY, want + skin, Entry, out var up))
+            {
+                lifted = MathF.Max(0f, up.Distance - skin);
+                if (lifted < rise) flags |= MoveFlags.Above;
+            }
+            else lifted = want;
+            pos.Y += lifted;
+        }
+        if (horiz.LengthSquared() > 1e-12f)
+            Slide(world, ref pos, horiz, false, r, hl, skin, ref flags, ref grounded, ref groundNormal);
+        grounded = false; // only the way down decides where the mover stands
+        float stepTaken = MathF.Max(0f, lifted - rise);
+        float fall = MathF.Max(-motion.Y, 0f) + stepTaken;
+        if (fall > 0f)
+            Slide(world, ref pos, new Vector3(0f, -fall, 0f), true, r, hl, skin, ref flags, ref grounded, ref groundNormal);
+        landed = grounded;
+        return pos;
     }
 
     void Slide(PhysicsWorld world, ref Vector3 pos, Vector3 move, bool vertical, float r, float hl, float skin,
@@ -176,6 +188,12 @@ public sealed class CharacterMover : Collider
             remaining -= dir * travel;
             var n = hit.Normal;
             bool walkable = Walkable(n);
+            if (vertical && !walkable && GroundAt(world, hit, out var under))
+            {
+                // The rounded bottom rests on a ledge's edge: the face under it decides.
+                walkable = true;
+                n = under;
+            }
             if (walkable)
             {
                 flags |= MoveFlags.Below;
@@ -219,6 +237,21 @@ public sealed class CharacterMover : Collider
             pos -= found[deepest].Normal * (found[deepest].Depth + SkinWidth * 0.5f);
         }
         return pos;
+    }
+
+    // Walkable ground under a contact: its own normal, or for an edge the face just inside the contact point.
+    bool GroundAt(PhysicsWorld world, in RaycastHit hit, out Vector3 normal)
+    {
+        normal = hit.Normal;
+        if (Walkable(normal)) return true;
+        // An edge counts only as high as a step: the rounded bottom must not climb a taller ledge.
+        if (hit.Point.Y > _feetAtStart + MathF.Max(StepOffset, 0f) + SkinWidth) return false;
+        var side = MathUtil.SafeNormalize(new Vector3(normal.X, 0f, normal.Z));
+        var origin = hit.Point + new Vector3(0f, 0.05f, 0f) - side * 0.02f;
+        if (!world.Raycast(origin, -Vector3.UnitY, 0.1f, PhysicsWorld.AllLayers, out var below, false, this)) return false;
+        if (!Walkable(below.Normal)) return false;
+        normal = below.Normal;
+        return true;
     }
 
     bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(Math.Clamp(SlopeLimit, 0f, 90f) * MathUtil.Deg2Rad) - 1e-4f;

@@ -70,7 +70,8 @@ public sealed partial class PhysicsWorld
         _rayPostClosest = static r => !(r.Lambda <= 0f && r.Normal.LengthSquared() < 1e-12f);
         _rayPostAll = RecordRayHit;
         _sweepPostOutside = static r => r.Lambda > 0f;
-        _sweepPostAny = static _ => true;
+        // The mover's sweeps: a surface it is moving away from (or touching side-on) never blocks it.
+        _sweepPostAny = r => Vector3.Dot(r.Normal, _qDir) > 1e-3f;
     }
 
     bool Accept(IDynamicTreeProxy proxy)
@@ -219,6 +220,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         SetFilter(AllLayers, false, null);
         _qIgnoreBody = self;
+        _qDir = direction;
         JVector pos = center, dir = direction;
         JQuaternion ori = JQuaternion.Identity;
         bool found = halfLength > 1e-5f
