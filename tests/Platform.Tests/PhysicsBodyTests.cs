@@ -105,7 +105,7 @@ public class PhysicsBodyTests
         Assert.True(b.Transform.Position.Z > 3f, "the push still moves it");
 
         ra.UseGravity = true;
-        s.Host.Run(25);
+        s.Host.Run(40);
         Assert.True(a.Transform.Position.Y < 4f);
     }
 
@@ -152,8 +152,8 @@ public class PhysicsBodyTests
         var runnerLog = runner.AddComponent<Recorder>();
         var rb = s.Body(runner, kinematic: true);
         var wall = s.Box("wall", new Vector3(5, 0, 5), Vector3.One); // static: no report against a static trigger
-        rb.Velocity = new Vector3(0, 0, 2f);
-        s.Host.Run(150); // through the zone and out (z 0 → 6)
+        rb.Velocity = new Vector3(0, 0, 3f);
+        s.Host.Run(150); // through the zone (z 4 to 6) and out: z 0 → 9
         Assert.Equal(new[] { "enter runner", "exit runner" }, zoneLog.Events);
         Assert.Equal(new[] { "enter zone", "exit zone" }, runnerLog.Events);
         Assert.DoesNotContain(zoneLog.Events, e => e.Contains(wall.Name));

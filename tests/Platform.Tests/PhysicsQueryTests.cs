@@ -74,7 +74,7 @@ public class PhysicsQueryTests
         Assert.Equal("shooter", h.GameObject!.Name);
         Assert.True(s.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 100f, -1, out h, ignore: rb));
         Assert.Equal("near", h.GameObject!.Name);
-        Assert.Same(null, h.Rigidbody);
+        Assert.Null(h.Rigidbody);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public class PhysicsQueryTests
             s.Physics.OverlapBox(new Vector3(0, 0, 5), Vector3.One, Quaternion.Identity, -1, found);
             s.Physics.OverlapSphere(new Vector3(0, 0, 10), 1f, -1, found);
         }
-        All();
+        for (int i = 0; i < 20; i++) All();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) All();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

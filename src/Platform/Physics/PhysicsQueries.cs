@@ -60,7 +60,6 @@ public sealed partial class PhysicsWorld
     DynamicTree.SweepCastFilterPre _sweepPre = null!;
     DynamicTree.SweepCastFilterPost _sweepPostOutside = null!, _sweepPostAny = null!;
     readonly List<IDynamicTreeProxy> _candidates = new();
-    static readonly Comparer<RaycastHit> ByDistance = Comparer<RaycastHit>.Create((a, b) => a.Distance.CompareTo(b.Distance));
 
     void InitQueries()
     {
@@ -167,8 +166,24 @@ public sealed partial class PhysicsWorld
         _qHits = results;
         _world.DynamicTree.RayCast(origin, direction, Cap(maxDistance), _rayPre, _rayPostAll, out _, out _, out _);
         _qHits = null;
-        if (results.Count > 1) results.Sort(ByDistance);
+        SortByDistance(results);
         return results.Count;
+    }
+
+    // Insertion sort: hit lists are short, and the library sorts allocate a comparison delegate per call.
+    static void SortByDistance(List<RaycastHit> hits)
+    {
+        for (int i = 1; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            int j = i - 1;
+            while (j >= 0 && hits[j].Distance > h.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = h;
+        }
     }
 
     /// <summary>Every collider along a ray, nearest first, as a new array (allocates; prefer the list form in loops).</summary>
