@@ -35,6 +35,7 @@ internal sealed class BodyEntry
     public int AppliedFreeze = -1;
 
     public bool StopAfterStep;                  // a kinematic MovePosition drives one step by velocity
+    public int KeepAwake;                       // steps to hold a woken body awake while its sleep timer runs out
     public List<BodyEntry>? Joined;              // bodies joined to this one by ragdoll joints (no contacts between them)
 }
 
@@ -197,6 +198,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         e.WrittenRot = e.Transform.Rotation;
     }
 
+    // Jitter keeps counting a resting body's sleep time after a wake request: a body at rest that just got gravity
+    // would fall asleep again at once. Holding it awake for a few steps lets it pick up speed.
+    internal static void Wake(BodyEntry e)
+    {
+        e.Body.SetActivationState(true);
+        e.KeepAwake = 3;
+    }
+
     internal void ApplyNow(BodyEntry e)
     {
         if (e.Rb != null && e.Slot >= 0) ApplySettings(e);
@@ -219,6 +228,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             if (e.Kind == BodyKind.Mover) continue;
             var b = e.Body;
+            if (e.KeepAwake > 0)
+            {
+                e.KeepAwake--;
+                if (!b.IsActive) b.SetActivationState(true);
+            }
             if (e.StopAfterStep)
             {
                 e.StopAfterStep = false;
@@ -260,7 +274,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 b.AngularVelocity = JVector.Zero;
             }
             e.AppliedMass = float.NaN; // mass properties are rebuilt for a dynamic body
-            b.SetActivationState(true);
+            Wake(e);
         }
         if (rb.Mass != e.AppliedMass)
         {
@@ -277,7 +291,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             e.AppliedGravity = rb.UseGravity;
             b.AffectedByGravity = rb.UseGravity;
-            if (rb.UseGravity) b.SetActivationState(true);
+            if (rb.UseGravity) Wake(e);
         }
         if (rb.Drag != e.AppliedDrag || rb.AngularDrag != e.AppliedAngularDrag)
         {

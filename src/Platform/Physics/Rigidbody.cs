@@ -257,7 +257,7 @@ public class Rigidbody : Component
     /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp()
     {
-        if (Entry is { } e) e.Body.SetActivationState(true);
+        if (Entry is { } e) PhysicsWorld.Wake(e);
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
