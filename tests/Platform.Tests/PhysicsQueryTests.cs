@@ -77,6 +77,30 @@ public class PhysicsQueryTests
         Assert.Null(h.Rigidbody);
     }
 
+    [Theory]
+    [InlineData(0, 45f, 5f - 0.7071f)]   // a box turned 45°: its edge faces the ray
+    [InlineData(1, 0f, 4.6536f)]         // a capsule lying along X (radius 0.4), met 0.2 above its axis
+    [InlineData(2, 0f, 4.6f)]            // an upright capsule
+    public void Rays_hit_turned_boxes_and_capsules_at_their_surface(int kind, float yaw, float distance)
+    {
+        using var s = new PhysicsScene();
+        var go = s.Engine.CreateObject("target");
+        go.Transform.Position = new Vector3(0, 0, 5);
+        go.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        if (kind == 0) go.AddComponent<BoxCollider>();
+        else
+        {
+            var c = go.AddComponent<CapsuleCollider>();
+            c.Radius = 0.4f;
+            c.Height = 2f;
+            c.Direction = kind == 1 ? 0 : 1;
+        }
+        Assert.True(s.Physics.Raycast(new Vector3(0, 0.2f, 0), Vector3.UnitZ, 20f, -1, out var h));
+        Assert.Equal(distance, h.Distance, 2);
+        Assert.True(h.Normal.Z < -0.7f && MathF.Abs(h.Normal.Length() - 1f) < 1e-3f, $"normal {h.Normal}");
+        Assert.False(s.Physics.Raycast(new Vector3(1.2f, 0.2f, 0), Vector3.UnitZ, 20f, -1, out _) && kind == 2);
+    }
+
     [Fact]
     public void Linecast_stops_at_the_segment_end()
     {

@@ -66,6 +66,71 @@ internal sealed class ColliderShape : RigidBodyShape
 
     public override void GetCenter(out JVector point) => point = Offset;
 
+    // Closed-form ray tests for boxes and spheres (bullets are rays); capsules use the library's general test.
+    // A ray starting inside reports lambda 0 and no normal, like the library's own shapes.
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (Kind == ShapeKind.Capsule) return base.LocalRayCast(in origin, in direction, out normal, out lambda);
+        Vector3 o = (Vector3)origin - Offset, d = direction;
+        if (Rotated)
+        {
+            var inv = Quaternion.Conjugate(LocalRotation);
+            o = Vector3.Transform(o, inv);
+            d = Vector3.Transform(d, inv);
+        }
+        normal = JVector.Zero;
+        lambda = 0f;
+        Vector3 n;
+        if (Kind == ShapeKind.Sphere)
+        {
+            float c = Vector3.Dot(o, o) - Radius * Radius;
+            if (c <= 0f) return true;
+            float b = Vector3.Dot(o, d), a = Vector3.Dot(d, d);
+            if (b >= 0f || a < 1e-20f) return false;
+            float disc = b * b - a * c;
+            if (disc < 0f) return false;
+            lambda = (-b - MathF.Sqrt(disc)) / a;
+            n = Vector3.Normalize(o + d * lambda);
+        }
+        else
+        {
+            if (MathF.Abs(o.X) <= Half.X && MathF.Abs(o.Y) <= Half.Y && MathF.Abs(o.Z) <= Half.Z) return true;
+            float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
+            int axis = 0;
+            float sign = 1f;
+            for (int i = 0; i < 3; i++)
+            {
+                float oi = o[i], di = d[i], hi = Half[i];
+                if (MathF.Abs(di) < 1e-12f)
+                {
+                    if (MathF.Abs(oi) > hi) return false;
+                    continue;
+                }
+                float t1 = (-hi - oi) / di, t2 = (hi - oi) / di;
+                float s = -1f;
+                if (t1 > t2)
+                {
+                    (t1, t2) = (t2, t1);
+                    s = 1f;
+                }
+                if (t1 > enter)
+                {
+                    enter = t1;
+                    axis = i;
+                    sign = s;
+                }
+                if (t2 < exit) exit = t2;
+                if (enter > exit) return false;
+            }
+            if (exit < 0f || enter < 0f) return false;
+            lambda = enter;
+            n = Vector3.Zero;
+            n[axis] = sign;
+        }
+        normal = Rotated ? Vector3.Transform(n, LocalRotation) : n;
+        return true;
+    }
+
     // Closed-form mass properties (density 1) so registering many debris pieces stays cheap; the body rescales
     // them to the Rigidbody's mass.
     public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
