@@ -139,27 +139,27 @@ internal sealed class ColliderShape : RigidBodyShape
         switch (Kind)
         {
             case ShapeKind.Box:
-            {
-                var s = Half * 2f;
-                mass = s.X * s.Y * s.Z;
-                diag = mass / 12f * new Vector3(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y);
-                break;
-            }
+                {
+                    var s = Half * 2f;
+                    mass = s.X * s.Y * s.Z;
+                    diag = mass / 12f * new Vector3(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y);
+                    break;
+                }
             case ShapeKind.Sphere:
                 mass = 4f / 3f * MathF.PI * Radius * Radius * Radius;
                 diag = new Vector3(0.4f * mass * Radius * Radius);
                 break;
             default:
-            {
-                // Cylinder plus a sphere for the two caps: close enough for game bodies.
-                float r = Radius, h = HalfLength * 2f;
-                float mc = MathF.PI * r * r * h, ms = 4f / 3f * MathF.PI * r * r * r;
-                mass = mc + ms;
-                float axial = 0.5f * mc * r * r + 0.4f * ms * r * r;
-                float side = mc * (3f * r * r + h * h) / 12f + ms * (0.4f * r * r + h * h / 4f);
-                diag = new Vector3(side, axial, side);
-                break;
-            }
+                {
+                    // Cylinder plus a sphere for the two caps: close enough for game bodies.
+                    float r = Radius, h = HalfLength * 2f;
+                    float mc = MathF.PI * r * r * h, ms = 4f / 3f * MathF.PI * r * r * r;
+                    mass = mc + ms;
+                    float axial = 0.5f * mc * r * r + 0.4f * ms * r * r;
+                    float side = mc * (3f * r * r + h * h) / 12f + ms * (0.4f * r * r + h * h / 4f);
+                    diag = new Vector3(side, axial, side);
+                    break;
+                }
         }
         var ax = Vector3.Transform(Vector3.UnitX, LocalRotation);
         var ay = Vector3.Transform(Vector3.UnitY, LocalRotation);

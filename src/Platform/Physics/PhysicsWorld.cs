@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         InitQueries();
     }
 
-    /// <summary>Runs after the other systems' fixed steps are irrelevant; physics wants to be early among systems.</summary>
+    /// <summary>Early among systems, so later systems' hooks see this step's poses.</summary>
     public override int Order => -100;
 
     /// <summary>Gravity in metres per second squared.</summary>
@@ -401,14 +401,14 @@ public sealed partial class PhysicsWorld : EngineSystem
                 s.Radius = CheckedRadius(c, sphere.Radius * MaxOf(scale));
                 break;
             case CapsuleCollider cap:
-            {
-                s.Kind = ShapeKind.Capsule;
-                float axisScale = cap.Direction switch { 0 => scale.X, 2 => scale.Z, _ => scale.Y };
-                s.Radius = CheckedRadius(c, cap.Radius * MaxOf(scale));
-                s.HalfLength = MathF.Max(0f, cap.Height * axisScale * 0.5f - s.Radius);
-                axisRot = CapsuleAxis(cap.Direction);
-                break;
-            }
+                {
+                    s.Kind = ShapeKind.Capsule;
+                    float axisScale = cap.Direction switch { 0 => scale.X, 2 => scale.Z, _ => scale.Y };
+                    s.Radius = CheckedRadius(c, cap.Radius * MaxOf(scale));
+                    s.HalfLength = MathF.Max(0f, cap.Height * axisScale * 0.5f - s.Radius);
+                    axisRot = CapsuleAxis(cap.Direction);
+                    break;
+                }
             case CharacterMover mover:
                 s.Kind = ShapeKind.Capsule;
                 s.Radius = CheckedRadius(c, mover.Radius);
