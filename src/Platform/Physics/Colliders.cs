@@ -26,6 +26,18 @@ public abstract class Collider : Component
 
     /// <summary>World-space axis-aligned bounds of the shape.</summary>
     public abstract (Vector3 Min, Vector3 Max) WorldBounds();
+
+    /// <summary>True while the physics world holds this collider's shape.</summary>
+    public bool IsRegistered => Native != null;
+
+    /// <summary>Joins the physics world when the collider becomes live.</summary>
+    protected internal override void OnEnable() => Engine.Physics.AddCollider(this);
+
+    /// <summary>Leaves the physics world (ending its contacts and trigger overlaps) when it stops being live.</summary>
+    protected internal override void OnDisable() => Engine.GetSystem<PhysicsWorld>()?.RemoveCollider(this);
+
+    /// <summary>Makes sure the shape is gone when the collider is destroyed.</summary>
+    protected internal override void OnDestroy() => Engine.GetSystem<PhysicsWorld>()?.RemoveCollider(this);
 }
 
 /// <summary>A box of a full <see cref="Size"/> around <see cref="Collider.Center"/>.</summary>
@@ -92,36 +104,3 @@ public class CapsuleCollider : Collider
     }
 }
 
-/// <summary>
-/// A dynamic or kinematic body. The physics system moves the object from the simulation; colliders on the object and
-/// its children move with it.
-/// </summary>
-public class Rigidbody : Component
-{
-    /// <summary>Mass in kilograms.</summary>
-    public float Mass = 1f;
-
-    /// <summary>Linear damping.</summary>
-    public float Drag;
-
-    /// <summary>Angular damping.</summary>
-    public float AngularDrag = 0.05f;
-
-    /// <summary>Whether gravity pulls the body.</summary>
-    public bool UseGravity = true;
-
-    /// <summary>Kinematic bodies are moved by code (velocity), not by forces or contacts.</summary>
-    public bool IsKinematic;
-
-    /// <summary>Smooths the drawn pose between fixed steps.</summary>
-    public bool Interpolate;
-
-    /// <summary>Freezes rotation about the world axes (bit 0 = X, 1 = Y, 2 = Z).</summary>
-    public int FreezeRotation;
-
-    /// <summary>Velocity set before the body exists is applied when it is created.</summary>
-    public Vector3 InitialVelocity;
-
-    /// <summary>The physics world's handle; runtime only.</summary>
-    [NonSerialized] public object? Native;
-}
