@@ -147,9 +147,9 @@ public class PhysicsBodyTests
     {
         using var s = new PhysicsScene();
         var zone = s.Box("zone", new Vector3(0, 0, 5), new Vector3(2, 2, 2), trigger: true);
-        var zoneLog = zone.AddComponent<Recorder>(); // added after the collider went live
+        var zoneLog = zone.AddComponent<ContactRecorder>(); // added after the collider went live
         var runner = s.Sphere("runner", Vector3.Zero, 0.3f);
-        var runnerLog = runner.AddComponent<Recorder>();
+        var runnerLog = runner.AddComponent<ContactRecorder>();
         var rb = s.Body(runner, kinematic: true);
         var wall = s.Box("wall", new Vector3(5, 0, 5), Vector3.One); // static: no report against a static trigger
         rb.Velocity = new Vector3(0, 0, 3f);
@@ -174,9 +174,9 @@ public class PhysicsBodyTests
     {
         using var s = new PhysicsScene();
         var ground = s.Ground();
-        var groundLog = ground.AddComponent<Recorder>();
+        var groundLog = ground.AddComponent<ContactRecorder>();
         var ball = s.Sphere("ball", new Vector3(0, 2, 0), 0.5f);
-        var log = ball.AddComponent<Recorder>();
+        var log = ball.AddComponent<ContactRecorder>();
         s.Body(ball, mass: 3f);
         s.Host.RunUntil(() => log.Events.Count > 0, 200);
         Assert.Equal(new[] { "hit ground" }, log.Events);
@@ -201,7 +201,7 @@ public class PhysicsBodyTests
         using var s = new PhysicsScene();
         s.Ground();
         var zone = s.Box("zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
-        var zoneLog = zone.AddComponent<Recorder>();
+        var zoneLog = zone.AddComponent<ContactRecorder>();
         var balls = new List<GameObject>();
         for (int i = 0; i < 5; i++)
         {

@@ -53,7 +53,7 @@ sealed class PhysicsScene : IDisposable
 }
 
 /// <summary>Records trigger and contact reports in order.</summary>
-sealed class Recorder : Component, ITriggerReceiver, ICollisionReceiver
+sealed class ContactRecorder : Component, ITriggerReceiver, ICollisionReceiver
 {
     public readonly List<string> Events = new();
     public Vector3 LastNormal, LastRelativeVelocity, LastPoint;

@@ -136,7 +136,7 @@ public class PhysicsMoverTests
         s.Ground();
         var m = Player(s, Vector3.Zero);
         var zone = s.Box("zone", new Vector3(0, 1, 3), new Vector3(2, 2, 2), trigger: true);
-        var log = zone.AddComponent<Recorder>();
+        var log = zone.AddComponent<ContactRecorder>();
         // An enemy's shot from ahead hits the player.
         Assert.True(s.Physics.Raycast(new Vector3(0, 1, 10), -Vector3.UnitZ, 50f, -1, out var h));
         Assert.Same(m, h.Collider);
