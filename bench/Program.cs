@@ -6,6 +6,8 @@ static class Program
     static readonly Dictionary<string, Action<TextWriter>> Suites = new()
     {
         ["engine"] = EngineBench.Run,
+        ["world"] = WorldBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     static int Main(string[] args)

@@ -1,5 +1,7 @@
 // The game program: parses the options, creates the engine and runs it in a window or headless.
 using Sentinel.Game;
+using Sentinel.Platform;
+using Sentinel.Platform.Raylib;
 
 namespace Sentinel.Desktop;
 
@@ -22,16 +24,17 @@ static class Program
         try
         {
             bool headless = options.Headless;
-            using var engine = GameApp.Create(options, headless);
-            if (headless) GameApp.RunHeadless(engine, options);
-            else
+            if (!headless && !DesktopHost.DisplayAvailable())
             {
-                Console.Error.WriteLine("error: the window is not available in this build yet; use --headless");
+                Console.Error.WriteLine("error: no display is available for the window; run with --headless (or under xvfb-run)");
                 return 3;
             }
+            using var engine = GameApp.Create(options, headless);
+            if (headless) GameApp.RunHeadless(engine, options);
+            else RunWindowed(engine, options);
             return 0;
         }
-        catch (ArgumentException e)
+        catch (ArgumentException e) when (e is not ArgumentNullException)
         {
             Console.Error.WriteLine($"error: {e.Message}");
             return 2;
@@ -41,5 +44,17 @@ static class Program
             Console.Error.WriteLine($"error: {e.GetType().Name}: {e.Message}");
             return 1;
         }
+    }
+
+    static void RunWindowed(Engine engine, LaunchOptions options)
+    {
+        using var host = new DesktopHost(engine, new DesktopHostOptions
+        {
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
+        });
+        host.UiSource = () => engine.Ui.DrawList;
+        host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
+        int frames = host.Run(options.Frames ?? int.MaxValue, options.Seconds ?? double.MaxValue, options.Screenshot);
+        engine.Log.Info($"Window closed after {frames} frames");
     }
 }
