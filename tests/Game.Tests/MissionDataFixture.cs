@@ -57,13 +57,19 @@ static class MissionDataFixture
     public static CombinedGamePlayLevels Level() => new()
     {
         Name = "all three",
-        AssaultModuleChance = 3, SniperModuleChance = 2, MachineGunModuleChance = 1,
+        AssaultModuleChance = 3,
+        SniperModuleChance = 2,
+        MachineGunModuleChance = 1,
         Assaulters = new AssaultWaveInfo { NumOfEnemies = 3, NumOfPreSpawnEnemies = 3 },
         Snipers = [new SniperWaveInfo { NumOfEnemies = 3 }, new SniperWaveInfo { NumOfEnemies = 3 }],
         MachineGunners = new MachineGunWaveInfo
         {
-            NumOfEnemies = 2, NumOfPreSpawnEnemies = 2, NumOfPreSpawnHumvees = 1, NumOfHumvees = 1,
-            NumOfPreSpawnHelies = 1, NumOfPreSpawnTanks = 1,
+            NumOfEnemies = 2,
+            NumOfPreSpawnEnemies = 2,
+            NumOfPreSpawnHumvees = 1,
+            NumOfHumvees = 1,
+            NumOfPreSpawnHelies = 1,
+            NumOfPreSpawnTanks = 1,
         },
     };
 
