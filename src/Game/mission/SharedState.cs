@@ -50,3 +50,10 @@ public static class FrameworkLook
     /// <summary>The framework's look sensitivity: twice the player's setting.</summary>
     public static float sensitivityAmt = 4f;
 }
+
+/// <summary>Shared flags of the in-mission HUD.</summary>
+public partial class InGameGUI
+{
+    /// <summary>Set when an escape mission's gentlemen are being placed.</summary>
+    public static bool agent_arrive_or_not;
+}
