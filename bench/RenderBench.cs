@@ -1,4 +1,4 @@
-// Render benchmark: the test scene drawn through our renderer against the same meshes drawn by a plain loop.
+// Render benchmark: the demo scene drawn through our renderer against the same meshes drawn by a plain loop.
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -8,7 +8,7 @@ using Sentinel.Platform.Raylib;
 namespace Sentinel.Bench;
 
 /// <summary>
-/// Times frames of the renderer's test scene drawn by <see cref="RaylibRenderer"/> and the same meshes, shader and sky
+/// Times frames of the game's demo scene drawn by <see cref="RaylibRenderer"/> and the same meshes, shader and sky
 /// drawn by a bare DrawMesh loop with precomputed matrices (no engine), and prints median frame times and their ratio.
 /// </summary>
 public static class RenderBench
@@ -24,8 +24,11 @@ public static class RenderBench
             return;
         }
         using var engine = new Engine(new EngineOptions { Seed = 11, Headless = false, Log = new Log { ConsoleLevel = LogLevel.Warning } });
-        var scene = RenderTestScene.Build(engine, effects: false);
-        scene.Scope.Enabled = false; // one camera: the plain loop draws one view
+        // The game's demo scene, without its particles and interface: the plain loop draws meshes only.
+        engine.Scenes.Register(Sentinel.Game.GameApp.DefaultScene, Sentinel.Game.DemoScene.Build);
+        engine.Scenes.LoadNow(Sentinel.Game.GameApp.DefaultScene);
+        foreach (var emitter in engine.FindObjectsOfType<ParticleEmitter>()) emitter.Enabled = false;
+        var mainCamera = Camera.Main(engine)!;
         using var host = new DesktopHost(engine, new DesktopHostOptions { VSync = false });
         if (!host.Open())
         {
@@ -45,7 +48,7 @@ public static class RenderBench
             items.Add((renderer.ShapeMesh(r.Shape), RaylibRenderer.ToColor(r.Color), Matrix4x4.Transpose(m)));
         }
         int customs = engine.System<RenderWorld>().MeshCount - items.Count;
-        var cam = scene.Main;
+        var cam = mainCamera;
         var ct = cam.Transform;
         var view = new Camera3D(RenderSpace.ToRender(ct.Position), RenderSpace.ToRender(ct.Position + ct.Forward), RenderSpace.ToRender(ct.Up), cam.FieldOfView, CameraProjection.Perspective);
         var material = renderer.Material;
