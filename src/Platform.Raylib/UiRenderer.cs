@@ -111,14 +111,14 @@ public sealed unsafe class UiRenderer : IDisposable
                     DrawText(c);
                     break;
                 case UiDrawKind.Ring:
-                {
-                    var centre = new Vector2(c.Rect.X + c.Rect.Z * 0.5f, c.Rect.Y + c.Rect.W * 0.5f);
-                    float a0 = c.Ring.Z, a1 = c.Ring.W;
-                    if (a1 == a0) a1 = a0 + 360f;
-                    int segments = Math.Clamp((int)(MathF.Abs(a1 - a0) / 6f) + 4, 8, 128);
-                    Raylib_cs.Raylib.DrawRing(centre, c.Ring.X, c.Ring.Y, a0 - 90f, a1 - 90f, segments, RaylibRenderer.ToColor(c.Color));
-                    break;
-                }
+                    {
+                        var centre = new Vector2(c.Rect.X + c.Rect.Z * 0.5f, c.Rect.Y + c.Rect.W * 0.5f);
+                        float a0 = c.Ring.Z, a1 = c.Ring.W;
+                        if (a1 == a0) a1 = a0 + 360f;
+                        int segments = Math.Clamp((int)(MathF.Abs(a1 - a0) / 6f) + 4, 8, 128);
+                        Raylib_cs.Raylib.DrawRing(centre, c.Ring.X, c.Ring.Y, a0 - 90f, a1 - 90f, segments, RaylibRenderer.ToColor(c.Color));
+                        break;
+                    }
                 case UiDrawKind.Line:
                     Raylib_cs.Raylib.DrawLineEx(new Vector2(c.Rect.X, c.Rect.Y), new Vector2(c.Rect.Z, c.Rect.W), MathF.Max(1f, c.Thickness), RaylibRenderer.ToColor(c.Color));
                     break;
@@ -149,22 +149,22 @@ public sealed unsafe class UiRenderer : IDisposable
         switch (c.Fill)
         {
             case FillMethod.Horizontal:
-            {
-                float w = r.Z * amount;
-                float dx = c.FillInverted ? r.X + r.Z - w : r.X;
-                float sx = c.FillInverted ? tw * (1f - amount) : 0f;
-                Blit(tex, new Rectangle(sx, 0, tw * amount, th), new Rectangle(dx, r.Y, w, r.W), tint, flipY);
-                break;
-            }
+                {
+                    float w = r.Z * amount;
+                    float dx = c.FillInverted ? r.X + r.Z - w : r.X;
+                    float sx = c.FillInverted ? tw * (1f - amount) : 0f;
+                    Blit(tex, new Rectangle(sx, 0, tw * amount, th), new Rectangle(dx, r.Y, w, r.W), tint, flipY);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                float h = r.W * amount;
-                // Default fills from the bottom up; inverted fills from the top down.
-                float dy = c.FillInverted ? r.Y : r.Y + r.W - h;
-                float sy = c.FillInverted ? 0f : th * (1f - amount);
-                Blit(tex, new Rectangle(0, sy, tw, th * amount), new Rectangle(r.X, dy, r.Z, h), tint, flipY);
-                break;
-            }
+                {
+                    float h = r.W * amount;
+                    // Default fills from the bottom up; inverted fills from the top down.
+                    float dy = c.FillInverted ? r.Y : r.Y + r.W - h;
+                    float sy = c.FillInverted ? 0f : th * (1f - amount);
+                    Blit(tex, new Rectangle(0, sy, tw, th * amount), new Rectangle(r.X, dy, r.Z, h), tint, flipY);
+                    break;
+                }
             case FillMethod.Radial360 when amount < 1f:
                 RadialFill(tex, r, amount, c.FillInverted, tint, flipY, c.Ring.Z);
                 break;

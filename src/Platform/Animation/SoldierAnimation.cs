@@ -126,32 +126,32 @@ public static class SoldierPoses
                 Gait(into, s, legs: 45f, arms: 40f, knee: 70f, forearm: -80f, lean: 12f, bob: 0.08f);
                 break;
             case PoseMotion.Shoot:
-            {
-                // Rifle at the shoulder, with a kick in the first part of the clip.
-                float kick = progress < 0.2f ? 1f - progress / 0.2f : 0f;
-                into.SetAngles(Limb.Spine, 5f - 4f * kick);
-                into.SetAngles(Limb.Head, 5f);
-                into.SetAngles(Limb.RightUpperArm, -80f + 8f * kick, -10f);
-                into.SetAngles(Limb.RightForearm, -20f);
-                into.SetAngles(Limb.LeftUpperArm, -85f + 6f * kick, 0f, 25f);
-                into.SetAngles(Limb.LeftForearm, -40f);
-                into.SetAngles(Limb.LeftThigh, -8f);
-                into.SetAngles(Limb.RightThigh, 8f);
-                into.SetAngles(Limb.LeftShin, 5f);
-                into.SetAngles(Limb.RightShin, 5f);
-                break;
-            }
+                {
+                    // Rifle at the shoulder, with a kick in the first part of the clip.
+                    float kick = progress < 0.2f ? 1f - progress / 0.2f : 0f;
+                    into.SetAngles(Limb.Spine, 5f - 4f * kick);
+                    into.SetAngles(Limb.Head, 5f);
+                    into.SetAngles(Limb.RightUpperArm, -80f + 8f * kick, -10f);
+                    into.SetAngles(Limb.RightForearm, -20f);
+                    into.SetAngles(Limb.LeftUpperArm, -85f + 6f * kick, 0f, 25f);
+                    into.SetAngles(Limb.LeftForearm, -40f);
+                    into.SetAngles(Limb.LeftThigh, -8f);
+                    into.SetAngles(Limb.RightThigh, 8f);
+                    into.SetAngles(Limb.LeftShin, 5f);
+                    into.SetAngles(Limb.RightShin, 5f);
+                    break;
+                }
             case PoseMotion.Reload:
-            {
-                float work = MathF.Sin(progress * MathF.Tau * 2f);
-                into.SetAngles(Limb.Head, 20f);
-                into.SetAngles(Limb.Spine, 6f);
-                into.SetAngles(Limb.RightUpperArm, -40f);
-                into.SetAngles(Limb.RightForearm, -90f);
-                into.SetAngles(Limb.LeftUpperArm, -50f + 10f * work);
-                into.SetAngles(Limb.LeftForearm, -100f + 20f * work);
-                break;
-            }
+                {
+                    float work = MathF.Sin(progress * MathF.Tau * 2f);
+                    into.SetAngles(Limb.Head, 20f);
+                    into.SetAngles(Limb.Spine, 6f);
+                    into.SetAngles(Limb.RightUpperArm, -40f);
+                    into.SetAngles(Limb.RightForearm, -90f);
+                    into.SetAngles(Limb.LeftUpperArm, -50f + 10f * work);
+                    into.SetAngles(Limb.LeftForearm, -100f + 20f * work);
+                    break;
+                }
             case PoseMotion.Crouch:
                 Crouched(into);
                 into.SetAngles(Limb.Spine, 20f + 1f * s);

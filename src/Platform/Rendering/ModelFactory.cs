@@ -228,16 +228,16 @@ public static class ModelFactory
                 sl = new Vector3(12, 0, 0); sr = new Vector3(4, 0, 0);
                 break;
             case SoldierPose.Run:
-            {
-                float s = MathF.Sin(phase * 2f * MathF.PI), cc = MathF.Cos(phase * 2f * MathF.PI);
-                hipsPos.Y = HipHeight - 0.05f + 0.04f * MathF.Abs(cc);
-                spineRot = new Vector3(14, s * 8f, 0);
-                headRot = new Vector3(-10, 0, 0);
-                tl = new Vector3(-38f * s - 5f, 0, -2); tr = new Vector3(38f * s - 5f, 0, 2);
-                sl = new Vector3(35f + 40f * MathF.Max(0, -cc), 0, 0);
-                sr = new Vector3(35f + 40f * MathF.Max(0, cc), 0, 0);
-                break;
-            }
+                {
+                    float s = MathF.Sin(phase * 2f * MathF.PI), cc = MathF.Cos(phase * 2f * MathF.PI);
+                    hipsPos.Y = HipHeight - 0.05f + 0.04f * MathF.Abs(cc);
+                    spineRot = new Vector3(14, s * 8f, 0);
+                    headRot = new Vector3(-10, 0, 0);
+                    tl = new Vector3(-38f * s - 5f, 0, -2); tr = new Vector3(38f * s - 5f, 0, 2);
+                    sl = new Vector3(35f + 40f * MathF.Max(0, -cc), 0, 0);
+                    sr = new Vector3(35f + 40f * MathF.Max(0, cc), 0, 0);
+                    break;
+                }
             case SoldierPose.Crouch:
                 aiming = true;
                 hipsPos.Y = 0.53f;
@@ -365,17 +365,17 @@ public static class ModelFactory
                 Part(root, "Sight", MeshShape.Box, metal, new Vector3(0, 0.1f, 0.05f), new Vector3(0.025f, 0.035f, 0.1f));
                 break;
             case WeaponModel.SniperRifle:
-            {
-                var stock = wood ?? Hex(0x4A4F38);
-                Part(root, "Receiver", MeshShape.Box, metal, new Vector3(0, 0.05f, 0.08f), new Vector3(0.05f, 0.07f, 0.3f));
-                Part(root, "Stock", MeshShape.Box, stock, new Vector3(0, 0.01f, -0.12f), new Vector3(0.06f, 0.12f, 0.4f));
-                Part(root, "Fore", MeshShape.Box, stock, new Vector3(0, 0.03f, 0.36f), new Vector3(0.06f, 0.06f, 0.3f));
-                Part(root, "Barrel", MeshShape.Cylinder, steel, new Vector3(0, 0.055f, 0.68f), new Vector3(0.022f, 0.5f, 0.022f), new Vector3(90, 0, 0));
-                Part(root, "Scope", MeshShape.Cylinder, metal, new Vector3(0, 0.13f, 0.1f), new Vector3(0.05f, 0.32f, 0.05f), new Vector3(90, 0, 0));
-                Part(root, "ScopeLens", MeshShape.Cylinder, Hex(0x3A5A78), new Vector3(0, 0.13f, 0.265f), new Vector3(0.055f, 0.02f, 0.055f), new Vector3(90, 0, 0));
-                Part(root, "Magazine", MeshShape.Box, metal, new Vector3(0, -0.03f, 0.1f), new Vector3(0.04f, 0.07f, 0.08f));
-                break;
-            }
+                {
+                    var stock = wood ?? Hex(0x4A4F38);
+                    Part(root, "Receiver", MeshShape.Box, metal, new Vector3(0, 0.05f, 0.08f), new Vector3(0.05f, 0.07f, 0.3f));
+                    Part(root, "Stock", MeshShape.Box, stock, new Vector3(0, 0.01f, -0.12f), new Vector3(0.06f, 0.12f, 0.4f));
+                    Part(root, "Fore", MeshShape.Box, stock, new Vector3(0, 0.03f, 0.36f), new Vector3(0.06f, 0.06f, 0.3f));
+                    Part(root, "Barrel", MeshShape.Cylinder, steel, new Vector3(0, 0.055f, 0.68f), new Vector3(0.022f, 0.5f, 0.022f), new Vector3(90, 0, 0));
+                    Part(root, "Scope", MeshShape.Cylinder, metal, new Vector3(0, 0.13f, 0.1f), new Vector3(0.05f, 0.32f, 0.05f), new Vector3(90, 0, 0));
+                    Part(root, "ScopeLens", MeshShape.Cylinder, Hex(0x3A5A78), new Vector3(0, 0.13f, 0.265f), new Vector3(0.055f, 0.02f, 0.055f), new Vector3(90, 0, 0));
+                    Part(root, "Magazine", MeshShape.Box, metal, new Vector3(0, -0.03f, 0.1f), new Vector3(0.04f, 0.07f, 0.08f));
+                    break;
+                }
             case WeaponModel.MachineGun:
                 Part(root, "Receiver", MeshShape.Box, metal, new Vector3(0, 0.05f, 0.08f), new Vector3(0.08f, 0.12f, 0.42f));
                 Part(root, "Shroud", MeshShape.Cylinder, steel, new Vector3(0, 0.07f, 0.45f), new Vector3(0.06f, 0.34f, 0.06f), new Vector3(90, 0, 0));
