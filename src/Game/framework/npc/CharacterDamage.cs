@@ -239,7 +239,7 @@ public class CharacterDamage : Component
         LeaveFight();
         var agent = GetComponent<NavAgent>();
         if (agent != null) agent.IsStopped = true;
-        if (deadReplacement != null) Instantiate(deadReplacement, Transform.Position, Transform.Rotation);
+        if (deadReplacement != null) Destroy(Instantiate(deadReplacement, Transform.Position, Transform.Rotation), bodyStayTime);
         else Engine.Log.Warning($"CharacterDamage on '{Name}': no dead body to swap in; the soldier just vanishes");
         Destroy(GameObject);
     }
