@@ -81,7 +81,7 @@ public partial class AI : Component
     public Vector3 targetPos;
     public float targetDistance;
     public Vector3 targetDirection;
-    [NonSerialized] public List<RaycastHit> hits = new();
+    [NonSerialized] public List<RaycastHit>? hits;
     public RaycastHit attackHit;
     public float attackRangeAmt;
     public float attackedTime = -16f;
@@ -318,7 +318,7 @@ public partial class AI : Component
                 Engine.Log.Info("targetVisible01");
                 return;
             }
-            Engine.Physics.RaycastAll(eye, targetDirection, targetDistance, searchMask, hits);
+            Engine.Physics.RaycastAll(eye, targetDirection, targetDistance, searchMask, hits ??= new());
             sightBlocked = false;
 
             if (!huntPlayer && timeout < now && now > attackedTime + 6f && TargetIsPlayerBody && !heardPlayer
@@ -355,7 +355,7 @@ public partial class AI : Component
     bool SightIsClear(Transform me)
     {
         bool friendlyUnprovoked = factionNum == 1 && !playerAttacked;
-        foreach (var h in hits)
+        foreach (var h in hits!)
         {
             var t = h.Transform;
             if (t == null) continue;

@@ -47,6 +47,8 @@ public class CharacterDamage : Component
     public AudioClip[] deathSounds = [];
     /// <summary>Blood effect made at a killing hit.</summary>
     public bool bloodOnDeath = true;
+    /// <summary>Impulse that tips the torso over when the ragdoll takes over, so a dead body never stays standing.</summary>
+    public float toppleForce = 30f;
 
     /// <summary>Raised once when the soldier dies, after he is re-tagged and before anything else of the death.</summary>
     [field: NonSerialized] public event Action<CharacterDamage>? Died;
@@ -264,6 +266,10 @@ public class CharacterDamage : Component
 
         ActivateRagdoll();
         if (impulse != Vector3.Zero) pushed.AddForce(impulse, ForceMode.Impulse);
+        var torso = bodies.Length > 1 ? bodies[1] : bodies[0];
+        var tip = impulse with { Y = 0f };
+        tip = tip == Vector3.Zero ? -Transform.Forward : Vector3.Normalize(tip);
+        torso.AddForce(tip * toppleForce, ForceMode.Impulse);
         PlayDeathCry();
         Destroy(GameObject, bodyStayTime);
     }

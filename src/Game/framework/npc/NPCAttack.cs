@@ -37,7 +37,7 @@ public class NPCAttack : Component
     [NonSerialized] public float lastFireTime = -100f;
     [NonSerialized] public int shotsFired;
     [NonSerialized] AI? _ai;
-    [NonSerialized] readonly List<RaycastHit> _hits = new();
+    [NonSerialized] List<RaycastHit>? _hits;
 
     AI? Brain => _ai ??= GetComponent<AI>();
 
@@ -91,7 +91,7 @@ public class NPCAttack : Component
     // The nearest hit that is not one of this soldier's own colliders.
     bool FirstHit(Vector3 origin, Vector3 dir, out RaycastHit hit)
     {
-        Engine.Physics.RaycastAll(origin, dir, range, HitMask, _hits);
+        Engine.Physics.RaycastAll(origin, dir, range, HitMask, _hits ??= new());
         foreach (var h in _hits)
         {
             if (h.Transform == null || h.Transform.IsChildOf(Transform)) continue;
