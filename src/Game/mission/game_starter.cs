@@ -86,6 +86,9 @@ public class game_starter : Component
     public bool once_called;
     public bool CanCheckEnemyReaching;
 
+    /// <summary>The weapon slot the last deployment switched to (-1 before any).</summary>
+    public int LastWeaponSlot = -1;
+
     /// <summary>Index of the environment variant in play (-1 before the choice).</summary>
     public int SelectedEnvironment = -1;
 
@@ -229,7 +232,7 @@ public class game_starter : Component
         }
         PlaceBody();
         Player?.SetActive(true);
-        PLayerWeaponScript?.SwitchWeaponAccordingToModule(Engine.Preferences.GetInt(PrefKeys.MyWeapon, 0));
+        SwitchWeapon(Engine.Preferences.GetInt(PrefKeys.MyWeapon, 0));
         ShowAll(ThingsToOffOnSniperAndGunner);
         if (!IsFirst) WaveSystem?.SpawnAssaulterEnemies_CombinedGamePlay(AssaulterPlayerSpawnedPoint, true);
     }
@@ -258,7 +261,7 @@ public class game_starter : Component
         if (point != null && Player != null) Player.Transform.Position = point.Position;
 
         if (!Engine.Preferences.HasKey(PrefKeys.SecondMyWeapon)) SetInt(PrefKeys.SecondMyWeapon, 4);
-        PLayerWeaponScript?.SwitchWeaponAccordingToModule(Engine.Preferences.GetInt(PrefKeys.SecondMyWeapon, 4));
+        SwitchWeapon(Engine.Preferences.GetInt(PrefKeys.SecondMyWeapon, 4));
         PlaceBody();
         HideAll(ThingsToOffOnSniperAndGunner);
         if (!IsFirst)
@@ -296,7 +299,7 @@ public class game_starter : Component
         Player?.SetActive(true);
 
         if (!Engine.Preferences.HasKey(PrefKeys.GunnerMyWeapon)) SetInt(PrefKeys.GunnerMyWeapon, 7);
-        PLayerWeaponScript?.SwitchWeaponAccordingToModule(Engine.Preferences.GetInt(PrefKeys.GunnerMyWeapon, 7));
+        SwitchWeapon(Engine.Preferences.GetInt(PrefKeys.GunnerMyWeapon, 7));
         PlaceBody();
         HideAll(ThingsToOffOnSniperAndGunner);
         IsSniperOn = false;
@@ -308,6 +311,12 @@ public class game_starter : Component
             WaveSystem?.SpawnGunnerEnemies_CombinedGamePlay(true);
             GameManager.SensitivityNew = GunnerSensitivity;
         }
+    }
+
+    void SwitchWeapon(int slot)
+    {
+        LastWeaponSlot = slot;
+        PLayerWeaponScript?.SwitchWeaponAccordingToModule(slot);
     }
 
     void PlaceBody()

@@ -81,6 +81,8 @@ public static class MissionHud
         hud.AssaultCrossHair = AssaultCross(canvas);
         hud.SniperCrossHair = SniperCross(canvas);
         hud.GunnerCrossHair = GunnerCross(canvas);
+        // The deployment shows the role's crosshair.
+        foreach (var c in new[] { hud.AssaultCrossHair, hud.SniperCrossHair, hud.GunnerCrossHair }) c.SetActive(false);
 
         var info = Group(canvas, "MissionInfo");
         hud.MissionInfo = info;
