@@ -77,18 +77,19 @@ public sealed class StartPanelInfo : Component
         var record = waves.CurrentLevel;
         var first = Starter.FirstModule;
         if (RoleText != null) RoleText.Text = first is { } m ? RoleName(m) : "NO MISSION";
+        var order = record == null ? [] : MissionLevelSelection.ModuleOrder(record);
         if (OrderText != null)
         {
-            var order = record == null ? [] : MissionLevelSelection.ModuleOrder(record);
-            OrderText.Text = tdm ? $"FIRST SIDE TO {GameManager.EnemiesTdm} KILLS WINS"
-                : !waves.IsCombinedGamePlay ? "HOLD OUT AGAINST EVERY WAVE"
-                : order.Count > 1 ? Briefing(order[0]) + "   ·   THEN " + string.Join("  ›  ", order.Skip(1).Select(RoleName))
-                : order.Count == 1 ? Briefing(order[0]) : "";
+            OrderText.Text = tdm ? $"First side to {GameManager.EnemiesTdm} kills wins"
+                : !waves.IsCombinedGamePlay ? "Hold out against every wave"
+                : order.Count > 0 ? Briefing(order[0]) : "";
         }
         if (PlaceText != null)
         {
             int e = Starter.SelectedEnvironment;
-            PlaceText.Text = e >= 0 && e < EnvironmentTitles.Length ? EnvironmentTitles[e] : "";
+            var place = e >= 0 && e < EnvironmentTitles.Length ? EnvironmentTitles[e] : "";
+            var next = waves.IsCombinedGamePlay && order.Count > 1 ? "NEXT: " + string.Join(", ", order.Skip(1).Select(RoleName)) : "";
+            PlaceText.Text = place.Length > 0 && next.Length > 0 ? place + "   ·   " + next : place + next;
         }
     }
 
@@ -136,7 +137,7 @@ public sealed class MissionCursor : Component
 public sealed class OverviewCamera : Component
 {
     public Transform? Target;
-    public float Distance = 14f, Height = 6f, DegreesPerSecond = 6f;
+    public float Distance = 12f, Height = 9f, DegreesPerSecond = 6f;
 
     [NonSerialized] Camera? _camera;
     [NonSerialized] float _angle;
