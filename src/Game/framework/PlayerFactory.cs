@@ -92,7 +92,7 @@ public static class PlayerFactory
         weaponCam.Depth = 1f;
         weaponCam.ClearColor = false;
         weaponCam.CullingMask = 1 << PlayerWeapons.ViewLayer;
-        weaponCam.FieldOfView = 52f;
+        weaponCam.FieldOfView = 64f;
         weaponCam.NearClip = 0.02f;
         weaponCam.FarClip = 30f;
 

@@ -48,8 +48,8 @@ public sealed record WeaponSpec
     /// <summary>Heat added by a shot and lost per second (mounted guns).</summary>
     public float HeatPerShot, CoolRate;
     /// <summary>Held position in front of the camera (right, up, forward) and model scale.</summary>
-    public Vector3 HipOffset = new(0.2f, -0.2f, 0.38f);
-    public Vector3 AimOffset = new(0f, -0.125f, 0.3f);
+    public Vector3 HipOffset = new(0.15f, -0.16f, 0.42f);
+    public Vector3 AimOffset = new(0f, -0.105f, 0.32f);
     public float ModelScale = 1f;
     /// <summary>Muzzle position on the model, relative to its grip.</summary>
     public required Vector3 Muzzle;
