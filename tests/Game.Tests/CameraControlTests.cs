@@ -52,7 +52,7 @@ public class CameraControlTests
         f.Host.Run(120);
 
         Assert.Equal(cc.maxZoom * 0.65f, cc.zoomDistance, 3);
-        var pivot = f.Rig.FpsPlayer.Transform.Position + new Vector3(0f, 1.25f * cc.offsetAmt.Y, 0f);
+        var pivot = f.Rig.FpsPlayer.Transform.Position + new Vector3(cc.offsetAmt.X, 1.25f * cc.offsetAmt.Y, 0f);
         float distance = Vector3.Distance(pivot, f.Rig.MainCamera.Transform.Position);
         if (pulledIn) Assert.InRange(distance, 1.5f, 2.8f);
         else Assert.Equal(cc.zoomDistance, distance, 1);

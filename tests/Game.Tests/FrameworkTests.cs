@@ -171,4 +171,27 @@ public class FrameworkTests
         Assert.Equal(w.scopeFovMax, w.scopeFov);
         Assert.True(weapons.IsScoped, "zooming out stops at the widest scope view");
     }
+
+    [Theory]
+    [InlineData("walk", 4.56f)]
+    [InlineData("sprint", 7.3f)]
+    [InlineData("crouch", 2.28f)]
+    public void Walking_speed_comes_from_the_stored_player_speed(string gait, float metresPerSecond)
+    {
+        using var f = new FrameworkFixture();
+        f.Host.Run(30); // settle on the ground
+        if (gait == "crouch")
+        {
+            f.Host.NextInput.KeysDown.Add(Key.C);
+            f.Host.Run(2);
+            f.Host.NextInput = new InputFrame();
+        }
+        f.Host.NextInput.KeysDown.Add(Key.W);
+        if (gait == "sprint") f.Host.NextInput.KeysDown.Add(Key.LeftShift);
+        f.Host.Run(30); // up to speed
+        float z0 = f.Rig.FpsPlayer.Transform.Position.Z;
+        f.Host.Run(60);
+        Assert.Equal(metresPerSecond, f.Rig.FpsPlayer.Transform.Position.Z - z0, 1);
+        Assert.Equal(0f, f.Rig.Walker.Feet.Y, 1);
+    }
 }

@@ -33,7 +33,7 @@ public class CameraControl : Component
     /// <summary>The player body the camera follows.</summary>
     public GameObject? playerObj;
     /// <summary>Shoulder (x) and height (y) offsets; copied to <see cref="offsetAmt"/> at start.</summary>
-    public Vector2 offset = new(0f, 0.4f);
+    public Vector2 offset = new(0.5f, 0.4f);
     public Vector2 offsetAmt;
     /// <summary>Layers that block the third-person view (scenery, ground, far props).</summary>
     public int clipMask = (1 << 0) | (1 << 13) | (1 << 29);
@@ -246,7 +246,7 @@ public class CameraControl : Component
         float pitch = ClampAngle(-look!.rotationY + orbitAngles.Y, verticalMin, verticalMax);
         var rot = MathUtil.Euler(pitch, look.rotationX + orbitAngles.X, 0f);
         var back = -Vector3.Transform(Vector3.UnitZ, rot);
-        var pivot = tempLerpPos + new Vector3(0f, 1.25f * offsetAmt.Y + stanceOffset, 0f);
+        var pivot = ThirdPersonPivot(rot);
 
         if (tpSwitching)
         {
@@ -274,6 +274,10 @@ public class CameraControl : Component
         Transform.Position = pivot + back * currentDistance;
         Transform.Rotation = rot;
     }
+
+    /// <summary>The point the third-person camera orbits: above the smoothed player, over the right shoulder.</summary>
+    public Vector3 ThirdPersonPivot(Quaternion view) =>
+        tempLerpPos + new Vector3(0f, 1.25f * offsetAmt.Y + stanceOffset, 0f) + Vector3.Transform(Vector3.UnitX, view) * offsetAmt.X;
 
     void FirstPerson()
     {
@@ -310,6 +314,12 @@ public class CameraControl : Component
             cam.CullingMask = third ? cam.CullingMask | body : cam.CullingMask & ~body;
         }
         if (weaponCam != null && weaponCam.Enabled == third) weaponCam.Enabled = !third;
+        // A mounted gun stays in sight from behind: it joins the world while the view is outside.
+        if (weapons?.CurrentWeaponBehaviorComponent is { mounted: true } gun)
+        {
+            int layer = third ? WeaponEffects.EffectLayer : PlayerWeapons.ViewLayer;
+            if (gun.GameObject.Layer != layer) PlayerFactory.SetLayer(gun.GameObject, layer);
+        }
     }
 
     /// <summary>Critically damped approach of a value towards a goal over about <paramref name="smoothTime"/> seconds.</summary>

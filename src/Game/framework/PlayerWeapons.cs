@@ -102,7 +102,7 @@ public class PlayerWeapons : Component
 
     /// <summary>The eye behind a mounted gun for a view rotation: it swings round the pivot with the gun.</summary>
     public Vector3 MountEye(Quaternion view) =>
-        MountPivot - Vector3.Transform(Vector3.UnitZ, view) * 0.78f + Vector3.Transform(Vector3.UnitY, view) * 0.3f;
+        MountPivot - Vector3.Transform(Vector3.UnitZ, view) * 0.9f + Vector3.Transform(Vector3.UnitY, view) * 0.38f;
 
     protected override void Awake()
     {
