@@ -179,26 +179,26 @@ public static class PlayerFactory
         };
     }
 
-    static WeaponBehavior BuildWeapon(GameObject pivot, WeaponSpec spec)
+    static WeaponBehavior BuildWeapon(GameObject pivot, WeaponTuning tuning)
     {
-        var go = pivot.CreateChild("Weapon " + spec.Number);
-        go.Transform.LocalPosition = spec.HipOffset;
+        var go = pivot.CreateChild("Weapon " + tuning.Number);
+        go.Transform.LocalPosition = tuning.HipOffset;
         var w = go.AddComponent<WeaponBehavior>();
         var audio = go.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
         w.audioSource = audio;
-        w.weaponNumber = spec.Number;
+        w.weaponNumber = tuning.Number;
 
         var model = go.CreateChild("Model");
-        model.Transform.LocalScale = new Vector3(spec.ModelScale);
-        if (spec.Handling == WeaponHandling.Flame) BuildFlamethrower(model);
-        else ModelFactory.Weapon(model, spec.Model, spec.Wood);
+        model.Transform.LocalScale = new Vector3(tuning.ModelScale);
+        if (tuning.Handling == WeaponHandling.Flame) BuildFlamethrower(model);
+        else ModelFactory.Weapon(model, tuning.Model, tuning.Wood);
         w.model = model;
 
         var muzzle = go.CreateChild("Muzzle");
-        muzzle.Transform.LocalPosition = spec.Muzzle * spec.ModelScale;
+        muzzle.Transform.LocalPosition = tuning.Muzzle * tuning.ModelScale;
         w.muzzle = muzzle.Transform;
-        if (spec.Handling == WeaponHandling.Flame)
+        if (tuning.Handling == WeaponHandling.Flame)
         {
             var flame = ParticlePresets.Fire(muzzle.CreateChild("Flame"));
             flame.GameObject.Layer = WeaponEffects.EffectLayer;
@@ -220,10 +220,10 @@ public static class PlayerFactory
         {
             var flash = ParticlePresets.MuzzleFlash(muzzle);
             flash.PlayOnAwake = false;
-            if (spec.Handling == WeaponHandling.Scoped || spec.Number == 9) { flash.SizeMin *= 1.5f; flash.SizeMax *= 1.6f; }
+            if (tuning.Handling == WeaponHandling.Scoped || tuning.Number == 9) { flash.SizeMin *= 1.5f; flash.SizeMax *= 1.6f; }
             w.muzzleFlash = flash;
         }
-        w.Configure(spec);
+        w.Configure(tuning);
         SetLayer(go, PlayerWeapons.ViewLayer);
         if (w.flame != null) w.flame.GameObject.Layer = WeaponEffects.EffectLayer;
         return w;

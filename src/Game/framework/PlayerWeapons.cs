@@ -302,7 +302,7 @@ public class PlayerWeapons : Component
         {
             if (w.sniperWeapon) target = _aimBlend > 0.9f ? w.scopeFov : defaultFov;
             else if (w.mounted) target = mountedAimFov;
-            else if (w.Spec != null) target = w.Spec.AimFov;
+            else if (w.Tuning != null) target = w.Tuning.AimFov;
         }
         if (viewCamera != null)
         {
@@ -327,8 +327,8 @@ public class PlayerWeapons : Component
     protected override void LateUpdate()
     {
         var w = CurrentWeaponBehaviorComponent;
-        if (w == null || w.Spec == null) return;
-        var spec = w.Spec;
+        if (w == null || w.Tuning == null) return;
+        var tuning = w.Tuning;
         if (w.mounted)
         {
             var rot = look?.ViewRotation ?? Transform.Rotation;
@@ -347,7 +347,7 @@ public class PlayerWeapons : Component
         if (gunMount != null && gunMount.ActiveSelf) gunMount.SetActive(false);
         // Held in front of the camera: hip to sights, bob, kick and the dip of a switch.
         var bob = walker != null ? walker.BobOffset : Vector2.Zero;
-        var pos = Vector3.Lerp(spec.HipOffset, spec.AimOffset, Ease(_aimBlend));
+        var pos = Vector3.Lerp(tuning.HipOffset, tuning.AimOffset, Ease(_aimBlend));
         pos += new Vector3(bob.X * 0.6f, bob.Y * 0.5f, 0f) * (1f - _aimBlend * 0.8f);
         pos += new Vector3(0f, -0.25f * _switchDrop, -0.05f * w.Kick);
         if (w.isReloading) pos += new Vector3(0f, -0.12f * MathF.Sin(MathF.PI * w.ReloadProgress), 0f);

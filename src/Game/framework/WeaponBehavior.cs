@@ -72,13 +72,13 @@ public class WeaponBehavior : Component
     [NonSerialized] int _shotIndex;
     [NonSerialized] bool _firingFlame;
     [NonSerialized] float _kick;
-    [NonSerialized] WeaponSpec? _spec;
+    [NonSerialized] WeaponTuning? _tuning;
     [NonSerialized] float _baseDamage, _baseSpread, _baseRecoil, _baseHeat;
     [NonSerialized] int _baseClip, _baseAmmo;
     [NonSerialized] bool _reloadHalfPlayed;
 
     /// <summary>The catalogue entry of this weapon.</summary>
-    public WeaponSpec? Spec => _spec ??= WeaponCatalog.Get(weaponNumber);
+    public WeaponTuning? Tuning => _tuning ??= WeaponCatalog.Get(weaponNumber);
 
     /// <summary>Visual kick of the model, 1 right after a shot, easing back to 0.</summary>
     public float Kick => _kick;
@@ -90,32 +90,32 @@ public class WeaponBehavior : Component
     public float ReloadProgress => isReloading && reloadTime > 0f ? MathUtil.Clamp01(1f - (reloadEndTime - Time.Time) / reloadTime) : 1f;
 
     /// <summary>Takes the catalogue tuning of <see cref="weaponNumber"/>.</summary>
-    public void Configure(WeaponSpec spec)
+    public void Configure(WeaponTuning tuning)
     {
-        _spec = spec;
-        weaponNumber = spec.Number;
-        sniperWeapon = spec.Handling == WeaponHandling.Scoped;
-        mounted = spec.Handling == WeaponHandling.Mounted;
-        flameThrower = spec.Handling == WeaponHandling.Flame;
-        ironSights = spec.Handling == WeaponHandling.Rifle;
-        automatic = spec.Automatic;
+        _tuning = tuning;
+        weaponNumber = tuning.Number;
+        sniperWeapon = tuning.Handling == WeaponHandling.Scoped;
+        mounted = tuning.Handling == WeaponHandling.Mounted;
+        flameThrower = tuning.Handling == WeaponHandling.Flame;
+        ironSights = tuning.Handling == WeaponHandling.Rifle;
+        automatic = tuning.Automatic;
         infiniteAmmo = mounted;
-        fireRate = spec.FireInterval;
-        range = spec.Range;
-        aimSpread = spec.AimSpread;
-        reloadTime = spec.ReloadTime;
-        scopeFovMax = spec.ScopeFovMax;
-        scopeFovMin = spec.ScopeFovMin;
+        fireRate = tuning.FireInterval;
+        range = tuning.Range;
+        aimSpread = tuning.AimSpread;
+        reloadTime = tuning.ReloadTime;
+        scopeFovMax = tuning.ScopeFovMax;
+        scopeFovMin = tuning.ScopeFovMin;
         scopeFov = scopeFovMax;
-        coolRate = spec.CoolRate;
-        sound = spec.Sound;
-        soundPitch = spec.Pitch;
-        _baseDamage = spec.Damage;
-        _baseSpread = spec.Spread;
-        _baseRecoil = spec.Recoil;
-        _baseHeat = spec.HeatPerShot;
-        _baseClip = spec.Magazine;
-        _baseAmmo = spec.Reserve;
+        coolRate = tuning.CoolRate;
+        sound = tuning.Sound;
+        soundPitch = tuning.Pitch;
+        _baseDamage = tuning.Damage;
+        _baseSpread = tuning.Spread;
+        _baseRecoil = tuning.Recoil;
+        _baseHeat = tuning.HeatPerShot;
+        _baseClip = tuning.Magazine;
+        _baseAmmo = tuning.Reserve;
         ApplyLevels();
         Refill();
     }
@@ -142,7 +142,7 @@ public class WeaponBehavior : Component
     // Each level above the first adds a quarter to the magazine, 15 % to the damage and takes 12 % off the kick.
     void ApplyLevels()
     {
-        if (_spec == null) return;
+        if (_tuning == null) return;
         bulletsPerClip = Math.Max(1, (int)MathF.Round(_baseClip * (1f + 0.25f * (clipLevel - 1))));
         maxAmmo = _baseAmmo;
         damage = _baseDamage * (1f + 0.15f * (damageLevel - 1));

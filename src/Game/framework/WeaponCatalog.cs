@@ -18,7 +18,7 @@ public enum WeaponHandling
 }
 
 /// <summary>The tuning of one weapon.</summary>
-public sealed record WeaponSpec
+public sealed record WeaponTuning
 {
     public required int Number;
     public required string Name;
@@ -68,7 +68,7 @@ public static class WeaponCatalog
     static readonly Vector4 Olive = new(0.29f, 0.31f, 0.22f, 1f);
     static readonly Vector4 Sand = new(0.62f, 0.53f, 0.38f, 1f);
 
-    static readonly WeaponSpec[] Specs =
+    static readonly WeaponTuning[] Table =
     {
         new() { Number = 1, Name = "Warden carbine", Handling = WeaponHandling.Rifle, Model = WeaponModel.Rifle,
             FireInterval = 0.1f, Damage = 24f, Spread = 1.3f, Magazine = 30, Reserve = 210, ReloadTime = 1.9f,
@@ -109,7 +109,7 @@ public static class WeaponCatalog
     };
 
     /// <summary>The tuning of weapon <paramref name="number"/>, or null outside 1..10.</summary>
-    public static WeaponSpec? Get(int number) => number is >= 1 and <= Count ? Specs[number - 1] : null;
+    public static WeaponTuning? Get(int number) => number is >= 1 and <= Count ? Table[number - 1] : null;
 
     /// <summary>The role of a weapon number: 0 assault (1–3 and the flamethrower), 1 sniper (4–6), 2 gunner (7–9).</summary>
     public static int RoleOf(int number) => number switch { >= 4 and <= 6 => 1, >= 7 and <= 9 => 2, _ => 0 };
