@@ -141,6 +141,8 @@ public class PlayerWeapons : Component
     /// <summary>Selects the weapon of a mission module by its number (deployment calls it with the role's slot).</summary>
     public virtual void SwitchWeaponAccordingToModule(int weaponNumber)
     {
+        // "MyWeapon" reads 0 until the weapon menu has stored a choice: that is the first assault weapon.
+        if (weaponNumber == 0) weaponNumber = 1;
         if (WeaponAt(weaponNumber) == null)
         {
             Engine.Log.Warning($"PlayerWeapons: no weapon number {weaponNumber}; keeping weapon {currentWeapon}.");

@@ -48,7 +48,7 @@ public sealed record WeaponTuning
     /// <summary>Heat added by a shot and lost per second (mounted guns).</summary>
     public float HeatPerShot, CoolRate;
     /// <summary>Held position in front of the camera (right, up, forward) and model scale.</summary>
-    public Vector3 HipOffset = new(0.15f, -0.16f, 0.42f);
+    public Vector3 HipOffset = new(0.2f, -0.21f, 0.56f);
     public Vector3 AimOffset = new(0f, -0.105f, 0.32f);
     public float ModelScale = 1f;
     /// <summary>Muzzle position on the model, relative to its grip.</summary>
