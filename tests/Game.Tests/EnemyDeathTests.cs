@@ -208,9 +208,9 @@ public class EnemyDeathTests
         if (targetKind == "soldier")
         {
             Assert.True(otherDamage.hitPoints < otherDamage.initialHitPoints);
-            Assert.Empty(f.Body.Hits);
+            Assert.False(f.PlayerHurt);
         }
-        else Assert.Single(f.Body.Hits);
+        else Assert.True(f.PlayerHurt);
         f.Host.Run(5);
         Assert.False(gun.tracer.Enabled);
     }

@@ -32,17 +32,6 @@ public sealed class RecordingWaveSystem : Component, IEnemyDeathReport
     }
 }
 
-/// <summary>A player body that keeps the damage it takes.</summary>
-public sealed class RecordingPlayerBody : FPSPlayer
-{
-    public readonly List<float> Hits = new();
-    public override void ApplyDamage(float damage)
-    {
-        Hits.Add(damage);
-        hitPoints -= damage;
-    }
-}
-
 /// <summary>A HUD stand-in that counts head-shot banners.</summary>
 public sealed class HeadShotHud : Component
 {
@@ -61,7 +50,10 @@ sealed class EnemyFixture : IDisposable
     public RecordingWaveSystem Waves = null!;
     public HeadShotHud Hud = null!;
     public WeaponBehavior Weapon = null!;
-    public RecordingPlayerBody Body = null!;
+    public FPSPlayer Body = null!;
+
+    /// <summary>True once the player body has lost hit points.</summary>
+    public bool PlayerHurt => Body.hitPoints < Body.maximumHitPoints;
 
     public EnemyFixture(long seed = 1, Action<Engine>? scenery = null, bool hunting = true)
     {
@@ -86,29 +78,20 @@ sealed class EnemyFixture : IDisposable
             Hud = hud.AddComponent<HeadShotHud>();
 
             Player = PlayerFactory.Create(Engine);
-            Engine.Destroy(Player.Body);
-            Player.Body = Body = Player.FpsPlayer.AddComponent<RecordingPlayerBody>();
-            Player.FpsPlayer.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
-            Capsule = Player.FpsPlayer.AddComponent<CapsuleCollider>();
-            Capsule.Height = 1.8f;
-            Capsule.Radius = 0.4f;
-            Player.Walker.capsule = Capsule;
-            var lean = Player.FpsPlayer.CreateChild("Lean");
-            lean.Layer = 11;
-            lean.Transform.LocalPosition = new Vector3(0.6f, 0.5f, 0);
-            var leanCol = lean.AddComponent<SphereCollider>();
-            leanCol.Radius = 0.25f;
-            Player.Walker.leanObj = lean;
-            Player.Walker.leanCol = leanCol;
+            Player.Root.SetActive(true);
+            // The test sets stance, lean and landing itself.
+            Player.Walker.Enabled = false;
             Player.Walker.dropTime = -100f;
-            Weapon = Player.MainCamera.CreateChild("Rifle").AddComponent<WeaponBehavior>();
+            Capsule = Player.Walker.capsule!;
+            Body = Player.Body;
+            Weapon = Player.WeaponsAvailable[1]!;
             Player.Weapons.CurrentWeaponBehaviorComponent = Weapon;
         });
         PlacePlayer(new Vector3(0, 0, 0));
         Engine.Navigation.Bake(new NavBakeSettings { ObstacleLayers = ~((1 << 10) | (1 << 11) | (1 << 20)) });
     }
 
-    /// <summary>The player body's position (the capsule's centre).</summary>
+    /// <summary>The player body's position.</summary>
     public Vector3 PlayerBody => Player.FpsPlayer.Transform.Position;
 
     public void PlacePlayer(Vector3 feet) => Player.Root.Transform.Position = feet;

@@ -78,7 +78,7 @@ public class EnemyTemplateTests
         });
         Assert.True(f.RunUntil(() => Vector3.Distance(ai.Transform.Position, Vector3.Zero) < ai.shootRange, 15f), "closes in");
         Assert.Equal(AI.HuntRange, ai.attackRange);
-        Assert.True(f.RunUntil(() => f.Body.Hits.Count > 0, 10f), "his rounds find the player");
+        Assert.True(f.RunUntil(() => f.PlayerHurt, 10f), "his rounds find the player");
         Assert.Contains(f.Engine.Audio.Played, p => p.Clip.StartsWith("gunshot", StringComparison.Ordinal));
         Assert.Contains(f.Engine.Audio.Played, p => p.Clip.StartsWith("alert", StringComparison.Ordinal));
         Assert.Contains(f.Engine.Audio.Played, p => p.Clip.StartsWith("footstep", StringComparison.Ordinal));

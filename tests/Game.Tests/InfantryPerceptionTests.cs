@@ -79,6 +79,7 @@ public class InfantryPerceptionTests
         var ai = Watcher(f, new Vector3(0, 0, distance), facingPlayer: false, a => a.attackRange = 60f);
         Settle(f, ai);
         f.RunSeconds(1.1f);
+        f.Player.Weapons.CurrentWeaponBehaviorComponent = f.Weapon;
         f.Weapon.silentShots = silent;
         f.Weapon.shootStartTime = f.Now;
         if (landed) f.Player.Walker.dropTime = f.Now - 1f;

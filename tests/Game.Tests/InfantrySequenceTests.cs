@@ -60,7 +60,7 @@ public class InfantrySequenceTests
         Assert.True(f.RunUntil(() => ai.attackFinished, 2f));
         // The pause: delayShootTime + a value in [shotDuration, shotDuration + 0.75].
         Assert.InRange(f.Now - fired, 0.35f + 0.5f - 0.02f, 0.35f + 1.25f + 0.02f);
-        Assert.NotEmpty(f.Body.Hits); // the rounds reach the player at 10 m sometimes
+        Assert.True(f.PlayerHurt); // the rounds reach the player at 10 m sometimes
     }
 
     [Fact]

@@ -43,8 +43,26 @@ public static class GameApp
             engine.Dispose();
             throw new ArgumentException($"unknown scene '{first}'");
         }
+        if (options.Level is { } level) GameManager.level_no = level;
+        if (options.Mode is { } mode) GameManager.ModeNum = mode;
         engine.Scenes.LoadNow(first);
+        if (options.AutoStart) PressStartAfterFirstFrames(engine);
         return engine;
+    }
+
+    /// <summary>Frames the mission waits before the automatic tap to start.</summary>
+    public const int AutoStartFrames = 5;
+
+    /// <summary>Has the mission's start panel press its tap by itself after a few frames (the same click a player makes).</summary>
+    public static void PressStartAfterFirstFrames(Engine engine)
+    {
+        var tap = engine.FindObjectOfType<StartPanelTap>();
+        if (tap == null)
+        {
+            engine.Log.Warning($"--autostart: scene '{engine.Scenes.ActiveScene}' has no start panel; nothing to press");
+            return;
+        }
+        tap.AutoStartAfterFrames = AutoStartFrames;
     }
 
     static IPreferenceStore OpenPreferences(string dataDir, Log log) => PreferenceStoreFactory.Open(dataDir, log);

@@ -203,7 +203,7 @@ public partial class AI : Component
         var camObj = Camera.Main(Engine)?.GameObject;
         var control = camObj?.GetComponent<CameraControl>() ?? Engine.FindObjectOfType<CameraControl>();
         var body = control?.GetComponentInParent<FPSPlayer>() ?? Engine.FindObjectOfType<FPSPlayer>();
-        playerObj = body?.GameObject;
+        playerObj = control?.playerObj ?? body?.GameObject;
         playerTransform = playerObj?.Transform;
         FPSWalker = playerObj?.GetComponent<PlayerWalker>();
         PlayerWeaponsComponent = control?.GetComponentInChildren<PlayerWeapons>(true)
@@ -318,7 +318,7 @@ public partial class AI : Component
                 Engine.Log.Info("targetVisible01");
                 return;
             }
-            Engine.Physics.RaycastAll(eye, targetDirection, targetDistance, searchMask, hits ??= new());
+            Engine.Physics.RaycastAll(eye, targetDirection, targetDistance, searchMask, hits ??= new(), hitTriggers: true);
             sightBlocked = false;
 
             if (!huntPlayer && timeout < now && now > attackedTime + 6f && TargetIsPlayerBody && !heardPlayer
@@ -360,8 +360,10 @@ public partial class AI : Component
             var t = h.Transform;
             if (t == null) continue;
             if (t.IsChildOf(me)) continue;
-            if (friendlyUnprovoked && FPSWalker != null && (h.Collider == FPSWalker.capsule || h.Collider == FPSWalker.leanCol))
-                return false;
+            bool playerPart = FPSWalker != null && (h.Collider == FPSWalker.capsule || h.Collider == FPSWalker.leanCol);
+            // Trigger volumes hide nothing; the player's body and lean colliders are triggers and do count.
+            if (h.Collider!.IsTrigger && !playerPart && !t.IsChildOf(target!)) continue;
+            if (friendlyUnprovoked && playerPart) return false;
             if (t.IsChildOf(target!))
             {
                 attackHit = h;

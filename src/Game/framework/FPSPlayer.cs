@@ -1,11 +1,15 @@
-// The player's body: hit points, damage and healing, lives, death and restart.
+// The player's body: hit points, damage and healing, armour, lives, death and restart, and the hit feedback the HUD shows.
+using System.Numerics;
 using Sentinel.Platform;
 
 namespace Sentinel.Game;
 
 /// <summary>The player body on the framework's player object (under the "Player" root).</summary>
-public class FPSPlayer : Component
+public class FPSPlayer : Component, IDamageable
 {
+    /// <summary>Armour every fresh profile starts with; damage is scaled by this over the stored armour.</summary>
+    public const float BaseArmour = 300f;
+
     public float hitPoints = 100f;
     public float maximumHitPoints = 100f;
     public int MyLifes = 3;
@@ -15,9 +19,152 @@ public class FPSPlayer : Component
     /// <summary>Cleared while the load-out panel is shown so the player takes no damage.</summary>
     public bool PlayerCanGetDamage = true;
 
+    /// <summary>Armour points read from "PlayerArmour" at start (default 300); more armour, less damage taken.</summary>
+    public float armour = BaseArmour;
+    /// <summary>Red screen flash, 1 just after a hit, fading to 0 (the HUD draws it).</summary>
+    public float damageFlash;
+    /// <summary>Seconds the flash takes to fade.</summary>
+    public float flashFadeTime = 0.6f;
+    /// <summary>World direction from the player towards the last attacker (flat), zero before the first hit.</summary>
+    public Vector3 lastHitDirection;
+    /// <summary>Game time of the last damage taken.</summary>
+    public float lastHitTime = -100f;
+    /// <summary>Seconds between two pain sounds at most.</summary>
+    public float painSoundInterval = 0.45f;
+    public AudioSource? painSource;
+    public PlayerWalker? walker;
+    public LookController? look;
+    public PlayerWeapons? weapons;
+
+    /// <summary>Raised once when the body dies (before the outcome controller is told).</summary>
+    public event Action<FPSPlayer>? Died;
+
+    [NonSerialized] bool _deathReported;
+    [NonSerialized] float _lastPainTime = -100f;
+    [NonSerialized] int _painIndex;
+
     public bool IsDead => hitPoints <= 0f;
 
-    public virtual void ApplyDamage(float damage) { }
-    public virtual void HealPlayer(float amount) { }
-    public virtual void CallStart() { }
+    /// <summary>Health as a fraction 0..1 of the maximum.</summary>
+    public float HealthFraction => maximumHitPoints > 0f ? MathUtil.Clamp01(hitPoints / maximumHitPoints) : 0f;
+
+    /// <summary>Angle of the last attacker from the view direction, degrees clockwise (0 ahead, 90 right).</summary>
+    public float LastHitAngle
+    {
+        get
+        {
+            if (lastHitDirection == Vector3.Zero) return 0f;
+            float yaw = look != null ? look.rotationX : Transform.EulerAngles.Y;
+            float hit = MathF.Atan2(lastHitDirection.X, lastHitDirection.Z) * MathUtil.Rad2Deg;
+            return MathUtil.DeltaAngle(yaw, hit);
+        }
+    }
+
+    protected override void Awake()
+    {
+        walker ??= GetComponent<PlayerWalker>();
+        look ??= GetComponent<LookController>();
+        weapons ??= GetComponentInChildren<PlayerWeapons>(true);
+        painSource ??= GetComponent<AudioSource>();
+    }
+
+    protected override void Start()
+    {
+        armour = Engine.Preferences.GetFloat(PrefKeys.PlayerArmour, BaseArmour);
+        if (!(armour > 0f))
+        {
+            Engine.Log.Warning($"FPSPlayer: stored armour {armour} is not positive; using {BaseArmour}.");
+            armour = BaseArmour;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (damageFlash > 0f) damageFlash = MathF.Max(0f, damageFlash - Time.UnscaledDeltaTime / MathF.Max(0.01f, flashFadeTime));
+    }
+
+    /// <summary>Damage taken share after armour: the stored armour over the starting armour divides the damage.</summary>
+    public float ArmourFactor => BaseArmour / MathF.Max(BaseArmour, armour);
+
+    /// <summary>Takes damage from an unknown direction (contact attackers and messages by name).</summary>
+    public virtual void ApplyDamage(float damage) => TakeDamage(damage, null);
+
+    /// <summary>Takes damage from a shot or blast at <paramref name="point"/> travelling along <paramref name="direction"/>.</summary>
+    public void ApplyDamage(float amount, Vector3 point, Vector3 direction, bool headShot) =>
+        TakeDamage(amount, direction == Vector3.Zero ? null : Transform.Position - direction * 10f);
+
+    /// <summary>Takes damage from an attacker standing at <paramref name="attackerPosition"/>.</summary>
+    public void ApplyDamageFrom(float damage, Vector3 attackerPosition) => TakeDamage(damage, attackerPosition);
+
+    void TakeDamage(float damage, Vector3? from)
+    {
+        if (!PlayerCanGetDamage || IsDead || !(damage > 0f)) return;
+        if (!float.IsFinite(damage))
+        {
+            Engine.Log.Warning($"FPSPlayer: damage {damage} is not a number; ignored.");
+            return;
+        }
+        hitPoints -= damage * ArmourFactor;
+        damageFlash = 1f;
+        lastHitTime = Time.Time;
+        if (from is { } p)
+        {
+            var d = p - Transform.Position;
+            d.Y = 0f;
+            lastHitDirection = MathUtil.SafeNormalize(d);
+        }
+        if (hitPoints <= 0f)
+        {
+            hitPoints = 0f;
+            Die();
+            return;
+        }
+        PlayPain();
+    }
+
+    void PlayPain()
+    {
+        if (painSource == null || Time.Time - _lastPainTime < painSoundInterval) return;
+        _lastPainTime = Time.Time;
+        var clips = FrameworkSounds.Pain;
+        painSource.PlayOneShot(clips[_painIndex++ % clips.Count], 0.8f);
+    }
+
+    /// <summary>Adds hit points up to the maximum (medical kits).</summary>
+    public virtual void HealPlayer(float amount)
+    {
+        if (IsDead || !(amount > 0f)) return;
+        hitPoints = MathF.Min(maximumHitPoints, hitPoints + amount);
+    }
+
+    void Die()
+    {
+        SetControls(false);
+        if (_deathReported) return;
+        _deathReported = true;
+        painSource?.PlayOneShot(FrameworkSounds.Pain[2], 1f);
+        Died?.Invoke(this);
+        // The outcome controller sits with the HUD; until it exists the HUD object may answer by name.
+        if ((object?)Engine.FindObjectOfType<GameManager>() is Component gm) gm.SendMessage("CallGameFail");
+        else if (Engine.FindWithTag("ingamegui") is { } gui) gui.SendMessage("CallGameFail");
+        else Engine.Log.Info("FPSPlayer: the player died but no outcome controller is in the scene");
+    }
+
+    /// <summary>Restarts the body after a respawn: full health, alive, controls on.</summary>
+    public virtual void CallStart()
+    {
+        hitPoints = maximumHitPoints;
+        damageFlash = 0f;
+        lastHitDirection = Vector3.Zero;
+        _deathReported = false;
+        SetControls(true);
+        CameraControlComponent?.Snap();
+    }
+
+    void SetControls(bool on)
+    {
+        if (walker != null) walker.controlsEnabled = on;
+        if (look != null) look.controlsEnabled = on;
+        if (weapons != null) weapons.controlsEnabled = on;
+    }
 }

@@ -10,5 +10,6 @@ public static class Scenes
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(GameApp.DefaultScene, DemoScene.Build);
+        engine.Scenes.Register(MissionScene.Name, MissionScene.Build);
     }
 }

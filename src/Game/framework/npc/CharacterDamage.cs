@@ -11,7 +11,7 @@ namespace Sentinel.Game;
 /// two ragdoll <see cref="bodies"/>) or a ragdoll; he leaves the registry and his sequences stop; a ragdoll death of
 /// a counted soldier is reported to <see cref="WaveSystemScript"/>.
 /// </summary>
-public class CharacterDamage : Component
+public class CharacterDamage : Component, IDamageable
 {
     /// <summary>Tag a dead soldier gets, so nothing counts him as "Flesh" any more.</summary>
     public const string DeadTag = "Dead";

@@ -19,6 +19,11 @@ public class LocationDamage : Component
     public Rigidbody? body;
     /// <summary>Impulse given to <see cref="body"/> by a killing shot.</summary>
     public float bodyForce = 40f;
+    /// <summary>The object whose <see cref="IDamageable"/> takes the damage the weapons route here; empty means the nearest one above.</summary>
+    public GameObject? owner;
+
+    /// <summary>The damageable the weapons' router hands this zone's hits to (the soldier's <see cref="CharacterDamage"/>).</summary>
+    public IDamageable? Target => (owner ?? GameObject).GetComponentInParent<IDamageable>();
 
     /// <summary>The soldier this zone feeds.</summary>
     public CharacterDamage? Owner => DamageComponent ??= GetComponentInParent<CharacterDamage>();

@@ -64,7 +64,9 @@ public class NPCAttack : Component
         shotsFired++;
 
         var origin = muzzle != null ? muzzle.Position : ai.EyePoint;
-        var aim = ai.TargetAimPoint;
+        // At the player, rounds go for the middle of his capsule rather than the sight line's aim point.
+        var capsule = ai.FPSWalker?.capsule;
+        var aim = ai.TargetIsPlayerBody && capsule != null ? capsule.Transform.TransformPoint(capsule.Center) : ai.TargetAimPoint;
         float distance = Vector3.Distance(origin, aim);
         var dir = MathUtil.SafeNormalize(aim - origin);
         if (dir == Vector3.Zero) return;
@@ -91,10 +93,12 @@ public class NPCAttack : Component
     // The nearest hit that is not one of this soldier's own colliders.
     bool FirstHit(Vector3 origin, Vector3 dir, out RaycastHit hit)
     {
-        Engine.Physics.RaycastAll(origin, dir, range, HitMask, _hits ??= new());
+        Engine.Physics.RaycastAll(origin, dir, range, HitMask, _hits ??= new(), hitTriggers: true);
         foreach (var h in _hits)
         {
             if (h.Transform == null || h.Transform.IsChildOf(Transform)) continue;
+            // The player's body and lean colliders are triggers; other trigger volumes stop no round.
+            if (h.Collider!.IsTrigger && h.GameObject!.GetComponentInParent<FPSPlayer>() == null) continue;
             hit = h;
             return true;
         }

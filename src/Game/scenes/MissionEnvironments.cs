@@ -1,0 +1,329 @@
+// Builds the mission scene's environment variants: ground, scenery with colliders, sun, sky and fog, and the spawn points.
+using System.Globalization;
+using System.Numerics;
+using Sentinel.Platform;
+
+namespace Sentinel.Game;
+
+/// <summary>Sky, fog, sun and palette of one environment variant.</summary>
+public sealed record EnvironmentLook(
+    Vector4 SkyTop, Vector4 SkyHorizon, Vector4 SkyBottom, float FogStart, float FogEnd,
+    Vector4 SunColor, float SunIntensity, float SunPitch, float SunYaw, Vector4 Ambient,
+    Vector4 Building, Vector4 Wall, Vector4 Rock, Vector4 Hill, bool BroadleafTrees)
+{
+    static Vector4 C(uint rgb) => SoldierColors.Hex(rgb);
+
+    /// <summary>The look of a variant by its name; unknown names get a neutral day.</summary>
+    public static EnvironmentLook For(string name) => name switch
+    {
+        "desert_outpost" => new(C(0x4F86C6), C(0xE3D2B0), C(0xB09A78), 45f, 260f,
+            new Vector4(1f, 0.93f, 0.80f, 1f), 1.15f, 42f, 35f, new Vector4(0.56f, 0.52f, 0.47f, 1f),
+            C(0xC9B48E), C(0xB39770), C(0x9C7F5E), C(0xC4A77C), false),
+        "industrial_yard" => new(C(0x6F7F92), C(0xB4BAC0), C(0x77766F), 30f, 210f,
+            new Vector4(0.93f, 0.95f, 1f, 1f), 0.9f, 55f, -30f, new Vector4(0.52f, 0.54f, 0.58f, 1f),
+            C(0x8E939A), C(0x9B9B95), C(0x7C7A74), C(0x6F7470), false),
+        "village" => new(C(0x3F78C0), C(0xBFD3DC), C(0x6E7A52), 40f, 240f,
+            new Vector4(1f, 0.97f, 0.88f, 1f), 1.05f, 48f, 20f, new Vector4(0.46f, 0.51f, 0.46f, 1f),
+            C(0xD9CDB6), C(0x9D917A), C(0x85806F), C(0x5F7345), true),
+        _ => new(C(0x3E6EAE), C(0xB8C6CE), C(0x6A665C), 40f, 240f,
+            new Vector4(1f, 0.96f, 0.88f, 1f), 1f, 50f, 30f, new Vector4(0.45f, 0.48f, 0.52f, 1f),
+            C(0xC0B8A8), C(0x9A948A), C(0x807A70), C(0x6C7460), false),
+    };
+}
+
+/// <summary>
+/// On an environment variant's root. When the starter switches the variant on, it hands the starter its own spawn
+/// records (so the records picked next belong to the ground in play) and takes over the scene's sky and fog; before
+/// its first frame it bakes the navigation grid over its ground.
+/// </summary>
+public sealed class EnvironmentVariant : Component
+{
+    public EnvironmentLook? Look;
+    public Vector2 GroundSize = new(240f, 240f);
+    public game_starter? Starter;
+    public AssaultSpawningInfo[] Assault = [];
+    public SniperSpawningInfo[] Sniper = [];
+    public GunnerSpawningInfo[] Gunner = [];
+
+    /// <summary>Layers that do not block walking: enemy bodies, the player's lean collider and body.</summary>
+    public const int NonBlockingLayers = (1 << 10) | (1 << 11) | (1 << 20);
+
+    protected override void OnEnable()
+    {
+        if (Starter != null)
+        {
+            Starter.SpawningInfoAssault = Assault;
+            Starter.SpawningInfoSniper = Sniper;
+            Starter.SpawningInfoGunner = Gunner;
+        }
+        if (Look == null) return;
+        var rs = Engine.RenderSettings;
+        rs.SkyTopColor = Look.SkyTop;
+        rs.SkyHorizonColor = Look.SkyHorizon;
+        rs.SkyBottomColor = Look.SkyBottom;
+        rs.Fog = FogMode.Linear;
+        rs.FogColor = Look.SkyHorizon;
+        rs.FogStart = Look.FogStart;
+        rs.FogEnd = Look.FogEnd;
+        rs.AmbientColor = Look.Ambient;
+    }
+
+    protected override void Start()
+    {
+        var half = new Vector3(GroundSize.X * 0.5f, 0f, GroundSize.Y * 0.5f);
+        var grid = Engine.Navigation.Bake(new NavBakeSettings
+        {
+            ObstacleLayers = ~NonBlockingLayers,
+            Bounds = (Transform.Position - half - Vector3.UnitY * 5f, Transform.Position + half + Vector3.UnitY * 50f),
+        });
+        if (grid != null) Engine.Log.Info($"Navigation baked for {GameObject.Name}: {grid.Width} × {grid.Depth} cells");
+    }
+}
+
+/// <summary>Creates every environment variant of the mission scene from the mission content.</summary>
+public static class MissionEnvironments
+{
+    public const int GroundLayer = 13;
+    public const int PropLayer = 0;
+    public const int FarPropLayer = 29;
+
+    /// <summary>Builds one variant under the parent: points and records, scenery, sun and sky; the root is left inactive.</summary>
+    public static BuiltEnvironment Build(Engine engine, Transform parent, EnvironmentData data)
+    {
+        var built = EnvironmentRecords.Build(engine, parent, data);
+        var root = built.Root;
+        var look = EnvironmentLook.For(data.Name);
+        var size = data.Ground.Size is { Length: 2 } s && s[0] > 0f && s[1] > 0f ? new Vector2(s[0], s[1]) : new Vector2(240f, 240f);
+        var variant = root.AddComponent<EnvironmentVariant>();
+        variant.Look = look;
+        variant.GroundSize = size;
+        variant.Assault = built.Assault;
+        variant.Sniper = built.Sniper;
+        variant.Gunner = built.Gunner;
+
+        var sun = engine.CreateObject("Sun", root.Transform);
+        sun.Transform.LocalRotation = MathUtil.Euler(look.SunPitch, look.SunYaw, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = look.SunColor;
+        light.Intensity = look.SunIntensity;
+        light.AmbientColor = look.Ambient;
+
+        var scenery = engine.CreateObject("Scenery", root.Transform);
+        BuildGround(engine, scenery, data, size, look);
+        for (int i = 0; i < data.Props.Length; i++) BuildProp(engine, scenery, data.Props[i], i, look);
+        BuildHorizon(engine, scenery, data.Name, size, look);
+        foreach (var post in built.Env.Gunners) DressGunPost(post);
+
+        root.SetActive(false);
+        return built;
+    }
+
+    static void BuildGround(Engine engine, GameObject scenery, EnvironmentData data, Vector2 size, EnvironmentLook look)
+    {
+        var color = ParseColor(data.Ground.Color, look.Hill, engine.Log, data.Name);
+        var ground = engine.CreateObject("Ground", scenery.Transform);
+        ground.Layer = GroundLayer;
+        ground.AddComponent(new MeshRenderer { Shape = MeshShape.Plane, Color = color, Scale = new Vector3(size.X, 1f, size.Y) });
+        var col = ground.AddComponent<BoxCollider>();
+        col.Size = new Vector3(size.X, 1f, size.Y);
+        col.Center = new Vector3(0f, -0.5f, 0f);
+
+        // Worn patches and tracks break up the flat ground; laid out from the variant's name so it never changes.
+        var rnd = new GameRandom(StableHash(data.Name));
+        var patches = engine.CreateObject("GroundPatches", scenery.Transform);
+        for (int i = 0; i < 14; i++)
+        {
+            float w = rnd.Range(8f, 26f), d = rnd.Range(6f, 20f);
+            var pos = new Vector3(rnd.Range(-size.X * 0.42f, size.X * 0.42f), 0.015f + i * 0.001f, rnd.Range(-size.Y * 0.42f, size.Y * 0.42f));
+            float k = rnd.Range(0.86f, 1.08f);
+            ModelFactory.Part(patches, "Patch", MeshShape.Plane, Shade(color, k), pos, new Vector3(w, 1f, d), new Vector3(0f, rnd.Range(0f, 180f), 0f));
+        }
+        ModelFactory.Part(patches, "Track", MeshShape.Plane, Shade(color, 0.9f), new Vector3(0f, 0.03f, 0f), new Vector3(7f, 1f, size.Y * 0.9f));
+    }
+
+    static void BuildProp(Engine engine, GameObject scenery, PropData prop, int index, EnvironmentLook look)
+    {
+        var size = prop.Extent;
+        if (!(size.X > 0f && size.Y > 0f && size.Z > 0f))
+        {
+            engine.Log.Warning($"Scenery {prop} has no size; skipped");
+            return;
+        }
+        var go = engine.CreateObject($"{prop.Kind}_{index}", scenery.Transform);
+        go.Layer = PropLayer;
+        go.Transform.SetPositionAndRotation(prop.Base, MathUtil.Euler(0f, prop.Yaw, 0f));
+        var col = go.AddComponent<BoxCollider>();
+        col.Size = size;
+        col.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+
+        var model = engine.CreateObject("Model", go.Transform);
+        model.Layer = PropLayer;
+        var vary = 0.92f + 0.16f * ((index * 37 % 11) / 10f);
+        switch (prop.Kind)
+        {
+            case "building":
+                {
+                    int floors = Math.Max(1, (int)MathF.Round(size.Y / 3f));
+                    ModelFactory.Building(model, size.X, size.Z, floors, Shade(look.Building, vary));
+                    model.Transform.LocalScale = new Vector3(1f, size.Y / (floors * 3f + 0.3f), 1f);
+                    break;
+                }
+            case "crate":
+                ModelFactory.Crate(model, 1f);
+                model.Transform.LocalScale = size;
+                break;
+            case "barrel":
+                ModelFactory.Barrel(model, index % 3 == 0 ? SoldierColors.Hex(0x7A2E22) : null);
+                model.Transform.LocalScale = new Vector3(size.X / 0.625f, size.Y / 0.915f, size.Z / 0.625f);
+                break;
+            case "sandbags":
+                {
+                    bool alongZ = size.Z > size.X;
+                    float length = alongZ ? size.Z : size.X, depth = alongZ ? size.X : size.Z;
+                    int rows = Math.Clamp((int)MathF.Round(size.Y / 0.19f), 2, 5);
+                    int layers = Math.Clamp((int)MathF.Round(depth / 0.4f), 1, 3);
+                    for (int l = 0; l < layers; l++)
+                    {
+                        var wall = engine.CreateObject("Bags", model.Transform);
+                        ModelFactory.SandbagWall(wall, length, rows);
+                        float z = -depth * 0.5f + depth * (l + 0.5f) / layers;
+                        wall.Transform.LocalPosition = alongZ ? new Vector3(z, 0f, 0f) : new Vector3(0f, 0f, z);
+                        wall.Transform.LocalRotation = MathUtil.Euler(0f, alongZ ? 90f : 0f, 0f);
+                        wall.Transform.LocalScale = new Vector3(1f, size.Y / (rows * 0.184f + 0.03f), depth / (layers * 0.36f));
+                    }
+                    break;
+                }
+            case "wall":
+                ModelFactory.Part(model, "Wall", MeshShape.Box, Shade(look.Wall, vary), new Vector3(0f, size.Y * 0.5f, 0f), size);
+                ModelFactory.Part(model, "Cap", MeshShape.Box, Shade(look.Wall, vary * 0.82f), new Vector3(0f, size.Y + 0.06f, 0f),
+                    new Vector3(size.X + 0.12f, 0.12f, size.Z + 0.12f));
+                break;
+            case "tree":
+                ModelFactory.Tree(model, size.Y, conifer: !look.BroadleafTrees);
+                break;
+            case "tower":
+                if (size.X >= 3.8f) StoneTower(model, size, Shade(look.Wall, vary));
+                else WatchTower(model, size);
+                break;
+            case "container":
+                Container(model, size, ContainerColors[index % ContainerColors.Length]);
+                break;
+            case "rock":
+                ModelFactory.Part(model, "Rock", MeshShape.Sphere, Shade(look.Rock, vary), new Vector3(0f, size.Y * 0.45f, 0f),
+                    new Vector3(size.X, size.Y * 1.1f, size.Z));
+                ModelFactory.Part(model, "Stone", MeshShape.Sphere, Shade(look.Rock, vary * 0.9f),
+                    new Vector3(size.X * 0.3f, size.Y * 0.25f, size.Z * 0.2f), new Vector3(size.X * 0.6f, size.Y * 0.6f, size.Z * 0.55f));
+                break;
+            default:
+                engine.Log.Warning($"Scenery kind '{prop.Kind}' is unknown; drawn as a plain box");
+                ModelFactory.Part(model, "Box", MeshShape.Box, look.Wall, new Vector3(0f, size.Y * 0.5f, 0f), size);
+                break;
+        }
+    }
+
+    static readonly Vector4[] ContainerColors =
+        [SoldierColors.Hex(0x9C3B2E), SoldierColors.Hex(0x2F5D86), SoldierColors.Hex(0x4E6B3A), SoldierColors.Hex(0xB8742A), SoldierColors.Hex(0x6B6F74)];
+
+    // A shipping container: ribbed walls, darker doors at one end.
+    static void Container(GameObject model, Vector3 size, Vector4 color)
+    {
+        ModelFactory.Part(model, "Body", MeshShape.Box, color, new Vector3(0f, size.Y * 0.5f, 0f), size);
+        int ribs = Math.Max(2, (int)(size.X / 0.6f));
+        for (int i = 0; i < ribs; i++)
+        {
+            float x = -size.X * 0.5f + size.X * (i + 0.5f) / ribs;
+            ModelFactory.Part(model, "Rib", MeshShape.Box, Shade(color, 0.84f), new Vector3(x, size.Y * 0.5f, 0f),
+                new Vector3(0.12f, size.Y * 0.92f, size.Z + 0.06f));
+        }
+        ModelFactory.Part(model, "Doors", MeshShape.Box, Shade(color, 0.7f), new Vector3(size.X * 0.5f + 0.02f, size.Y * 0.5f, 0f),
+            new Vector3(0.05f, size.Y * 0.94f, size.Z * 0.94f));
+    }
+
+    // A timber watchtower: four legs with braces, a platform at the top and a low rail to shoot over.
+    static void WatchTower(GameObject model, Vector3 size)
+    {
+        var wood = SoldierColors.Hex(0x6E5236);
+        var dark = Shade(wood, 0.75f);
+        float hx = size.X * 0.5f - 0.15f, hz = size.Z * 0.5f - 0.15f, top = size.Y;
+        foreach (var (x, z) in new[] { (-hx, -hz), (hx, -hz), (-hx, hz), (hx, hz) })
+            ModelFactory.Part(model, "Leg", MeshShape.Box, wood, new Vector3(x, top * 0.5f, z), new Vector3(0.25f, top, 0.25f));
+        for (float y = 1.5f; y < top - 1f; y += 2.5f)
+        {
+            ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(0f, y, -hz), new Vector3(size.X, 0.14f, 0.14f));
+            ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(0f, y, hz), new Vector3(size.X, 0.14f, 0.14f));
+            ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(-hx, y, 0f), new Vector3(0.14f, 0.14f, size.Z));
+            ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(hx, y, 0f), new Vector3(0.14f, 0.14f, size.Z));
+        }
+        ModelFactory.Part(model, "Platform", MeshShape.Box, wood, new Vector3(0f, top - 0.15f, 0f), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f));
+        float r = size.X * 0.5f + 0.15f;
+        ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(0f, top + 0.55f, -r), new Vector3(size.X + 0.4f, 0.1f, 0.1f));
+        ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(-r, top + 0.55f, 0f), new Vector3(0.1f, 0.1f, size.Z + 0.4f));
+        ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(r, top + 0.55f, 0f), new Vector3(0.1f, 0.1f, size.Z + 0.4f));
+        foreach (var (x, z) in new[] { (-r, -r), (r, -r), (-r, r), (r, r) })
+            ModelFactory.Part(model, "Post", MeshShape.Box, dark, new Vector3(x, top + 0.3f, z), new Vector3(0.1f, 0.6f, 0.1f));
+    }
+
+    // A stone tower with a crenellated top.
+    static void StoneTower(GameObject model, Vector3 size, Vector4 stone)
+    {
+        ModelFactory.Part(model, "Shaft", MeshShape.Box, stone, new Vector3(0f, size.Y * 0.5f, 0f), size);
+        ModelFactory.Part(model, "Ledge", MeshShape.Box, Shade(stone, 0.85f), new Vector3(0f, size.Y - 0.1f, 0f), new Vector3(size.X + 0.3f, 0.2f, size.Z + 0.3f));
+        int n = 3;
+        for (int i = 0; i < n; i++)
+        {
+            float t = -size.X * 0.5f + size.X * (i + 0.5f) / n;
+            ModelFactory.Part(model, "Merlon", MeshShape.Box, stone, new Vector3(t, size.Y + 0.3f, -size.Z * 0.5f), new Vector3(0.6f, 0.6f, 0.3f));
+            ModelFactory.Part(model, "Merlon", MeshShape.Box, stone, new Vector3(-size.X * 0.5f, size.Y + 0.3f, t), new Vector3(0.3f, 0.6f, 0.6f));
+            ModelFactory.Part(model, "Merlon", MeshShape.Box, stone, new Vector3(size.X * 0.5f, size.Y + 0.3f, t), new Vector3(0.3f, 0.6f, 0.6f));
+        }
+        ModelFactory.Part(model, "Slit", MeshShape.Box, SoldierColors.Hex(0x222427), new Vector3(0f, size.Y * 0.6f, size.Z * 0.5f + 0.02f), new Vector3(0.3f, 1.2f, 0.04f));
+    }
+
+    // Low hills on the horizon so the fog has something to swallow.
+    static void BuildHorizon(Engine engine, GameObject scenery, string name, Vector2 size, EnvironmentLook look)
+    {
+        var rnd = new GameRandom(StableHash(name) ^ 0x5bd1e995);
+        var far = engine.CreateObject("Horizon", scenery.Transform);
+        far.Layer = FarPropLayer;
+        float radius = MathF.Max(size.X, size.Y) * 0.62f;
+        for (int i = 0; i < 14; i++)
+        {
+            float a = i * MathF.Tau / 14f + rnd.Range(-0.15f, 0.15f);
+            float r = radius + rnd.Range(0f, 40f);
+            var pos = new Vector3(MathF.Sin(a) * r, -2f, MathF.Cos(a) * r);
+            float w = rnd.Range(50f, 90f);
+            ModelFactory.Part(far, "Hill", MeshShape.Sphere, Shade(look.Hill, rnd.Range(0.8f, 1f)), pos, new Vector3(w, rnd.Range(14f, 30f), w * 0.6f),
+                new Vector3(0f, a * 180f / MathF.PI, 0f));
+        }
+    }
+
+    // A wave mission's machine-gun post: a ring of sandbags and a gun on a tripod, shown when the post is switched on.
+    static void DressGunPost(GameObject post)
+    {
+        var bags = post.CreateChild("Sandbags");
+        bags.Transform.LocalPosition = new Vector3(0f, 0f, 1.4f);
+        ModelFactory.SandbagWall(bags, 3f, 3);
+        var gun = post.CreateChild("Gun");
+        gun.Transform.LocalPosition = new Vector3(0f, 1.05f, 0.5f);
+        ModelFactory.Weapon(gun, WeaponModel.MachineGun);
+        ModelFactory.Part(post, "Tripod", MeshShape.Cylinder, SoldierColors.Hex(0x2A2C2E), new Vector3(0f, 0.5f, 0.5f), new Vector3(0.08f, 1f, 0.08f));
+    }
+
+    /// <summary>A colour from "#rrggbb"; a bad value logs and gives the fallback.</summary>
+    public static Vector4 ParseColor(string text, Vector4 fallback, Log log, string where)
+    {
+        var t = text.TrimStart('#');
+        if (t.Length == 6 && uint.TryParse(t, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb)) return SoldierColors.Hex(rgb);
+        log.Warning($"{where}: ground colour '{text}' is not #rrggbb; using the variant's default");
+        return fallback;
+    }
+
+    static Vector4 Shade(Vector4 c, float k) => new(MathF.Min(1f, c.X * k), MathF.Min(1f, c.Y * k), MathF.Min(1f, c.Z * k), c.W);
+
+    static long StableHash(string s)
+    {
+        long h = 1469598103934665603;
+        foreach (char ch in s) h = (h ^ ch) * 1099511628211;
+        return h;
+    }
+}

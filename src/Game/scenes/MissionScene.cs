@@ -1,0 +1,171 @@
+// Builds the mission scene "1": environment variants, the player, the HUD, the wave spawner and the starter, wired together.
+using System.Numerics;
+using Sentinel.Platform;
+
+namespace Sentinel.Game;
+
+/// <summary>The three kinds of mission the scene plays.</summary>
+public enum MissionKind { Modules, Waves, TeamDeathmatch }
+
+/// <summary>What the mission scene builder made (tests and tools look inside).</summary>
+public sealed class BuiltMission
+{
+    public MissionContent Content = null!;
+    public MissionKind Kind;
+    public EnemyWaveSystem WaveSystem = null!;
+    public game_starter Starter = null!;
+    public BuiltHud Hud = null!;
+    public PlayerRig Player = null!;
+    public BuiltEnvironment[] Environments = [];
+    public GameObject OverviewCamera = null!;
+}
+
+/// <summary>The mission scene builder.</summary>
+public static class MissionScene
+{
+    public const string Name = "1";
+
+    /// <summary>Where the content is read from; tests point it elsewhere.</summary>
+    public static string DataDir = MissionContent.DefaultDataDir;
+
+    /// <summary>The last scene built (for tools and tests; cleared by nothing, replaced by the next build).</summary>
+    public static BuiltMission? Last { get; private set; }
+
+    /// <summary>Builds the scene from the mission content of <see cref="DataDir"/>.</summary>
+    public static void Build(Engine engine) => Last = Build(engine, MissionContent.Load(DataDir, engine.Log));
+
+    /// <summary>The kind of mission a mode and level number give: team deathmatch, module missions for the levels with
+    /// module records (and levels beyond the table, which replay one of its last records), wave missions otherwise.</summary>
+    public static MissionKind ChooseKind(int modeNum, int levelNo, MissionContent content)
+    {
+        if (modeNum == 1) return MissionKind.TeamDeathmatch;
+        var levels = content.Levels.CombinedNewGamePlayLevels;
+        if (levelNo >= levels.Length && levels.Length >= 6) return MissionKind.Modules;
+        if (levelNo >= 1 && levelNo < levels.Length && MissionLevelSelection.FirstModule(levels[levelNo]) != null) return MissionKind.Modules;
+        return MissionKind.Waves;
+    }
+
+    public static BuiltMission Build(Engine engine, MissionContent content)
+    {
+        var log = engine.Log;
+        if (GameManager.level_no < 1)
+        {
+            log.Warning($"Level number {GameManager.level_no} is below 1; playing level 1");
+            GameManager.level_no = 1;
+        }
+        var m = new BuiltMission { Content = content, Kind = ChooseKind(GameManager.ModeNum, GameManager.level_no, content) };
+        log.Info($"Mission scene: level {GameManager.level_no}, mode {GameManager.ModeNum}, {m.Kind}");
+
+        // Environment variants first (inactive until the starter picks one).
+        var envParent = engine.CreateObject("Environments");
+        var usable = content.Environments;
+        if (usable.Count == 0) log.Error("Mission scene: no usable environment variant; the mission cannot start");
+        m.Environments = usable.Select(e => MissionEnvironments.Build(engine, envParent.Transform, e)).ToArray();
+
+        m.Player = PlayerFactory.Create(engine);
+        m.Hud = MissionHud.Build(engine);
+
+        // The spawner wakes before the starter: the starter's first deployment reads the spawner's level choice.
+        var spawnerObj = engine.CreateObject("EnemyWaveSystem");
+        spawnerObj.Tag = "wavesystem";
+        var waves = spawnerObj.AddComponent<EnemyWaveSystem>();
+        spawnerObj.AddComponent<AudioSource>().PlayOnAwake = false;
+        var voice = engine.CreateObject("VocalAudio", spawnerObj.Transform).AddComponent<AudioSource>();
+        voice.PlayOnAwake = false;
+        m.WaveSystem = waves;
+        waves.CombinedNewGamePlayLevels = content.Levels.CombinedNewGamePlayLevels;
+        waves.IsCombinedGamePlay = m.Kind == MissionKind.Modules;
+        bool waveTables = !waves.IsCombinedGamePlay;
+        waves.MyLevels = content.WaveLevels.MyLevels;
+        waves.MinDistEnemiesFromPlayer = waveTables ? content.WaveLevels.MinDistEnemiesFromPlayer : content.Levels.MinDistEnemiesFromPlayer;
+        waves.MaxDistEnemiesFromPlayer = waveTables ? content.WaveLevels.MaxDistEnemiesFromPlayer : content.Levels.MaxDistEnemiesFromPlayer;
+        waves.Player = m.Player.Root.Transform;
+        waves.VocalAudio = voice;
+        waves.DeadSound = SoundSynth.Beep(330f, 0.3f);
+        waves.FirstPoint = SoundSynth.Beep(990f, 0.25f);
+        waves.SoundsBeforeSwitchingToGunner = [SoundSynth.Beep(520f, 0.2f)];
+        waves.SoundsAfterSwitchingToGunner = [SoundSynth.Beep(620f, 0.2f)];
+        waves.SoundsBeforeSwitchingToSniper = [SoundSynth.Beep(700f, 0.2f)];
+        waves.SoundsAfterSwitchingToSniper = [SoundSynth.Beep(800f, 0.2f)];
+        waves.GameManagerScript = m.Hud.Outcome;
+        waves.InGameGuiScript = m.Hud.Gui;
+        m.Hud.Outcome.WaveSystem = waves;
+        m.Hud.Outcome.MyPlayer = m.Player.Body;
+
+        var jet = engine.CreateObject("_Jet");
+
+        var starterObj = engine.CreateObject("game_starter");
+        starterObj.AddComponent<AudioSource>().PlayOnAwake = false;
+        var s = starterObj.AddComponent<game_starter>();
+        m.Starter = s;
+        waves.StarterScript = s;
+        WireStarter(s, m, jet);
+
+        m.Hud.StartButton.OnClick.AddPersistentListener(s, nameof(game_starter.start_the_game));
+        m.Hud.WeaponSwitchControl.OnClick.AddPersistentListener(s, nameof(game_starter.WeaponSitched));
+        for (int i = 0; i < m.Hud.LoadOutButtons.Length; i++)
+            m.Hud.LoadOutButtons[i].OnClick.AddPersistentListener(m.Player.Weapons, nameof(PlayerWeapons.WeaponButtonPressed), i);
+        m.Hud.StartInfo.Starter = s;
+        m.Hud.StartInfo.EnvironmentTitles = usable.Select(e => e.Title.Length > 0 ? e.Title : e.Name).ToArray();
+        m.Hud.Root.AddComponent<MissionCursor>().Starter = s;
+
+        var overview = engine.CreateObject("OverviewCamera");
+        var cam = overview.AddComponent<Camera>();
+        cam.Depth = -10f;
+        cam.FarClip = 600f;
+        overview.AddComponent<OverviewCamera>().Target = m.Player.Root.Transform;
+        overview.Transform.Position = new Vector3(0f, 12f, -20f);
+        m.OverviewCamera = overview;
+        return m;
+    }
+
+    static void WireStarter(game_starter s, BuiltMission m, GameObject jet)
+    {
+        var hud = m.Hud;
+        var rig = m.Player;
+        s._Jet = jet;
+        s.ScopeImage = hud.ScopeImage;
+        s.AssaultCrossHair = hud.AssaultCrossHair;
+        s.SniperCrossHair = hud.SniperCrossHair;
+        s.GunnerCrossHair = hud.GunnerCrossHair;
+        s.AllCrossHairs = [hud.AssaultCrossHair, hud.SniperCrossHair, hud.GunnerCrossHair];
+        s.MovePLayerAndCameraScript = rig.Placer;
+        s.GunnerLookTrackPad = hud.GunnerLookTrackPad;
+        s.ThingsToOffOnSniperAndGunner = [hud.JoyStick, hud.JumpButton, hud.CrouchButton];
+        s.LoadOutPanel = hud.LoadOutPanel;
+        s.start_panel = hud.StartPanel;
+        s.Player = rig.Root;
+        s.PlayersTdm = CompanionTemplate();
+        s.WeaponsAvailable = rig.WeaponsAvailable;
+        s.ingameguiScript = hud.Gui;
+        s.StartingSounds = [SoundSynth.Alarm(0.6f)];
+        s.ThingsToOffOnCutScene = [hud.MissionInfo];
+        s.OnTdmMode = [hud.TdmScoreboard];
+        s.OffOnTdmMode = [hud.ObjectiveBanner];
+        s.HudNavigationCanvas = hud.HudNavigationCanvas;
+        s.FireButton = hud.FireButton;
+        s.JoyStick = hud.JoyStick;
+        s.WeaponSwitchButton = hud.WeaponSwitchButton;
+        s.PauseButton = hud.PauseButton;
+        s.ZoomButton = hud.ZoomButton;
+        s.JumpButton = hud.JumpButton;
+        s.CrouchButton = hud.CrouchButton;
+        s.AutoShootButton = hud.AutoShootButton;
+        s.FpsPlayer = rig.FpsPlayer;
+        s.Environments = m.Environments.Select(e => e.Root).ToArray();
+        s.EnvironmentsSPawningpoints = m.Environments.Select(e => e.Env).ToArray();
+        s.PLayerWeaponScript = rig.Weapons;
+        s.MouseLookScript = rig.Look;
+        s.WaveSystem = m.WaveSystem;
+        // The spawn records come with the variant: switching one on hands its records to the starter.
+        foreach (var e in m.Environments) e.Root.GetComponent<EnvironmentVariant>()!.Starter = s;
+    }
+
+    // A team-deathmatch companion: a soldier in our colours.
+    static GameObject CompanionTemplate()
+    {
+        var t = GameObject.CreateTemplate("PlayerTdm");
+        ModelFactory.Soldier(t, SoldierColors.Woodland, SoldierKind.Rifleman);
+        return t;
+    }
+}

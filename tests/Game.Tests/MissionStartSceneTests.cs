@@ -1,0 +1,109 @@
+// The real mission scene "1", built from the shipped content and stepped headless through the tap to start.
+using Sentinel.Platform;
+
+namespace Sentinel.Game.Tests;
+
+public class MissionStartSceneTests
+{
+    static (Engine Engine, HeadlessHost Host) Load(int level, int mode, long seed)
+    {
+        GameManager.ResetSharedState();
+        GameManager.level_no = level;
+        GameManager.ModeNum = mode;
+        var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log { ConsoleLevel = LogLevel.None } });
+        Scenes.Register(engine);
+        engine.Scenes.LoadNow(MissionScene.Name);
+        return (engine, new HeadlessHost(engine, 1f / 60f));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 1, MissionModule.Assault)]
+    [InlineData(3, 0, 2, MissionModule.Sniper)]
+    [InlineData(4, 0, 3, MissionModule.Gunner)]
+    [InlineData(14, 0, 4, MissionModule.Sniper)]
+    [InlineData(1, 1, 5, MissionModule.Assault)]
+    public void The_scene_starts_cleanly_and_the_tap_deploys_the_levels_first_role(int level, int mode, long seed, MissionModule role)
+    {
+        var (engine, host) = Load(level, mode, seed);
+        using var _ = engine;
+        var m = MissionScene.Last!;
+        Assert.Equal(mode == 1 ? MissionKind.TeamDeathmatch : MissionKind.Modules, m.Kind);
+        Assert.Equal(mode == 0, m.WaveSystem.IsCombinedGamePlay);
+        Assert.Same(m.WaveSystem.GameObject, engine.FindWithTag("wavesystem"));
+        Assert.NotNull(engine.FindWithTag("ingamegui")?.GetComponent<InGameGUI>());
+
+        host.Run(10);
+        Assert.Equal(1, m.Environments.Count(e => e.Root.ActiveSelf));
+        Assert.NotNull(engine.Navigation.Grid);
+        Assert.True(m.Hud.StartPanel.ActiveSelf);
+        Assert.False(m.Hud.GamePlayCanvas.ActiveSelf);
+        Assert.False(engine.Input.CursorLocked);
+
+        // Clicking the panel is the tap; later clicks find the panel gone.
+        m.Hud.StartButton.Click();
+        host.Run(60);
+        m.Hud.StartButton.Click();
+        host.Run(5);
+
+        var s = m.Starter;
+        Assert.True(s.once_called);
+        Assert.Equal(role, s.FirstModule);
+        Assert.Equal(role == MissionModule.Sniper, game_starter.IsSniperOn);
+        Assert.Equal(role == MissionModule.Gunner, s.IsGunner);
+        Assert.False(m.Hud.StartPanel.ActiveSelf);
+        Assert.True(m.Hud.GamePlayCanvas.ActiveSelf);
+        Assert.True(m.Player.FpsPlayer.ActiveInHierarchy);
+        Assert.Equal(mode == 1, m.Hud.LoadOutPanel.ActiveSelf);
+        Assert.Equal(mode == 0, m.Hud.HudNavigationCanvas.ActiveSelf);
+        Assert.Equal(mode == 1, m.Hud.TdmScoreboard.ActiveSelf);
+        Assert.True(engine.Input.CursorLocked);
+        Assert.Single(m.WaveSystem.Calls, c => c.Name.StartsWith("Spawn", StringComparison.Ordinal));
+
+        // The deployed player stands on the chosen variant's records.
+        var env = m.Environments[s.SelectedEnvironment];
+        var point = role switch
+        {
+            MissionModule.Assault => s.AssaulterPlayerSpawnedPoint!,
+            MissionModule.Sniper => s.SelectedSniperSpawningInfo!.PlayerSpawningPoint!,
+            _ => s.SelectedGunnerSpawningInfo!.PlayerSpawningPoint!,
+        };
+        Assert.True(point.IsChildOf(env.Root.Transform));
+        Assert.Empty(engine.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text));
+        GameManager.ResetSharedState();
+    }
+
+    [Fact]
+    public void Autostart_presses_the_tap_through_the_start_panel()
+    {
+        GameManager.ResetSharedState();
+        var dir = Directory.CreateTempSubdirectory("hs-mission").FullName;
+        var options = LaunchOptions.Parse(["--scene", "1", "--level", "4", "--autostart", "--data-dir", dir, "--seed", "9", "--log-level", "none"], out _)!;
+        using var engine = GameApp.Create(options, headless: true);
+        Assert.Equal(4, GameManager.level_no);
+        var host = new HeadlessHost(engine, 1f / 60f);
+        host.Run(GameApp.AutoStartFrames - 1);
+        Assert.False(MissionScene.Last!.Starter.once_called);
+        host.Run(3);
+        Assert.True(MissionScene.Last!.Starter.once_called);
+        Assert.True(MissionScene.Last.Starter.IsGunner);
+        GameManager.ResetSharedState();
+    }
+
+    [Theory]
+    [InlineData(0, 2, MissionKind.Modules)]
+    [InlineData(0, 3, MissionKind.Waves)]
+    [InlineData(0, 40, MissionKind.Modules)]
+    [InlineData(1, 2, MissionKind.TeamDeathmatch)]
+    [InlineData(1, 3, MissionKind.TeamDeathmatch)]
+    public void The_mode_and_the_level_records_choose_the_kind_of_mission(int mode, int level, MissionKind kind)
+    {
+        // Level 3 has no module to play, so it is a wave mission; levels beyond the table replay module records.
+        var content = MissionDataFixture.Content((l, _, _) =>
+        {
+            var idle = MissionDataFixture.Level();
+            idle.AssaultModuleChance = idle.SniperModuleChance = idle.MachineGunModuleChance = 0;
+            l.CombinedNewGamePlayLevels[3] = idle;
+        });
+        Assert.Equal(kind, MissionScene.ChooseKind(mode, level, content));
+    }
+}
