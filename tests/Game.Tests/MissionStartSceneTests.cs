@@ -69,8 +69,8 @@ public class MissionStartSceneTests
         };
         Assert.True(point.IsChildOf(env.Root.Transform));
         // Vehicles come later: until their templates exist the spawner names each missing one once.
-        Assert.Empty(engine.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text)
-            .Where(t => !(t.Contains("template;") && (t.Contains("humvee") || t.Contains("helicopter") || t.Contains("tank")))));
+        Assert.DoesNotContain(engine.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text),
+            t => !(t.Contains("template;") && (t.Contains("humvee") || t.Contains("helicopter") || t.Contains("tank"))));
         GameManager.ResetSharedState();
     }
 
