@@ -117,6 +117,7 @@ sealed class WaveFixture : IDisposable
         starterObj.SetActive(false);
         Starter = starterObj.AddComponent<game_starter>();
         Starter.WaveSystem = Waves;
+        Starter.ingameguiScript = Gui;
         Waves.StarterScript = Starter;
         setup?.Invoke(this);
     }

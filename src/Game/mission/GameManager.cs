@@ -131,7 +131,8 @@ public partial class GameManager : Component
     protected override void Update()
     {
         if (!AllowMoveDeathCam || Cam == null) return;
-        if (time_Fac <= 1f)
+        // A little slack, so that adding 1 / frames up frames times still counts as reaching 1.
+        if (time_Fac <= 1f + 1e-4f)
         {
             float t = Math.Clamp(time_Fac, 0f, 1f);
             Cam.Transform.Position = InitalPos + (DestPos - InitalPos) * t;
