@@ -81,7 +81,7 @@ public sealed class Autopilot
         if (_healCooldown > 0) _healCooldown--;
         if (_startCooldown > 0) _startCooldown--;
 
-        var starter = _engine.FindObjectOfType<game_starter>();
+        var starter = _engine.FindObjectOfType<game_starter>(includeInactive: true);
         if (starter == null) return f;
         if (!starter.once_called)
         {
