@@ -127,9 +127,6 @@ sealed class WaveFixture : IDisposable
     /// <summary>Soldiers on the spawner's list that still exist.</summary>
     public List<GameObject> Listed => Waves.EnemySpawned.Where(g => !g.IsDestroyed).ToList();
 
-    /// <summary>Every soldier copy in the scene (listed or not).</summary>
-    public int SoldiersInScene => Engine.Objects.Count(o => o.GetComponent<AI>() != null && !o.IsDestroyed && o.Name != "soldier" && o.Name != "sniper" && o.Name != "gunner" && o.Name != "tdm");
-
     public int SoundsPlayed(string clip) => Engine.GetSystem<AudioSystem>()?.Played.Count(p => p.Clip == clip) ?? 0;
 
     public IEnumerable<string> Warnings => Engine.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text);

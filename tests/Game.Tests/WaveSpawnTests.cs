@@ -118,8 +118,12 @@ public class WaveSpawnTests
             MachineGunModuleChance = 3f,
             MachineGunners = new MachineGunWaveInfo
             {
-                NumOfPreSpawnEnemies = 2, NumOfEnemies = 1, NumOfPreSpawnHumvees = 1, NumOfHumvees = 1,
-                NumOfPreSpawnHelies = 1, NumOfPreSpawnTanks = 1,
+                NumOfPreSpawnEnemies = 2,
+                NumOfEnemies = 1,
+                NumOfPreSpawnHumvees = 1,
+                NumOfHumvees = 1,
+                NumOfPreSpawnHelies = 1,
+                NumOfPreSpawnTanks = 1,
             },
         }, x => x.Starter.SelectedGunnerSpawningInfo = new GunnerSpawningInfo
         {
