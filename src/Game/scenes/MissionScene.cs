@@ -87,6 +87,25 @@ public static class MissionScene
         waves.SoundsAfterSwitchingToGunner = [SoundSynth.Beep(620f, 0.2f)];
         waves.SoundsBeforeSwitchingToSniper = [SoundSynth.Beep(700f, 0.2f)];
         waves.SoundsAfterSwitchingToSniper = [SoundSynth.Beep(800f, 0.2f)];
+        waves.Validator = content.Validator;
+        waves.EnemyToSpawn = StandInSoldier("EnemyToSpawn", SoldierColors.Desert, SoldierKind.Rifleman);
+        waves.SniperEnemy = StandInSoldier("SniperEnemy", SoldierColors.Woodland, SoldierKind.Sniper);
+        waves.GunnerEnemy = StandInSoldier("GunnerEnemy", SoldierColors.Urban, SoldierKind.MachineGunner);
+        waves.EnemyToSpawnTdm = StandInSoldier("EnemyToSpawnTdm", SoldierColors.Desert, SoldierKind.Rifleman);
+        waves.SwitcherPanel = SwitcherPanel(engine, m.Hud.Root);
+        waves.ExploisionSource = spawnerObj.GetComponent<AudioSource>();
+        waves.ExploisionSound = SoundSynth.Explosion(3);
+        var gunVoice = engine.CreateObject("VocalSoundsForGunner", spawnerObj.Transform).AddComponent<AudioSource>();
+        gunVoice.PlayOnAwake = false;
+        waves.VocalSoundsForGunner = gunVoice;
+        waves.AfterLastAssault = SoundSynth.Beep(440f, 0.4f);
+        foreach (var env in m.Environments)
+            for (int i = 0; i < env.Env.Gunners.Length; i++)
+            {
+                var handler = env.Env.Gunners[i].AddComponent<GunnerHandler>();
+                handler.WaveSystem = waves;
+                handler.MyEnemiesSpawningPoints = i < env.GunnerPostEnemyPoints.Length ? env.GunnerPostEnemyPoints[i] : [];
+            }
         waves.GameManagerScript = m.Hud.Outcome;
         waves.InGameGuiScript = m.Hud.Gui;
         m.Hud.Outcome.WaveSystem = waves;
@@ -159,6 +178,51 @@ public static class MissionScene
         s.WaveSystem = m.WaveSystem;
         // The spawn records come with the variant: switching one on hands its records to the starter.
         foreach (var e in m.Environments) e.Root.GetComponent<EnvironmentVariant>()!.Starter = s;
+    }
+
+    /// <summary>
+    /// Enemy soldiers until the infantry's own templates are wired: a soldier model with the behaviour component and
+    /// a body collider tagged "Flesh" on the enemy layer, so the spawner, the outcome controller and the autopilot
+    /// have something to place, switch and aim at.
+    /// </summary>
+    public static GameObject StandInSoldier(string name, SoldierColors colors, SoldierKind kind)
+    {
+        var t = GameObject.CreateTemplate(name);
+        t.Tag = "Flesh";
+        t.Layer = EnemyBodyLayer;
+        ModelFactory.Soldier(t, colors, kind);
+        var body = t.AddComponent<CapsuleCollider>();
+        body.Radius = 0.35f;
+        body.Height = 1.8f;
+        body.Center = new Vector3(0f, 0.9f, 0f);
+        var ai = t.AddComponent<AI>();
+        var eye = t.CreateChild("DeathCamTarget");
+        eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 2.5f);
+        ai.PlayerDeathCamTargetPoint = eye.Transform;
+        return t;
+    }
+
+    /// <summary>The layer of enemy bodies (sight rays and the autopilot look for them there).</summary>
+    public const int EnemyBodyLayer = 10;
+
+    // The panel shown during the pause between two modules.
+    static GameObject SwitcherPanel(Engine engine, GameObject hudRoot)
+    {
+        var go = engine.CreateObject("SwitcherPanel", hudRoot.Transform);
+        var c = go.AddComponent<Canvas>();
+        c.ReferenceResolution = new Vector2(1280f, 720f);
+        c.MatchWidthOrHeight = 0.5f;
+        c.SortOrder = 40;
+        var label = go.CreateChild("Label");
+        label.AddComponent<UiRect>().Set(new Vector2(0f, 0.4f), new Vector2(1f, 0.6f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var text = label.AddComponent<UiText>();
+        text.Text = "NEXT POSITION";
+        text.FontSize = 48f;
+        text.Alignment = TextAlign.MiddleCenter;
+        text.Color = MissionHud.Accent;
+        text.Bold = true;
+        go.SetActive(false);
+        return go;
     }
 
     // A team-deathmatch companion: a soldier in our colours.
