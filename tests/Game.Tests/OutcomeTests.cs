@@ -60,7 +60,7 @@ public class OutcomeTests
                 s.Enemies[i].AmAttacking = true;
                 var point = s.Enemies[i].GameObject.CreateChild("DeathCamTarget");
                 point.Transform.LocalPosition = new Vector3(0f, 1.6f, -3f);
-                s.Enemies[i].PlayerDeathCamTargetPoint = point.Transform;
+                s.Enemies[i].PlayerDeathCamTargetPoint = point;
             }
             return s;
         }

@@ -8,16 +8,6 @@ namespace Sentinel.Game;
 /// <summary>One call the spawner received from outside, with its argument (null for none).</summary>
 public readonly record struct SpawnerCall(string Name, object? Arg = null);
 
-/// <summary>
-/// Spawn protection of a soldier's damage component: a team-deathmatch replacement starts unhurtable and blinking.
-/// The enemy damage component implements it; the spawner needs nothing else of it.
-/// </summary>
-public interface ISpawnProtection
-{
-    bool CanGetDamage { get; set; }
-    bool CanBlink { get; set; }
-}
-
 /// <summary>What a module's end leads to: the next module (null for the win) and whether its voice cue plays first.</summary>
 public readonly record struct ModuleEnd(MissionModule? Next, bool VoiceBefore);
 
@@ -27,7 +17,7 @@ public readonly record struct ModuleEnd(MissionModule? Next, bool VoiceBefore);
 /// machine-gun post's waves; team deathmatch runs a kill race. Operations called from outside are recorded in
 /// <see cref="Calls"/>; the spawner's own internal steps are not.
 /// </summary>
-public class EnemyWaveSystem : Component
+public class EnemyWaveSystem : Component, IEnemyDeathReport
 {
     /// <summary>Real seconds between modules.</summary>
     public const float DefaultTimerDelay = 2.8f;
@@ -641,7 +631,7 @@ public class EnemyWaveSystem : Component
         var e = sniper ? Place(SniperEnemy, "sniper", p.Position, Quaternion.Identity)
             : Place(EnemyToSpawnTdm, "team-deathmatch soldier", p.Position, Quaternion.Identity);
         if (e == null) return;
-        if (!sniper && e.GetComponentInChildren<ISpawnProtection>() is { } guard)
+        if (!sniper && e.GetComponentInChildren<CharacterDamage>() is { } guard)
         {
             guard.CanGetDamage = false;
             guard.CanBlink = true;
@@ -918,7 +908,7 @@ public class EnemyWaveSystem : Component
         foreach (var ai in Listed())
         {
             ai.Enabled = false;
-            if (ai.GetComponent<INpcAttack>() is Component attack) attack.Enabled = false;
+            if (ai.GetComponent<NPCAttack>() is { } attack) attack.Enabled = false;
             ai.PlayerDied = true;
         }
     }
@@ -963,7 +953,3 @@ public interface ICameraShake
 {
 }
 
-/// <summary>The framework's non-player attack component (switched off with the soldier's brain on defeat).</summary>
-public interface INpcAttack
-{
-}

@@ -109,7 +109,7 @@ public partial class GameManager : Component
             return;
         }
         SelectedEnemy = AttackingEnemies[Engine.Random.Range(0, AttackingEnemies.Count)];
-        target = SelectedEnemy.GetComponent<AI>()?.PlayerDeathCamTargetPoint?.GameObject ?? SelectedEnemy;
+        target = SelectedEnemy.GetComponent<AI>()?.PlayerDeathCamTargetPoint ?? SelectedEnemy;
         MoveDeathReplayCam();
     }
 

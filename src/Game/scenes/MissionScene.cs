@@ -64,6 +64,8 @@ public static class MissionScene
 
         m.Player = PlayerFactory.Create(engine);
         m.Hud = MissionHud.Build(engine);
+        // The soldiers find each other (and their targets) through this registry.
+        engine.CreateObject(NPCRegistry.ObjectName).AddComponent<NPCRegistry>();
 
         // The spawner wakes before the starter: the starter's first deployment reads the spawner's level choice.
         var spawnerObj = engine.CreateObject("EnemyWaveSystem");
@@ -88,10 +90,10 @@ public static class MissionScene
         waves.SoundsBeforeSwitchingToSniper = [SoundSynth.Beep(700f, 0.2f)];
         waves.SoundsAfterSwitchingToSniper = [SoundSynth.Beep(800f, 0.2f)];
         waves.Validator = content.Validator;
-        waves.EnemyToSpawn = StandInSoldier("EnemyToSpawn", SoldierColors.Desert, SoldierKind.Rifleman);
-        waves.SniperEnemy = StandInSoldier("SniperEnemy", SoldierColors.Woodland, SoldierKind.Sniper);
-        waves.GunnerEnemy = StandInSoldier("GunnerEnemy", SoldierColors.Urban, SoldierKind.MachineGunner);
-        waves.EnemyToSpawnTdm = StandInSoldier("EnemyToSpawnTdm", SoldierColors.Desert, SoldierKind.Rifleman);
+        waves.EnemyToSpawn = EnemyTemplates.AssaultInfantry(waves);
+        waves.SniperEnemy = EnemyTemplates.Sniper(waves);
+        waves.GunnerEnemy = EnemyTemplates.GunnerInfantry(waves);
+        waves.EnemyToSpawnTdm = EnemyTemplates.TdmEnemy(waves);
         waves.SwitcherPanel = SwitcherPanel(engine, m.Hud.Root);
         waves.ExploisionSource = spawnerObj.GetComponent<AudioSource>();
         waves.ExploisionSound = SoundSynth.Explosion(3);
@@ -154,7 +156,7 @@ public static class MissionScene
         s.LoadOutPanel = hud.LoadOutPanel;
         s.start_panel = hud.StartPanel;
         s.Player = rig.Root;
-        s.PlayersTdm = CompanionTemplate();
+        s.PlayersTdm = EnemyTemplates.Companion(m.WaveSystem);
         s.WeaponsAvailable = rig.WeaponsAvailable;
         s.ingameguiScript = hud.Gui;
         s.StartingSounds = [SoundSynth.Alarm(0.6f)];
@@ -178,28 +180,6 @@ public static class MissionScene
         s.WaveSystem = m.WaveSystem;
         // The spawn records come with the variant: switching one on hands its records to the starter.
         foreach (var e in m.Environments) e.Root.GetComponent<EnvironmentVariant>()!.Starter = s;
-    }
-
-    /// <summary>
-    /// Enemy soldiers until the infantry's own templates are wired: a soldier model with the behaviour component and
-    /// a body collider tagged "Flesh" on the enemy layer, so the spawner, the outcome controller and the autopilot
-    /// have something to place, switch and aim at.
-    /// </summary>
-    public static GameObject StandInSoldier(string name, SoldierColors colors, SoldierKind kind)
-    {
-        var t = GameObject.CreateTemplate(name);
-        t.Tag = "Flesh";
-        t.Layer = EnemyBodyLayer;
-        ModelFactory.Soldier(t, colors, kind);
-        var body = t.AddComponent<CapsuleCollider>();
-        body.Radius = 0.35f;
-        body.Height = 1.8f;
-        body.Center = new Vector3(0f, 0.9f, 0f);
-        var ai = t.AddComponent<AI>();
-        var eye = t.CreateChild("DeathCamTarget");
-        eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 2.5f);
-        ai.PlayerDeathCamTargetPoint = eye.Transform;
-        return t;
     }
 
     /// <summary>The layer of enemy bodies (sight rays and the autopilot look for them there).</summary>
@@ -226,10 +206,4 @@ public static class MissionScene
     }
 
     // A team-deathmatch companion: a soldier in our colours.
-    static GameObject CompanionTemplate()
-    {
-        var t = GameObject.CreateTemplate("PlayerTdm");
-        ModelFactory.Soldier(t, SoldierColors.Woodland, SoldierKind.Rifleman);
-        return t;
-    }
 }

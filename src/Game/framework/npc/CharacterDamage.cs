@@ -11,8 +11,11 @@ namespace Sentinel.Game;
 /// two ragdoll <see cref="bodies"/>) or a ragdoll; he leaves the registry and his sequences stop; a ragdoll death of
 /// a counted soldier is reported to <see cref="WaveSystemScript"/>.
 /// </summary>
-public class CharacterDamage : Component, IDamageable
+public class CharacterDamage : Component, IDamageable, IBotTarget
 {
+    /// <summary>Alive for the autopilot's target choice.</summary>
+    public bool IsAlive => !IsDead;
+
     /// <summary>Tag a dead soldier gets, so nothing counts him as "Flesh" any more.</summary>
     public const string DeadTag = "Dead";
 
