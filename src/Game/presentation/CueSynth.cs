@@ -163,7 +163,8 @@ public static class CueSynth
             if (busy)
             {
                 float sixteenth = t / (beat / 4f) % 1f;
-                drone += 0.12f * Saw(octave * t) * MathF.Exp(-sixteenth / 0.25f);
+                float attack = MathF.Min(1f, sixteenth * beat / 4f / 0.004f); // 4 ms, so the pulse does not click
+                drone += 0.12f * Saw(octave * t) * attack * MathF.Exp(-sixteenth / 0.25f);
             }
             float x = noise[n % len];
             hatY += 0.6f * (x - hatY);

@@ -73,7 +73,7 @@ public static class SoundSetup
         return rig;
     }
 
-    /// <summary>Gives a button-sound player the library's clips.</summary>
+    /// <summary>Gives a button-sound player the library's clips (arrays are copied: a scene may change its own).</summary>
     public static void WireFx(play_fx fx, GameSounds g)
     {
         fx.LastClick = g.LastClick;
@@ -96,21 +96,21 @@ public static class SoundSetup
         fx.ChapterClick = g.ChapterClick;
         fx.WeaponClick = g.WeaponClick;
         fx.PauseClick = g.PauseClick;
-        fx.player_killed = g.PlayerKilled;
+        fx.player_killed = [.. g.PlayerKilled];
     }
 
-    /// <summary>Gives a mission voice player the library's clips.</summary>
+    /// <summary>Gives a mission voice player the library's clips (arrays are copied).</summary>
     public static void WireVoice(interactive_sound_player p, GameSounds g)
     {
-        p.mans_left = g.MansLeft;
-        p.enemy_die_sound = g.EnemyDie;
-        p.mission_accom = g.MissionAccomplished;
-        p.generic_mission_fail = g.MissionFailed;
-        p.wave_sounds = g.Waves;
-        p.you_are_spotted = g.SpottedYou;
-        p.dont_waste_bullet = g.DontWasteBullet;
-        p.golden_bullet = g.GoldenShot;
-        p.kill_them_all = g.KillThemAll;
+        p.mans_left = [.. g.MansLeft];
+        p.enemy_die_sound = [.. g.EnemyDie];
+        p.mission_accom = [.. g.MissionAccomplished];
+        p.generic_mission_fail = [.. g.MissionFailed];
+        p.wave_sounds = [.. g.Waves];
+        p.you_are_spotted = [.. g.SpottedYou];
+        p.dont_waste_bullet = [.. g.DontWasteBullet];
+        p.golden_bullet = [.. g.GoldenShot];
+        p.kill_them_all = [.. g.KillThemAll];
         p.open_fire = g.OpenFire;
         p.you_not_forjob = g.NotForJob;
         p.you_are_notgood = g.NotGood;
