@@ -51,8 +51,15 @@ static class Program
         using var host = new DesktopHost(engine, new DesktopHostOptions
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
+            FixedFrameDelta = options.FixedDt,
         });
         host.UiSource = () => engine.Ui.DrawList;
+        if (options.Bot)
+        {
+            // The autopilot plays in the window through the same input a player gives.
+            var bot = new Autopilot(engine);
+            host.InputSource = _ => bot.NextFrame();
+        }
         host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
         int frames = host.Run(options.Frames ?? int.MaxValue, options.Seconds ?? double.MaxValue, options.Screenshot);
         engine.Log.Info($"Window closed after {frames} frames");

@@ -32,6 +32,9 @@ public sealed class DesktopHostOptions
     /// <summary>Longest frame delta handed to the engine, in seconds (a stall must not teleport the game).</summary>
     public float MaxFrameDelta { get; init; } = 0.1f;
 
+    /// <summary>When set, every frame advances the game by exactly this many seconds (reproducible captures).</summary>
+    public float? FixedFrameDelta { get; init; }
+
     /// <summary>Stops stepping the game while the window has lost focus (drawing goes on).</summary>
     public bool PauseWhenUnfocused { get; init; } = true;
 
@@ -63,6 +66,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Where the interface's draw list comes from each frame (set by the interface system's owner).</summary>
     public Func<UiDrawList?>? UiSource { get; set; }
+
+    /// <summary>Replaces the devices' input of each frame (an autopilot plays through it); it gets the devices' frame.</summary>
+    public Func<InputFrame, InputFrame>? InputSource { get; set; }
 
     /// <summary>
     /// Audio hook: the sound device as an engine system (the audio back end's device). When set before the window
@@ -209,7 +215,7 @@ public sealed class DesktopHost : IDisposable
         _everFocused |= focused;
         // A window that never reported focus (no window manager) keeps running, so unattended runs still play.
         bool paused = _options.PauseWhenUnfocused && _everFocused && !focused;
-        float dt = Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, _options.MaxFrameDelta);
+        float dt = _options.FixedFrameDelta ?? Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, _options.MaxFrameDelta);
         _engine.Input.ScreenSize = RaylibInput.ScreenSize();
         if (paused)
         {
@@ -217,7 +223,7 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         _input.Read(_frame);
-        _engine.Input.Feed(_frame);
+        _engine.Input.Feed(InputSource?.Invoke(_frame) ?? _frame);
         _engine.Step(dt);
         SetCursorCaptured(_engine.Input.CursorLocked);
     }

@@ -14,13 +14,9 @@ public class SoundSceneTests
         var engine = new Engine(new EngineOptions { Seed = 9, Log = new Log { ConsoleLevel = LogLevel.None } });
         using var _ = engine;
         FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: false);
-        SoundRig? rig = null;
-        engine.Scenes.Register("mission with sound", e =>
-        {
-            MissionScene.Build(e);
-            rig = SoundSetup.AddTo(e, MissionScene.Last!.Player.MainCamera);
-        });
-        engine.Scenes.LoadNow("mission with sound");
+        engine.Scenes.Register(MissionScene.Name, MissionScene.Build);
+        engine.Scenes.LoadNow(MissionScene.Name);
+        var rig = MissionScene.Last!.Sound;
         var host = new HeadlessHost(engine, 1f / 60f);
         host.Run(10);
 

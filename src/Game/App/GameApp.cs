@@ -46,7 +46,6 @@ public static class GameApp
         if (options.Level is { } level) GameManager.level_no = level;
         if (options.Levels is { } range) GameManager.level_no = range.From;
         if (options.Mode is { } mode) GameManager.ModeNum = mode;
-        if (options.Bot && !headless) log.Warning("--bot: the autopilot plays headless only (add --headless); the window is yours");
         engine.Scenes.LoadNow(first);
         if (options.AutoStart) PressStartAfterFirstFrames(engine);
         return engine;

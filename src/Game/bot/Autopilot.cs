@@ -248,7 +248,9 @@ public sealed class Autopilot
 
     static Transform Owner(GameObject go, out bool alive)
     {
-        if (go.GetComponentInParent<IBotTarget>() is { } health)
+        // A hit zone knows its soldier even after his ragdoll parts are set loose.
+        IBotTarget? owner = go.GetComponent<LocationDamage>()?.Owner;
+        if ((owner ?? go.GetComponentInParent<IBotTarget>()) is { } health)
         {
             alive = health.IsAlive;
             return health is Component c ? c.Transform : go.Transform.Root;

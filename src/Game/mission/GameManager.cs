@@ -118,6 +118,7 @@ public partial class GameManager : Component
     {
         if (Cam == null || MyPlayer == null || SelectedEnemy == null || target == null) return;
         ReplaysStarted++;
+        Engine.Log.Info($"Death replay towards '{SelectedEnemy.Name}' (frame {Time.FrameCount})");
         startingPos = Cam.Transform.Position;
         if (MyPlayer.CameraControlComponent != null) MyPlayer.CameraControlComponent.thirdPersonActive = true;
         Cam.SetActive(true);

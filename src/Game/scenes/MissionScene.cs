@@ -13,6 +13,7 @@ public sealed class BuiltMission
     public MissionContent Content = null!;
     public MissionKind Kind;
     public EnemyWaveSystem WaveSystem = null!;
+    public SoundRig Sound = null!;
     public game_starter Starter = null!;
     public BuiltHud Hud = null!;
     public PlayerRig Player = null!;
@@ -64,6 +65,8 @@ public static class MissionScene
 
         m.Player = PlayerFactory.Create(engine);
         m.Hud = MissionHud.Build(engine);
+        // Sound cues on the main camera, the voice player, music and subtitles.
+        var sound = m.Sound = SoundSetup.AddTo(engine, m.Player.MainCamera);
         // The soldiers find each other (and their targets) through this registry.
         engine.CreateObject(NPCRegistry.ObjectName).AddComponent<NPCRegistry>();
 
@@ -83,8 +86,8 @@ public static class MissionScene
         waves.MaxDistEnemiesFromPlayer = waveTables ? content.WaveLevels.MaxDistEnemiesFromPlayer : content.Levels.MaxDistEnemiesFromPlayer;
         waves.Player = m.Player.Root.Transform;
         waves.VocalAudio = voice;
-        waves.DeadSound = SoundSynth.Beep(330f, 0.3f);
-        waves.FirstPoint = SoundSynth.Beep(990f, 0.25f);
+        waves.DeadSound = sound.Sounds.PlayerKilled.Length > 0 ? sound.Sounds.PlayerKilled[0] : SoundSynth.Beep(330f, 0.3f);
+        waves.FirstPoint = sound.Sounds.OpenFire;
         waves.SoundsBeforeSwitchingToGunner = [SoundSynth.Beep(520f, 0.2f)];
         waves.SoundsAfterSwitchingToGunner = [SoundSynth.Beep(620f, 0.2f)];
         waves.SoundsBeforeSwitchingToSniper = [SoundSynth.Beep(700f, 0.2f)];

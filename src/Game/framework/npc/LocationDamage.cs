@@ -28,6 +28,9 @@ public class LocationDamage : Component
     /// <summary>The soldier this zone feeds.</summary>
     public CharacterDamage? Owner => DamageComponent ??= GetComponentInParent<CharacterDamage>();
 
+    // Remember the soldier while the zone is still under him: a ragdoll part may be set loose when he falls.
+    protected override void Awake() => _ = Owner;
+
     /// <summary>
     /// A hit on this zone at <paramref name="point"/> travelling along <paramref name="direction"/>. Player hits are the
     /// default; another soldier passes his transform and <paramref name="isPlayer"/> false.
@@ -36,6 +39,7 @@ public class LocationDamage : Component
         bool isExplosion = false)
     {
         var owner = Owner;
+        if (owner is { IsDead: true }) return; // a body on the ground takes no more hits
         if (owner == null)
         {
             Engine.Log.Warning($"LocationDamage on '{Name}': no CharacterDamage above it; the hit is lost");
