@@ -146,6 +146,18 @@ public class MissionStartTests
         Assert.False(f.Look.CanCalledOnce);
     }
 
+    [Fact]
+    public void A_sniper_respawns_at_his_firing_position_not_on_a_ground_point()
+    {
+        using var f = MissionStartFixture.Create(0, 3, 0);
+        f.Step();
+        f.Starter.start_the_game();
+        f.Player.Transform.Position = MissionStartFixture.Far;
+        f.Starter.RespawPlayer();
+        f.Wait(2.1f);
+        Assert.True(Near(f.SniperPoint.Position, f.Player.Transform.Position));
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 30)]

@@ -429,7 +429,16 @@ public class game_starter : Component
         yield return Wait.Seconds(RespawnDelay);
 
         var points = tdm ? SpawningPointsPlayersTdm : SpawningPoints;
-        if (points.Length == 0)
+        // A sniper or gunner comes back at his firing position: on a ground point he could neither move (the role
+        // is fixed) nor see the enemies of his module, and the mission could never end.
+        var rolePoint = tdm ? null : IsSniperOn ? SelectedSniperSpawningInfo?.PlayerSpawningPoint
+            : IsGunner ? SelectedGunnerSpawningInfo?.PlayerSpawningPoint : null;
+        if (rolePoint != null)
+        {
+            Player?.Transform.SetPositionAndRotation(rolePoint.Position, rolePoint.Rotation);
+            MovePLayerAndCameraScript?.MovePlayerNew(rolePoint, IsSniperOn ? SniperLookLimit : GunnerLookLimit, 0f);
+        }
+        else if (points.Length == 0)
         {
             Engine.Log.Error($"game_starter: no {(tdm ? "team-deathmatch player" : "respawn")} points; the player respawns where he fell");
         }
