@@ -127,17 +127,28 @@ public static class AimingSetup
     static void BuildZoomDial(AimingHud hud, AimingParts parts)
     {
         const float size = 170f;
-        var dial = Image(hud.ScopeImage, "ZoomDial", new Vector2(1f, 0.5f), Centre, new Vector2(-190f, -60f), new Vector2(size, size), Dim, HudSprites.Disc);
+        var dial = Image(hud.ScopeImage, "ZoomDial", new Vector2(1f, 0.5f), Centre, new Vector2(-190f, -20f), new Vector2(size, size), Dim, HudSprites.Disc);
         dial.GetComponent<UiImage>()!.RaycastTarget = true;
-        // The sweep the knob can travel (108.5 degrees clockwise from the top), then the bar over it.
-        var track = Image(dial, "Track", Centre, Centre, Vector2.Zero, new Vector2(size - 16f, size - 16f), new Vector4(1f, 1f, 1f, 0.25f), HudSprites.Ring);
-        Radial(track.GetComponent<UiImage>()!, radial_slider_zoom.MaxValue / 100f * 155f / 360f);
-        var bar = Image(dial, "Bar", Centre, Centre, Vector2.Zero, new Vector2(size - 16f, size - 16f), Accent, HudSprites.Ring);
+        // The radial bar carries the value; the dots along the knob's sweep (108.5 degrees clockwise from the top) show it.
+        float arc = size * 0.5f - 14f, fullFill = radial_slider_zoom.MaxValue / 100f * 155f / 360f;
+        var bar = Image(dial, "Bar", Centre, Centre, Vector2.Zero, new Vector2(size, size), Accent);
         var barImage = bar.GetComponent<UiImage>()!;
         Radial(barImage, 0f);
+        var dots = new UiImage?[12];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            float a = 360f * fullFill * (i + 0.5f) / dots.Length * MathUtil.Deg2Rad;
+            dots[i] = Image(dial, "Dot" + i, Centre, Centre, new Vector2(MathF.Sin(a), MathF.Cos(a)) * arc, new Vector2(9f, 9f), White, HudSprites.Disc)
+                .GetComponent<UiImage>();
+        }
+        var gauge = bar.AddComponent<ArcGauge>();
+        gauge.source = barImage;
+        gauge.fullFill = fullFill;
+        gauge.segments = dots;
+        gauge.litColor = Accent;
         var pivot = dial.CreateChild("KnobPivot");
         pivot.AddComponent<UiRect>().Set(Centre, Centre, Centre, Vector2.Zero, Vector2.Zero);
-        Image(pivot, "Knob", Centre, Centre, new Vector2(0f, (size - 16f) * 0.5f - 6f), new Vector2(24f, 24f), White, HudSprites.Disc);
+        Image(pivot, "Knob", Centre, Centre, new Vector2(0f, arc), new Vector2(24f, 24f), White, HudSprites.Disc);
         Label(dial, "Label", "ZOOM", 16f, new Vector4(1f, 1f, 1f, 0.8f), new Vector2(0f, 8f));
         Label(dial, "Hint", "drag down", 11f, new Vector4(1f, 1f, 1f, 0.55f), new Vector2(0f, -12f));
 
@@ -252,7 +263,7 @@ public static class AimingSetup
             b.OnClick.AddPersistentListener(handler, nameof(LodoutHandler.OnLoadOutsPanels), i);
             if (b.GetComponent<UiImage>() is { } img) img.Color = White;
             var weapon = WeaponCatalog.Get(i + 1);
-            var text = Label(card, "LoadOutInfo" + i, weapon != null ? $"{weapon.Name.ToUpperInvariant()}  ·  equipped in 3 s" : "", 17f,
+            var text = Label(card, "LoadOutInfo" + i, weapon != null ? weapon.Name.ToUpperInvariant() : "", 17f,
                 new Vector4(1f, 1f, 1f, 0.8f), new Vector2(0f, -115f), new Vector2(600f, 30f));
             text.SetActive(false);
             descriptions[i] = text;
