@@ -281,3 +281,64 @@ public class AimingTests
         Assert.Equal(1f, e.Time.TimeScale);
     }
 }
+
+public class AimingHudTests
+{
+    [Fact]
+    public void The_flamethrower_switch_appears_with_the_pick_up_and_swaps_with_the_weapon_held_before()
+    {
+        using var a = new AimingFixture();
+        var flame = FlameThrougher.instance!;
+        Assert.Same(a.Parts.Flame, flame);
+        Assert.False(a.Parts.FlameButton.ActiveSelf);
+
+        flame.GrantFlamethrower();
+        a.Wait(1f);
+        Assert.True(a.Parts.FlameButton.ActiveSelf);
+        Assert.Equal(WeaponCatalog.Flamethrower, a.Weapons.currentWeapon);
+        Assert.Equal(1, flame.otherGunNum);
+        a.Parts.FlameButton.GetComponent<UiButton>()!.Click();
+        a.Wait(1f);
+        Assert.Equal(1, a.Weapons.currentWeapon);
+        flame.switchGun();
+        a.Wait(1f);
+        Assert.Equal(WeaponCatalog.Flamethrower, a.Weapons.currentWeapon);
+    }
+
+    [Fact]
+    public void The_radar_turns_with_the_view_and_marks_enemies_friends_and_vehicles()
+    {
+        using var a = new AimingFixture();
+        var eye = a.F.Eye;
+        var enemy = a.Engine.CreateObject("Enemy");
+        enemy.AddComponent<AI>();
+        enemy.Transform.Position = eye + new Vector3(0f, 0f, 40f);
+        var friend = a.Engine.CreateObject("Friend");
+        friend.AddComponent<AI>();
+        friend.AddComponent<FakeAimTarget>().Kind = AimTargetKind.Friendly;
+        friend.Transform.Position = eye + new Vector3(-20f, 0f, 0f);
+        var humvee = a.Engine.CreateObject("Humvee");
+        humvee.Tag = "humvee";
+        humvee.Transform.Position = eye + new Vector3(500f, 0f, 0f);
+        a.Wait(0.3f);
+
+        var radar = a.Parts.Radar;
+        var byKind = radar.Contacts.ToDictionary(c => c.Kind, c => c.Position);
+        Assert.Equal(3, radar.Contacts.Count);
+        float k = radar.radius / radar.range;
+        Assert.Equal(new Vector2(0f, 40f * k), byKind[AimTargetKind.Infantry], new Vector2Comparer(0.5f));
+        Assert.Equal(new Vector2(-20f * k, 0f), byKind[AimTargetKind.Friendly], new Vector2Comparer(0.5f));
+        Assert.Equal(new Vector2(radar.radius, 0f), byKind[AimTargetKind.Vehicle], new Vector2Comparer(0.5f)); // beyond range: on the rim
+
+        // Facing right puts the enemy ahead on the left.
+        a.F.Rig.Look.FaceYaw(90f);
+        a.Wait(0.3f);
+        Assert.Equal(new Vector2(-40f * k, 0f), radar.Contacts.First(c => c.Kind == AimTargetKind.Infantry).Position, new Vector2Comparer(0.5f));
+    }
+
+    sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+}

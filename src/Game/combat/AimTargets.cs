@@ -37,6 +37,9 @@ public static class AimTargets
     /// <summary>Layers whose objects are vehicle targets when nothing on them says otherwise (none yet).</summary>
     public static int VehicleLayerMask = 0;
 
+    /// <summary>True for what auto-aim may turn the view onto: enemies and vehicles, never friends or the dead.</summary>
+    public static bool IsAutoAimTarget(GameObject? go) => Classify(go) is not (AimTargetKind.None or AimTargetKind.Friendly);
+
     /// <summary>Sorts the object a ray hit into a target kind.</summary>
     public static AimTargetKind Classify(GameObject? hit)
     {
