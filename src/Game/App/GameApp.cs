@@ -36,7 +36,7 @@ public static class GameApp
         Scenes.Register(engine);
         // The start-up scene will own this; until it exists the shell writes the first-run values.
         FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
-        var first = options.Scene ?? DefaultScene;
+        var first = options.Scene ?? (options.Levels != null || options.Bot ? MissionScene.Name : DefaultScene);
         if (!engine.Scenes.Exists(first))
         {
             log.Error($"Unknown scene '{first}'. Known scenes: {string.Join(", ", engine.Scenes.Names.OrderBy(n => n))}");
@@ -44,7 +44,9 @@ public static class GameApp
             throw new ArgumentException($"unknown scene '{first}'");
         }
         if (options.Level is { } level) GameManager.level_no = level;
+        if (options.Levels is { } range) GameManager.level_no = range.From;
         if (options.Mode is { } mode) GameManager.ModeNum = mode;
+        if (options.Bot && !headless) log.Warning("--bot: the autopilot plays headless only (add --headless); the window is yours");
         engine.Scenes.LoadNow(first);
         if (options.AutoStart) PressStartAfterFirstFrames(engine);
         return engine;
@@ -65,11 +67,55 @@ public static class GameApp
         tap.AutoStartAfterFrames = AutoStartFrames;
     }
 
+    /// <summary>
+    /// Plays the asked levels one after another (the first is already loaded), writes the report when asked, and for a
+    /// level range prints "won W of N levels" last.
+    /// </summary>
+    public static MissionReport RunMissions(Engine engine, LaunchOptions options, TextWriter output)
+    {
+        var host = new HeadlessHost(engine, options.FixedDt ?? 1f / 60f);
+        var run = new MissionRun(engine, host, options.Bot) { AutoStart = options.AutoStart };
+        if (options.Seconds is { } s) run.MaxSeconds = s;
+        if (options.Frames is { } f) run.MaxFrames = f;
+        if (engine.Scenes.ActiveScene != MissionScene.Name)
+            engine.Log.Warning($"Missions are played in scene {MissionScene.Name}; scene '{engine.Scenes.ActiveScene}' is replaced by it");
+        var (from, to) = options.Levels ?? (GameManager.level_no, GameManager.level_no);
+        var report = new MissionReport();
+        for (int level = from; level <= to && !engine.QuitRequested; level++)
+            report.Missions.Add(run.Play(level, alreadyLoaded: level == from && engine.Scenes.ActiveScene == MissionScene.Name));
+        if (options.Report is { } path)
+        {
+            try
+            {
+                var full = Path.GetFullPath(path);
+                if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+                File.WriteAllText(full, report.ToJson());
+                engine.Log.Info($"Report written to {full}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                engine.Log.Error($"--report: cannot write {path}: {e.Message}");
+            }
+        }
+        foreach (var m in report.Missions)
+            output.WriteLine($"level {m.Level}: {m.Result} ({m.Kills} kills, {m.PlayerDeaths} deaths, {m.Seconds:0.0} s)");
+        if (options.Levels != null) output.WriteLine($"won {report.Won} of {report.Missions.Count} levels");
+        return report;
+    }
+
     static IPreferenceStore OpenPreferences(string dataDir, Log log) => PreferenceStoreFactory.Open(dataDir, log);
 
     /// <summary>Runs a headless session until the frame or time budget ends or the game quits.</summary>
-    public static void RunHeadless(Engine engine, LaunchOptions options)
+    public static void RunHeadless(Engine engine, LaunchOptions options) => RunHeadless(engine, options, Console.Out);
+
+    /// <summary>Runs a headless session; mission runs (autopilot, report, level range) print their summary to <paramref name="output"/>.</summary>
+    public static void RunHeadless(Engine engine, LaunchOptions options, TextWriter output)
     {
+        if (options.Bot || options.Report != null || options.Levels != null)
+        {
+            RunMissions(engine, options, output);
+            return;
+        }
         var host = new HeadlessHost(engine, options.FixedDt ?? 1f / 60f);
         int maxFrames = options.Frames ?? (options.Seconds.HasValue ? int.MaxValue : 600);
         host.RunUntil(maxFrames: maxFrames, maxGameSeconds: options.Seconds ?? double.MaxValue);

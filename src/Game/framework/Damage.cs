@@ -1,4 +1,4 @@
-// The damage contract between the player's weapons and whatever they hit: an interface, hit zones and the router.
+// The damage contract between the player's weapons and whatever they hit: the interface and the router (hit zones: npc/LocationDamage.cs).
 using System.Numerics;
 using Sentinel.Platform;
 
@@ -17,24 +17,6 @@ public interface IDamageable
     /// set when the hit zone is a head.
     /// </summary>
     void ApplyDamage(float amount, Vector3 point, Vector3 direction, bool headShot);
-}
-
-/// <summary>
-/// A hit zone on a body part collider: scales the damage of a shot that lands on it and passes it to the
-/// <see cref="IDamageable"/> above it (or named by <see cref="owner"/>).
-/// </summary>
-public class LocationDamage : Component
-{
-    /// <summary>Damage multiplier of this zone (head 2.5, limbs 0.6, torso 1 are usual).</summary>
-    public float damageMultiplier = 1f;
-    /// <summary>Marks the head: the hit is reported as a head shot.</summary>
-    public bool isHead;
-    /// <summary>The object whose <see cref="IDamageable"/> takes the damage; empty means the nearest one above.</summary>
-    public GameObject? owner;
-
-    /// <summary>The damageable this zone feeds.</summary>
-    public IDamageable? Target =>
-        (owner ?? GameObject).GetComponentInParent<IDamageable>();
 }
 
 /// <summary>How a shot's damage reached its target.</summary>

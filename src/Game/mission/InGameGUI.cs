@@ -1,4 +1,4 @@
-// The HUD and outcome controller as the mission start needs them: the canvases it switches and the calls it makes.
+// The HUD as the mission flow needs it so far: the canvases the starter switches, and a record of the end-of-mission calls.
 using Sentinel.Platform;
 
 namespace Sentinel.Game;
@@ -17,6 +17,9 @@ public partial class InGameGUI : Component
     public GameObject? FireButton;
     public UiText? PlayerDeathsCount;
     public UiText? EnemyDeathCount;
+
+    /// <summary>Set while an air strike is under way; the spawner clears it when a new one may be called.</summary>
+    public bool AirStrikePressed;
 
     /// <summary>0 playing, 1 paused, 2 ended.</summary>
     public int Mode;
@@ -49,12 +52,4 @@ public partial class InGameGUI : Component
     {
         if (AutoShootImage != null && OffAutoShootSprite.Length > 0) AutoShootImage.Sprite = OffAutoShootSprite;
     }
-}
-
-/// <summary>The outcome controller (beside the HUD): the player's on-screen controls hidden during a death replay.</summary>
-public partial class GameManager : Component
-{
-    public EnemyWaveSystem? WaveSystem;
-    public GameObject? PlayerCanvas;
-    public FPSPlayer? MyPlayer;
 }

@@ -64,6 +64,8 @@ public static class MissionScene
 
         m.Player = PlayerFactory.Create(engine);
         m.Hud = MissionHud.Build(engine);
+        // The soldiers find each other (and their targets) through this registry.
+        engine.CreateObject(NPCRegistry.ObjectName).AddComponent<NPCRegistry>();
 
         // The spawner wakes before the starter: the starter's first deployment reads the spawner's level choice.
         var spawnerObj = engine.CreateObject("EnemyWaveSystem");
@@ -87,6 +89,25 @@ public static class MissionScene
         waves.SoundsAfterSwitchingToGunner = [SoundSynth.Beep(620f, 0.2f)];
         waves.SoundsBeforeSwitchingToSniper = [SoundSynth.Beep(700f, 0.2f)];
         waves.SoundsAfterSwitchingToSniper = [SoundSynth.Beep(800f, 0.2f)];
+        waves.Validator = content.Validator;
+        waves.EnemyToSpawn = EnemyTemplates.AssaultInfantry(waves);
+        waves.SniperEnemy = EnemyTemplates.Sniper(waves);
+        waves.GunnerEnemy = EnemyTemplates.GunnerInfantry(waves);
+        waves.EnemyToSpawnTdm = EnemyTemplates.TdmEnemy(waves);
+        waves.SwitcherPanel = SwitcherPanel(engine, m.Hud.Root);
+        waves.ExploisionSource = spawnerObj.GetComponent<AudioSource>();
+        waves.ExploisionSound = SoundSynth.Explosion(3);
+        var gunVoice = engine.CreateObject("VocalSoundsForGunner", spawnerObj.Transform).AddComponent<AudioSource>();
+        gunVoice.PlayOnAwake = false;
+        waves.VocalSoundsForGunner = gunVoice;
+        waves.AfterLastAssault = SoundSynth.Beep(440f, 0.4f);
+        foreach (var env in m.Environments)
+            for (int i = 0; i < env.Env.Gunners.Length; i++)
+            {
+                var handler = env.Env.Gunners[i].AddComponent<GunnerHandler>();
+                handler.WaveSystem = waves;
+                handler.MyEnemiesSpawningPoints = i < env.GunnerPostEnemyPoints.Length ? env.GunnerPostEnemyPoints[i] : [];
+            }
         waves.GameManagerScript = m.Hud.Outcome;
         waves.InGameGuiScript = m.Hud.Gui;
         m.Hud.Outcome.WaveSystem = waves;
@@ -135,7 +156,7 @@ public static class MissionScene
         s.LoadOutPanel = hud.LoadOutPanel;
         s.start_panel = hud.StartPanel;
         s.Player = rig.Root;
-        s.PlayersTdm = CompanionTemplate();
+        s.PlayersTdm = EnemyTemplates.Companion(m.WaveSystem);
         s.WeaponsAvailable = rig.WeaponsAvailable;
         s.ingameguiScript = hud.Gui;
         s.StartingSounds = [SoundSynth.Alarm(0.6f)];
@@ -161,11 +182,28 @@ public static class MissionScene
         foreach (var e in m.Environments) e.Root.GetComponent<EnvironmentVariant>()!.Starter = s;
     }
 
-    // A team-deathmatch companion: a soldier in our colours.
-    static GameObject CompanionTemplate()
+    /// <summary>The layer of enemy bodies (sight rays and the autopilot look for them there).</summary>
+    public const int EnemyBodyLayer = 10;
+
+    // The panel shown during the pause between two modules.
+    static GameObject SwitcherPanel(Engine engine, GameObject hudRoot)
     {
-        var t = GameObject.CreateTemplate("PlayerTdm");
-        ModelFactory.Soldier(t, SoldierColors.Woodland, SoldierKind.Rifleman);
-        return t;
+        var go = engine.CreateObject("SwitcherPanel", hudRoot.Transform);
+        var c = go.AddComponent<Canvas>();
+        c.ReferenceResolution = new Vector2(1280f, 720f);
+        c.MatchWidthOrHeight = 0.5f;
+        c.SortOrder = 40;
+        var label = go.CreateChild("Label");
+        label.AddComponent<UiRect>().Set(new Vector2(0f, 0.4f), new Vector2(1f, 0.6f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var text = label.AddComponent<UiText>();
+        text.Text = "NEXT POSITION";
+        text.FontSize = 48f;
+        text.Alignment = TextAlign.MiddleCenter;
+        text.Color = MissionHud.Accent;
+        text.Bold = true;
+        go.SetActive(false);
+        return go;
     }
+
+    // A team-deathmatch companion: a soldier in our colours.
 }

@@ -1,0 +1,285 @@
+// The autopilot: plays the mission through the same keys and mouse a person uses, one input frame at a time.
+using System.Numerics;
+using Sentinel.Platform;
+
+namespace Sentinel.Game;
+
+/// <summary>
+/// An input source for the headless host. Each frame it looks at what a player sees (the start panel, the camera, the
+/// enemy bodies in view, the player's health and role) and answers with keys, mouse buttons and mouse movement: it taps
+/// to start, turns towards the nearest visible enemy, fires when on target, zooms as sniper, heals when hurt, and as
+/// assault walks towards enemies it cannot see. It never touches enemy state.
+/// </summary>
+public sealed class Autopilot
+{
+    /// <summary>Layer of enemy bodies; only colliders tagged "Flesh" there are aimed at.</summary>
+    public const int EnemyLayer = 10;
+
+    /// <summary>Layers the sight check ignores: the player's lean collider and body.</summary>
+    public const int PlayerLayers = (1 << 11) | (1 << 20);
+
+    /// <summary>Below this share of the maximum hit points the bot presses the heal key.</summary>
+    public float HealBelow = 0.4f;
+
+    /// <summary>Fraction of the aim error corrected per frame (below 1 so a misjudged look rate cannot make it swing).</summary>
+    public float AimGain = 0.6f;
+
+    /// <summary>Targets farther than this are not looked for.</summary>
+    public float MaxRange = 400f;
+
+    readonly Engine _engine;
+    readonly InputFrame _frame = new();
+    int _tick;
+
+    // Look rate estimate, degrees per pixel of mouse movement, learnt from what the last movement did.
+    float _yawRate, _pitchRate;
+    Vector2 _lastDelta;
+    float _lastYaw, _lastPitch;
+    bool _haveLast;
+
+    int _fireFrames, _zoomCooldown, _healCooldown, _startCooldown, _scopedFrames;
+    float _baseFov;
+    bool _zoomOn, _fovShowsZoom;
+    Vector3 _lastPos;
+    int _stuckFrames, _strafeFrames, _strafeSide = 1;
+
+    /// <summary>What the bot aimed at last frame (tests and the log).</summary>
+    public Vector3? AimPoint { get; private set; }
+    /// <summary>True when the last frame pressed fire.</summary>
+    public bool Fired { get; private set; }
+    /// <summary>Frames on which fire was pressed.</summary>
+    public int ShotsFired { get; private set; }
+
+    public Autopilot(Engine engine)
+    {
+        _engine = engine;
+        ResetLookRate();
+    }
+
+    void ResetLookRate()
+    {
+        // The look controller's usual rate: the input's pixel scale times the framework's sensitivity.
+        float guess = _engine.Input.MouseAxisScale * MathF.Max(0.1f, FrameworkLook.sensitivityAmt) * MathF.Max(0.1f, GameManager.SensitivityNew / 2f);
+        _yawRate = _pitchRate = MathF.Max(0.01f, guess);
+        _haveLast = false;
+    }
+
+    /// <summary>The input of the next frame (the host feeds it).</summary>
+    public InputFrame NextFrame()
+    {
+        _tick++;
+        var f = _frame;
+        f.KeysDown.Clear();
+        f.MouseDown.Clear();
+        f.MouseDelta = Vector2.Zero;
+        f.Wheel = 0f;
+        f.Text = "";
+        f.MousePosition = _engine.Input.ScreenSize * 0.5f;
+        Fired = false;
+        AimPoint = null;
+        if (_zoomCooldown > 0) _zoomCooldown--;
+        if (_healCooldown > 0) _healCooldown--;
+        if (_startCooldown > 0) _startCooldown--;
+
+        var starter = _engine.FindObjectOfType<game_starter>(includeInactive: true);
+        if (starter == null) return f;
+        if (!starter.once_called)
+        {
+            TapToStart(f);
+            return f;
+        }
+        if (_engine.Time.TimeScale <= 0f) return f;
+        var body = _engine.FindObjectOfType<FPSPlayer>();
+        var cam = Camera.Main(_engine);
+        if (body == null || cam == null || body.IsDead) { _haveLast = false; return f; }
+
+        if (body.maximumHitPoints > 0f && body.hitPoints < HealBelow * body.maximumHitPoints && _healCooldown == 0)
+        {
+            f.KeysDown.Add(Key.H);
+            _healCooldown = 120;
+        }
+
+        _baseFov = MathF.Max(_baseFov, cam.FieldOfView);
+        bool narrowed = cam.FieldOfView < _baseFov - 1f;
+        if (narrowed) _fovShowsZoom = true;
+        // Where the zoom shows in the field of view, trust it; otherwise go by the taps made.
+        bool scoped = _fovShowsZoom ? narrowed : _zoomOn;
+        _scopedFrames = scoped ? _scopedFrames + 1 : 0;
+
+        var camT = cam.Transform;
+        var fwd = camT.Forward;
+        float yaw = Yaw(fwd), pitch = Pitch(fwd);
+        LearnLookRate(yaw, pitch);
+
+        var (visible, nearest) = FindTargets(camT.Position);
+        bool sniper = game_starter.IsSniperOn;
+        bool canWalk = starter.IsAssault && !sniper;
+        Vector2 delta = Vector2.Zero;
+        if (visible is { } aim)
+        {
+            AimPoint = aim;
+            var d = Vector3.Normalize(aim - camT.Position);
+            float ey = Wrap(Yaw(d) - yaw), ep = Pitch(d) - pitch;
+            delta = new Vector2(ey * AimGain / _yawRate, ep * AimGain / _pitchRate);
+            float dist = Vector3.Distance(aim, camT.Position);
+            float tol = MathF.Max(0.35f, MathF.Atan2(0.22f, dist) * 180f / MathF.PI);
+            bool onTarget = MathF.Abs(ey) < tol && MathF.Abs(ep) < tol;
+            if (sniper && !scoped && _zoomCooldown == 0)
+            {
+                f.MouseDown.Add(MouseButton.Right);
+                _zoomOn = !_zoomOn;
+                _zoomCooldown = 30;
+            }
+            if (onTarget && (!sniper || _scopedFrames > 8 || dist < 25f)) Fire(f, sniper);
+            else _fireFrames = 0;
+        }
+        else
+        {
+            _fireFrames = 0;
+            if (canWalk && nearest is { } goal)
+            {
+                var d = goal - camT.Position;
+                d.Y = 0f;
+                if (d.LengthSquared() > 1e-4f)
+                {
+                    float ey = Wrap(Yaw(Vector3.Normalize(d)) - yaw);
+                    delta = new Vector2(ey * AimGain / _yawRate, -pitch * AimGain / _pitchRate);
+                    if (MathF.Abs(ey) < 35f) Walk(f, body.Transform.Position);
+                }
+            }
+        }
+        delta = Vector2.Clamp(delta, new Vector2(-600f), new Vector2(600f));
+        f.MouseDelta = delta;
+        _lastDelta = delta;
+        _lastYaw = yaw;
+        _lastPitch = pitch;
+        _haveLast = true;
+        return f;
+    }
+
+    void TapToStart(InputFrame f)
+    {
+        var tap = _engine.FindObjectOfType<StartPanelTap>();
+        if (tap == null || !tap.GameObject.ActiveInHierarchy || _startCooldown > 0) return;
+        // Space is the panel's own key (the same button --autostart presses); held one frame, then released.
+        f.KeysDown.Add(Key.Space);
+        _startCooldown = 10;
+        _zoomOn = false;
+        ResetLookRate();
+    }
+
+    void Fire(InputFrame f, bool sniper)
+    {
+        // Hold for a few frames and let go, so single-shot weapons fire again; the sniper waits for the bolt.
+        int hold = sniper ? 2 : 5, gap = sniper ? 40 : 2;
+        int phase = _fireFrames++ % (hold + gap);
+        if (phase >= hold) return;
+        f.MouseDown.Add(MouseButton.Left);
+        Fired = true;
+        ShotsFired++;
+    }
+
+    void Walk(InputFrame f, Vector3 pos)
+    {
+        f.KeysDown.Add(Key.W);
+        if (_strafeFrames > 0)
+        {
+            _strafeFrames--;
+            f.KeysDown.Add(_strafeSide > 0 ? Key.D : Key.A);
+        }
+        if (Vector3.DistanceSquared(pos, _lastPos) < 0.01f * 0.01f) _stuckFrames++;
+        else _stuckFrames = 0;
+        _lastPos = pos;
+        if (_stuckFrames > 45)
+        {
+            _stuckFrames = 0;
+            _strafeFrames = 40;
+            _strafeSide = -_strafeSide;
+        }
+    }
+
+    void LearnLookRate(float yaw, float pitch)
+    {
+        if (!_haveLast) return;
+        float dy = Wrap(yaw - _lastYaw), dp = pitch - _lastPitch;
+        if (MathF.Abs(_lastDelta.X) >= 2f && MathF.Abs(dy) > 1e-3f && MathF.Sign(dy) == MathF.Sign(_lastDelta.X))
+            _yawRate = Math.Clamp(0.5f * _yawRate + 0.5f * dy / _lastDelta.X, 0.002f, 50f);
+        if (MathF.Abs(_lastDelta.Y) >= 2f && MathF.Abs(dp) > 1e-3f && MathF.Sign(dp) == MathF.Sign(_lastDelta.Y))
+            _pitchRate = Math.Clamp(0.5f * _pitchRate + 0.5f * dp / _lastDelta.Y, 0.002f, 50f);
+    }
+
+    readonly Dictionary<Transform, List<Collider>> _byOwner = new();
+    readonly List<(Transform Owner, float Dist)> _owners = new();
+
+    /// <summary>The aim point of the nearest enemy in sight, and the position of the nearest enemy at all.</summary>
+    (Vector3? Visible, Vector3? Nearest) FindTargets(Vector3 eye)
+    {
+        _byOwner.Clear();
+        _owners.Clear();
+        foreach (var go in _engine.FindObjectsWithTag("Flesh"))
+        {
+            if (go.Layer != EnemyLayer || go.GetComponent<Collider>() is not { Enabled: true } col) continue;
+            var owner = Owner(go, out bool alive);
+            if (!alive) continue;
+            if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = new();
+            list.Add(col);
+        }
+        foreach (var (owner, parts) in _byOwner)
+        {
+            float d = parts.Min(c => Vector3.Distance(eye, Centre(c)));
+            if (d <= MaxRange) _owners.Add((owner, d));
+        }
+        _owners.Sort((a, b) => a.Dist.CompareTo(b.Dist));
+        Vector3? nearest = _owners.Count > 0 ? Centre(_byOwner[_owners[0].Owner][0]) : null;
+        int checks = 0;
+        foreach (var (owner, _) in _owners)
+        {
+            if (++checks > 8) break;
+            // The biggest part first (the chest rather than a hand).
+            foreach (var part in _byOwner[owner].OrderByDescending(Volume))
+            {
+                var p = Centre(part);
+                if (!_engine.Physics.Linecast(eye, p, ~PlayerLayers, out var hit) || hit.Transform is { } t && t.IsChildOf(owner))
+                    return (p, nearest);
+            }
+        }
+        return (null, nearest);
+    }
+
+    static Transform Owner(GameObject go, out bool alive)
+    {
+        if (go.GetComponentInParent<IBotTarget>() is { } health)
+        {
+            alive = health.IsAlive;
+            return health is Component c ? c.Transform : go.Transform.Root;
+        }
+        alive = true;
+        return go.Transform.Root;
+    }
+
+    static Vector3 Centre(Collider c)
+    {
+        var (min, max) = c.WorldBounds();
+        return (min + max) * 0.5f;
+    }
+
+    static float Volume(Collider c)
+    {
+        var (min, max) = c.WorldBounds();
+        var s = max - min;
+        return s.X * s.Y * s.Z;
+    }
+
+    static float Yaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+
+    // Positive pitch looks down.
+    static float Pitch(Vector3 d) => -MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
+
+    static float Wrap(float a)
+    {
+        a %= 360f;
+        if (a > 180f) a -= 360f;
+        if (a < -180f) a += 360f;
+        return a;
+    }
+}

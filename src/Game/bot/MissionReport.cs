@@ -1,0 +1,36 @@
+// The report of an autopilot run: one entry per mission played, written as JSON at the end of the run.
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Sentinel.Game;
+
+/// <summary>One mission of a run.</summary>
+public sealed class MissionReportEntry
+{
+    [JsonPropertyName("level")] public int Level { get; set; }
+    /// <summary>"won", "lost", or "unfinished" when the run stopped first.</summary>
+    [JsonPropertyName("result")] public string Result { get; set; } = "unfinished";
+    /// <summary>Modules and phases in the order played ("assault", "sniper", "gunner", "waves", "machine_gun", "team_deathmatch").</summary>
+    [JsonPropertyName("modules")] public List<string> Modules { get; set; } = new();
+    [JsonPropertyName("kills")] public int Kills { get; set; }
+    [JsonPropertyName("head_shots")] public int HeadShots { get; set; }
+    [JsonPropertyName("player_deaths")] public int PlayerDeaths { get; set; }
+    /// <summary>Game seconds from the scene's start to the end of the mission (or of the run).</summary>
+    [JsonPropertyName("seconds")] public double Seconds { get; set; }
+    /// <summary>Why the mission could not be played, when the content refused it.</summary>
+    [JsonPropertyName("refused"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? Refused { get; set; }
+}
+
+/// <summary>The whole report.</summary>
+public sealed class MissionReport
+{
+    [JsonPropertyName("missions")] public List<MissionReportEntry> Missions { get; set; } = new();
+
+    [JsonIgnore] public int Won => Missions.Count(m => m.Result == "won");
+
+    static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Options);
+
+    public static MissionReport? FromJson(string json) => JsonSerializer.Deserialize<MissionReport>(json, Options);
+}

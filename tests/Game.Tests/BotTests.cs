@@ -1,0 +1,235 @@
+// The autopilot against target dummies: it plays only through the input frames it hands the host.
+using System.Numerics;
+using Sentinel.Platform;
+
+namespace Sentinel.Game.Tests;
+
+/// <summary>A stand-in look controller: turns the root and pitches the camera from the mouse axes, like a player's.</summary>
+public sealed class TestLook : Component
+{
+    public float DegreesPerUnit = 1f;
+    public Transform? Pitch;
+    public float Yaw, PitchAngle;
+
+    protected override void Update()
+    {
+        Engine.Input.CursorLocked = true;
+        Yaw += Engine.Input.GetAxis("Mouse X") * DegreesPerUnit * 4f;
+        PitchAngle = Math.Clamp(PitchAngle - Engine.Input.GetAxis("Mouse Y") * DegreesPerUnit * 4f, -80f, 80f);
+        Transform.Rotation = MathUtil.Euler(0f, Yaw, 0f);
+        if (Pitch != null) Pitch.LocalRotation = MathUtil.Euler(PitchAngle, 0f, 0f);
+    }
+}
+
+/// <summary>A stand-in gun: a shot per press of "Fire1" along the camera's view; right click toggles a zoom.</summary>
+public sealed class TestGun : Component
+{
+    public float Damage = 40f;
+    public int Shots;
+    public int ShotsUnzoomed;
+    public Camera? Cam;
+    public bool Zoomed;
+
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        if (input.GetMouseButtonDown(MouseButton.Right) && Cam != null)
+        {
+            Zoomed = !Zoomed;
+            Cam.FieldOfView = Zoomed ? 20f : 60f;
+        }
+        if (!input.GetButtonDown("Fire1")) return;
+        Shots++;
+        if (!Zoomed) ShotsUnzoomed++;
+        if (Engine.Physics.Raycast(Transform.Position, Transform.Forward, 300f, ~Autopilot.PlayerLayers, out var hit))
+            hit.GameObject?.GetComponentInParent<DummyHealth>()?.ApplyDamage(Damage);
+    }
+}
+
+/// <summary>A stand-in walker: W moves the player forward.</summary>
+public sealed class TestWalker : Component
+{
+    protected override void Update()
+    {
+        if (Engine.Input.GetKey(Key.W)) Transform.Position += Transform.Forward * 4f * Time.DeltaTime;
+    }
+}
+
+public class BotTests
+{
+    sealed class Range : IDisposable
+    {
+        public readonly Engine Engine;
+        public readonly HeadlessHost Host;
+        public readonly Autopilot Bot;
+        public game_starter Starter = null!;
+        public FPSPlayer Body = null!;
+        public TestLook Look = null!;
+        public TestGun Gun = null!;
+        public GameObject Player = null!;
+
+        public Range(Action<Range, Engine> build, float lookRate = 1f)
+        {
+            GameManager.ResetSharedState();
+            game_starter.IsSniperOn = false;
+            Engine = new Engine(new EngineOptions { Seed = 5, Log = new Log { ConsoleLevel = LogLevel.None } });
+            Host = new HeadlessHost(Engine, 1f / 60f);
+            Engine.Build(() =>
+            {
+                var starterObj = Engine.CreateObject("game_starter");
+                starterObj.SetActive(false);
+                Starter = starterObj.AddComponent<game_starter>();
+                Starter.once_called = true;
+                Player = Engine.CreateObject("Player");
+                Player.Tag = "Player";
+                Look = Player.AddComponent<TestLook>();
+                Look.DegreesPerUnit = lookRate;
+                Player.AddComponent<TestWalker>();
+                var body = Engine.CreateObject("FpsPlayer", Player.Transform);
+                body.Layer = 20;
+                body.Transform.LocalPosition = new Vector3(0f, 1.355f, 0f);
+                Body = body.AddComponent<FPSPlayer>();
+                var capsule = body.AddComponent<CapsuleCollider>();
+                capsule.Height = 1.8f;
+                var cam = Engine.CreateObject("Main Camera", body.Transform);
+                cam.Tag = "MainCamera";
+                var camera = cam.AddComponent<Camera>();
+                Look.Pitch = cam.Transform;
+                Gun = cam.AddComponent<TestGun>();
+                Gun.Cam = camera;
+                var ground = Engine.CreateObject("ground");
+                ground.Layer = 13;
+                var g = ground.AddComponent<BoxCollider>();
+                g.Size = new Vector3(200f, 1f, 200f);
+                g.Center = new Vector3(0f, -0.5f, 0f);
+                build(this, Engine);
+            });
+            Bot = new Autopilot(Engine);
+            Host.BeforeFrame = _ => Host.NextInput = Bot.NextFrame();
+        }
+
+        public DummyHealth Dummy(Vector3 pos)
+        {
+            var go = Engine.CreateObject("dummy");
+            go.Tag = "Flesh";
+            go.Layer = 10;
+            go.Transform.Position = pos;
+            var c = go.AddComponent<CapsuleCollider>();
+            c.Height = 1.8f;
+            c.Radius = 0.35f;
+            c.Center = new Vector3(0f, 0.9f, 0f);
+            return go.AddComponent<DummyHealth>();
+        }
+
+        public void Wall(Vector3 pos, Vector3 size)
+        {
+            var go = Engine.CreateObject("wall");
+            go.Transform.Position = pos;
+            go.AddComponent<BoxCollider>().Size = size;
+        }
+
+        public void Dispose()
+        {
+            Engine.Dispose();
+            GameManager.ResetSharedState();
+            game_starter.IsSniperOn = false;
+        }
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.1f)]   // a slow look: the bot learns the rate from what its mouse movement did
+    [InlineData(6f)]     // a fast one
+    public void It_turns_to_each_visible_enemy_in_turn_and_shoots_it_and_leaves_a_hidden_one(float lookRate)
+    {
+        DummyHealth right = null!, behind = null!, hidden = null!;
+        using var r = new Range((r, e) =>
+        {
+            right = r.Dummy(new Vector3(20f, 0f, 12f));
+            behind = r.Dummy(new Vector3(-8f, 0f, -25f));
+            hidden = r.Dummy(new Vector3(0f, 0f, 30f));
+            r.Wall(new Vector3(0f, 1.5f, 10f), new Vector3(4f, 3f, 0.5f));
+        }, lookRate);
+        r.Host.RunUntil(() => !right.IsAlive && !behind.IsAlive, maxFrames: 1200);
+        Assert.False(right.IsAlive, "the enemy to the right is still alive");
+        Assert.False(behind.IsAlive, "the enemy behind is still alive");
+        Assert.True(hidden.IsAlive);
+        Assert.Equal(0, hidden.Hits);
+        // Every shot it fired hit: it only fires when on target.
+        Assert.Equal(r.Gun.Shots, right.Hits + behind.Hits);
+        int shots = r.Gun.Shots;
+        r.Host.Run(120);
+        Assert.Equal(shots, r.Gun.Shots);
+    }
+
+    [Fact]
+    public void As_assault_it_walks_towards_an_enemy_it_cannot_see_until_it_can()
+    {
+        DummyHealth hidden = null!;
+        using var r = new Range((r, e) =>
+        {
+            r.Starter.IsAssault = true;
+            hidden = r.Dummy(new Vector3(12f, 0f, 40f));
+            r.Wall(new Vector3(5f, 1.5f, 20f), new Vector3(6f, 3f, 0.5f));
+        });
+        r.Host.RunUntil(() => !hidden.IsAlive, maxFrames: 1800);
+        Assert.False(hidden.IsAlive);
+        Assert.True(r.Player.Transform.Position.Z > 1f);
+    }
+
+    [Fact]
+    public void As_sniper_it_zooms_before_it_fires()
+    {
+        DummyHealth far = null!;
+        using var r = new Range((r, e) => far = r.Dummy(new Vector3(-30f, 0f, 90f)));
+        game_starter.IsSniperOn = true;
+        r.Host.RunUntil(() => !far.IsAlive, maxFrames: 1500);
+        Assert.False(far.IsAlive);
+        Assert.True(r.Gun.Shots > 0);
+        Assert.Equal(0, r.Gun.ShotsUnzoomed);
+        Assert.True(r.Gun.Zoomed);
+    }
+
+    [Fact]
+    public void It_taps_the_start_panel_and_heals_when_low_but_not_again_at_once()
+    {
+        int taps = 0;
+        using var r = new Range((r, e) =>
+        {
+            r.Starter.once_called = false;
+            var panel = e.CreateObject("start_panel");
+            var button = panel.AddComponent<UiButton>();
+            button.OnClick.AddListener(() =>
+            {
+                taps++;
+                r.Starter.once_called = true;
+            });
+            panel.AddComponent<StartPanelTap>().Button = button;
+        });
+        r.Host.Run(5);
+        Assert.Equal(1, taps);
+
+        r.Body.hitPoints = 30f;
+        int heals = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            r.Host.Step();
+            if (r.Engine.Input.GetKeyDown(Key.H)) heals++;
+        }
+        Assert.Equal(1, heals);
+    }
+
+    [Fact]
+    public void The_report_holds_one_entry_per_mission_with_the_agreed_field_names()
+    {
+        var report = new MissionReport();
+        report.Missions.Add(new MissionReportEntry { Level = 3, Result = "won", Modules = ["sniper"], Kills = 2, HeadShots = 1, PlayerDeaths = 0, Seconds = 41.5 });
+        report.Missions.Add(new MissionReportEntry { Level = 4, Result = "unfinished", Refused = "level 4: no" });
+        var json = System.Text.Json.JsonDocument.Parse(report.ToJson()).RootElement;
+        var first = json.GetProperty("missions")[0];
+        Assert.Equal(["level", "result", "modules", "kills", "head_shots", "player_deaths", "seconds"], first.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("sniper", first.GetProperty("modules")[0].GetString());
+        Assert.Equal("level 4: no", json.GetProperty("missions")[1].GetProperty("refused").GetString());
+        Assert.Equal(1, MissionReport.FromJson(report.ToJson())!.Won);
+    }
+}
