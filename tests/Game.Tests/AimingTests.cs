@@ -39,6 +39,7 @@ public class AimingTests
     [InlineData("enemy", false, true, true, true, true)]
     [InlineData("enemy", false, false, true, true, false)]
     [InlineData("enemy", true, true, false, false, false)]
+    [InlineData("enemy soldier", false, true, true, true, true)]
     [InlineData("companion", false, true, false, false, false)]
     [InlineData("flesh without damage", false, true, false, false, false)]
     [InlineData("enemy helicopter", false, true, true, true, true)]
@@ -58,10 +59,13 @@ public class AimingTests
                 target.Layer = 10;
                 target.AddComponent<DamageRecorder>();
                 break;
+            case "enemy soldier":
             case "companion":
                 target.Tag = "Flesh";
-                target.AddComponent<DamageRecorder>();
-                target.AddComponent<FakeAimTarget>().Kind = AimTargetKind.Friendly;
+                target.Layer = 10;
+                var soldier = target.AddComponent<CharacterDamage>();
+                soldier.IsCompanion = what == "companion";
+                soldier.hitPoints = 1e6f; // stays alive through the burst
                 break;
             case "flesh without damage":
                 target.Tag = "Flesh";
@@ -311,11 +315,11 @@ public class AimingHudTests
         using var a = new AimingFixture();
         var eye = a.F.Eye;
         var enemy = a.Engine.CreateObject("Enemy");
-        enemy.AddComponent<AI>();
+        enemy.AddComponent<AI>().factionNum = 2;
         enemy.Transform.Position = eye + new Vector3(0f, 0f, 40f);
         var friend = a.Engine.CreateObject("Friend");
         friend.AddComponent<AI>();
-        friend.AddComponent<FakeAimTarget>().Kind = AimTargetKind.Friendly;
+        friend.AddComponent<CharacterDamage>().IsCompanion = true;
         friend.Transform.Position = eye + new Vector3(-20f, 0f, 0f);
         var humvee = a.Engine.CreateObject("Humvee");
         humvee.Tag = "humvee";

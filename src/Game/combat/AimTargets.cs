@@ -19,9 +19,9 @@ public enum AimTargetKind
 }
 
 /// <summary>
-/// Implemented by whatever wants to say how the crosshair treats it: the soldier's damage component (infantry, or
-/// friendly for a companion, none once dead), enemy helicopters, the jet and approaching vehicles. Looked for on
-/// the hit collider's object and its parents.
+/// Implemented by whatever wants to say how the crosshair treats it: enemy helicopters, the jet and approaching
+/// vehicles (soldiers are known by their <see cref="CharacterDamage"/>). Looked for on the hit collider's object and
+/// its parents, before any other rule.
 /// </summary>
 public interface IAimTarget
 {
@@ -40,6 +40,18 @@ public static class AimTargets
     /// <summary>True for what auto-aim may turn the view onto: enemies and vehicles, never friends or the dead.</summary>
     public static bool IsAutoAimTarget(GameObject? go) => Classify(go) is not (AimTargetKind.None or AimTargetKind.Friendly);
 
+    /// <summary>How a soldier counts: none once dead, friendly for a companion, else an enemy.</summary>
+    public static AimTargetKind SoldierKind(CharacterDamage soldier) =>
+        soldier.IsDead ? AimTargetKind.None : soldier.IsCompanion ? AimTargetKind.Friendly : AimTargetKind.Infantry;
+
+    /// <summary>How a soldier's behaviour object counts on the radar: as it says, by its damage component, or by faction.</summary>
+    public static AimTargetKind CharacterKind(AI ai)
+    {
+        if (ai.GetComponent<IAimTarget>() is { } said) return said.AimKind;
+        if (ai.GetComponent<CharacterDamage>() is { } soldier) return SoldierKind(soldier);
+        return ai.factionNum == 1 ? AimTargetKind.Friendly : AimTargetKind.Infantry;
+    }
+
     /// <summary>Sorts the object a ray hit into a target kind.</summary>
     public static AimTargetKind Classify(GameObject? hit)
     {
@@ -55,8 +67,10 @@ public static class AimTargets
         }
         if (flesh)
         {
-            // A body part with a damage component behind it is an enemy soldier; one without is scenery.
+            // A body part with a damage component behind it is a soldier; one without is scenery.
             var zone = hit.GetComponent<LocationDamage>();
+            var soldier = zone?.Owner ?? hit.GetComponentInParent<CharacterDamage>();
+            if (soldier != null) return SoldierKind(soldier);
             var damageable = zone != null ? zone.Target : hit.GetComponentInParent<IDamageable>();
             return damageable is null or FPSPlayer ? AimTargetKind.None : AimTargetKind.Infantry;
         }

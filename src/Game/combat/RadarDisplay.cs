@@ -6,8 +6,8 @@ namespace Sentinel.Game;
 
 /// <summary>
 /// Draws blips as child images of <see cref="BlipParent"/>: forward is up, <see cref="range"/> metres reach the
-/// rim, farther contacts sit on the rim. Enemy soldiers are the objects carrying <see cref="AI"/>; friends say so
-/// through <see cref="IAimTarget"/>; vehicles are tagged "humvee" or say so themselves. Contacts are gathered ten
+/// rim, farther contacts sit on the rim. Soldiers are the objects carrying <see cref="AI"/> (companions and faction 1
+/// are friends, the dead are left out); vehicles are tagged "humvee" or say so themselves. Contacts are gathered ten
 /// times a second.
 /// </summary>
 public sealed class RadarDisplay : Component
@@ -53,7 +53,7 @@ public sealed class RadarDisplay : Component
         _found.Clear();
         foreach (var ai in Engine.FindObjectsOfType<AI>())
         {
-            var kind = ai.GetComponent<IAimTarget>()?.AimKind ?? AimTargetKind.Infantry;
+            var kind = AimTargets.CharacterKind(ai);
             if (kind != AimTargetKind.None) _found.Add((ai.Transform, kind));
         }
         foreach (var tag in AimTargets.VehicleTags)
