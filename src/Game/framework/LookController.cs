@@ -175,7 +175,7 @@ public class LookController : Component
         float bestAngle = autoAimAngle;
         foreach (var go in _candidates)
         {
-            if (!go.ActiveInHierarchy) continue;
+            if (!go.ActiveInHierarchy || !AimTargets.IsAutoAimTarget(go)) continue; // never pulls onto companions
             var p = AimPointOf(go);
             var to = p - eye;
             float dist = to.Length();

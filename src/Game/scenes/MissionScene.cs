@@ -33,7 +33,12 @@ public static class MissionScene
     public static BuiltMission? Last { get; private set; }
 
     /// <summary>Builds the scene from the mission content of <see cref="DataDir"/>.</summary>
-    public static void Build(Engine engine) => Last = Build(engine, MissionContent.Load(DataDir, engine.Log));
+    public static void Build(Engine engine)
+    {
+        Last = Build(engine, MissionContent.Load(DataDir, engine.Log));
+        // Crosshair colouring and auto-fire, the scope dial, magazine display, radar and the load-out choice.
+        AimingSetup.Build(engine, Last);
+    }
 
     /// <summary>The kind of mission a mode and level number give: team deathmatch, module missions for the levels with
     /// module records (and levels beyond the table, which replay one of its last records), wave missions otherwise.</summary>
@@ -127,8 +132,6 @@ public static class MissionScene
 
         m.Hud.StartButton.OnClick.AddPersistentListener(s, nameof(game_starter.start_the_game));
         m.Hud.WeaponSwitchControl.OnClick.AddPersistentListener(s, nameof(game_starter.WeaponSitched));
-        for (int i = 0; i < m.Hud.LoadOutButtons.Length; i++)
-            m.Hud.LoadOutButtons[i].OnClick.AddPersistentListener(m.Player.Weapons, nameof(PlayerWeapons.WeaponButtonPressed), i);
         m.Hud.StartInfo.Starter = s;
         m.Hud.StartInfo.EnvironmentTitles = usable.Select(e => e.Title.Length > 0 ? e.Title : e.Name).ToArray();
         m.Hud.Root.AddComponent<MissionCursor>().Starter = s;
