@@ -17,6 +17,10 @@ public sealed class MissionReportEntry
     [JsonPropertyName("player_deaths")] public int PlayerDeaths { get; set; }
     /// <summary>Game seconds from the scene's start to the end of the mission (or of the run).</summary>
     [JsonPropertyName("seconds")] public double Seconds { get; set; }
+    /// <summary>Coins the mission's end paid into the saved balance (0 for a loss).</summary>
+    [JsonPropertyName("coins_paid")] public int CoinsPaid { get; set; }
+    /// <summary>The saved "levels_unlocked" once the mission's results were written.</summary>
+    [JsonPropertyName("levels_unlocked_after")] public int LevelsUnlockedAfter { get; set; }
     /// <summary>Why the mission could not be played, when the content refused it.</summary>
     [JsonPropertyName("refused"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? Refused { get; set; }
 }

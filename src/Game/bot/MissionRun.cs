@@ -59,6 +59,8 @@ public sealed class MissionRun
         entry.HeadShots = GameManager.head_shot_count;
         entry.PlayerDeaths = _engine.FindObjectOfType<GameManager>()?.PlayerDeaths ?? 0;
         entry.Seconds = Math.Round(_engine.Time.TimeD - start, 2);
+        entry.CoinsPaid = gui.CoinsPaid;
+        entry.LevelsUnlockedAfter = _engine.Preferences.GetInt(PrefKeys.LevelsUnlocked, MissionRewards.DefaultLevelsUnlocked);
         _engine.Log.Info($"Level {level}: {entry.Result} after {entry.Seconds:0.0} s, {entry.Kills} kills, {entry.PlayerDeaths} deaths"
             + (entry.Refused != null ? $" (refused: {entry.Refused})" : ""));
         return entry;

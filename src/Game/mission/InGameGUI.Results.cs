@@ -59,7 +59,7 @@ public partial class InGameGUI
         soldier_killed = GameManager.soldier_killed;
         head_shot_count = GameManager.head_shot_count;
         int r = Engine.Random.Range(MissionRewards.MinPerKill, MissionRewards.MaxPerKill + 1);
-        total_coins = MissionRewards.BaseCoins(r, soldier_killed, head_shot_count, level_no, Prefs.GetInt(PrefKeys.LevelsUnlocked, 0));
+        total_coins = MissionRewards.BaseCoins(r, soldier_killed, head_shot_count, level_no, Prefs.GetInt(PrefKeys.LevelsUnlocked, MissionRewards.DefaultLevelsUnlocked));
         if (game_end_head_shot_count != null) game_end_head_shot_count.Text = head_shot_count.ToString();
         bool tdm = GameManager.ModeNum == 1;
         if (game_status)
@@ -68,6 +68,8 @@ public partial class InGameGUI
             Payout = payout;
             total_coins = payout.Coins;
             CoinsPaid = payout.Coins;
+            Engine.Log.Info($"Mission reward: {payout.Coins} coins ({soldier_killed} kills at {r}, {head_shot_count} head shots"
+                + (payout.FirstClear ? ", first clear" : "") + $"); levels unlocked {payout.LevelsUnlocked}");
             return WinPresentation(tdm);
         }
         return LossPresentation(tdm);

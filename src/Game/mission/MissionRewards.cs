@@ -15,6 +15,8 @@ public static class MissionRewards
     public const float DefaultArmour = 300f;
     /// <summary>Armour grows each time the win counter reaches a multiple of this.</summary>
     public const int ArmourGrowthEvery = 6;
+    /// <summary>"levels_unlocked" when absent: the main menu creates it as 1 (level 1 is the next to play).</summary>
+    public const int DefaultLevelsUnlocked = 1;
 
     /// <summary>The first clear of a level pays this on top of the kills.</summary>
     public static int FirstClearBonus(int levelNo) => 5 * levelNo + 20;
@@ -35,7 +37,7 @@ public static class MissionRewards
     {
         int coins = baseCoins * 2;
         prefs.SetInt(PrefKeys.TotalCoins, prefs.GetInt(PrefKeys.TotalCoins, 0) + coins);
-        int unlocked = prefs.GetInt(PrefKeys.LevelsUnlocked, 0);
+        int unlocked = prefs.GetInt(PrefKeys.LevelsUnlocked, DefaultLevelsUnlocked);
         bool first = levelNo >= unlocked;
         if (first) prefs.SetInt(PrefKeys.LevelsUnlocked, ++unlocked);
         int running = prefs.GetInt(PrefKeys.RunningLevel, 1) + 1;

@@ -21,6 +21,11 @@ public sealed class BuiltHud
     public UiButton WeaponSwitchControl = null!;
     public UiButton[] LoadOutButtons = [];
     public GameObject ObjectiveBanner = null!, TdmScoreboard = null!, MissionInfo = null!;
+    public GameObject Vitals = null!, MedKitButton = null!, AirStrikeButton = null!, HeadShotBanner = null!, MedicMessage = null!, EmptyHint = null!;
+    public GameObject PausePanel = null!, SuccessPanel = null!, FailPanel = null!, DeathEffect = null!, StorePanel = null!, AirStrikeImpact = null!;
+    public GameObject TdmResults = null!, CharShowPanel = null!, VictoryAfterCharShow = null!;
+    public HudVitals VitalsReadout = null!;
+    public HudShortcuts Shortcuts = null!;
 }
 
 /// <summary>The mission HUD in layout units of a 1280 × 720 reference screen.</summary>
@@ -50,6 +55,22 @@ public static class MissionHud
         BuildNavigation(engine, hud);
         BuildLoadOut(engine, hud);
         BuildStartPanel(engine, hud);
+        BuildVitals(hud);
+        BuildConsumables(hud);
+        BuildBanners(hud);
+        BuildPause(engine, hud);
+        BuildResults(engine, hud);
+        BuildStore(engine, hud);
+        // The end-of-mission voices: a word of praise on a campaign win, the victory tune in team deathmatch.
+        var voice = root.AddComponent<AudioSource>();
+        voice.PlayOnAwake = false;
+        var sounds = GameSounds.Shared(engine.Log);
+        hud.Gui.VocalAudioSource = voice;
+        hud.Gui.GoodJobClip = sounds.GoldenShot;
+        hud.Gui.VictoryClip = sounds.SuccessMusic;
+        hud.Shortcuts = root.AddComponent<HudShortcuts>();
+        hud.Shortcuts.EmptyHint = hud.EmptyHint;
+        hud.Shortcuts.EmptyHintText = hud.EmptyHint.GetComponentInChildren<UiText>();
         hud.Gui.GamePlayCanvas = hud.GamePlayCanvas;
         hud.Gui.FireButton = hud.FireButton;
         hud.Outcome.PlayerCanvas = hud.PlayerControls;
@@ -132,6 +153,8 @@ public static class MissionHud
         hud.AutoShootButton = RoundButton(controls, "AutoShootButton", BottomRight, new Vector2(-120f, 310f), 78f, ControlTint, "AUTO", 15f, out var auto);
         auto.OnClick.AddPersistentListener(hud.Root, "AutoShootButtonPressed");
         hud.Gui.AutoShootImage = hud.AutoShootButton.GetComponent<UiImage>();
+        hud.Gui.AutoShootLabel = hud.AutoShootButton.Transform.Find("Label")?.GameObject.GetComponent<UiText>();
+        KeyHint(hud.AutoShootButton, "T");
 
         hud.WeaponSwitchButton = Image(controls, "WeaponSwitchButton", TopRight, TopRight, TopRight, new Vector2(-108f, -20f), new Vector2(190f, 58f), ControlTint);
         Text(hud.WeaponSwitchButton, "Label", "SWITCH WEAPON", 17f, TextAlign.MiddleCenter, White, bold: true);
@@ -141,6 +164,7 @@ public static class MissionHud
         Image(hud.PauseButton, "BarL", Centre, Centre, Centre, new Vector2(-8f, 0f), new Vector2(8f, 26f), White).GetComponent<UiImage>()!.RaycastTarget = false;
         Image(hud.PauseButton, "BarR", Centre, Centre, Centre, new Vector2(8f, 0f), new Vector2(8f, 26f), White).GetComponent<UiImage>()!.RaycastTarget = false;
         hud.PauseButton.AddComponent<UiButton>().OnClick.AddPersistentListener(hud.Root, "paused_btn_pressed");
+        KeyHint(hud.PauseButton, "Esc");
     }
 
     static GameObject AssaultCross(GameObject canvas)
@@ -198,7 +222,7 @@ public static class MissionHud
         var card = Image(canvas, "LevelCard", TopLeft, TopLeft, TopLeft, new Vector2(20f, -20f), new Vector2(350f, 58f), Panel);
         Image(card, "Stripe", BottomLeft, TopLeft, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(5f, 0f), Accent);
         Text(card, "Level", $"LEVEL {GameManager.level_no}", 20f, TextAlign.UpperLeft, White, bold: true, inset: new Vector2(18f, 7f));
-        Text(card, "Hint", "WASD move  ·  mouse aim  ·  Esc frees the mouse", 12f, TextAlign.LowerLeft, new Vector4(1f, 1f, 1f, 0.7f), inset: new Vector2(18f, 8f));
+        Text(card, "Hint", "WASD move  ·  mouse aim  ·  Esc pause  ·  H kit  ·  Q strike  ·  T auto", 12f, TextAlign.LowerLeft, new Vector4(1f, 1f, 1f, 0.7f), inset: new Vector2(18f, 8f));
         canvas.SetActive(false);
         hud.HudNavigationCanvas = canvas;
     }
@@ -260,6 +284,262 @@ public static class MissionHud
         info.PlaceText = place.GetComponent<UiText>();
         hud.StartInfo = info;
         hud.StartPanel = canvas;
+    }
+
+    // ---- Vitals, consumables, banners --------------------------------------------------------------------------------
+
+    static readonly Vector4 Dim = new(0f, 0f, 0f, 0.6f);
+    static readonly Vector4 Good = new(0.35f, 0.85f, 0.4f, 1f);
+    static readonly Vector4 Steel = new(0.45f, 0.7f, 1f, 1f);
+    static readonly Vector4 Danger = new(0.85f, 0.2f, 0.15f, 1f);
+
+    static void BuildVitals(BuiltHud hud)
+    {
+        var controls = hud.PlayerControls;
+        // Bottom centre, between the stick and the action buttons: health and armour left, ammunition right.
+        var panel = Image(controls, "Vitals", BottomCentre, BottomCentre, BottomCentre, new Vector2(-20f, 16f), new Vector2(440f, 74f), Panel);
+        panel.GetComponent<UiImage>()!.RaycastTarget = false;
+        var v = panel.AddComponent<HudVitals>();
+        Image(panel, "HealthIcon", BottomLeft, BottomLeft, Centre, new Vector2(22f, 46f), new Vector2(18f, 5f), White);
+        Image(panel, "HealthIconV", BottomLeft, BottomLeft, Centre, new Vector2(22f, 46f), new Vector2(5f, 18f), White);
+        Image(panel, "HealthBack", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(40f, 46f), new Vector2(190f, 16f), Dim);
+        var health = Image(panel, "HealthFill", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(40f, 46f), new Vector2(190f, 16f), Good);
+        v.HealthFill = Filled(health);
+        v.HealthText = Text(panel, "Health", "100", 20f, TextAlign.MiddleLeft, White, bold: true, rect: (BottomLeft, BottomLeft),
+            size: new Vector2(60f, 24f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(238f, 46f)).GetComponent<UiText>();
+        Text(panel, "ArmourLabel", "ARMOUR", 11f, TextAlign.MiddleLeft, new Vector4(1f, 1f, 1f, 0.7f), rect: (BottomLeft, BottomLeft),
+            size: new Vector2(60f, 16f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(10f, 20f));
+        Image(panel, "ArmourBack", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(64f, 20f), new Vector2(166f, 8f), Dim);
+        v.ArmourFill = Filled(Image(panel, "ArmourFill", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(64f, 20f), new Vector2(166f, 8f), Steel));
+        v.ArmourText = Text(panel, "Armour", "300", 14f, TextAlign.MiddleLeft, Steel, bold: true, rect: (BottomLeft, BottomLeft),
+            size: new Vector2(60f, 18f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(238f, 20f)).GetComponent<UiText>();
+        Image(panel, "Divider", BottomRight, BottomRight, Centre, new Vector2(-140f, 37f), new Vector2(2f, 56f), new Vector4(1f, 1f, 1f, 0.25f));
+        v.ClipText = Text(panel, "Clip", "30", 34f, TextAlign.MiddleRight, White, bold: true, rect: (BottomRight, BottomRight),
+            size: new Vector2(70f, 40f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-62f, 44f)).GetComponent<UiText>();
+        v.ReserveText = Text(panel, "Reserve", "/ 120", 16f, TextAlign.MiddleLeft, new Vector4(1f, 1f, 1f, 0.7f), rect: (BottomRight, BottomRight),
+            size: new Vector2(60f, 24f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(-60f, 40f)).GetComponent<UiText>();
+        v.WeaponText = Text(panel, "Weapon", "", 11f, TextAlign.MiddleCenter, Accent, bold: true, rect: (BottomRight, BottomRight),
+            size: new Vector2(130f, 16f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-6f, 14f)).GetComponent<UiText>();
+        // The kill counter under the objective banner.
+        v.KillsText = Text(hud.GamePlayCanvas, "KillCounter", "", 15f, TextAlign.MiddleCenter, White, bold: true, rect: (TopCentre, TopCentre),
+            size: new Vector2(420f, 22f), pivot: TopCentre, offset: new Vector2(0f, -62f)).GetComponent<UiText>();
+        hud.Vitals = panel;
+        hud.VitalsReadout = v;
+    }
+
+    static UiImage Filled(GameObject go)
+    {
+        var img = go.GetComponent<UiImage>()!;
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillAmount = 1f;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    static void BuildConsumables(BuiltHud hud)
+    {
+        var controls = hud.PlayerControls;
+        hud.MedKitButton = RoundButton(controls, "MedKitButton", BottomLeft, new Vector2(66f, 330f), 82f, new Vector4(0.1f, 0.45f, 0.2f, 0.7f), "MED", 16f, out var med);
+        med.OnClick.AddPersistentListener(hud.Root, "medi_kit_pressed");
+        hud.Gui.medi_kit_count = CountBadge(hud.MedKitButton);
+        KeyHint(hud.MedKitButton, "H");
+        hud.AirStrikeButton = RoundButton(controls, "AirStrikeButton", BottomLeft, new Vector2(166f, 330f), 82f, new Vector4(0.55f, 0.25f, 0.08f, 0.7f), "STRIKE", 14f, out var air);
+        air.OnClick.AddPersistentListener(hud.Root, "air_strike_pressed");
+        hud.Gui.air_strike_count = CountBadge(hud.AirStrikeButton);
+        KeyHint(hud.AirStrikeButton, "Q");
+        hud.Gui.Medkit = hud.MedKitButton;
+    }
+
+    static UiText CountBadge(GameObject button)
+    {
+        var badge = Image(button, "Count", TopRight, TopRight, Centre, new Vector2(-8f, -8f), new Vector2(30f, 30f), Accent, HudSprites.Disc);
+        badge.GetComponent<UiImage>()!.RaycastTarget = false;
+        return Text(badge, "Value", "0", 16f, TextAlign.MiddleCenter, new Vector4(0.05f, 0.05f, 0.05f, 1f), bold: true).GetComponent<UiText>()!;
+    }
+
+    /// <summary>The keyboard key of a button, in a small tag under it.</summary>
+    static void KeyHint(GameObject button, string key)
+    {
+        var tag = Image(button, "Key", BottomCentre, BottomCentre, TopCentre, new Vector2(0f, -4f), new Vector2(key.Length > 1 ? 40f : 24f, 20f),
+            new Vector4(0f, 0f, 0f, 0.7f));
+        tag.GetComponent<UiImage>()!.RaycastTarget = false;
+        Text(tag, "Label", key, 13f, TextAlign.MiddleCenter, White, bold: true);
+    }
+
+    static void BuildBanners(BuiltHud hud)
+    {
+        var canvas = hud.GamePlayCanvas;
+        var head = Image(canvas, "HeadShotBanner", Centre, Centre, Centre, new Vector2(0f, 150f), new Vector2(320f, 54f), new Vector4(0.6f, 0.05f, 0.05f, 0.75f));
+        head.GetComponent<UiImage>()!.RaycastTarget = false;
+        Text(head, "Label", "HEADSHOT!", 32f, TextAlign.MiddleCenter, White, bold: true);
+        head.SetActive(false);
+        hud.HeadShotBanner = head;
+        hud.Gui.HeadShotImage = head;
+
+        var msg = Image(canvas, "MedicMessagePanel", Centre, Centre, Centre, new Vector2(0f, -120f), new Vector2(520f, 48f), Panel);
+        msg.GetComponent<UiImage>()!.RaycastTarget = false;
+        Text(msg, "Label", "HEALTH ABOVE 75 %  ·  NO MEDICAL KIT NEEDED", 18f, TextAlign.MiddleCenter, White, bold: true);
+        msg.SetActive(false);
+        hud.MedicMessage = msg;
+        hud.Gui.MedicMessagePanel = msg;
+
+        var hint = Image(canvas, "EmptyHint", Centre, Centre, Centre, new Vector2(0f, -172f), new Vector2(560f, 40f), Panel);
+        hint.GetComponent<UiImage>()!.RaycastTarget = false;
+        Text(hint, "Label", "", 16f, TextAlign.MiddleCenter, Accent, bold: true);
+        hint.SetActive(false);
+        hud.EmptyHint = hint;
+
+        var impact = Image(canvas, "AirStrikeEnvImpact", TopCentre, TopCentre, TopCentre, new Vector2(0f, -92f), new Vector2(360f, 34f), new Vector4(0.55f, 0.25f, 0.08f, 0.75f));
+        impact.GetComponent<UiImage>()!.RaycastTarget = false;
+        Text(impact, "Label", "AIR STRIKE INBOUND", 18f, TextAlign.MiddleCenter, White, bold: true);
+        impact.SetActive(false);
+        hud.AirStrikeImpact = impact;
+        hud.Gui.AirStrikeEnvImpact = impact;
+    }
+
+    // ---- Pause, results, store ---------------------------------------------------------------------------------------
+
+    static GameObject Modal(Engine engine, BuiltHud hud, string name, int order, string title, Vector4 titleColor, Vector2 cardSize, out GameObject card)
+    {
+        var canvas = NewCanvas(engine, hud.Root, name, order);
+        Image(canvas, "Dim", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0f, 0f, 0f, 0.55f));
+        card = Image(canvas, "Card", Centre, Centre, Centre, Vector2.Zero, cardSize, new Vector4(0.07f, 0.08f, 0.1f, 0.94f));
+        Image(card, "Stripe", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 5f), titleColor).GetComponent<UiImage>()!.RaycastTarget = false;
+        Text(card, "Title", title, 34f, TextAlign.UpperCenter, titleColor, bold: true, inset: new Vector2(0f, 22f));
+        canvas.SetActive(false);
+        return canvas;
+    }
+
+    static UiButton PanelButton(GameObject parent, string name, string label, Vector2 anchor, Vector2 pos, Vector2 size, Vector4 tint, GameObject target, string method, object? arg = null)
+    {
+        var go = Image(parent, name, anchor, anchor, Centre, pos, size, tint);
+        Text(go, "Label", label, 18f, TextAlign.MiddleCenter, White, bold: true);
+        var b = go.AddComponent<UiButton>();
+        b.OnClick.AddPersistentListener(target, method, arg);
+        return b;
+    }
+
+    static readonly Vector4 ButtonTint = new(0.18f, 0.2f, 0.24f, 1f);
+    static readonly Vector4 GoTint = new(0.75f, 0.5f, 0.1f, 1f);
+
+    static void BuildPause(Engine engine, BuiltHud hud)
+    {
+        var panel = Modal(engine, hud, "pause_panel", 60, "PAUSED", Accent, new Vector2(420f, 340f), out var card);
+        PanelButton(card, "Resume", "RESUME", Centre, new Vector2(0f, 50f), new Vector2(300f, 52f), GoTint, hud.Root, "resume_pressed");
+        PanelButton(card, "Restart", "RESTART", Centre, new Vector2(0f, -14f), new Vector2(300f, 52f), ButtonTint, hud.Root, "restart_btn_pressed");
+        PanelButton(card, "Home", "MAIN MENU", Centre, new Vector2(0f, -78f), new Vector2(300f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
+        Text(card, "Hint", "Esc to resume", 14f, TextAlign.LowerCenter, new Vector4(1f, 1f, 1f, 0.6f), inset: new Vector2(0f, 14f));
+        hud.PausePanel = panel;
+        hud.Gui.pause_panel = panel;
+    }
+
+    static void BuildResults(Engine engine, BuiltHud hud)
+    {
+        var gui = hud.Gui;
+        var death = NewCanvas(engine, hud.Root, "death_effect", 55);
+        Image(death, "Red", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.6f, 0f, 0f, 0.8f), HudSprites.Vignette);
+        Text(death, "Label", "K.I.A.", 72f, TextAlign.MiddleCenter, new Vector4(1f, 0.85f, 0.85f, 0.9f), bold: true);
+        death.SetActive(false);
+        hud.DeathEffect = gui.death_effect = death;
+
+        // Success: the figures, the extras and the ways out.
+        var win = Modal(engine, hud, "level_success_panel", 70, "MISSION ACCOMPLISHED", Accent, new Vector2(640f, 440f), out var card);
+        gui.game_end_enimies_killed_count = Figure(card, "Kills", "ENEMIES KILLED", new Vector2(-200f, 90f));
+        gui.game_end_head_shot_count = Figure(card, "HeadShots", "HEAD SHOTS", new Vector2(0f, 90f));
+        gui.game_end_total_coins = Figure(card, "Coins", "COINS EARNED", new Vector2(200f, 90f));
+        PanelButton(card, "DoubleCoins", "DOUBLE COINS (VIDEO)", Centre, new Vector2(-150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.45f, 0.25f, 1f), hud.Root, "double_coins_pressed");
+        PanelButton(card, "Share", "SHARE  +100", Centre, new Vector2(150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.3f, 0.55f, 1f), hud.Root, "share_game");
+        PanelButton(card, "Next", "NEXT MISSION", Centre, new Vector2(0f, -90f), new Vector2(360f, 56f), GoTint, hud.Root, "next_button_pressed");
+        PanelButton(card, "Restart", "REPLAY", Centre, new Vector2(-180f, -170f), new Vector2(220f, 48f), ButtonTint, hud.Root, "restart_btn_pressed");
+        PanelButton(card, "Home", "MAIN MENU", Centre, new Vector2(180f, -170f), new Vector2(220f, 48f), ButtonTint, hud.Root, "home_btn_pressed");
+        hud.SuccessPanel = gui.level_success_panel = win;
+        gui.CompaignSuccessPanel = card;
+
+        gui.doubled_panel = Notice(engine, hud, "doubled_panel", "COINS DOUBLED!", "ok_pressed_doubled", out gui.double_coins_text);
+        gui.share_added_coins = Notice(engine, hud, "share_added_coins", "+100 COINS FOR SHARING", "ok_pressed_share_added_coins", out _);
+        gui.share_us_panel = Notice(engine, hud, "share_us_panel", "SHARE WITH FRIENDS FOR 100 COINS", "share_close_btn", out _);
+        gui.rate_us_panel = Notice(engine, hud, "rate_us_panel", "ENJOYING THE GAME? RATE IT!", "rate_us_pressed", out _);
+        var ask = Modal(engine, hud, "want_to_rate", 85, "DO YOU LIKE THE GAME?", Accent, new Vector2(460f, 220f), out var askCard);
+        PanelButton(askCard, "Yes", "YES", Centre, new Vector2(-100f, -30f), new Vector2(160f, 50f), GoTint, hud.Root, "yes_or_no", 1);
+        PanelButton(askCard, "No", "NOT REALLY", Centre, new Vector2(100f, -30f), new Vector2(160f, 50f), ButtonTint, hud.Root, "yes_or_no", 0);
+        gui.want_to_rate = ask;
+
+        var fail = Modal(engine, hud, "level_fail_panel", 70, "MISSION FAILED", Danger, new Vector2(560f, 340f), out var failCard);
+        Text(failCard, "Tip", "Stock up on medical kits and air strikes before you go back in.", 16f, TextAlign.MiddleCenter,
+            new Vector4(1f, 1f, 1f, 0.75f), rect: (Centre, Centre), size: new Vector2(500f, 40f), offset: new Vector2(0f, 60f));
+        PanelButton(failCard, "Store", "STORE", Centre, new Vector2(0f, 0f), new Vector2(300f, 52f), new Vector4(0.15f, 0.45f, 0.25f, 1f), hud.Root, "buy_button_pressed");
+        PanelButton(failCard, "Restart", "RETRY", Centre, new Vector2(-130f, -80f), new Vector2(220f, 52f), GoTint, hud.Root, "restart_btn_pressed");
+        PanelButton(failCard, "Home", "MAIN MENU", Centre, new Vector2(130f, -80f), new Vector2(220f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
+        hud.FailPanel = gui.level_fail_panel = fail;
+
+        BuildTdmResults(engine, hud, card);
+    }
+
+    static UiText Figure(GameObject card, string name, string label, Vector2 pos)
+    {
+        var box = Image(card, name, Centre, Centre, Centre, pos, new Vector2(180f, 90f), new Vector4(1f, 1f, 1f, 0.06f));
+        Text(box, "Label", label, 13f, TextAlign.UpperCenter, new Vector4(1f, 1f, 1f, 0.7f), inset: new Vector2(0f, 8f));
+        return Text(box, "Value", "0", 36f, TextAlign.LowerCenter, White, bold: true, inset: new Vector2(0f, 8f)).GetComponent<UiText>()!;
+    }
+
+    static GameObject Notice(Engine engine, BuiltHud hud, string name, string title, string okMethod, out UiText? value)
+    {
+        var panel = Modal(engine, hud, name, 80, title, Accent, new Vector2(520f, 220f), out var card);
+        value = Text(card, "Value", "", 30f, TextAlign.MiddleCenter, White, bold: true).GetComponent<UiText>();
+        PanelButton(card, "Ok", "OK", BottomCentre, new Vector2(0f, 40f), new Vector2(160f, 46f), GoTint, hud.Root, okMethod);
+        return panel;
+    }
+
+    static void BuildTdmResults(Engine engine, BuiltHud hud, GameObject campaignCard)
+    {
+        var gui = hud.Gui;
+        var canvas = NewCanvas(engine, hud.Root, "TdmSuccessPanel", 75);
+        Image(canvas, "Dim", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0f, 0f, 0f, 0.6f));
+        var show = Image(canvas, "CharShowPanel", Centre, Centre, Centre, Vector2.Zero, new Vector2(760f, 440f), new Vector4(0.07f, 0.08f, 0.1f, 0.95f));
+        gui.VictoryTextOnCharShowPanel = Text(show, "Victory", "VICTORY", 40f, TextAlign.UpperCenter, Accent, bold: true, inset: new Vector2(0f, 18f));
+        gui.DefeatTextOnCharShowPanel = Text(show, "Defeat", "DEFEAT", 40f, TextAlign.UpperCenter, Danger, bold: true, inset: new Vector2(0f, 18f));
+        string[] allies = ["YOU", "VIPER", "HAWK", "RAVEN"];
+        string[] foes = ["WOLF", "JACKAL", "COBRA", "MAMBA"];
+        gui.TextsForFillingUp = new UiText?[8];
+        gui.CharShowTexts = new UiText?[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 80f - i * 50f;
+            var row = Image(show, "Ally" + i, Centre, Centre, Centre, new Vector2(-185f, y), new Vector2(340f, 42f), new Vector4(0.15f, 0.35f, 0.7f, 0.5f));
+            Text(row, "Name", allies[i], 18f, TextAlign.MiddleLeft, White, bold: true, inset: new Vector2(14f, 0f));
+            gui.TextsForFillingUp[i] = Text(row, "Kills", "0", 20f, TextAlign.MiddleRight, White, bold: true, inset: new Vector2(14f, 0f)).GetComponent<UiText>();
+            gui.CharShowTexts[i] = gui.TextsForFillingUp[i];
+            var foe = Image(show, "Foe" + i, Centre, Centre, Centre, new Vector2(185f, y), new Vector2(340f, 42f), new Vector4(0.7f, 0.18f, 0.15f, 0.5f));
+            Text(foe, "Name", foes[i], 18f, TextAlign.MiddleLeft, White, bold: true, inset: new Vector2(14f, 0f));
+            gui.TextsForFillingUp[i + 4] = Text(foe, "Kills", "0", 20f, TextAlign.MiddleRight, White, bold: true, inset: new Vector2(14f, 0f)).GetComponent<UiText>();
+        }
+        gui.PlayerDeaths = Text(show, "PlayerDeaths", "0", 30f, TextAlign.MiddleCenter, Steel, bold: true, rect: (Centre, Centre),
+            size: new Vector2(120f, 40f), offset: new Vector2(-185f, -130f)).GetComponent<UiText>();
+        gui.EnemyDeaths = Text(show, "EnemyDeaths", "0", 30f, TextAlign.MiddleCenter, Danger, bold: true, rect: (Centre, Centre),
+            size: new Vector2(120f, 40f), offset: new Vector2(185f, -130f)).GetComponent<UiText>();
+        PanelButton(show, "Continue", "CONTINUE", BottomCentre, new Vector2(0f, 36f), new Vector2(240f, 50f), GoTint, hud.Root, "ContinuePressed");
+        var after = Image(canvas, "VictoryPanelAfterCharShow", Centre, Centre, Centre, new Vector2(0f, 250f), new Vector2(520f, 60f), Panel);
+        gui.VictoryTextOnVictoryPanelAfterCharShow = Text(after, "Victory", "YOUR TEAM WON", 28f, TextAlign.MiddleCenter, Accent, bold: true);
+        gui.DefeatTextOnVictoryPanelAfterCharShow = Text(after, "Defeat", "YOUR TEAM LOST", 28f, TextAlign.MiddleCenter, Danger, bold: true);
+        after.SetActive(false);
+        canvas.SetActive(false);
+        hud.TdmResults = gui.TdmSuccessPanel = canvas;
+        hud.CharShowPanel = gui.CharShowPanel = show;
+        hud.VictoryAfterCharShow = gui.VictoryPanelAfterCharShow = after;
+    }
+
+    static void BuildStore(Engine engine, BuiltHud hud)
+    {
+        var panel = Modal(engine, hud, "store_panel", 90, "SUPPLY STORE", Accent, new Vector2(560f, 320f), out var card);
+        var store = panel.AddComponent<MissionStorePanel>();
+        var medic = Text(card, "MedicPage", "MEDICAL KITS\nheal 150 when below 75 % health", 22f, TextAlign.MiddleCenter, White, bold: true);
+        var air = Text(card, "AirStrikePage", "AIR STRIKES\na jet bombs the enemies in view", 22f, TextAlign.MiddleCenter, White, bold: true);
+        store.MedicPage = medic;
+        store.AirStrikePage = air;
+        PanelButton(card, "Back", "BACK", BottomCentre, new Vector2(0f, 40f), new Vector2(200f, 48f), ButtonTint, panel, "back_pressed");
+        hud.StorePanel = panel;
+        hud.Gui.store_panel = panel;
+        hud.Gui.ingame_penel = hud.GamePlayCanvas;
     }
 
     // ---- Widget helpers ----------------------------------------------------------------------------------------------
