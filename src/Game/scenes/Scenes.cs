@@ -11,5 +11,6 @@ public static class Scenes
     {
         engine.Scenes.Register(GameApp.DefaultScene, DemoScene.Build);
         engine.Scenes.Register(MissionScene.Name, MissionScene.Build);
+        engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
     }
 }
