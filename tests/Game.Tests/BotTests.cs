@@ -227,7 +227,7 @@ public class BotTests
         report.Missions.Add(new MissionReportEntry { Level = 4, Result = "unfinished", Refused = "level 4: no" });
         var json = System.Text.Json.JsonDocument.Parse(report.ToJson()).RootElement;
         var first = json.GetProperty("missions")[0];
-        Assert.Equal(["level", "result", "modules", "kills", "head_shots", "player_deaths", "seconds"], first.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["level", "result", "modules", "kills", "head_shots", "player_deaths", "seconds", "coins_paid", "levels_unlocked_after"], first.EnumerateObject().Select(p => p.Name));
         Assert.Equal("sniper", first.GetProperty("modules")[0].GetString());
         Assert.Equal("level 4: no", json.GetProperty("missions")[1].GetProperty("refused").GetString());
         Assert.Equal(1, MissionReport.FromJson(report.ToJson())!.Won);

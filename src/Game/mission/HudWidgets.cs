@@ -68,6 +68,9 @@ public sealed class HudVitals : Component
 
     protected override void LateUpdate()
     {
+        // The scene builder may leave the player to be found once it exists.
+        if (Body is null or { IsDestroyed: true }) Body = Engine.FindObjectOfType<FPSPlayer>();
+        if (Weapons is null or { IsDestroyed: true }) Weapons = Body?.weapons ?? Engine.FindObjectOfType<PlayerWeapons>();
         if (Body != null)
         {
             float f = Body.HealthFraction;
@@ -77,9 +80,8 @@ public sealed class HudVitals : Component
                 HealthFill.Color = f < 0.25f ? Critical : f < 0.6f ? Hurt : Healthy;
             }
             if (HealthText != null) HealthText.Text = MathF.Ceiling(MathF.Max(0f, Body.hitPoints)).ToString("0");
-            // Armour above the base soaks damage: the bar shows how far it has grown towards double.
-            float grown = (Body.armour - FPSPlayer.BaseArmour) / FPSPlayer.BaseArmour;
-            if (ArmourFill != null) ArmourFill.FillAmount = Math.Clamp(0.25f + grown, 0f, 1f);
+            // The starting armour fills half the bar; it grows with the wins towards double.
+            if (ArmourFill != null) ArmourFill.FillAmount = Math.Clamp(Body.armour / (2f * FPSPlayer.BaseArmour), 0f, 1f);
             if (ArmourText != null) ArmourText.Text = Body.armour.ToString("0");
         }
         if (Weapons?.CurrentWeaponBehaviorComponent is { } w)

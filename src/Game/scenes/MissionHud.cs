@@ -222,7 +222,7 @@ public static class MissionHud
         var card = Image(canvas, "LevelCard", TopLeft, TopLeft, TopLeft, new Vector2(20f, -20f), new Vector2(350f, 58f), Panel);
         Image(card, "Stripe", BottomLeft, TopLeft, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(5f, 0f), Accent);
         Text(card, "Level", $"LEVEL {GameManager.level_no}", 20f, TextAlign.UpperLeft, White, bold: true, inset: new Vector2(18f, 7f));
-        Text(card, "Hint", "WASD move  ·  mouse aim  ·  Esc pause  ·  H kit  ·  Q strike  ·  T auto", 12f, TextAlign.LowerLeft, new Vector4(1f, 1f, 1f, 0.7f), inset: new Vector2(18f, 8f));
+        Text(card, "Hint", "WASD · mouse  ·  Esc pause  ·  H kit  ·  Q strike  ·  T auto", 12f, TextAlign.LowerLeft, new Vector4(1f, 1f, 1f, 0.7f), inset: new Vector2(18f, 8f));
         canvas.SetActive(false);
         hud.HudNavigationCanvas = canvas;
     }
@@ -297,7 +297,7 @@ public static class MissionHud
     {
         var controls = hud.PlayerControls;
         // Bottom centre, between the stick and the action buttons: health and armour left, ammunition right.
-        var panel = Image(controls, "Vitals", BottomCentre, BottomCentre, BottomCentre, new Vector2(-20f, 16f), new Vector2(440f, 74f), Panel);
+        var panel = Image(controls, "Vitals", BottomCentre, BottomCentre, BottomCentre, new Vector2(-62f, 16f), new Vector2(440f, 74f), Panel);
         panel.GetComponent<UiImage>()!.RaycastTarget = false;
         var v = panel.AddComponent<HudVitals>();
         Image(panel, "HealthIcon", BottomLeft, BottomLeft, Centre, new Vector2(22f, 46f), new Vector2(18f, 5f), White);
@@ -360,7 +360,7 @@ public static class MissionHud
     /// <summary>The keyboard key of a button, in a small tag under it.</summary>
     static void KeyHint(GameObject button, string key)
     {
-        var tag = Image(button, "Key", BottomCentre, BottomCentre, TopCentre, new Vector2(0f, -4f), new Vector2(key.Length > 1 ? 40f : 24f, 20f),
+        var tag = Image(button, "Key", BottomCentre, BottomCentre, Centre, Vector2.Zero, new Vector2(key.Length > 1 ? 40f : 24f, 20f),
             new Vector4(0f, 0f, 0f, 0.7f));
         tag.GetComponent<UiImage>()!.RaycastTarget = false;
         Text(tag, "Label", key, 13f, TextAlign.MiddleCenter, White, bold: true);
