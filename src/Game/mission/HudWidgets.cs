@@ -26,7 +26,8 @@ public sealed class HudShortcuts : Component
     {
         if (EmptyHint != null && EmptyHint.ActiveSelf && Time.RealTime > _hintUntil) EmptyHint.SetActive(false);
         if (Gui == null || Gui.is_game_ended) return;
-        if (Starter is { once_called: false }) return;
+        // Nothing before the tap to start.
+        if ((Starter ?? Gui.Starter) is { once_called: false }) return;
         var input = Engine.Input;
         if (input.GetKeyDown(Key.Escape))
         {

@@ -85,8 +85,8 @@ public partial class InGameGUI : Component
         Prefs.GetInt(PrefKeys.SavedMissiles, 0);
         gameManager ??= GetComponent<GameManager>();
         ads_obj ??= Engine.FindWithTag("ads_obj");
-        Starter ??= Engine.FindObjectOfType<game_starter>();
-        AutoSHootScript ??= Engine.FindObjectOfType<MakeCrossHairRed>();
+        Starter ??= Engine.FindObjectOfType<game_starter>(includeInactive: true);
+        AutoSHootScript ??= Engine.FindObjectOfType<MakeCrossHairRed>(includeInactive: true);
         if (!Prefs.HasKey(PrefKeys.VideoWatched)) Prefs.SetInt(PrefKeys.VideoWatched, 0);
         player_health = 100;
         shield_value = 0;

@@ -1,0 +1,106 @@
+// The HUD inside the real mission scene and the stand-in main menu: shortcuts after the tap, restart, play the next level.
+using Sentinel.Platform;
+
+namespace Sentinel.Game.Tests;
+
+public class HudSceneTests
+{
+    static (Engine Engine, HeadlessHost Host) Load(int level, long seed, Action<IPreferenceStore>? prefs = null)
+    {
+        GameManager.ResetSharedState();
+        GameManager.level_no = level;
+        var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log { ConsoleLevel = LogLevel.None } });
+        prefs?.Invoke(engine.Preferences);
+        Scenes.Register(engine);
+        engine.Scenes.LoadNow(MissionScene.Name);
+        return (engine, new HeadlessHost(engine, 1f / 60f));
+    }
+
+    static void Press(HeadlessHost host, Key key)
+    {
+        host.NextInput = new InputFrame();
+        host.NextInput.KeysDown.Add(key);
+        host.Step();
+        host.NextInput = new InputFrame();
+        host.Step();
+    }
+
+    [Fact]
+    public void In_the_mission_Esc_waits_for_the_tap_then_pauses_frees_the_mouse_and_resumes_capturing_it()
+    {
+        var (engine, host) = Load(1, 3, p => { p.SetInt(PrefKeys.MedicPackCount, 3); p.SetInt(PrefKeys.AirStrikeCount, 2); });
+        using var _ = engine;
+        var m = MissionScene.Last!;
+        var gui = m.Hud.Gui;
+        host.Run(5);
+        Assert.NotNull(gui.AutoSHootScript);
+        Assert.Equal(("3", "2"), (gui.medi_kit_count!.Text, gui.air_strike_count!.Text));
+        Press(host, Key.Escape);
+        Assert.Equal(0, gui.Mode);
+
+        m.Hud.StartButton.Click();
+        host.Run(60);
+        Assert.True(engine.Input.CursorLocked);
+        Press(host, Key.Escape);
+        Assert.Equal(1, gui.Mode);
+        Assert.False(engine.Input.CursorLocked);
+        Assert.Contains(nameof(EnemyWaveSystem.StopAllEnemies), m.WaveSystem.Calls.Select(c => c.Name));
+        Press(host, Key.Escape);
+        Assert.Equal(0, gui.Mode);
+        Assert.True(engine.Input.CursorLocked);
+    }
+
+    [Fact]
+    public void Restart_from_the_pause_builds_the_mission_afresh_with_time_running()
+    {
+        var (engine, host) = Load(2, 4);
+        using var _ = engine;
+        var first = MissionScene.Last!;
+        first.Hud.StartButton.Click();
+        host.Run(30);
+        first.Hud.Gui.paused_btn_pressed();
+        host.Run(2);
+        first.Hud.Gui.restart_btn_pressed();
+        host.Run(3);
+        var again = MissionScene.Last!;
+        Assert.NotSame(first, again);
+        Assert.Equal(MissionScene.Name, engine.Scenes.ActiveScene);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.Equal(0, again.Hud.Gui.Mode);
+        Assert.True(again.Hud.StartPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 4, 4)]
+    [InlineData(true, 4, 7)]
+    public void The_main_menu_plays_the_next_level(bool fromNext, int unlocked, int level)
+    {
+        GameManager.ResetSharedState();
+        using var engine = new Engine(new EngineOptions { Seed = 2, Log = new Log { ConsoleLevel = LogLevel.None } });
+        engine.Preferences.SetInt(PrefKeys.LevelsUnlocked, unlocked);
+        GameManager.level_no = 7;
+        GameManager1.make_weapon_selection = fromNext;
+        Scenes.Register(engine);
+        engine.Scenes.LoadNow(MainMenuScene.Name);
+        var host = new HeadlessHost(engine, 1f / 60f);
+        host.Run(2);
+        var menu = engine.FindObjectOfType<MainMenuStandIn>()!;
+        Assert.Equal($"PLAY LEVEL {level}", menu.PlayText!.Text);
+        Press(host, Key.Enter);
+        host.Run(2);
+        Assert.Equal(MissionScene.Name, engine.Scenes.ActiveScene);
+        Assert.Equal(level, GameManager.level_no);
+        Assert.False(GameManager1.make_weapon_selection);
+        GameManager.ResetSharedState();
+    }
+
+    [Fact]
+    public void A_fresh_main_menu_creates_the_unlocked_level_as_one()
+    {
+        GameManager.ResetSharedState();
+        using var engine = new Engine(new EngineOptions { Seed = 2, Log = new Log { ConsoleLevel = LogLevel.None } });
+        Scenes.Register(engine);
+        engine.Scenes.LoadNow(MainMenuScene.Name);
+        Assert.Equal(1, engine.Preferences.GetInt(PrefKeys.LevelsUnlocked, -1));
+    }
+}
