@@ -209,6 +209,36 @@ public class ResultsTests
         Assert.Equal(2 * reward + 100, f.Gui.CoinsPaid);
     }
 
+    sealed class AdsStub : Component
+    {
+        public readonly List<string> Calls = new();
+        public void ShowRewardVideoAd_NotEnoughCoins() => Calls.Add("rewarded");
+        public void ShowInterstitial(InterstitialRequest r) => Calls.Add("interstitial " + r.Type);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Double_coins_asks_the_ad_manager_for_the_video_only_when_there_is_one(bool withAds)
+    {
+        AdsStub? ads = null;
+        using var f = HudFixture.Create(extra: x =>
+        {
+            if (!withAds) return;
+            var go = x.Engine.CreateObject("ads");
+            go.Tag = "ads_obj";
+            ads = go.AddComponent<AdsStub>();
+        });
+        GameManager.soldier_killed = 2;
+        f.Gui.game_is_ended(true);
+        f.RunSeconds(0.6f);
+        int coins = f.Prefs.GetInt(PrefKeys.TotalCoins);
+        f.Gui.double_coins_pressed();
+        Assert.Equal(!withAds, f.Gui.DoubleCoinsButton!.ActiveSelf);
+        if (withAds) Assert.Equal(["interstitial 4", "rewarded"], ads!.Calls);
+        Assert.Equal(coins, f.Prefs.GetInt(PrefKeys.TotalCoins));
+    }
+
     [Theory]
     [InlineData(-1, 3, true, false)]
     [InlineData(1, 3, false, true)]

@@ -25,6 +25,8 @@ public partial class InGameGUI
     public UiText? PlayerDeaths, EnemyDeaths;
     public GameObject? rate_us_panel, want_to_rate, share_us_panel, share_added_coins, doubled_panel, reward_panel;
     public GameObject? MedicMessagePanel;
+    /// <summary>The results panel's double-coins offer (hidden once pressed).</summary>
+    public GameObject? DoubleCoinsButton;
     public bool should_show_rate_us;
 
     /// <summary>What the end of this mission wrote (null until a mission ended; a loss writes nothing).</summary>
@@ -261,11 +263,19 @@ public partial class InGameGUI
         if (game_end_total_coins != null) game_end_total_coins.Text = total_coins.ToString();
     }
 
-    /// <summary>Asks the ad manager for the rewarded video that doubles the coins (no ad manager: nothing happens).</summary>
+    /// <summary>
+    /// The double-coins offer: the ad manager plays the rewarded video and, watched to the end, the offer calls
+    /// <see cref="reward_video_add_coins"/>. Without an ads object the offer stays and nothing is paid.
+    /// </summary>
     public void double_coins_pressed()
     {
-        if (ads_obj is { IsDestroyed: false }) ads_obj.SendMessage("ShowRewardedVideo", GameObject);
-        else Engine.Log.Info("Double coins: no ad manager in this scene");
+        if (ads_obj is not { IsDestroyed: false })
+        {
+            Engine.Log.Info("Double coins: no ad manager in this scene");
+            return;
+        }
+        DoubleCoinsButton?.SetActive(false);
+        ads_obj.SendMessage("ShowRewardVideoAd_NotEnoughCoins");
         Click();
     }
 

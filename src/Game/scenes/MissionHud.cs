@@ -447,7 +447,7 @@ public static class MissionHud
         gui.game_end_enimies_killed_count = Figure(card, "Kills", "ENEMIES KILLED", new Vector2(-200f, 90f));
         gui.game_end_head_shot_count = Figure(card, "HeadShots", "HEAD SHOTS", new Vector2(0f, 90f));
         gui.game_end_total_coins = Figure(card, "Coins", "COINS EARNED", new Vector2(200f, 90f));
-        PanelButton(card, "DoubleCoins", "DOUBLE COINS (VIDEO)", Centre, new Vector2(-150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.45f, 0.25f, 1f), hud.Root, "double_coins_pressed");
+        gui.DoubleCoinsButton = PanelButton(card, "DoubleCoins", "DOUBLE COINS (VIDEO)", Centre, new Vector2(-150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.45f, 0.25f, 1f), hud.Root, "double_coins_pressed").GameObject;
         PanelButton(card, "Share", "SHARE  +100", Centre, new Vector2(150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.3f, 0.55f, 1f), hud.Root, "share_game");
         PanelButton(card, "Next", "NEXT MISSION", Centre, new Vector2(0f, -90f), new Vector2(360f, 56f), GoTint, hud.Root, "next_button_pressed");
         PanelButton(card, "Restart", "REPLAY", Centre, new Vector2(-180f, -170f), new Vector2(220f, 48f), ButtonTint, hud.Root, "restart_btn_pressed");
