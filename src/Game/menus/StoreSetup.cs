@@ -82,8 +82,8 @@ public static class StoreSetup
 
         var frame = Image(panel, "Frame", Centre, Centre, Centre, Vector2.Zero, new Vector2(1160, 650), Frame);
         Image(frame, "Accent", TopLeft, TopRight, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 6), Gold, raycast: false);
-        Text(frame, "Title", "SUPPLY DEPOT", 40, TextAlign.MiddleLeft, Gold, TopLeft, new Vector2(40, -20), new Vector2(520, 50), bold: true);
-        Text(frame, "Subtitle", "Field supplies for the next fight", 18, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(42, -68), new Vector2(520, 26));
+        Text(frame, "Title", "SUPPLY DEPOT", 40, TextAlign.MiddleLeft, Gold, TopLeft, new Vector2(40, -20), new Vector2(520, 50), bold: true, pivot: TopLeft);
+        Text(frame, "Subtitle", "Field supplies for the next fight", 18, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(42, -68), new Vector2(520, 26), pivot: TopLeft);
 
         // Balance: coins and stars.
         var balance = Image(frame, "Balance", TopRight, TopRight, TopRight, new Vector2(-36, -22), new Vector2(300, 64), Card);
