@@ -27,10 +27,14 @@ public abstract class ImmediateStore : Component, IOnGui
     /// <summary>Set once the first drawn frame has paused the game.</summary>
     [NonSerialized] public bool paused_once;
 
-    /// <summary>A deal row's bought items go to the medic packs (true) or the air strikes.</summary>
+    /// <summary>The heading drawn at the top of the screen.</summary>
     protected abstract string Title { get; }
 
-    protected override void Awake() => CreateKeys();
+    protected override void Awake()
+    {
+        CreateKeys();
+        _ = Engine.Ui; // the interface system calls OnGUI; make sure it runs even in a scene without canvases
+    }
 
     protected override void Start()
     {
