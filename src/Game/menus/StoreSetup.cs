@@ -80,7 +80,7 @@ public static class StoreSetup
         built.StorePanel = panel;
         built.Store = store;
 
-        var frame = Image(panel, "Frame", Centre, Centre, Centre, Vector2.Zero, new Vector2(1160, 650), Frame);
+        var frame = Image(panel, "Frame", Centre, Centre, Centre, Vector2.Zero, new Vector2(1160, 680), Frame);
         Image(frame, "Accent", TopLeft, TopRight, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 6), Gold, raycast: false);
         Text(frame, "Title", "SUPPLY DEPOT", 40, TextAlign.MiddleLeft, Gold, TopLeft, new Vector2(40, -20), new Vector2(520, 50), bold: true, pivot: TopLeft);
         Text(frame, "Subtitle", "Field supplies for the next fight", 18, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(42, -68), new Vector2(520, 26), pivot: TopLeft);
@@ -111,12 +111,12 @@ public static class StoreSetup
 
         built.ArmourBuy = ProtectionColumn(frame, store);
 
-        built.BackButton = Button(frame, "Back", inMission ? "RESUME" : "BACK", BottomLeft, new Vector2(40, 28), new Vector2(220, 62),
+        built.BackButton = Button(frame, "Back", inMission ? "RESUME" : "BACK", BottomLeft, new Vector2(40, 20), new Vector2(220, 62),
             new Vector4(0.32f, 0.36f, 0.4f, 1f), 26);
         built.BackButton.OnClick.AddPersistentListener(store, nameof(store_selection.back_pressed));
         if (!inMission)
         {
-            built.PlayButton = Button(frame, "Play", "PLAY", BottomRight, new Vector2(-40, 28), new Vector2(220, 62), BuyGreen, 28, pivot: BottomRight);
+            built.PlayButton = Button(frame, "Play", "PLAY", BottomRight, new Vector2(-40, 20), new Vector2(220, 62), BuyGreen, 28, pivot: BottomRight);
             built.PlayButton.OnClick.AddPersistentListener(store, nameof(store_selection.play_btn_pressed));
         }
 
