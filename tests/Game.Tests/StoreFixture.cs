@@ -72,10 +72,13 @@ sealed class StoreFixture
     /// <summary>What the HUD does with no item left: show the store on a page and record the in-game panel.</summary>
     public void OpenFromHud(int page, bool pageFirst = false)
     {
-        if (pageFirst) Store.Store.OpenPanelOnEnable(page);
-        Store.StorePanel.SetActive(true);
-        if (!pageFirst) Store.Store.OpenPanelOnEnable(page);
-        Store.StorePanel.SendMessage("set_prev_panel", InGamePanel);
+        if (pageFirst)
+        {
+            Store.Store.OpenPanelOnEnable(page);
+            Store.StorePanel.SetActive(true);
+            Store.StorePanel.SendMessage("set_prev_panel", InGamePanel);
+        }
+        else StoreSetup.Open(Store.StorePanel, page, InGamePanel);
         Host.Step();
     }
 

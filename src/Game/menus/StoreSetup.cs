@@ -178,6 +178,17 @@ public static class StoreSetup
         return jet;
     }
 
+    /// <summary>
+    /// Opens a store screen the way the HUD does with no item left: shows it, opens page <paramref name="page"/> (0 medical
+    /// kits, 1 air strikes) and records <paramref name="returnTo"/> as the screen to return to.
+    /// </summary>
+    public static void Open(GameObject storePanel, int page, GameObject? returnTo)
+    {
+        storePanel.SetActive(true);
+        storePanel.SendMessage(nameof(store_selection.OpenPanelOnEnable), page);
+        if (returnTo != null) storePanel.SendMessage(nameof(store_selection.set_prev_panel), returnTo);
+    }
+
     // ---- Pieces ------------------------------------------------------------------------------------------------------
 
     static UiButton Tab(Engine engine, GameObject frame, string name, string caption, Vector2 pos, store_selection store, int page, out GameObject mark)

@@ -108,7 +108,7 @@ public class store_item_controller : Component
             Engine.Preferences.SetInt(PrefKeys.MedKitUsed, 1);
             Time.TimeScale = 1f;
             body.HealPlayer(MedicKitHeal);
-            medic_pack_count--;
+            medic_pack_count = Math.Max(0, medic_pack_count - 1);
             Engine.Preferences.SetInt(PrefKeys.MedicPackCount, medic_pack_count);
             PushCounts();
         }
