@@ -97,6 +97,7 @@ public abstract class ImmediateStore : Component, IOnGui
         count = Engine.Preferences.GetInt(key, 0) + items[row];
         Engine.Preferences.SetInt(key, count);
         ReadCounts();
+        StoreValues.RefreshAll(Engine);
         return true;
     }
 
@@ -111,6 +112,7 @@ public abstract class ImmediateStore : Component, IOnGui
         }
         Engine.Preferences.SetInt(PrefKeys.TotalCoins, total_coins - price);
         ReadCounts();
+        StoreValues.RefreshAll(Engine);
         return true;
     }
 

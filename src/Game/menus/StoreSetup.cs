@@ -32,7 +32,14 @@ public sealed class BuiltConsumer
     public Transform SpawnPos = null!, DestPos = null!;
 }
 
-/// <summary>The store's scene builder, in layout units of a 1280 × 720 reference screen.</summary>
+/// <summary>
+/// The store's scene builder, in layout units of a 1280 × 720 reference screen. In the mission scene:
+/// <code>
+/// var store = StoreSetup.Build(engine, inMission: true, loadingPanel: loadingObj);       // own canvas, sort order 60
+/// var items = StoreSetup.BuildConsumer(engine, playerRoot, hud.Gui, hudCanvas, spawn, dest);
+/// // HUD with no kit left:   StoreSetup.Open(store.StorePanel, 0, ingamePanel);  (1 for the air-strike page)
+/// </code>
+/// </summary>
 public static class StoreSetup
 {
     public static readonly StoreDeal[] MedicDeals = [new(1, 200), new(3, 500), new(5, 750)];
