@@ -115,6 +115,10 @@ public class StoreTests
         Assert.True(f.Store.Store.Slected[0]!.ActiveSelf);
         Assert.False(f.Store.Store.Slected[3]!.ActiveSelf);
         Assert.Equal(new[] { "Click", "Click" }, f.Camera.Calls);
+
+        f.Prefs.SetInt(PrefKeys.TotalCoins, 77);
+        f.Store.StorePanel.SendMessage("show_values");
+        Assert.Equal("77", f.Text(f.Store.StorePanel, "Coins"));
     }
 
     [Theory]

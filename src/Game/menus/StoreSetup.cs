@@ -35,7 +35,7 @@ public sealed class BuiltConsumer
 /// <summary>
 /// The store's scene builder, in layout units of a 1280 × 720 reference screen. In the mission scene:
 /// <code>
-/// var store = StoreSetup.Build(engine, inMission: true, loadingPanel: loadingObj);       // own canvas, sort order 60
+/// var store = StoreSetup.Build(engine, inMission: true, loadingPanel: loadingObj);       // own canvas, sort order 90
 /// var items = StoreSetup.BuildConsumer(engine, playerRoot, hud.Gui, hudCanvas, spawn, dest);
 /// // HUD with no kit left:   StoreSetup.Open(store.StorePanel, 0, ingamePanel);  (1 for the air-strike page)
 /// </code>
@@ -64,7 +64,7 @@ public static class StoreSetup
     /// screen that answers "start_loading"; <paramref name="prevPanel"/> the screen to return to.
     /// </summary>
     public static BuiltStore Build(Engine engine, GameObject? parent = null, bool inMission = true, GameObject? loadingPanel = null,
-        GameObject? prevPanel = null, int sortOrder = 60)
+        GameObject? prevPanel = null, int sortOrder = 90)
     {
         HudSprites.Register(engine);
         var built = new BuiltStore();

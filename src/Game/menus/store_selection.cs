@@ -118,6 +118,9 @@ public class store_selection : Component
         Time.TimeScale = 1f;
     }
 
+    /// <summary>Answers the message "show_values" of screens that reopen the store: refreshes every value label.</summary>
+    public void show_values() => Refresh();
+
     /// <summary>Records the screen to return to.</summary>
     public void set_prev_panel(GameObject panel) => prev_panel = panel;
 
