@@ -49,6 +49,7 @@ public class InfantrySequenceTests
             a.shotDuration = 0.5f;
         });
         var gun = ai.GetComponent<NPCAttack>()!;
+        gun.accuracy = 1f; // every round at 10 m hits, so the last check does not depend on the tuning
         Assert.True(f.RunUntil(() => !ai.attackFinished, 4f), "a shot started");
         float start = f.Now;
         Assert.True(ai.AmAttacking);
@@ -60,7 +61,7 @@ public class InfantrySequenceTests
         Assert.True(f.RunUntil(() => ai.attackFinished, 2f));
         // The pause: delayShootTime + a value in [shotDuration, shotDuration + 0.75].
         Assert.InRange(f.Now - fired, 0.35f + 0.5f - 0.02f, 0.35f + 1.25f + 0.02f);
-        Assert.True(f.PlayerHurt); // the rounds reach the player at 10 m sometimes
+        Assert.True(f.PlayerHurt); // the round reached the player
     }
 
     [Fact]

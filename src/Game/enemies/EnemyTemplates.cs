@@ -31,11 +31,11 @@ public static class EnemyTemplates
     public static SoldierColors Friendly => new(Hex(0x44586E), Hex(0x2C3A4A), Hex(0x3A4C60), Hex(0xC8946E), Hex(0x1E2024), Hex(0x2E3A46));
 
     static readonly Kind AssaultKind = new("Assault Infantry", SoldierColors.Desert, SoldierKind.Rifleman, 2, 100f, 4.5f, 1.5f,
-        25f, 45f, 35f, 0.45f, 4f, 7f, 0.8f, 70f, GunCharacter.Rifle, 0.62f)
+        25f, 45f, 35f, 0.6f, 3f, 5f, 0.6f, 70f, GunCharacter.Rifle, 0.62f)
     { Vests = [Hex(0x8A7650), Hex(0x7A6A48), Hex(0x94805A)] };
 
     static readonly Kind SniperKind = new("Sniper", SoldierColors.Woodland, SoldierKind.Sniper, 2, 80f, 3.5f, 1.2f,
-        120f, 160f, 60f, 2.6f, 12f, 18f, 0.7f, 320f, GunCharacter.Sniper, 0.93f)
+        120f, 160f, 60f, 4f, 9f, 13f, 0.5f, 320f, GunCharacter.Sniper, 0.93f)
     { IsSniper = true, StandWatch = true, DelayShootTime = 0.8f, ShotDuration = 0.8f, Vests = [Hex(0x3D4629), Hex(0x465030)] };
 
     static readonly Kind GunnerKind = new("Gunner Infantry", SoldierColors.Urban, SoldierKind.MachineGunner, 2, 130f, 3.8f, 1.3f,
@@ -43,7 +43,7 @@ public static class EnemyTemplates
     { DelayShootTime = 0.25f, ShotDuration = 0.1f, Vests = [Hex(0x2F343B), Hex(0x3A3F46)] };
 
     static readonly Kind TdmKind = new("TDM Enemy", SoldierColors.Insurgent, SoldierKind.Insurgent, 2, 100f, 5f, 1.6f,
-        25f, 50f, 40f, 0.4f, 4f, 7f, 0.75f, 70f, GunCharacter.Rifle, 0.62f)
+        25f, 50f, 40f, 0.55f, 3f, 5f, 0.6f, 70f, GunCharacter.Rifle, 0.62f)
     { Vests = [Hex(0x4A4034), Hex(0x5A3A2E), Hex(0x3E4A3A)] };
 
     static readonly Kind CompanionKind = new("Companion", Friendly, SoldierKind.Rifleman, 1, 150f, 5f, 1.6f,

@@ -12,5 +12,8 @@ public static class Scenes
         engine.Scenes.Register(GameApp.DefaultScene, DemoScene.Build);
         engine.Scenes.Register(MissionScene.Name, MissionScene.Build);
         engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        engine.Scenes.Register(StorePreviewScene.Name, StorePreviewScene.Build);
+        engine.Scenes.Register(StorePreviewScene.GuiName, StorePreviewScene.BuildGui);
+        engine.Scenes.Register(StorePreviewScene.Gui1Name, StorePreviewScene.BuildGui1);
     }
 }

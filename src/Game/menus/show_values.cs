@@ -1,0 +1,90 @@
+// A value label: shows the coins, the star total, the medic packs or the air strikes.
+using Sentinel.Platform;
+
+namespace Sentinel.Game;
+
+/// <summary>What a value label shows.</summary>
+public enum value_type
+{
+    coins = 0,
+    stars = 1,
+    medic = 2,
+    airstrike = 3,
+}
+
+/// <summary>Shows one stored value as text; refreshed when created, at start and each time it is activated.</summary>
+public class show_values : Component
+{
+    public value_type type;
+    public UiText? text;
+
+    [NonSerialized] public int coins_count, medic, airstrike;
+    [NonSerialized] public string total_str = "";
+
+    protected override void Awake()
+    {
+        text ??= GetComponent<UiText>();
+        show();
+    }
+
+    protected override void OnEnable() => show();
+
+    protected override void Start() => show();
+
+    /// <summary>Reads this label's value and writes it into the text.</summary>
+    public void show()
+    {
+        var prefs = Engine.Preferences;
+        switch (type)
+        {
+            case value_type.coins:
+                coins_count = prefs.GetInt(PrefKeys.TotalCoins, 0);
+                total_str = coins_count.ToString();
+                break;
+            case value_type.medic:
+                medic = prefs.GetInt(PrefKeys.MedicPackCount, 0);
+                total_str = medic.ToString();
+                break;
+            case value_type.airstrike:
+                airstrike = prefs.GetInt(PrefKeys.AirStrikeCount, 0);
+                total_str = airstrike.ToString();
+                break;
+            case value_type.stars:
+                total_str = StoreValues.TotalStars(prefs).ToString();
+                break;
+            default:
+                Engine.Log.Info("select your type");
+                return;
+        }
+        if (text != null) text.Text = total_str;
+    }
+}
+
+/// <summary>What an owned-count label shows (the values that have no value label of their own).</summary>
+public enum OwnedValue
+{
+    Shields,
+    Armour,
+}
+
+/// <summary>Shows the shields owned or whether armour is equipped; refreshed with the value labels.</summary>
+public sealed class StoreOwnedLabel : Component
+{
+    public OwnedValue Value;
+    public UiText? Text;
+    public string Prefix = "";
+
+    protected override void Awake() => Text ??= GetComponent<UiText>();
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Re-reads the value.</summary>
+    public void Refresh()
+    {
+        if (Text == null) return;
+        var prefs = Engine.Preferences;
+        Text.Text = Prefix + (Value == OwnedValue.Shields
+            ? prefs.GetInt(PrefKeys.ShieldCount, 0).ToString()
+            : prefs.GetInt(PrefKeys.ArmourEquipped, 0) == 1 ? "EQUIPPED" : "NONE");
+    }
+}
