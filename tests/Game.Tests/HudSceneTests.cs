@@ -71,6 +71,56 @@ public class HudSceneTests
     }
 
     [Theory]
+    [InlineData(74.9f, true)]
+    [InlineData(75f, false)]
+    public void In_the_mission_the_kit_goes_through_the_store_consumer_at_the_three_quarter_boundary(float percent, bool heals)
+    {
+        var (engine, host) = Load(1, 5, p => p.SetInt(PrefKeys.MedicPackCount, 2));
+        using var _ = engine;
+        var m = MissionScene.Last!;
+        Assert.NotNull(m.Hud.Consumer);
+        m.Hud.StartButton.Click();
+        host.Run(30);
+        var body = m.Player.Body;
+        body.hitPoints = body.maximumHitPoints * percent / 100f;
+        float before = body.hitPoints;
+        Press(host, Key.H);
+        Assert.Equal(heals ? MathF.Min(body.maximumHitPoints, before + 150f) : before, body.hitPoints, 2);
+        Assert.Equal(heals ? 1 : 2, engine.Preferences.GetInt(PrefKeys.MedicPackCount));
+        Assert.Equal(heals ? "1" : "2", m.Hud.Gui.medi_kit_count!.Text);
+        Assert.Equal(!heals, m.Hud.Consumer!.MedicMessagePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_the_mission_no_kits_left_opens_the_real_store_on_the_medical_page_and_back_resumes()
+    {
+        var (engine, host) = Load(1, 6, p => { p.SetInt(PrefKeys.MedicPackCount, 0); p.SetInt(PrefKeys.AirStrikeCount, 1); });
+        using var _ = engine;
+        var m = MissionScene.Last!;
+        m.Hud.StartButton.Click();
+        host.Run(30);
+        m.Hud.Gui.medi_kit_pressed();
+        host.Run(2);
+        var store = m.Hud.Store!.Store;
+        Assert.True(store.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, store.active_panel_no);
+        Assert.Equal(0f, engine.Time.TimeScale);
+        Assert.False(engine.Input.CursorLocked);
+        store.back_pressed();
+        host.Run(2);
+        Assert.False(store.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.True(m.Hud.GamePlayCanvas.ActiveSelf);
+
+        // One strike: the consumer launches the aircraft once however often the button is pressed.
+        m.Hud.Gui.air_strike_pressed();
+        m.Hud.Gui.air_strike_pressed();
+        Assert.Equal(1, m.Hud.Gui.AirStrikesLaunched);
+        Assert.NotNull(m.Hud.Consumer!.Controller.LastStrike);
+        Assert.Equal(0, engine.Preferences.GetInt(PrefKeys.AirStrikeCount));
+    }
+
+    [Theory]
     [InlineData(false, 4, 4)]
     [InlineData(true, 4, 7)]
     public void The_main_menu_plays_the_next_level(bool fromNext, int unlocked, int level)

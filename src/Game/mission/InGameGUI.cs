@@ -13,6 +13,8 @@ public partial class InGameGUI : Component
     /// <summary>The ad manager's interstitial types used here.</summary>
     public const int PauseInterstitial = 3, LevelEndInterstitial = 4;
     public const float HeadShotSeconds = 3f;
+    /// <summary>A strike that never reports its explosion frees the button after this long.</summary>
+    public const float AirStrikeGiveUpSeconds = 20f;
 
     public static int rate_us_iterator = 1;
     public static int ads_counter = 0;
@@ -273,9 +275,26 @@ public partial class InGameGUI : Component
             if (store_controller != null) store_controller.SendMessage("bombard_enemies");
             else HudConsumables.SpendAirStrike(this);
             SendToCamera("play_request_air_strike");
+            StartSequence(GiveUpOnStrike(AirStrikesLaunched));
             return;
         }
         OpenStore(1);
+    }
+
+    System.Collections.IEnumerator GiveUpOnStrike(int strike)
+    {
+        yield return Wait.Seconds(AirStrikeGiveUpSeconds);
+        if (AirStrikePressed && AirStrikesLaunched == strike)
+        {
+            Engine.Log.Info("Air strike: no explosion reported; the button is free again");
+            AirStrikePressed = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        // The incoming-strike banner goes with the strike.
+        if (!AirStrikePressed && AirStrikeEnvImpact is { ActiveSelf: true }) AirStrikeEnvImpact.SetActive(false);
     }
 
     public void medi_kit_pressed()

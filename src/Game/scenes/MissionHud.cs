@@ -25,6 +25,9 @@ public sealed class BuiltHud
     public GameObject PausePanel = null!, SuccessPanel = null!, FailPanel = null!, DeathEffect = null!, StorePanel = null!, AirStrikeImpact = null!;
     public GameObject TdmResults = null!, CharShowPanel = null!, VictoryAfterCharShow = null!;
     public HudVitals VitalsReadout = null!;
+    /// <summary>The consumables store and its in-mission consumer, when the scene has a player to serve.</summary>
+    public BuiltStore? Store;
+    public BuiltConsumer? Consumer;
     public HudShortcuts Shortcuts = null!;
 }
 
@@ -74,7 +77,29 @@ public static class MissionHud
         hud.Gui.GamePlayCanvas = hud.GamePlayCanvas;
         hud.Gui.FireButton = hud.FireButton;
         hud.Outcome.PlayerCanvas = hud.PlayerControls;
+        // A mission with a player rig gets the real consumables store; without one the stand-in serves.
+        if (engine.FindObjectOfType<PlayerPlacer>(includeInactive: true) is { } placer) AttachStore(engine, hud, placer.GameObject);
         return hud;
+    }
+
+    /// <summary>Where the strike aircraft comes from and flies to, until the levels give their own approach.</summary>
+    public static readonly Vector3 AirStrikeFrom = new(-320f, 140f, -320f), AirStrikeTo = new(320f, 140f, 320f);
+
+    /// <summary>
+    /// Brings the consumables store screen and the in-mission consumer (tag "store_item_controller") into the HUD: the
+    /// medical-kit and air-strike buttons then spend through the consumer, and with none left open the real store.
+    /// </summary>
+    public static void AttachStore(Engine engine, BuiltHud hud, GameObject player)
+    {
+        var store = StoreSetup.Build(engine, inMission: true);
+        var consumer = StoreSetup.BuildConsumer(engine, player, hud.Gui, hud.GamePlayCanvas, AirStrikeFrom, AirStrikeTo);
+        hud.StorePanel.SetActive(false);
+        hud.MedicMessage.SetActive(false);
+        hud.Store = store;
+        hud.Consumer = consumer;
+        hud.StorePanel = hud.Gui.store_panel = store.StorePanel;
+        hud.MedicMessage = hud.Gui.MedicMessagePanel = consumer.MedicMessagePanel;
+        hud.Gui.store_controller = consumer.Root;
     }
 
     // ---- Gameplay canvas ---------------------------------------------------------------------------------------------
