@@ -8,6 +8,7 @@ static class Program
         ["engine"] = EngineBench.Run,
         ["world"] = WorldBench.Run,
         ["render"] = RenderBench.Run,
+        ["mission"] = MissionBench.Run,
     };
 
     static int Main(string[] args)
