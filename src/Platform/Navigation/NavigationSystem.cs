@@ -17,6 +17,9 @@ public sealed partial class Engine
 public sealed class NavigationSystem : EngineSystem
 {
     readonly List<NavAgent> _agents = new();
+    readonly AgentBuckets _buckets = new();
+    readonly List<NavAgent> _near = new();
+    int _registrations;
     readonly PriorityQueue<int, float> _open = new();
     float[] _g = Array.Empty<float>();
     int[] _parent = Array.Empty<int>();
@@ -67,10 +70,38 @@ public sealed class NavigationSystem : EngineSystem
 
     internal void Register(NavAgent a)
     {
-        if (!_agents.Contains(a)) _agents.Add(a);
+        if (_agents.Contains(a)) return;
+        _agents.Add(a);
+        a.RegistrationOrder = ++_registrations;
+        _buckets.Add(a, a.Transform.Position);
     }
 
-    internal void Unregister(NavAgent a) => _agents.Remove(a);
+    internal void Unregister(NavAgent a)
+    {
+        _agents.Remove(a);
+        _buckets.Remove(a);
+    }
+
+    /// <inheritdoc/>
+    public override void PreUpdate() => _buckets.Rebuild(_agents);
+
+    // An agent placed itself somewhere: keep its bucket right for the agents that update after it.
+    internal void AgentMoved(NavAgent a, Vector3 position) => _buckets.Move(a, position);
+
+    /// <summary>
+    /// The live agents that may lie within <paramref name="radius"/> plus their own radius of a point (and some
+    /// more), in registration order. The list is reused by the next call.
+    /// </summary>
+    internal List<NavAgent> AgentsNear(Vector3 position, float radius)
+    {
+        float reach = radius + _buckets.MaxRadius + 0.01f;
+        if (!(reach <= MaxBucketReach)) return _agents;
+        _buckets.Near(position, reach, _near);
+        return _near;
+    }
+
+    // Beyond this reach (huge agents) the bucket walk costs more than reading every agent.
+    const float MaxBucketReach = 8f * AgentBuckets.BucketSize;
 
     void PrepareScratch()
     {
