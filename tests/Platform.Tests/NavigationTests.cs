@@ -268,6 +268,38 @@ public class NavigationTests
         Assert.True(engine.Navigation.IsWalkable(a.Transform.Position) && engine.Navigation.IsWalkable(b.Transform.Position));
     }
 
+    // Agents look for neighbours in 2 m buckets: overlaps across a bucket's edge or corner must still push.
+    [Theory]
+    [InlineData(1.8f, 0f, 2.2f, 0f)]
+    [InlineData(-2.1f, -1.9f, -1.9f, -2.1f)]
+    [InlineData(5.95f, 3.9f, 6.05f, 4.2f)]
+    public void Overlapping_agents_push_apart_across_bucket_edges(float ax, float az, float bx, float bz)
+    {
+        var (engine, host, _) = Arena(withWall: false);
+        var a = Agent(engine, new Vector3(ax, 0, az));
+        var b = Agent(engine, new Vector3(bx, 0, bz));
+        host.Run(60);
+        float d = NavigationSystem.Flat(a.Transform.Position - b.Transform.Position).Length();
+        Assert.True(d >= 0.79f, $"agents {d:0.000} m apart");
+    }
+
+    [Fact]
+    public void Agent_set_down_by_code_beside_another_is_pushed_away_from_it()
+    {
+        var (engine, host, _) = Arena(withWall: false);
+        var a = Agent(engine, new Vector3(-4, 0, 0));
+        var b = Agent(engine, new Vector3(4, 0, 0));
+        host.Run(5);
+        var before = a.Transform.Position;
+        b.Transform.Position = new Vector3(-3.7f, 0, 0.1f);
+        host.Step();
+        // The first agent updates first and already feels the second one where the code put it.
+        Assert.NotEqual(before, a.Transform.Position);
+        host.Run(60);
+        float d = NavigationSystem.Flat(a.Transform.Position - b.Transform.Position).Length();
+        Assert.True(d >= 0.79f, $"agents {d:0.000} m apart");
+    }
+
     [Fact]
     public void Rebaking_after_an_obstacle_appears_replaces_the_grid_and_keeps_agents_placed()
     {

@@ -44,6 +44,11 @@ public sealed class NavAgent : Component
     [NonSerialized] Vector3 _placed;
     [NonSerialized] Vector3 _velocity;
 
+    // Where the navigation system files this agent for neighbour queries (see AgentBuckets).
+    [NonSerialized] internal long BucketKey;
+    [NonSerialized] internal bool Filed;
+    [NonSerialized] internal int RegistrationOrder;
+
     NavigationSystem Nav => Engine.Navigation;
 
     /// <summary>The last destination asked for; setting it is <see cref="SetDestination"/>.</summary>
@@ -131,6 +136,7 @@ public sealed class NavAgent : Component
         Transform.Position = hit.Position;
         _placed = hit.Position;
         _onMesh = true;
+        Nav.AgentMoved(this, hit.Position);
         return true;
     }
 
@@ -175,6 +181,7 @@ public sealed class NavAgent : Component
         Transform.Position = hit.Position;
         _placed = hit.Position;
         _onMesh = true;
+        nav.AgentMoved(this, hit.Position);
     }
 
     void ClearPath()
@@ -226,6 +233,7 @@ public sealed class NavAgent : Component
         {
             Transform.Position = pos;
             _placed = pos;
+            nav.AgentMoved(this, pos);
             return;
         }
 
@@ -267,6 +275,7 @@ public sealed class NavAgent : Component
         _velocity = (pos - start) / dt;
         Transform.Position = pos;
         _placed = pos;
+        nav.AgentMoved(this, pos);
 
         var flat = NavigationSystem.Flat(_velocity);
         if (UpdateRotation && flat.LengthSquared() > 0.01f)
@@ -313,7 +322,7 @@ public sealed class NavAgent : Component
     {
         if (Radius <= 0f) return pos;
         var push = Vector3.Zero;
-        foreach (var other in nav.Agents)
+        foreach (var other in nav.AgentsNear(pos, Radius))
         {
             if (other == this || other.Radius <= 0f || !other._onMesh) continue;
             var away = NavigationSystem.Flat(pos - other.Transform.Position);

@@ -116,6 +116,42 @@ public sealed class NavGrid
         return true;
     }
 
+    // Per cell, which of its eight neighbours an agent can step to (one bit each, see NeighbourBit); built on first use,
+    // since the grid never changes after its bake. Path searches and grid rays test steps through it.
+    byte[]? _links;
+
+    internal byte[] Links => _links ??= BuildLinks();
+
+    // The bit of the neighbour at (dx, dz), each -1, 0 or 1 and not both 0: row by row from (-1, -1) to (1, 1).
+    internal static int NeighbourBit(int dx, int dz)
+    {
+        int k = (dz + 1) * 3 + dx + 1;
+        return k < 4 ? k : k - 1;
+    }
+
+    /// <summary>
+    /// <see cref="CanStep"/> for a walkable cell and one of its eight neighbours, read from the table built at the
+    /// first query.
+    /// </summary>
+    internal bool CanStepToNeighbour(int x0, int z0, int x1, int z1) =>
+        (Links[z0 * Width + x0] & (1 << NeighbourBit(x1 - x0, z1 - z0))) != 0;
+
+    byte[] BuildLinks()
+    {
+        var links = new byte[CellCount];
+        for (int z = 0; z < Depth; z++)
+            for (int x = 0; x < Width; x++)
+            {
+                if (!_walkable[z * Width + x]) continue;
+                int mask = 0;
+                for (int dz = -1; dz <= 1; dz++)
+                    for (int dx = -1; dx <= 1; dx++)
+                        if ((dx != 0 || dz != 0) && CanStep(x, z, x + dx, z + dz)) mask |= 1 << NeighbourBit(dx, dz);
+                links[z * Width + x] = (byte)mask;
+            }
+        return links;
+    }
+
     bool CanStepStraight(int x0, int z0, int x1, int z1) =>
         IsWalkable(x0, z0) && IsWalkable(x1, z1) && MathF.Abs(HeightAt(x0, z0) - HeightAt(x1, z1)) <= MaxStepHeight;
 

@@ -17,6 +17,9 @@ public sealed partial class Engine
 public sealed class NavigationSystem : EngineSystem
 {
     readonly List<NavAgent> _agents = new();
+    readonly AgentBuckets _buckets = new();
+    readonly List<NavAgent> _near = new();
+    int _registrations;
     readonly PriorityQueue<int, float> _open = new();
     float[] _g = Array.Empty<float>();
     int[] _parent = Array.Empty<int>();
@@ -67,10 +70,38 @@ public sealed class NavigationSystem : EngineSystem
 
     internal void Register(NavAgent a)
     {
-        if (!_agents.Contains(a)) _agents.Add(a);
+        if (_agents.Contains(a)) return;
+        _agents.Add(a);
+        a.RegistrationOrder = ++_registrations;
+        _buckets.Add(a, a.Transform.Position);
     }
 
-    internal void Unregister(NavAgent a) => _agents.Remove(a);
+    internal void Unregister(NavAgent a)
+    {
+        _agents.Remove(a);
+        _buckets.Remove(a);
+    }
+
+    /// <inheritdoc/>
+    public override void PreUpdate() => _buckets.Rebuild(_agents);
+
+    // An agent placed itself somewhere: keep its bucket right for the agents that update after it.
+    internal void AgentMoved(NavAgent a, Vector3 position) => _buckets.Move(a, position);
+
+    /// <summary>
+    /// The live agents that may lie within <paramref name="radius"/> plus their own radius of a point (and some
+    /// more), in registration order. The list is reused by the next call.
+    /// </summary>
+    internal List<NavAgent> AgentsNear(Vector3 position, float radius)
+    {
+        float reach = radius + _buckets.MaxRadius + 0.01f;
+        if (!(reach <= MaxBucketReach)) return _agents;
+        _buckets.Near(position, reach, _near);
+        return _near;
+    }
+
+    // Beyond this reach (huge agents) the bucket walk costs more than reading every agent.
+    const float MaxBucketReach = 8f * AgentBuckets.BucketSize;
 
     void PrepareScratch()
     {
@@ -107,7 +138,7 @@ public sealed class NavigationSystem : EngineSystem
                         int nx = x + dx, nz = z + dz;
                         if (!grid.InBounds(nx, nz)) continue;
                         int j = grid.Index(nx, nz);
-                        if (_region[j] >= 0 || !grid.CanStep(x, z, nx, nz)) continue;
+                        if (_region[j] >= 0 || !grid.CanStepToNeighbour(x, z, nx, nz)) continue;
                         _region[j] = label;
                         stack.Push(j);
                     }
@@ -260,6 +291,8 @@ public sealed class NavigationSystem : EngineSystem
         Touch(start, 0f, -1);
         _open.Enqueue(start, Heuristic(sx, sz, gx, gz, grid.CellSize));
         const float Diagonal = 1.41421356f;
+        var links = grid.Links;
+        float cs = grid.CellSize;
         bool found = false;
         while (_open.TryDequeue(out int i, out _))
         {
@@ -267,26 +300,30 @@ public sealed class NavigationSystem : EngineSystem
             _closed[i] = true;
             if (i == goal) { found = true; break; }
             int x = i % w, z = i / w;
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if (dx == 0 && dz == 0) continue;
-                    int nx = x + dx, nz = z + dz;
-                    if (!grid.InBounds(nx, nz) || !grid.CanStep(x, z, nx, nz)) continue;
-                    int j = nz * w + nx;
-                    if (_stamp[j] == _search && _closed[j]) continue;
-                    float cost = _g[i] + (dx != 0 && dz != 0 ? Diagonal : 1f) * grid.CellSize
-                        + MathF.Abs(grid.HeightAt(nx, nz) - grid.HeightAt(x, z));
-                    if (_stamp[j] == _search && cost >= _g[j]) continue;
-                    Touch(j, cost, i);
-                    _open.Enqueue(j, cost + Heuristic(nx, nz, gx, gz, grid.CellSize));
-                }
+            int mask = links[i];
+            if (mask == 0) continue;
+            float gi = _g[i], hi = grid.HeightAt(x, z);
+            for (int k = 0; k < 8; k++)
+            {
+                if ((mask & (1 << k)) == 0) continue;
+                var (dx, dz) = Neighbours[k];
+                int nx = x + dx, nz = z + dz;
+                int j = nz * w + nx;
+                if (_stamp[j] == _search && _closed[j]) continue;
+                float cost = gi + (dx != 0 && dz != 0 ? Diagonal : 1f) * cs + MathF.Abs(grid.HeightAt(nx, nz) - hi);
+                if (_stamp[j] == _search && cost >= _g[j]) continue;
+                Touch(j, cost, i);
+                _open.Enqueue(j, cost + Heuristic(nx, nz, gx, gz, cs));
+            }
         }
         if (!found) return false;
         for (int i = goal; i >= 0; i = _parent[i]) _cells.Add((i % w, i / w));
         _cells.Reverse();
         return true;
     }
+
+    // The eight neighbours in the order of NavGrid.NeighbourBit, the order the search has always expanded them in.
+    static readonly (int Dx, int Dz)[] Neighbours = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
     void Touch(int i, float g, int parent)
     {
@@ -359,7 +396,7 @@ public sealed class NavigationSystem : EngineSystem
                 tMaxZ += tDeltaZ;
             }
             if (tNext > 1f) break;
-            if (!grid.CanStep(x, z, nx, nz))
+            if (!grid.CanStepToNeighbour(x, z, nx, nz))
             {
                 t = MathF.Max(0f, tNext);
                 return false;

@@ -1,5 +1,6 @@
 // The Jitter shape behind one collider: a box, sphere or capsule placed in its body's frame, carrying layer and trigger.
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -11,7 +12,7 @@ internal enum ShapeKind { Box, Sphere, Capsule }
 /// One collider's shape inside a Jitter body. The primitive sits at <see cref="Offset"/> and <see cref="LocalRotation"/>
 /// in the body's frame, so several colliders under one rigid body make a compound.
 /// </summary>
-internal sealed class ColliderShape : RigidBodyShape
+internal sealed class ColliderShape : RigidBodyShape, IDynamicTreeProxy
 {
     public readonly Collider Collider;
     public BodyEntry Body = null!;
@@ -31,7 +32,21 @@ internal sealed class ColliderShape : RigidBodyShape
     internal ICollisionReceiver[] CollisionReceivers = [];
     internal int ReceiverStamp = -1;
 
+    // How fast code has been moving this shape's kinematic body (metres per second, from its last placements).
+    public JVector PlacementRate;
+
     public ColliderShape(Collider collider) => Collider = collider;
+
+    // The broadphase fattens a shape's box along its velocity. An animated kinematic body has none (code places it
+    // each step), so it reports how fast it is being placed instead and keeps its box for several steps.
+    JVector IDynamicTreeProxy.Velocity
+    {
+        get
+        {
+            var v = Velocity;
+            return v == JVector.Zero && Body is { Kind: BodyKind.Kinematic } ? PlacementRate : v;
+        }
+    }
 
     /// <summary>True when the shape belongs to a static body (never moved by the simulation).</summary>
     public bool IsStaticBody => Body.Kind == BodyKind.Static;

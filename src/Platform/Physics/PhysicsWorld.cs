@@ -176,20 +176,72 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (p == e.WrittenPos && r == e.WrittenRot) continue;
             Teleport(e, p, r);
         }
+        if (_treeStale)
+        {
+            // The batched update reinserts every tracked shape that left its box, adding its new pairs; stale pairs
+            // are pruned by the tree as it goes. It is the same update the world runs at the end of each step.
+            _treeStale = false;
+            _world.DynamicTree.Update(false, TreeStepDt);
+        }
         TryPendingJoints();
     }
 
     void Teleport(BodyEntry e, Vector3 p, Quaternion r)
     {
-        var bodyPos = e.Kind == BodyKind.Mover ? p + e.Mover!.Center : p;
-        e.Body.Position = bodyPos;
-        e.Body.Orientation = e.Kind == BodyKind.Mover ? JQuaternion.Identity : r;
+        var b = e.Body;
+        if (e.Kind == BodyKind.Kinematic && b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero)
+            PlaceKinematic(e, p, r);
+        else
+        {
+            // Each of Jitter's pose setters reinserts every shape into the broadphase; write the position raw so
+            // only the orientation setter does it, once, with the whole new pose.
+            b.Data.Position = e.Kind == BodyKind.Mover ? p + e.Mover!.Center : p;
+            b.Orientation = e.Kind == BodyKind.Mover ? JQuaternion.Identity : r;
+        }
         e.WrittenPos = p;
         e.WrittenRot = r;
         e.PrevPos = e.CurPos = p;
         e.PrevRot = e.CurRot = r;
         if (e.Kind != BodyKind.Mover) e.Body.SetActivationState(true);
     }
+
+    // An animated limb moves a little every step. Jitter's setters pull each shape out of the broadphase tree and put
+    // it back with all its pairs; a resting kinematic body has no world inertia to refresh, so it is enough to
+    // recompute the shapes' boxes and reinsert only a shape that left its fattened box (fattened by how fast it is
+    // being placed, see ColliderShape). The pair list may then keep old entries a little longer, which costs nothing:
+    // contacts are only made where the shapes' boxes really overlap.
+    void PlaceKinematic(BodyEntry e, Vector3 p, Quaternion r)
+    {
+        var b = e.Body;
+        ref var data = ref b.Data;
+        data.Position = p;
+        data.Orientation = r;
+        b.ClearContactCache();
+        var tree = _world.DynamicTree;
+        float invDt = 1f / MathF.Max(1e-4f, Engine?.Time.FixedDeltaTime ?? 0.02f);
+        foreach (var s in e.Shapes)
+        {
+            var before = s.WorldBoundingBox;
+            s.UpdateWorldBoundingBox(0f);
+            var box = s.WorldBoundingBox;
+            JVector moved = (box.Min + box.Max - before.Min - before.Max) * (0.5f * invDt);
+            float rate = moved.Length();
+            s.PlacementRate = rate > MaxPlacementRate ? moved * (MaxPlacementRate / rate) : moved;
+            int node = ((IDynamicTreeProxy)s).NodePtr;
+            if (node >= 0 && tree.Nodes[node].ExpandedBox.Contains(in box)) continue;
+            // A shape the tree tracks is picked up by one batched tree update after the sync; a sleeping one now.
+            if (node >= 0 && tree.IsActive(s)) _treeStale = true;
+            else tree.Update(s);
+        }
+    }
+
+    bool _treeStale;
+
+    // The time step Jitter's own broadphase update uses: one substep of a fixed step.
+    float TreeStepDt => (Engine?.Time.FixedDeltaTime ?? 0.02f) / Math.Max(1, _world.SubstepCount);
+
+    // Placement speeds above this (a warp across the map) fatten a box no further, in metres per second.
+    const float MaxPlacementRate = 10f;
 
     internal static void PlaceMover(BodyEntry e, Vector3 center, Vector3 transformPosition)
     {

@@ -1,0 +1,97 @@
+// Agents sorted into square buckets by position, so the avoidance push asks only the agents around it.
+using System.Numerics;
+
+namespace Sentinel.Platform;
+
+/// <summary>
+/// A uniform bucket grid over the XZ plane holding live agents by where they stand. The navigation system files every
+/// agent again at the start of each frame's update pass, and an agent that moves itself is refiled at once, so a query
+/// sees agents where they are. Neighbours come back in registration order, the order the avoidance push has always
+/// summed them in.
+/// </summary>
+internal sealed class AgentBuckets
+{
+    /// <summary>Edge of a bucket in metres: a few agent widths.</summary>
+    public const float BucketSize = 2f;
+
+    readonly Dictionary<long, List<NavAgent>> _buckets = new();
+    readonly List<List<NavAgent>> _spare = new();
+
+    /// <summary>The largest avoidance radius among filed agents.</summary>
+    public float MaxRadius { get; private set; }
+
+    static (int X, int Z) Cell(Vector3 p) =>
+        ((int)Math.Clamp(MathF.Floor(p.X / BucketSize), -1e9f, 1e9f), (int)Math.Clamp(MathF.Floor(p.Z / BucketSize), -1e9f, 1e9f));
+
+    static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    /// <summary>Empties the grid and files the agents at their current positions.</summary>
+    public void Rebuild(List<NavAgent> agents)
+    {
+        foreach (var list in _buckets.Values)
+        {
+            list.Clear();
+            _spare.Add(list);
+        }
+        _buckets.Clear();
+        MaxRadius = 0f;
+        foreach (var a in agents) Add(a, a.Transform.Position);
+    }
+
+    /// <summary>Files an agent at a position (it must not be filed already).</summary>
+    public void Add(NavAgent a, Vector3 position)
+    {
+        var (x, z) = Cell(position);
+        a.BucketKey = Key(x, z);
+        a.Filed = true;
+        if (!_buckets.TryGetValue(a.BucketKey, out var list))
+        {
+            if (_spare.Count > 0)
+            {
+                list = _spare[^1];
+                _spare.RemoveAt(_spare.Count - 1);
+            }
+            else list = new List<NavAgent>(4);
+            _buckets[a.BucketKey] = list;
+        }
+        list.Add(a);
+        if (a.Radius > MaxRadius) MaxRadius = a.Radius;
+    }
+
+    /// <summary>Takes an agent out of the grid.</summary>
+    public void Remove(NavAgent a)
+    {
+        if (!a.Filed) return;
+        a.Filed = false;
+        if (_buckets.TryGetValue(a.BucketKey, out var list)) list.Remove(a);
+    }
+
+    /// <summary>Refiles an agent that moved (cheap when it stays in its bucket).</summary>
+    public void Move(NavAgent a, Vector3 position)
+    {
+        if (!a.Filed) return;
+        var (x, z) = Cell(position);
+        if (Key(x, z) == a.BucketKey)
+        {
+            if (a.Radius > MaxRadius) MaxRadius = a.Radius;
+            return;
+        }
+        Remove(a);
+        Add(a, position);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="result"/> with every filed agent whose bucket touches the square of half size
+    /// <paramref name="reach"/> around <paramref name="position"/>, in registration order.
+    /// </summary>
+    public void Near(Vector3 position, float reach, List<NavAgent> result)
+    {
+        result.Clear();
+        var (x0, z0) = Cell(position - new Vector3(reach, 0f, reach));
+        var (x1, z1) = Cell(position + new Vector3(reach, 0f, reach));
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                if (_buckets.TryGetValue(Key(x, z), out var list)) result.AddRange(list);
+        if (result.Count > 1) result.Sort(static (a, b) => a.RegistrationOrder.CompareTo(b.RegistrationOrder));
+    }
+}
