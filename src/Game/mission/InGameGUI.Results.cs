@@ -42,7 +42,7 @@ public partial class InGameGUI
         if (is_game_ended) return;
         is_game_ended = true;
         game_status = status;
-        Engine.Log.Info(status ? "Mission won" : "Mission lost");
+        Engine.Log.Info($"{(status ? "Mission won" : "Mission lost")} (frame {Time.FrameCount})");
         // Progress is written at once, before any panel shows; the presentation then runs on the clock.
         var presentation = SettleMission();
         StartSequence(presentation);
