@@ -122,7 +122,11 @@ public sealed class Autopilot
             float ey = Wrap(Yaw(d) - yaw), ep = Pitch(d) - pitch;
             delta = new Vector2(ey * AimGain / _yawRate, ep * AimGain / _pitchRate);
             float dist = Vector3.Distance(aim, camT.Position);
-            float tol = MathF.Max(0.35f, MathF.Atan2(0.22f, dist) * 180f / MathF.PI);
+            // Through a scope at range the body is a small target: aim tighter and hold the breath (Shift).
+            float tol = sniper && scoped
+                ? MathF.Max(0.05f, MathF.Atan2(0.15f, dist) * 180f / MathF.PI)
+                : MathF.Max(0.35f, MathF.Atan2(0.22f, dist) * 180f / MathF.PI);
+            if (sniper && scoped) f.KeysDown.Add(Key.LeftShift);
             bool onTarget = MathF.Abs(ey) < tol && MathF.Abs(ep) < tol;
             if (sniper && !scoped && _zoomCooldown == 0)
             {
