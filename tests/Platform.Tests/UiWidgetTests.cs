@@ -248,6 +248,25 @@ public class UiWidgetTests
     }
 
     [Fact]
+    public void Gui_screens_added_removed_or_switched_later_are_seen_on_the_next_frame()
+    {
+        var kit = new UiKit(1280, 720);
+        kit.Canvas();
+        kit.Frame(0, 0, false);
+        var store = kit.Engine.CreateObject("Store").AddComponent<StoreScreen>();
+        kit.Frame(0, 0, false);
+        Assert.Contains(kit.Commands, c => c.Text == "Buy");
+        store.GameObject.SetActive(false);
+        kit.Frame(0, 0, false);
+        Assert.DoesNotContain(kit.Commands, c => c.Text == "Buy");
+        store.GameObject.SetActive(true);
+        kit.Engine.Destroy(store.GameObject);
+        kit.Frame(0, 0, false);
+        kit.Frame(0, 0, false);
+        Assert.DoesNotContain(kit.Commands, c => c.Text == "Buy");
+    }
+
+    [Fact]
     public void Gui_calls_outside_a_gui_pass_draw_nothing()
     {
         Assert.False(Gui.Button(new Rect(0, 0, 10, 10), "x"));

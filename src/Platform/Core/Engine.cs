@@ -85,6 +85,12 @@ public sealed partial class Engine : IDisposable
     /// <summary>Set by a quit request; hosts stop their loop.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Changes whenever an object or component is added to or removed from the scene, so systems can cache what they
+    /// collect from <see cref="Objects"/> and rescan only after a change.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
     /// <summary>Every object in the scene, including inactive ones, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
@@ -126,6 +132,7 @@ public sealed partial class Engine : IDisposable
         if (_buildDepth > 0) go.HeldBack = true;
         if (parent != null) go.Transform.AttachRaw(parent);
         _objects.Add(go);
+        StructureVersion++;
         return go;
     }
 
@@ -146,6 +153,7 @@ public sealed partial class Engine : IDisposable
         var all = new List<GameObject>();
         CollectTree(root, all);
         _objects.AddRange(all);
+        StructureVersion++;
         foreach (var go in all)
             foreach (var c in go.ComponentList)
                 c.TypeInfo = ComponentTypeInfo.Get(c.GetType());
@@ -195,6 +203,7 @@ public sealed partial class Engine : IDisposable
         DestroyTree(go);
         go.Transform.AttachRaw(null);
         _objects.RemoveAll(o => o.IsDestroyed);
+        StructureVersion++;
     }
 
     void DestroyTree(GameObject go)
@@ -244,6 +253,7 @@ public sealed partial class Engine : IDisposable
                 KillComponent(c);
                 c.GameObject.ComponentList.Remove(c);
             }
+            StructureVersion++;
         }
         if (_destroyQueue.Count == 0) return;
         while (_destroyQueue.Count > 0)
@@ -259,6 +269,7 @@ public sealed partial class Engine : IDisposable
             }
         }
         _objects.RemoveAll(o => o.IsDestroyed);
+        StructureVersion++;
     }
 
     // ---- Find ------------------------------------------------------------------------------------------------------
@@ -328,6 +339,7 @@ public sealed partial class Engine : IDisposable
 
     internal void OnComponentAdded(Component c)
     {
+        StructureVersion++;
         var go = c.GameObject;
         if (go.IsTemplate || go.HeldBack) return;
         if (go.ActiveInHierarchy)
@@ -464,6 +476,7 @@ public sealed partial class Engine : IDisposable
         }
         foreach (var go in roots) { DestroyTree(go); }
         _objects.RemoveAll(o => o.IsDestroyed);
+        StructureVersion++;
         _destroyLater.RemoveAll(d => d.Go.IsDestroyed);
         _destroyQueue.RemoveAll(d => d.IsDestroyed);
     }

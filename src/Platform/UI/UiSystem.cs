@@ -342,14 +342,21 @@ public sealed class UiSystem : EngineSystem
 
     // ---- Immediate-mode GUI ----------------------------------------------------------------------------------------
 
+    int _guiScanVersion = -1;
+
     void RunGui()
     {
-        _guiCalls.Clear();
-        foreach (var go in Engine.Objects)
+        // The scan over every object runs only after the scene's structure changed; activation is checked per call.
+        if (_guiScanVersion != Engine.StructureVersion)
         {
-            var comps = go.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is IOnGui && comps[i].IsActiveAndEnabled) _guiCalls.Add(comps[i]);
+            _guiScanVersion = Engine.StructureVersion;
+            _guiCalls.Clear();
+            foreach (var go in Engine.Objects)
+            {
+                var comps = go.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is IOnGui) _guiCalls.Add(comps[i]);
+            }
         }
         _gui.Begin(Engine, DrawList);
         foreach (var c in _guiCalls)
