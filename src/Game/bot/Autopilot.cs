@@ -40,6 +40,7 @@ public sealed class Autopilot
     int _fireFrames, _zoomCooldown, _healCooldown, _startCooldown, _scopedFrames;
     float _baseFov;
     bool _zoomOn, _fovShowsZoom;
+    PlayerWeapons? _weapons;
     Vector3 _lastPos;
     int _stuckFrames, _strafeFrames, _strafeSide = 1;
 
@@ -102,8 +103,10 @@ public sealed class Autopilot
         _baseFov = MathF.Max(_baseFov, cam.FieldOfView);
         bool narrowed = cam.FieldOfView < _baseFov - 1f;
         if (narrowed) _fovShowsZoom = true;
-        // Where the zoom shows in the field of view, trust it; otherwise go by the taps made.
-        bool scoped = _fovShowsZoom ? narrowed : _zoomOn;
+        // The scope picture a player sees tells whether the scope is up (a respawn lowers it); without a weapon
+        // holder, the field of view or the taps made.
+        _weapons ??= _engine.FindObjectOfType<PlayerWeapons>();
+        bool scoped = _weapons != null ? _weapons.IsScoped : _fovShowsZoom ? narrowed : _zoomOn;
         _scopedFrames = scoped ? _scopedFrames + 1 : 0;
 
         var camT = cam.Transform;
