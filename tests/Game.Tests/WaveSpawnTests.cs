@@ -54,6 +54,21 @@ public class WaveSpawnTests
     }
 
     [Fact]
+    public void A_replacement_with_no_point_in_the_band_comes_from_the_nearest_point_so_the_module_can_end()
+    {
+        using var f = WaveFixture.Create(Assault(1, 1), x => x.Starter.SelectedAssaultersSpawningPoints = x.Points("a", 20f, 90f, 120f));
+        f.Step();
+        f.Waves.SpawnAssaulterEnemies_CombinedGamePlay(f.Player.Transform, true);
+        // The player has walked up to the first point: every point is now outside the 10–50 m band.
+        f.Player.Transform.Position = new Vector3(0, 0, 20f);
+        f.Waves.EnemyDiedNew(false);
+        var replacement = Assert.Single(f.Listed);
+        Assert.Equal(90f, replacement.Transform.Position.Z, 3); // the nearest point not closer than the band's minimum
+        Assert.Equal(2, f.Waves.AssaultersEnemiesSpawned);
+        Assert.Contains(f.Warnings, w => w.StartsWith("level 1:") && w.Contains("nearest one to the band"));
+    }
+
+    [Fact]
     public void A_pick_with_too_few_distinct_points_or_none_is_cut_short_with_a_line_naming_the_level()
     {
         using var f = WaveFixture.Create(new CombinedGamePlayLevels

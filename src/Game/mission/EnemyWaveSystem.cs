@@ -176,6 +176,24 @@ public class EnemyWaveSystem : Component, IEnemyDeathReport
 
     int BandIndex => IsCombinedGamePlay ? CurrentLevelSelected : GameManager.level_no;
 
+    // The fallback when no candidate lies in the level's band: the nearest point that is at least the band's minimum
+    // away (never one on top of the player), or else the farthest point there is.
+    Transform? NearestToBand(Vector3 reference, Transform[] candidates)
+    {
+        int i = BandIndex;
+        float min = i >= 0 && i < MinDistEnemiesFromPlayer.Length ? MinDistEnemiesFromPlayer[i] : 0f;
+        Transform? beyond = null, farthest = null;
+        float beyondD = float.MaxValue, farthestD = -1f;
+        foreach (var p in candidates)
+        {
+            if (p == null) continue;
+            float d = Vector3.Distance(reference, p.Position);
+            if (d >= min && d < beyondD) { beyondD = d; beyond = p; }
+            if (d > farthestD) { farthestD = d; farthest = p; }
+        }
+        return beyond ?? farthest;
+    }
+
     void CollectInBand(Transform? reference, Transform[] candidates)
     {
         if (reference == null) return;
@@ -281,7 +299,15 @@ public class EnemyWaveSystem : Component, IEnemyDeathReport
         InAssaulterModule = IsAssaulterModuleDone = true;
         Phase("assault");
         ClearLists();
-        CollectInBand(r, StarterScript?.SelectedAssaultersSpawningPoints ?? []);
+        var candidates = StarterScript?.SelectedAssaultersSpawningPoints ?? [];
+        CollectInBand(r, candidates);
+        // A replacement that finds no point in the band around where the player now stands would leave the module
+        // one soldier short for ever: it comes from the point nearest to the band instead.
+        if (!first && SlectedPoints.Count == 0 && r != null && NearestToBand(r.Position, candidates) is { } fallback)
+        {
+            Engine.Log.Warning($"{LevelName}: no assault point in the distance band from the player; the nearest one to the band is used");
+            SlectedPoints.Add(fallback);
+        }
         if (!PickOne("assault soldier")) return;
         if (first)
         {
