@@ -105,7 +105,7 @@ public sealed class Autopilot
         if (narrowed) _fovShowsZoom = true;
         // The scope picture a player sees tells whether the scope is up (a respawn lowers it); without a weapon
         // holder, the field of view or the taps made.
-        _weapons ??= _engine.FindObjectOfType<PlayerWeapons>();
+        if (_weapons == null || _weapons.IsDestroyed) _weapons = _engine.FindObjectOfType<PlayerWeapons>(); // a new mission, a new player
         bool scoped = _weapons != null ? _weapons.IsScoped : _fovShowsZoom ? narrowed : _zoomOn;
         _scopedFrames = scoped ? _scopedFrames + 1 : 0;
 
