@@ -308,28 +308,15 @@ public static class AimingSetup
         return go;
     }
 
-    static GameObject Image(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, Vector4 color, string? sprite = null)
-    {
-        var go = parent.CreateChild(name);
-        go.AddComponent<UiRect>().Set(anchor, anchor, pivot, pos, size);
-        var img = go.AddComponent<UiImage>();
-        img.Color = color;
-        img.Sprite = sprite;
-        img.RaycastTarget = false;
-        return go;
-    }
+    static GameObject Image(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, Vector4 color, string? sprite = null) =>
+        UiParts.Image(parent, name, anchor, anchor, pivot, pos, size, color, sprite, raycast: false);
 
     static GameObject Label(GameObject parent, string name, string text, float fontSize, Vector4 color, Vector2 pos, Vector2? size = null,
         TextAlign align = TextAlign.MiddleCenter)
     {
         var go = parent.CreateChild(name);
         go.AddComponent<UiRect>().Set(Centre, Centre, Centre, pos, size ?? new Vector2(120f, 24f));
-        var t = go.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Alignment = align;
-        t.Color = color;
-        t.Bold = true;
+        UiParts.AddText(go, text, fontSize, align, color, bold: true);
         return go;
     }
 }

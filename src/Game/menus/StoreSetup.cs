@@ -344,28 +344,15 @@ public static class StoreSetup
     // ---- Widget helpers ----------------------------------------------------------------------------------------------
 
     static GameObject Image(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size,
-        Vector4 color, string? sprite = null, bool raycast = true)
-    {
-        var go = parent.CreateChild(name);
-        go.AddComponent<UiRect>().Set(anchorMin, anchorMax, pivot, pos, size);
-        var img = go.AddComponent<UiImage>();
-        img.Color = color;
-        img.Sprite = sprite;
-        img.RaycastTarget = raycast;
-        return go;
-    }
+        Vector4 color, string? sprite = null, bool raycast = true) =>
+        UiParts.Image(parent, name, anchorMin, anchorMax, pivot, pos, size, color, sprite, raycast);
 
     static GameObject Text(GameObject parent, string name, string text, float fontSize, TextAlign align, Vector4 color, Vector2 anchor, Vector2 pos,
         Vector2 size, bool bold = false, Vector2? pivot = null)
     {
         var go = parent.CreateChild(name);
         go.AddComponent<UiRect>().Set(anchor, anchor, pivot ?? Centre, pos, size);
-        var t = go.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Alignment = align;
-        t.Color = color;
-        t.Bold = bold;
+        UiParts.AddText(go, text, fontSize, align, color, bold);
         return go;
     }
 

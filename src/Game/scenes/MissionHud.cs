@@ -607,12 +607,7 @@ public static class MissionHud
         var r = go.AddComponent<UiRect>();
         var (min, max) = rect ?? (Vector2.Zero, Vector2.One);
         r.Set(min, max, pivot ?? Centre, offset, (size ?? Vector2.Zero) - inset * 2f);
-        var t = go.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Alignment = align;
-        t.Color = color;
-        t.Bold = bold;
+        UiParts.AddText(go, text, fontSize, align, color, bold);
         return go;
     }
 
