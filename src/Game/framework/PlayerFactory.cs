@@ -86,6 +86,7 @@ public static class PlayerFactory
         cam.CullingMask = ~((1 << PlayerWeapons.ViewLayer) | (1 << BodyLayer));
         camObj.AddComponent<AudioListener>();
         camObj.AddComponent<WeaponEffects>();
+        camObj.AddComponent<CameraShake>().Enabled = false;
 
         var weaponCamObj = camObj.CreateChild("WeaponCamera");
         var weaponCam = weaponCamObj.AddComponent<Camera>();

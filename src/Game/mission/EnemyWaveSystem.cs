@@ -852,7 +852,7 @@ public class EnemyWaveSystem : Component, IEnemyDeathReport
     public void ExplosionEffect(Vector3 position)
     {
         Record(nameof(ExplosionEffect), position);
-        if (Camera.Main(Engine)?.GetComponent<ICameraShake>() is Component shake) shake.Enabled = true;
+        CameraShake.Shake(Engine);
         WeaponEffectScript?.SendMessage("Explosion", position);
         if (ExploisionSource != null) ExploisionSource.PlayOneShot(ExploisionSound);
         Invoke(nameof(AllowAirStrike), AirStrikeRearmDelay);
