@@ -166,7 +166,7 @@ public sealed unsafe class UiRenderer : IDisposable
                     break;
                 }
             case FillMethod.Radial360 when amount < 1f:
-                RadialFill(tex, r, amount, c.FillInverted, tint, flipY, c.Ring.Z);
+                RadialFill(tex, r, amount, tint, flipY, c.Ring);
                 break;
             default:
                 Blit(tex, new Rectangle(0, 0, tw, th), Rect(r), tint, flipY);
@@ -180,12 +180,14 @@ public sealed unsafe class UiRenderer : IDisposable
         Raylib_cs.Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
     }
 
-    // A pie of the image from the start angle, clockwise (or counter-clockwise when inverted), covering the amount.
-    static void RadialFill(Texture2D tex, Vector4 r, float amount, bool inverted, Color tint, bool flipY, float startDeg)
+    // A pie of the image over the command's sector (clockwise from Ring.Z to Ring.W, which already accounts for the
+    // fill's direction); a command without a sector shows the amount clockwise from 12 o'clock.
+    static void RadialFill(Texture2D tex, Vector4 r, float amount, Color tint, bool flipY, Vector4 ring)
     {
+        float startDeg = ring.Z;
         var centre = new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f);
         float hw = r.Z * 0.5f, hh = r.W * 0.5f;
-        float sweep = 360f * amount * (inverted ? -1f : 1f);
+        float sweep = ring.W > ring.Z ? ring.W - ring.Z : 360f * amount;
         int steps = Math.Max(2, (int)(MathF.Abs(sweep) / 3f));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

@@ -45,7 +45,7 @@ public class UiLayoutTests
         AssertRect(new Vector4(x, y, w, h), cmd.Rect);
         AssertRect(new Vector4(x, y, w, h), go.GetComponent<UiRect>()!.ScreenRect);
         if (method == FillMethod.Radial360)
-            Assert.Equal(new Vector4(0f, h / 2f, 270f, 360f), cmd.Ring); // from the top, a quarter clockwise
+            Assert.Equal(new Vector4(0f, h / 2f, 0f, 90f), cmd.Ring); // from the top, a quarter clockwise
         if (method == FillMethod.Horizontal)
             AssertRect(new Vector4(x, y, w / 4f, h), cmd.FilledPart().Rect);
         if (method == FillMethod.Vertical)

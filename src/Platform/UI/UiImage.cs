@@ -58,7 +58,8 @@ public class UiImage : UiGraphic
                 break;
             case FillMethod.Radial360:
                 cmd.FillInverted = !FillClockwise;
-                float origin = FillOrigin switch { 1 => 0f, 2 => 270f, 3 => 180f, _ => 90f };
+                // Angles run clockwise from 12 o'clock, as the renderer draws them.
+                float origin = FillOrigin switch { 1 => 90f, 2 => 0f, 3 => 270f, _ => 180f };
                 float sweep = 360f * cmd.FillAmount;
                 float start = (FillClockwise ? origin : origin - sweep) + rot;
                 start = ((start % 360f) + 360f) % 360f;
