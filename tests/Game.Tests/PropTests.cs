@@ -261,4 +261,35 @@ public class PropTests
         Assert.True(explosions[0].ScorchMark!.ActiveSelf);
         Assert.False(explosions[1].ScorchMark!.ActiveSelf);
     }
+
+    [Fact]
+    public void Every_environment_of_the_mission_scene_has_a_shootable_prop_at_each_barrel_point()
+    {
+        GameManager.ResetSharedState();
+        GameManager.level_no = 1;
+        using var engine = new Engine(new EngineOptions { Seed = 4, Log = new Log { ConsoleLevel = LogLevel.None } });
+        Scenes.Register(engine);
+        engine.Scenes.LoadNow(MissionScene.Name);
+        var m = MissionScene.Last!;
+        try
+        {
+            Assert.NotEmpty(m.Environments);
+            foreach (var env in m.Environments)
+            {
+                var points = env.Env.ExploisionBarrelSpawningPoints;
+                var props = env.Root.GetComponentsInChildren<PropExplosion>(true);
+                Assert.NotEmpty(points);
+                Assert.Equal(points.Length, props.Count);
+                Assert.Contains(props, p => p is Barrel_Explode);
+                Assert.Contains(props, p => p is Crate_Explode);
+                foreach (var point in points)
+                {
+                    var prop = Assert.Single(props, p => Vector3.Distance(p.Transform.Position, point.Position) < 1e-3f);
+                    Assert.False(prop.FireOnButton);
+                    Assert.Same(prop, prop.GetComponent<ShotExplosive>()!.Explosive);
+                }
+            }
+        }
+        finally { GameManager.ResetSharedState(); }
+    }
 }
