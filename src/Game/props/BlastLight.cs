@@ -7,7 +7,7 @@ namespace Sentinel.Game;
 /// <summary>
 /// An explosion's light. The renderer lights the scene with its brightest light as the sun, so this one stays off that
 /// list (a flash at intensity 4 would otherwise replace the daylight); its <see cref="Light.Intensity"/> drives an
-/// additive glow ball of <see cref="Radius"/> that brightens and swells with it.
+/// additive glow billboard of <see cref="Radius"/> that brightens and swells with it.
 /// </summary>
 public sealed class BlastLight : Light
 {
@@ -17,7 +17,7 @@ public sealed class BlastLight : Light
     /// <summary>The intensity at which the glow is at its fullest.</summary>
     public float FullIntensity = 4f;
 
-    public MeshRenderer? Glow;
+    public ParticleEmitter? Glow;
 
     public BlastLight() => Intensity = 0f;
 
@@ -29,8 +29,15 @@ public sealed class BlastLight : Light
     {
         if (Glow == null) return;
         float k = MathUtil.Clamp01(Intensity / MathF.Max(0.01f, FullIntensity));
-        Glow.Visible = k > 0.02f;
-        Glow.Color = new Vector4(Color.X, Color.Y, Color.Z, 0.55f * k);
-        Glow.Scale = Vector3.One * (Radius * 2f * (0.55f + 0.45f * k));
+        if (k <= 0.02f)
+        {
+            Glow.Clear();
+            return;
+        }
+        if (Glow.ParticleCount == 0) Glow.Emit(1);
+        var c = new Vector4(Color.X, Color.Y, Color.Z, 0.6f * k);
+        Glow.ColorOverLife = [c, c];
+        float size = Radius * 2f * (0.55f + 0.45f * k);
+        Glow.SizeOverLife = [size, size];
     }
 }

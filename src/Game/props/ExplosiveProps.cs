@@ -191,11 +191,12 @@ public static class ExplosiveProps
             if (name != withoutBody)
             {
                 var body = board.AddComponent<Rigidbody>();
-                body.Mass = 0.15f;
+                body.Mass = 0.04f;
             }
             parts.Add(board);
         }
         var scatter = root.AddComponent<ScatterParts>();
+        scatter.minimumForce = 2f;
         scatter.partsToScatter = parts.ToArray();
         return scatter;
     }
@@ -256,7 +257,8 @@ public static class ExplosiveProps
         fireball.Transform.LocalPosition = new Vector3(0f, height, 0f);
         var fx = ParticlePresets.Explosion(fireball);
         fx.PlayOnAwake = false;
-        fx.Burst = 44;
+        fx.Burst = 28;
+        fx.ColorOverLife = [new Vector4(1f, 0.82f, 0.45f, 0.85f), new Vector4(0.95f, 0.45f, 0.12f, 0.75f), new Vector4(0.45f, 0.1f, 0.02f, 0f)];
         fx.SizeMin *= scale; fx.SizeMax *= scale;
         fx.SpeedMax *= scale;
         e.ExplodeVideoParticles = fx;
@@ -268,11 +270,13 @@ public static class ExplosiveProps
         smoke.Looping = false;
         smoke.Duration = 1.6f;
         smoke.Rate = 18f;
-        smoke.Burst = 8;
+        smoke.Burst = 0;
         smoke.SpeedMin = 1f; smoke.SpeedMax = 2.4f;
         smoke.Spread = 40f;
         smoke.SizeMin = 0.9f * scale; smoke.SizeMax = 1.5f * scale;
-        smoke.ColorOverLife = [new Vector4(0.12f, 0.11f, 0.1f, 0f), new Vector4(0.14f, 0.13f, 0.12f, 0.7f), new Vector4(0.3f, 0.29f, 0.28f, 0.4f), new Vector4(0.45f, 0.44f, 0.43f, 0f)];
+        // Clear for the first part of its life, so the smoke rises out of the fireball instead of smothering it.
+        smoke.ColorOverLife = [new Vector4(0.12f, 0.11f, 0.1f, 0f), new Vector4(0.12f, 0.11f, 0.1f, 0f), new Vector4(0.15f, 0.14f, 0.13f, 0.6f),
+            new Vector4(0.3f, 0.29f, 0.28f, 0.35f), new Vector4(0.45f, 0.44f, 0.43f, 0f)];
         e.SmokeParticles = smoke;
 
         var debrisObj = root.CreateChild("SparkParticles");
@@ -305,9 +309,15 @@ public static class ExplosiveProps
         light.Color = new Vector4(1f, 0.62f, 0.25f, 1f);
         light.Radius = 1.7f * scale;
         light.FullIntensity = e.fadeStart;
-        var glow = ModelFactory.Part(flash, "Glow", MeshShape.Sphere, light.Color, Vector3.Zero, Vector3.One);
-        glow.Emissive = true;
-        glow.Visible = false;
+        var glow = flash.AddComponent<ParticleEmitter>();
+        glow.PlayOnAwake = false;
+        glow.Looping = false;
+        glow.Rate = 0f;
+        glow.SpeedMin = glow.SpeedMax = 0f;
+        glow.LifetimeMin = glow.LifetimeMax = 1000f;
+        glow.SizeMin = glow.SizeMax = 1f;
+        glow.Additive = true;
+        glow.MaxParticles = 1;
         light.Glow = glow;
         e.ExplodeLight = light;
 
@@ -320,8 +330,8 @@ public static class ExplosiveProps
         e.ExplodeAudio = audio;
 
         var scorch = root.CreateChild("ScorchMark");
-        ModelFactory.Part(scorch, "Burn", MeshShape.Cylinder, new Vector4(0.09f, 0.08f, 0.07f, 0.85f), new Vector3(0f, 0.012f, 0f), new Vector3(2.4f * scale, 0.02f, 2.4f * scale));
-        ModelFactory.Part(scorch, "Core", MeshShape.Cylinder, new Vector4(0.04f, 0.035f, 0.03f, 1f), new Vector3(0f, 0.02f, 0f), new Vector3(1.3f * scale, 0.02f, 1.3f * scale));
+        ModelFactory.Part(scorch, "Burn", MeshShape.Cylinder, new Vector4(0.16f, 0.13f, 0.1f, 0.45f), new Vector3(0f, 0.012f, 0f), new Vector3(2.6f * scale, 0.01f, 2.6f * scale));
+        ModelFactory.Part(scorch, "Core", MeshShape.Cylinder, new Vector4(0.1f, 0.085f, 0.07f, 0.6f), new Vector3(0f, 0.018f, 0f), new Vector3(1.6f * scale, 0.01f, 1.6f * scale));
         scorch.SetActive(false);
         e.ScorchMark = scorch;
     }
