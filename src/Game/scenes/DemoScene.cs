@@ -63,6 +63,9 @@ public static class DemoScene
             ModelFactory.Tree(tree, h, true);
         }
 
+        // Barrels and crates that blow up on "Fire1", the two stand-alone explosions and a scattering crate.
+        ExplosiveProps.Showcase(engine, new Vector3(4.5f, 0f, -0.5f));
+
         // The spinning prop: a helicopter idling on its pad.
         var pad = engine.CreateObject("Helipad");
         pad.AddComponent<MeshRenderer>().Set(MeshShape.Cylinder, Hex(0x5A5A58), new Vector3(0, 0.05f, 0), new Vector3(7, 0.1f, 7));

@@ -113,6 +113,7 @@ public static class MissionEnvironments
         for (int i = 0; i < data.Props.Length; i++) BuildProp(engine, scenery, data.Props[i], i, look);
         BuildHorizon(engine, scenery, data.Name, size, look);
         foreach (var post in built.Env.Gunners) DressGunPost(post);
+        ExplosiveProps.PlaceInMission(engine, scenery.Transform, built.Env.ExploisionBarrelSpawningPoints);
 
         root.SetActive(false);
         return built;

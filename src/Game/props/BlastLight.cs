@@ -1,0 +1,43 @@
+// The flash of an explosion: a light whose intensity shows as a glow around it, leaving the scene's sun alone.
+using System.Numerics;
+using Sentinel.Platform;
+
+namespace Sentinel.Game;
+
+/// <summary>
+/// An explosion's light. The renderer lights the scene with its brightest light as the sun, so this one stays off that
+/// list (a flash at intensity 4 would otherwise replace the daylight); its <see cref="Light.Intensity"/> drives an
+/// additive glow billboard of <see cref="Radius"/> that brightens and swells with it.
+/// </summary>
+public sealed class BlastLight : Light
+{
+    /// <summary>Glow radius at <see cref="FullIntensity"/>, metres.</summary>
+    public float Radius = 1.6f;
+
+    /// <summary>The intensity at which the glow is at its fullest.</summary>
+    public float FullIntensity = 4f;
+
+    public ParticleEmitter? Glow;
+
+    public BlastLight() => Intensity = 0f;
+
+    protected override void OnEnable() { }
+
+    protected override void OnDisable() { }
+
+    protected override void LateUpdate()
+    {
+        if (Glow == null) return;
+        float k = MathUtil.Clamp01(Intensity / MathF.Max(0.01f, FullIntensity));
+        if (k <= 0.02f)
+        {
+            Glow.Clear();
+            return;
+        }
+        if (Glow.ParticleCount == 0) Glow.Emit(1);
+        var c = new Vector4(Color.X, Color.Y, Color.Z, 0.6f * k);
+        Glow.ColorOverLife = [c, c];
+        float size = Radius * 2f * (0.55f + 0.45f * k);
+        Glow.SizeOverLife = [size, size];
+    }
+}
