@@ -46,12 +46,16 @@ public sealed class TestGun : Component
     }
 }
 
-/// <summary>A stand-in walker: W moves the player forward.</summary>
+/// <summary>A stand-in walker: W moves the player forward; with <see cref="Blocked"/> a wall in front stops him.</summary>
 public sealed class TestWalker : Component
 {
+    public bool Blocked;
+
     protected override void Update()
     {
-        if (Engine.Input.GetKey(Key.W)) Transform.Position += Transform.Forward * 4f * Time.DeltaTime;
+        if (!Engine.Input.GetKey(Key.W)) return;
+        if (Blocked && Engine.Physics.Raycast(Transform.Position + Vector3.UnitY, Transform.Forward, 0.6f, ~Autopilot.PlayerLayers, out _)) return;
+        Transform.Position += Transform.Forward * 4f * Time.DeltaTime;
     }
 }
 
@@ -66,6 +70,7 @@ public class BotTests
         public FPSPlayer Body = null!;
         public TestLook Look = null!;
         public TestGun Gun = null!;
+        public TestWalker Walker = null!;
         public GameObject Player = null!;
 
         public Range(Action<Range, Engine> build, float lookRate = 1f)
@@ -84,7 +89,7 @@ public class BotTests
                 Player.Tag = "Player";
                 Look = Player.AddComponent<TestLook>();
                 Look.DegreesPerUnit = lookRate;
-                Player.AddComponent<TestWalker>();
+                Walker = Player.AddComponent<TestWalker>();
                 var body = Engine.CreateObject("FpsPlayer", Player.Transform);
                 body.Layer = 20;
                 body.Transform.LocalPosition = new Vector3(0f, 1.355f, 0f);
@@ -175,6 +180,41 @@ public class BotTests
         r.Host.RunUntil(() => !hidden.IsAlive, maxFrames: 1800);
         Assert.False(hidden.IsAlive);
         Assert.True(r.Player.Transform.Position.Z > 1f);
+    }
+
+    [Fact]
+    public void As_assault_it_follows_the_radar_round_a_long_wall_to_an_enemy_it_cannot_see()
+    {
+        DummyHealth hidden = null!;
+        using var r = new Range((r, e) =>
+        {
+            r.Starter.IsAssault = true;
+            r.Walker.Blocked = true;
+            // A soldier on the radar (not on a near, hidden body the radar leaves out) behind a wall too long to strafe past.
+            hidden = r.Dummy(new Vector3(4f, 0f, 40f));
+            var ai = hidden.GameObject.AddComponent<AI>();
+            ai.spawned = true;
+            ai.factionNum = 2;
+            r.Wall(new Vector3(0f, 1.5f, 20f), new Vector3(40f, 3f, 0.5f));
+            // Nearer, a body shut in a box: no soldier, so not on the radar, and never to be seen or reached.
+            r.Dummy(new Vector3(-4f, 0f, 10f));
+            r.Wall(new Vector3(-4f, 1.5f, 8.5f), new Vector3(3.5f, 3f, 0.5f));
+            r.Wall(new Vector3(-4f, 1.5f, 11.5f), new Vector3(3.5f, 3f, 0.5f));
+            r.Wall(new Vector3(-5.5f, 1.5f, 10f), new Vector3(0.5f, 3f, 3.5f));
+            r.Wall(new Vector3(-2.5f, 1.5f, 10f), new Vector3(0.5f, 3f, 3.5f));
+            var radar = e.CreateObject("Radar");
+            radar.AddComponent<UiRect>();
+            radar.AddComponent<RadarDisplay>().Player = r.Player.Transform;
+        });
+        r.Engine.Navigation.Bake(new NavBakeSettings { ObstacleLayers = ~((1 << 10) | (1 << 11) | (1 << 20)) });
+        float widest = 0f;
+        r.Host.RunUntil(() =>
+        {
+            widest = MathF.Max(widest, MathF.Abs(r.Player.Transform.Position.X));
+            return !hidden.IsAlive;
+        }, maxFrames: 3600);
+        Assert.False(hidden.IsAlive, $"the hidden soldier is still alive; the player stands at {r.Player.Transform.Position}");
+        Assert.True(widest > 20f, "it went round the end of the wall");
     }
 
     [Fact]

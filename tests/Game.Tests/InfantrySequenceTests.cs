@@ -127,6 +127,23 @@ public class InfantrySequenceTests
     }
 
     [Fact]
+    public void A_hunt_called_off_out_of_range_is_taken_up_again_when_it_is_switched_back_on()
+    {
+        using var f = new EnemyFixture(seed: 5);
+        var ai = f.Spawn(EnemyTemplates.AssaultInfantry(f.Waves), new Vector3(0, 0, 70), setup: a => a.huntPlayer = true);
+        Assert.True(f.RunUntil(() => ai.Transform.Position.Z < 65f, 5f), "the hunt starts");
+        // The player dies far away: the wave system calls the hunt off, and he comes back somewhere else.
+        ai.huntPlayer = false;
+        f.RunSeconds(1f);
+        var back = new Vector3(45, 0, -20);
+        f.PlacePlayer(back);
+        f.RunSeconds(1f);
+        ai.huntPlayer = true;
+        Assert.True(f.RunUntil(() => Vector3.Distance(ai.Transform.Position, back) < ai.shootRange, 25f), "comes for the player again");
+        Assert.Same(f.Player.FpsPlayer.Transform, ai.target);
+    }
+
+    [Fact]
     public void The_thirty_fourth_quick_use_tells_a_joke_and_the_count_starts_again()
     {
         using var f = new EnemyFixture();

@@ -8,9 +8,9 @@ namespace Sentinel.Game;
 /// An input source for the headless host. Each frame it looks at what a player sees (the start panel, the camera, the
 /// enemy bodies in view, the player's health and role) and answers with keys, mouse buttons and mouse movement: it taps
 /// to start, turns towards the nearest visible enemy, fires when on target, zooms as sniper, heals when hurt, and as
-/// assault walks towards enemies it cannot see. It never touches enemy state.
+/// assault walks towards enemies it cannot see (where the HUD radar shows them). It never touches enemy state.
 /// </summary>
-public sealed class Autopilot
+public sealed partial class Autopilot
 {
     /// <summary>Layer of enemy bodies; only colliders tagged "Flesh" there are aimed at.</summary>
     public const int EnemyLayer = 10;
@@ -143,9 +143,9 @@ public sealed class Autopilot
         else
         {
             _fireFrames = 0;
-            if (canWalk && nearest is { } goal)
+            if (canWalk && HiddenGoal(camT, nearest) is { } seen)
             {
-                var d = goal - camT.Position;
+                var d = NextWaypoint(body.Transform.Position, seen) - camT.Position;
                 d.Y = 0f;
                 if (d.LengthSquared() > 1e-4f)
                 {

@@ -50,7 +50,7 @@ public partial class AI
                 yield break;
             }
             attackRange = HuntRange;
-            StartSequence(AttackTarget(), nameof(AttackTarget));
+            StartSequence(Hunt(), nameof(AttackTarget));
             speedAmt = runSpeed;
             if (playerTransform != null) TravelToPoint(playerTransform.Position);
             yield break;
@@ -70,6 +70,15 @@ public partial class AI
             TravelToPoint(startPosition);
             StartSequence(StandWatch(), nameof(StandWatch));
         }
+    }
+
+    // The hunt is the soldier's main loop while it lasts. It ends when the hunt is called off (the player died) and he
+    // has lost the player; he then stands watch, which takes the hunt up again once it is switched back on. Without
+    // that he would stand where the hunt ended for the rest of the mission.
+    IEnumerator Hunt()
+    {
+        yield return AttackTarget();
+        StartSequence(StandWatch(), nameof(StandWatch));
     }
 
     // Sight range for this turn, and the one-time switch-off of collisions with the player capsule.
