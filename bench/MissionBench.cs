@@ -16,6 +16,12 @@ public static class MissionBench
 
     public static void Run(TextWriter output)
     {
+        // Two untimed fights first: the runtime compiles the game's code in stages (a quick first version, an
+        // instrumented one, an optimised one after enough calls, in the background), so the timed frames of a fresh
+        // process would otherwise count compilation and the lightly optimised versions, not the frame's work. One
+        // fight is not enough: the next one still ran about half again slower.
+        FrameMs(100);
+        FrameMs(400);
         double ms20 = FrameMs(20), ms100 = FrameMs(100), ms400 = FrameMs(400);
         output.WriteLine($"mission_frame_20_soldiers {ms20:0.000} ms");
         output.WriteLine($"mission_frame_100_soldiers {ms100:0.000} ms");

@@ -146,6 +146,46 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Asking_again_for_a_goal_in_the_same_cell_keeps_a_valid_path_as_short_as_a_new_search()
+    {
+        // Soldiers chasing a standing target ask for it every few tenths of a second; here every 15 frames, the goal
+        // nudged about inside one cell behind the wall.
+        var (engine, host, _) = Arena();
+        var nav = engine.Navigation;
+        var (gx, gz) = nav.Grid!.WorldToCell(new Vector3(5, 0, 2));
+        var centre = nav.Grid.CellCenter(gx, gz);
+        var agent = Agent(engine, new Vector3(-5, 0, 0));
+        var search = new NavPath();
+        var faults = new List<string>();
+        int asks = 0;
+        for (; asks == 0 || (agent.HasPath && asks < 40); asks++)
+        {
+            var goal = centre + new Vector3(asks % 2 == 0 ? 0.1f : -0.1f, 0f, asks % 3 == 0 ? 0.1f : -0.1f);
+            var p = agent.Transform.Position;
+            if (!agent.SetDestination(goal)) faults.Add($"ask {asks}: no path");
+            var c = agent.PathCorners;
+            if (c.Count < 2 || NavigationSystem.Flat(c[0] - p).Length() > 1e-3f) faults.Add($"ask {asks}: path does not start at the agent");
+            if (c.Count > 0 && NavigationSystem.Flat(c[^1] - goal).Length() > 1e-3f) faults.Add($"ask {asks}: path does not end at the goal");
+            float length = 0f;
+            for (int i = 1; i < c.Count; i++)
+            {
+                if (nav.Raycast(c[i - 1], c[i], out _)) faults.Add($"ask {asks}: segment {i} crosses blocked cells");
+                length += NavigationSystem.Flat(c[i] - c[i - 1]).Length();
+            }
+            Assert.True(nav.CalculatePath(p, goal, search));
+            float shortest = 0f;
+            for (int i = 1; i < search.Corners.Count; i++) shortest += NavigationSystem.Flat(search.Corners[i] - search.Corners[i - 1]).Length();
+            // Corners come from cell centres, so the kept way may round a corner up to half a cell wider.
+            if (length > shortest + 0.5f * nav.Grid.CellSize) faults.Add($"ask {asks}: path {length:0.00} m where a new search finds {shortest:0.00} m");
+            for (int f = 0; f < 15 && agent.HasPath; f++) host.Step();
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(asks > 10, $"only {asks} asks before arrival");
+        Assert.False(agent.HasPath);
+        Assert.True(NavigationSystem.Flat(agent.Transform.Position - centre).Length() < 0.2f, $"stopped at {agent.Transform.Position}");
+    }
+
+    [Fact]
     public void Stopped_agent_brakes_and_holds_then_resumes_along_the_same_path()
     {
         var (engine, host, _) = Arena(withWall: false);

@@ -18,6 +18,9 @@ public sealed class LimbPoser : Component
     [NonSerialized] Transform?[]? _limbs;
     [NonSerialized] Vector3 _hipsRest;
     [NonSerialized] Animator? _animator;
+    // The angles each limb was last posed from and the rotation that gave, so a limb the pose left alone is skipped.
+    [NonSerialized] Vector3[]? _posedAngles;
+    [NonSerialized] Quaternion[]? _posedRotations;
 
     /// <inheritdoc/>
     protected internal override void Awake()
@@ -45,8 +48,20 @@ public sealed class LimbPoser : Component
     {
         if (_animator == null || _limbs == null) return;
         var pose = _animator.Pose;
+        if (_posedAngles == null || _posedRotations == null)
+        {
+            _posedAngles = new Vector3[_limbs.Length];
+            _posedRotations = new Quaternion[_limbs.Length];
+        }
         for (int i = 0; i < _limbs.Length; i++)
-            if (_limbs[i] is { } limb) limb.LocalRotation = pose.GetRotation((Limb)i);
-        if (_limbs[0] is { } hips) hips.LocalPosition = _hipsRest + pose.HipsOffset;
+        {
+            if (_limbs[i] is not { } limb) continue;
+            var angles = pose.GetAngles((Limb)i);
+            if (angles == _posedAngles[i] && limb.LocalRotation == _posedRotations[i]) continue;
+            limb.LocalRotation = MathUtil.Euler(angles);
+            _posedAngles[i] = angles;
+            _posedRotations[i] = limb.LocalRotation;
+        }
+        if (_limbs[0] is { } hips && hips.LocalPosition != _hipsRest + pose.HipsOffset) hips.LocalPosition = _hipsRest + pose.HipsOffset;
     }
 }

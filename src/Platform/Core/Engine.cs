@@ -314,11 +314,8 @@ public sealed partial class Engine : IDisposable
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var go in _objects)
-        {
-            if (!includeInactive && !go.ActiveInHierarchy) continue;
             foreach (var c in go.ComponentList)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
-        }
+                if (c is T t && !c.IsDestroyed && (includeInactive || (c.Enabled && go.ActiveInHierarchy))) return t;
         return null;
     }
 
@@ -326,12 +323,10 @@ public sealed partial class Engine : IDisposable
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        // The type test comes first: it is cheap, while being active means walking up the parents.
         foreach (var go in _objects)
-        {
-            if (!includeInactive && !go.ActiveInHierarchy) continue;
             foreach (var c in go.ComponentList)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
-        }
+                if (c is T t && !c.IsDestroyed && (includeInactive || (c.Enabled && go.ActiveInHierarchy))) list.Add(t);
         return list;
     }
 

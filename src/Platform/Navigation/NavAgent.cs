@@ -118,6 +118,7 @@ public sealed class NavAgent : Component
             ClearPath();
             return false;
         }
+        if (_hasPath && _path != null && Nav.TryKeepPath(_path, ref _corner, Transform.Position, target)) return true;
         return Plan(Transform.Position);
     }
 

@@ -164,16 +164,18 @@ public sealed class NavigationSystem : EngineSystem
         var (cx, cz) = grid.WorldToCell(position);
         float cs = grid.CellSize;
         int r = (int)MathF.Ceiling(MathF.Min(maxDistance, 1e5f) / cs) + 1;
-        int x0 = Math.Max(0, cx - r), x1 = Math.Min(grid.Width - 1, cx + r);
-        int z0 = Math.Max(0, cz - r), z1 = Math.Min(grid.Depth - 1, cz + r);
         float best = float.MaxValue;
         Vector3 bestPoint = default;
         if (grid.IsWalkable(cx, cz))
         {
-            // Over walkable ground the point itself is the answer, unless other ground is nearer in height.
+            // Over walkable ground the point itself is the answer, unless other ground is nearer in height; only
+            // cells within that height difference can be nearer, so the search shrinks to them.
             bestPoint = new Vector3(position.X, grid.HeightAt(cx, cz), position.Z);
             best = Vector3.DistanceSquared(bestPoint, position);
+            r = Math.Min(r, (int)MathF.Ceiling(MathF.Sqrt(best) / cs) + 1);
         }
+        int x0 = Math.Max(0, cx - r), x1 = Math.Min(grid.Width - 1, cx + r);
+        int z0 = Math.Max(0, cz - r), z1 = Math.Min(grid.Depth - 1, cz + r);
         float inset = cs * 1e-3f;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
@@ -248,6 +250,41 @@ public sealed class NavigationSystem : EngineSystem
         _raw.Add(goal);
         Smooth(grid, _raw, path.Corners);
         path.Status = status;
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps an agent's complete path to a new destination that lies in the cell the path already ends in: the path
+    /// then starts again where the agent stands, goes on through the corners still ahead (or straight to the goal when
+    /// the grid line is clear) and ends at the new point. Soldiers ask for the same goal every few tenths of a second;
+    /// the rest of a shortest path is itself a shortest path, so searching again would find the same way. False, with
+    /// the path untouched, when the path cannot be kept and must be found again.
+    /// </summary>
+    internal bool TryKeepPath(NavPath path, ref int corner, Vector3 from, Vector3 to)
+    {
+        var grid = Grid;
+        var c = path.Corners;
+        if (grid == null || path.Status != NavPathStatus.Complete || corner < 1 || corner >= c.Count) return false;
+        if (!SnapStart(from, out var start)) return false;
+        if (!SamplePosition(to, DestinationSnapDistance, out var goalHit)) return false;
+        var goal = goalHit.Position;
+        if (grid.WorldToCell(goal) != grid.WorldToCell(c[^1])) return false;
+        if (Trace(grid, start, goal, out _))
+        {
+            c.Clear();
+            c.Add(start);
+            c.Add(goal);
+            corner = 1;
+            return true;
+        }
+        bool last = corner == c.Count - 1;
+        if (last || !Trace(grid, start, c[corner], out _) || !Trace(grid, c[^2], goal, out _)) return false;
+        // Corners the agent can now see past (pushed aside by others, or cut across) are dropped, as a new search would.
+        while (corner < c.Count - 2 && Trace(grid, start, c[corner + 1], out _)) corner++;
+        c[^1] = goal;
+        c[corner - 1] = start;
+        if (corner > 1) c.RemoveRange(0, corner - 1);
+        corner = 1;
         return true;
     }
 
