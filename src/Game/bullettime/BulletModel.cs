@@ -11,9 +11,9 @@ public static class BulletModel
     /// <summary>Length and radius of the model in metres: larger than life so it reads at camera distance.</summary>
     public const float Length = 0.11f, Radius = 0.0105f;
 
-    static readonly Vector4 Brass = new(0.86f, 0.62f, 0.28f, 1f);
-    static readonly Vector4 Lead = new(0.42f, 0.44f, 0.47f, 1f);
-    static readonly Vector4 Engraving = new(0.45f, 0.3f, 0.12f, 1f);
+    static readonly Vector4 Brass = new(0.68f, 0.53f, 0.3f, 1f);
+    static readonly Vector4 Lead = new(0.33f, 0.34f, 0.36f, 1f);
+    static readonly Vector4 Engraving = new(0.4f, 0.26f, 0.1f, 1f);
 
     // Profile (z along the bullet from its base, radius), both as fractions of the length and the radius.
     static readonly (float Z, float R)[] JacketProfile =
@@ -62,9 +62,10 @@ public static class BulletModel
             var mark = visual.CreateChild("Groove" + i);
             mark.Layer = 2;
             float a = i * MathF.PI / 2f;
-            mark.Transform.LocalPosition = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * Radius * 0.97f + new Vector3(0f, 0f, -Length * 0.17f);
-            mark.Transform.LocalRotation = MathUtil.Euler(0f, 0f, a * MathUtil.Rad2Deg) * MathUtil.Euler(0f, 4f, 0f);
-            mark.AddComponent<MeshRenderer>().Set(MeshShape.Box, Engraving, Vector3.Zero, new Vector3(Radius * 0.12f, Radius * 0.35f, Length * 0.36f));
+            mark.Transform.LocalPosition = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * Radius * 0.985f + new Vector3(0f, 0f, -Length * 0.195f);
+            // Turned about the radial axis: the twist of the rifling, lying flat on the jacket.
+            mark.Transform.LocalRotation = MathUtil.Euler(0f, 0f, a * MathUtil.Rad2Deg) * MathUtil.Euler(5f, 0f, 0f);
+            mark.AddComponent<MeshRenderer>().Set(MeshShape.Box, Engraving, Vector3.Zero, new Vector3(Radius * 0.06f, Radius * 0.3f, Length * 0.3f));
         }
         bullet.bullet_mesh = visual;
         bullet.visualTransform = visual.Transform;
@@ -74,9 +75,9 @@ public static class BulletModel
         var line = trail.AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
         line.Positions.AddRange([new Vector3(0f, 0f, -0.05f), new Vector3(0f, 0f, -0.05f)]);
-        line.StartWidth = Radius * 1.6f;
+        line.StartWidth = Radius * 1.1f;
         line.EndWidth = 0.0f;
-        line.StartColor = new Vector4(0.9f, 0.92f, 1f, 0.32f);
+        line.StartColor = new Vector4(0.85f, 0.88f, 0.95f, 0.1f);
         line.EndColor = new Vector4(0.9f, 0.92f, 1f, 0f);
         line.Additive = true;
         trail.AddComponent<BulletTrail>().line = line;
@@ -155,7 +156,7 @@ public static class BulletModel
 /// <summary>The faint air trail behind the bullet: grows with the distance flown, up to a couple of metres.</summary>
 public class BulletTrail : Component
 {
-    public const float MaxLength = 2.5f;
+    public const float MaxLength = 1.6f;
     public LineRenderer? line;
     [NonSerialized] Vector3 _start;
     [NonSerialized] bool _started;

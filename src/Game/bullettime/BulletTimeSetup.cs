@@ -23,7 +23,7 @@ public sealed class BuiltBulletTime
 /// </summary>
 public static class BulletTimeSetup
 {
-    public const float SlowTimeScale = 0.3f;
+    public const float SlowTimeScale = 0.4f;
     public const float DistanceToChangeCamera = 8f;
     public const float FinishingCameraDuration = 3f;
     /// <summary>Draws over the main, held-weapon and death-replay cameras.</summary>
