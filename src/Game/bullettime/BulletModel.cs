@@ -39,6 +39,10 @@ public static class BulletModel
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Radius = 0.12f;
         trigger.IsTrigger = true;
+        // A kinematic body so the trigger meets standing bodies as well as moving ones.
+        var rb = root.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
         var bullet = root.AddComponent<Bullet>();
 
         var visual = root.CreateChild("Visual");
