@@ -11,7 +11,7 @@ public static class BulletModel
     /// <summary>Length and radius of the model in metres: larger than life so it reads at camera distance.</summary>
     public const float Length = 0.11f, Radius = 0.0105f;
 
-    static readonly Vector4 Brass = new(0.68f, 0.53f, 0.3f, 1f);
+    static readonly Vector4 Brass = new(0.52f, 0.4f, 0.22f, 1f);
     static readonly Vector4 Lead = new(0.33f, 0.34f, 0.36f, 1f);
     static readonly Vector4 Engraving = new(0.4f, 0.26f, 0.1f, 1f);
 
@@ -79,9 +79,9 @@ public static class BulletModel
         var line = trail.AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
         line.Positions.AddRange([new Vector3(0f, 0f, -0.05f), new Vector3(0f, 0f, -0.05f)]);
-        line.StartWidth = Radius * 1.1f;
+        line.StartWidth = Radius * 0.7f;
         line.EndWidth = 0.0f;
-        line.StartColor = new Vector4(0.85f, 0.88f, 0.95f, 0.1f);
+        line.StartColor = new Vector4(0.5f, 0.52f, 0.56f, 0.06f);
         line.EndColor = new Vector4(0.9f, 0.92f, 1f, 0f);
         line.Additive = true;
         trail.AddComponent<BulletTrail>().line = line;

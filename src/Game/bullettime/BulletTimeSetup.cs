@@ -104,7 +104,11 @@ public static class BulletTimeSetup
         ];
         return new BuiltBulletTime
         {
-            Controller = c, TimeScale = timeScale, Brain = brain, BulletTemplate = BulletModel.Template(engine), Templates = templates,
+            Controller = c,
+            TimeScale = timeScale,
+            Brain = brain,
+            BulletTemplate = BulletModel.Template(engine),
+            Templates = templates,
         };
     }
 
