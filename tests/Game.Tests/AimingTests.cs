@@ -56,13 +56,13 @@ public class AimingTests
         {
             case "enemy":
                 target.Tag = "Flesh";
-                target.Layer = 10;
+                target.Layer = DamageTags.SoldierLayer;
                 target.AddComponent<DamageRecorder>();
                 break;
             case "enemy soldier":
             case "companion":
                 target.Tag = "Flesh";
-                target.Layer = 10;
+                target.Layer = DamageTags.SoldierLayer;
                 var soldier = target.AddComponent<CharacterDamage>();
                 soldier.IsCompanion = what == "companion";
                 soldier.hitPoints = 1e6f; // stays alive through the burst

@@ -103,7 +103,7 @@ public class BotTests
                 Gun = cam.AddComponent<TestGun>();
                 Gun.Cam = camera;
                 var ground = Engine.CreateObject("ground");
-                ground.Layer = 13;
+                ground.Layer = MissionEnvironments.GroundLayer;
                 var g = ground.AddComponent<BoxCollider>();
                 g.Size = new Vector3(200f, 1f, 200f);
                 g.Center = new Vector3(0f, -0.5f, 0f);
@@ -117,7 +117,7 @@ public class BotTests
         {
             var go = Engine.CreateObject("dummy");
             go.Tag = "Flesh";
-            go.Layer = 10;
+            go.Layer = DamageTags.SoldierLayer;
             go.Transform.Position = pos;
             var c = go.AddComponent<CapsuleCollider>();
             c.Height = 1.8f;

@@ -64,7 +64,7 @@ sealed class EnemyFixture : IDisposable
         Engine.Build(() =>
         {
             var ground = Engine.CreateObject("Ground");
-            ground.Layer = 13;
+            ground.Layer = MissionEnvironments.GroundLayer;
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().Size = new Vector3(240, 1, 240);
             scenery?.Invoke(Engine);
@@ -88,7 +88,7 @@ sealed class EnemyFixture : IDisposable
             Player.Weapons.CurrentWeaponBehaviorComponent = Weapon;
         });
         PlacePlayer(new Vector3(0, 0, 0));
-        Engine.Navigation.Bake(new NavBakeSettings { ObstacleLayers = ~((1 << 10) | (1 << 11) | (1 << 20)) });
+        Engine.Navigation.Bake(new NavBakeSettings { ObstacleLayers = ~EnvironmentVariant.NonBlockingLayers });
     }
 
     /// <summary>The player body's position.</summary>

@@ -18,7 +18,7 @@ sealed class FrameworkFixture : IDisposable
         Engine = new Engine(new EngineOptions { Seed = 11, Log = new Log { ConsoleLevel = LogLevel.None } });
         Host = new HeadlessHost(Engine, Dt);
         var ground = Engine.CreateObject("Ground");
-        ground.Layer = 13;
+        ground.Layer = MissionEnvironments.GroundLayer;
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
         beforePlayer?.Invoke(Engine);

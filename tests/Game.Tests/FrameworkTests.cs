@@ -89,7 +89,7 @@ public class FrameworkTests
         using var f = new FrameworkFixture(e =>
         {
             target = e.CreateObject("Target");
-            target.Layer = 10;
+            target.Layer = DamageTags.SoldierLayer;
             target.Transform.Position = new Vector3(0f, 1.6f, 12f);
             target.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1.5f, 0.5f);
             if (kind == "message") target.AddComponent<MessageDamageRecorder>();

@@ -65,7 +65,7 @@ sealed class WaveFixture : IDisposable
     {
         var t = GameObject.CreateTemplate(name);
         t.Tag = "Flesh";
-        t.Layer = 10;
+        t.Layer = DamageTags.SoldierLayer;
         t.AddComponent<AI>();
         var c = t.AddComponent<CapsuleCollider>();
         c.Height = 1.8f;

@@ -13,7 +13,7 @@ namespace Sentinel.Game;
 public sealed partial class Autopilot
 {
     /// <summary>Layer of enemy bodies; only colliders tagged "Flesh" there are aimed at.</summary>
-    public const int EnemyLayer = 10;
+    public const int EnemyLayer = DamageTags.SoldierLayer;
 
     /// <summary>Layers the sight check ignores: the player's lean collider and body.</summary>
     public const int PlayerLayers = (1 << 11) | (1 << 20);

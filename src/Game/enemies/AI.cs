@@ -11,7 +11,7 @@ namespace Sentinel.Game;
 /// </summary>
 public partial class AI : Component
 {
-    /// <summary>Layers the sight ray tests: scenery 0, soldiers 10, the player's lean collider 11, ground 13, player 20.</summary>
+    /// <summary>Layers the sight ray tests: scenery 0, ground 10, the player's lean collider 11, soldiers 13, player 20.</summary>
     public const int SightMask = 1059841;
 
     /// <summary>Seconds a lost or heard target is still searched for.</summary>

@@ -36,7 +36,7 @@ public class CameraControl : Component
     public Vector2 offset = new(0.5f, 0.4f);
     public Vector2 offsetAmt;
     /// <summary>Layers that block the third-person view (scenery, ground, far props).</summary>
-    public int clipMask = (1 << 0) | (1 << 13) | (1 << 29);
+    public int clipMask = (1 << 0) | (1 << MissionEnvironments.GroundLayer) | (1 << 29);
     public bool constantLooking;
     public GameObject? gun;
     /// <summary>The body model seen in third person.</summary>

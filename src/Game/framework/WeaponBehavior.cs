@@ -62,6 +62,8 @@ public class WeaponBehavior : Component
     public ParticleEmitter? muzzleFlash;
     public ParticleEmitter? flame;
     public AudioSource? audioSource;
+    /// <summary>Sniper weapons: the visible bullet of the kill camera (see <see cref="BulletTimeShot"/>).</summary>
+    public GameObject? bulletTimeBullet;
 
     /// <summary>Raised after every shot.</summary>
     public event Action<WeaponBehavior>? Fired;
@@ -185,6 +187,7 @@ public class WeaponBehavior : Component
     public bool TryFire()
     {
         if (owner == null || !IsActiveAndEnabled || Time.TimeScale <= 0f) return false;
+        if (sniperWeapon && BulletTimeShot.SequenceRunning(Engine)) return false;
         if (isReloading || Time.Time < _nextFire) return false;
         if (overheated) return false;
         if (!infiniteAmmo && bulletsLeft <= 0)
@@ -230,17 +233,27 @@ public class WeaponBehavior : Component
 
         var muzzlePos = muzzle?.Position ?? origin + fwd;
         Vector3 end = origin + dir * range;
+        bool killCamera = false;
         if (Engine.Physics.Raycast(origin, dir, range, PlayerWeapons.ShotMask, out var hit, false, o.Mover))
         {
             end = hit.Point;
-            DamageRouter.Deliver(hit, damage, dir, out float dealt, out bool head);
-            var go = hit.GameObject!;
-            var kind = DamageRouter.IsFlesh(go) ? ImpactKind.Blood
-                : go.Layer == 13 ? ImpactKind.Dust : ImpactKind.Sparks;
-            WeaponEffects.Impact(Engine, hit.Point, hit.Normal, kind);
-            ShotHit?.Invoke(this, hit, dealt, head);
+            // The last enemy's kill shot flies as a visible bullet that deals the damage when it arrives.
+            if (sniperWeapon && BulletTimeShot.TryStart(this, hit, muzzlePos))
+            {
+                killCamera = true;
+                ShotHit?.Invoke(this, hit, 0f, false);
+            }
+            else
+            {
+                DamageRouter.Deliver(hit, damage, dir, out float dealt, out bool head);
+                var go = hit.GameObject!;
+                var kind = DamageRouter.IsFlesh(go) ? ImpactKind.Blood
+                    : go.Layer == MissionEnvironments.GroundLayer ? ImpactKind.Dust : ImpactKind.Sparks;
+                WeaponEffects.Impact(Engine, hit.Point, hit.Normal, kind);
+                ShotHit?.Invoke(this, hit, dealt, head);
+            }
         }
-        WeaponEffects.Tracer(Engine, muzzlePos + dir * 0.3f, end);
+        if (!killCamera) WeaponEffects.Tracer(Engine, muzzlePos + dir * 0.3f, end);
         muzzleFlash?.Play();
         PlayShot();
         _kick = 1f;

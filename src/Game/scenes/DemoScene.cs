@@ -32,7 +32,7 @@ public static class DemoScene
         light.Intensity = 0.95f;
 
         var ground = engine.CreateObject("Ground");
-        ground.Layer = 13;
+        ground.Layer = MissionEnvironments.GroundLayer;
         ground.AddComponent<MeshRenderer>().Set(MeshShape.Plane, Hex(0xAE9D78), Vector3.Zero, new Vector3(400, 1, 400));
         var gc = ground.AddComponent<BoxCollider>();
         gc.Size = new Vector3(120, 0.2f, 120);

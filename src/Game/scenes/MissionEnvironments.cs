@@ -46,7 +46,7 @@ public sealed class EnvironmentVariant : Component
     public GunnerSpawningInfo[] Gunner = [];
 
     /// <summary>Layers that do not block walking: enemy bodies, the player's lean collider and body.</summary>
-    public const int NonBlockingLayers = (1 << 10) | (1 << 11) | (1 << 20);
+    public const int NonBlockingLayers = (1 << DamageTags.SoldierLayer) | (1 << 11) | (1 << 20);
 
     protected override void OnEnable()
     {
@@ -83,7 +83,7 @@ public sealed class EnvironmentVariant : Component
 /// <summary>Creates every environment variant of the mission scene from the mission content.</summary>
 public static class MissionEnvironments
 {
-    public const int GroundLayer = 13;
+    public const int GroundLayer = 10;
     public const int PropLayer = 0;
     public const int FarPropLayer = 29;
 

@@ -38,6 +38,8 @@ public static class MissionScene
         Last = Build(engine, MissionContent.Load(DataDir, engine.Log));
         // Crosshair colouring and auto-fire, the scope dial, magazine display, radar and the load-out choice.
         AimingSetup.Build(engine, Last);
+        // The sniper's bullet-time kill camera.
+        BulletTimeSetup.Build(engine, Last);
     }
 
     /// <summary>The kind of mission a mode and level number give: team deathmatch, module missions for the levels with
@@ -189,7 +191,7 @@ public static class MissionScene
     }
 
     /// <summary>The layer of enemy bodies (sight rays and the autopilot look for them there).</summary>
-    public const int EnemyBodyLayer = 10;
+    public const int EnemyBodyLayer = DamageTags.SoldierLayer;
 
     // The panel shown during the pause between two modules.
     static GameObject SwitcherPanel(Engine engine, GameObject hudRoot)

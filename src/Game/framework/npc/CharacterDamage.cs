@@ -336,6 +336,6 @@ public static class DamageTags
     /// <summary>Tag of a living soldier's root and body parts.</summary>
     public const string Flesh = "Flesh";
 
-    /// <summary>Layer of soldiers' body-part colliders.</summary>
-    public const int SoldierLayer = 10;
+    /// <summary>Layer of soldiers' body-part colliders (the sniper's kill camera starts on a hit there).</summary>
+    public const int SoldierLayer = 13;
 }

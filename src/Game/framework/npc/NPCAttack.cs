@@ -12,7 +12,7 @@ namespace Sentinel.Game;
 /// </summary>
 public class NPCAttack : Component
 {
-    /// <summary>Layers a round can hit: scenery 0, soldiers 10, the player's lean collider 11, ground 13, player 20.</summary>
+    /// <summary>Layers a round can hit: scenery 0, ground 10, the player's lean collider 11, soldiers 13, player 20.</summary>
     public const int HitMask = AI.SightMask;
 
     /// <summary>Seconds between two rounds at least.</summary>
