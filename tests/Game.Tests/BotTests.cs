@@ -206,7 +206,7 @@ public class BotTests
             radar.AddComponent<UiRect>();
             radar.AddComponent<RadarDisplay>().Player = r.Player.Transform;
         });
-        r.Engine.Navigation.Bake(new NavBakeSettings { ObstacleLayers = ~((1 << 10) | (1 << 11) | (1 << 20)) });
+        r.Engine.Navigation.Bake(new NavBakeSettings { ObstacleLayers = ~((1 << DamageTags.SoldierLayer) | (1 << 11) | (1 << 20)) });
         float widest = 0f;
         r.Host.RunUntil(() =>
         {

@@ -13,7 +13,7 @@ public class PropTests
     static void Ground(Engine engine)
     {
         var ground = engine.CreateObject("Ground");
-        ground.Layer = 13;
+        ground.Layer = MissionEnvironments.GroundLayer;
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
     }
