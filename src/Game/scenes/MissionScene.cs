@@ -38,6 +38,8 @@ public static class MissionScene
         Last = Build(engine, MissionContent.Load(DataDir, engine.Log));
         // Crosshair colouring and auto-fire, the scope dial, magazine display, radar and the load-out choice.
         AimingSetup.Build(engine, Last);
+        // The enemy jet with its alert, and the air strike's approach.
+        AircraftSetup.Build(engine, Last);
     }
 
     /// <summary>The kind of mission a mode and level number give: team deathmatch, module missions for the levels with
