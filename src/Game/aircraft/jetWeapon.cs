@@ -25,6 +25,9 @@ public class jetWeapon : Component
     public bool OnlyOnceShoot = true;
     public int count;
 
+    /// <summary>Shots sent (the log and tests).</summary>
+    [NonSerialized] public int Shots;
+
     protected override void OnEnable()
     {
         OnlyOnceShoot = true;
@@ -56,6 +59,7 @@ public class jetWeapon : Component
             count++;
         }
         if (count > 0) SpawnBullet(true);
+        Shots++;
         Engine.Log.Info("Shoot");
         OnlyOnceShoot = false;
     }
