@@ -166,4 +166,50 @@ public class AirStrikeTests
         Assert.False(stopped.IsDestroyed);
         Assert.Equal(where, stopped.Transform.Position);
     }
+
+    [Fact]
+    public void In_the_mission_the_strike_button_sends_the_aircraft_its_kills_shake_the_camera_and_the_button_is_free_again_soon()
+    {
+        GameManager.ResetSharedState();
+        GameManager.level_no = 1;
+        using var engine = new Engine(new EngineOptions { Seed = 3, Log = new Log { ConsoleLevel = LogLevel.None } });
+        engine.Preferences.SetInt(PrefKeys.AirStrikeCount, 1);
+        Scenes.Register(engine);
+        engine.Scenes.LoadNow(MissionScene.Name);
+        var host = new HeadlessHost(engine, 1f / 60f);
+        var m = MissionScene.Last!;
+        try
+        {
+            host.Run(2); // the HUD reads its counts on its first frame
+            m.Hud.StartButton.Click();
+            host.RunUntil(() => engine.FindObjectsOfType<AI>().Count(a => a.Enabled) >= 2, 600);
+            var enemies = engine.FindObjectsOfType<CharacterDamage>().Where(d => !d.IsCompanion && !d.IsDead).ToList();
+            Assert.NotEmpty(enemies);
+            var shake = Camera.Main(engine)!.GetComponent<CameraShake>()!;
+            int jolts = shake.Jolts;
+
+            // What the strike button calls.
+            m.Hud.Gui.air_strike_pressed();
+            var strike = m.Hud.Consumer!.Controller.LastStrike!.GetComponent<air_strike_movement>()!;
+            float pressed = engine.Time.Time;
+            Assert.True(m.Hud.Gui.AirStrikePressed);
+            host.Run(3);
+            Assert.True(strike.can_move);
+            Assert.True(strike.Launched.Count >= enemies.Count);
+
+            host.RunUntil(() => enemies.All(e => e.IsDead), 60 * 15);
+            Assert.All(enemies, e => Assert.True(e.IsDead));
+            Assert.True(shake.Jolts > jolts, "air-strike kills shake the camera");
+            Assert.Contains("ExplosionEffect", m.WaveSystem.CallNames);
+            // The wave system frees the button 4.5 s after the blast, long before the HUD's own 20 s fallback.
+            host.RunUntil(() => !m.Hud.Gui.AirStrikePressed, 60 * 20);
+            Assert.False(m.Hud.Gui.AirStrikePressed);
+            Assert.True(engine.Time.Time - pressed < InGameGUI.AirStrikeGiveUpSeconds - 5f);
+        }
+        finally
+        {
+            GameManager.ResetSharedState();
+            game_starter.IsSniperOn = false;
+        }
+    }
 }

@@ -187,6 +187,51 @@ public class JetTests
         Assert.True(a.Parts.CrossHair.AutoShots > 0);
         Assert.True(health.hitPoints < AircraftSetup.JetHitPoints, "the shots hit the jet");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_bot_still_wins_with_the_jet_passing_over_it_and_calls_its_air_strike(int level)
+    {
+        GameManager.ResetSharedState();
+        GameManager.level_no = level;
+        using var engine = new Engine(new EngineOptions { Seed = 7, Log = new Log { ConsoleLevel = LogLevel.None } });
+        FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
+        Scenes.Register(engine);
+        engine.Scenes.LoadNow(MissionScene.Name);
+        var host = new HeadlessHost(engine, 1f / 60f);
+        var m = MissionScene.Last!;
+        try
+        {
+            var activator = engine.FindObjectOfType<JetActivator>(includeInactive: true)!;
+            // The first pass comes early enough to meet these short missions.
+            activator.ActiveTimer = 1.5f;
+            activator.AlertTimer = 1f;
+            var jet = activator.JetObj!.GetComponent<JetController>()!;
+            var weapon = jet.WeaponObj!.GetComponent<jetWeapon>()!;
+            bool alertSeen = false;
+            var bot = new Autopilot(engine);
+            host.BeforeFrame = _ =>
+            {
+                host.NextInput = bot.NextFrame();
+                alertSeen |= activator.JetALertUi is { ActiveInHierarchy: true };
+            };
+
+            host.RunUntil(() => m.Hud.Gui.GameEndCalls.Count > 0, 60 * 120);
+            Assert.NotEmpty(m.Hud.Gui.GameEndCalls);
+            Assert.True(m.Hud.Gui.GameEndCalls[0], "won");
+            Assert.True(alertSeen);
+            Assert.True(jet.Passes >= 1);
+            Assert.Equal(1, weapon.Shots);
+            Assert.Equal(1, bot.AirStrikesCalled);
+            Assert.Equal(1, m.Hud.Gui.AirStrikesLaunched);
+        }
+        finally
+        {
+            GameManager.ResetSharedState();
+            game_starter.IsSniperOn = false;
+        }
+    }
 }
 
 sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
