@@ -234,13 +234,14 @@ public class StoreTests
         var jet = c.LastStrike!;
         Assert.False(jet.IsTemplate);
         Assert.Equal(spawn, jet.Transform.Position);
-        var mover = jet.GetComponent<AirStrikeStandIn>()!;
+        var mover = jet.GetComponent<air_strike_movement>()!;
         Assert.Same(f.Consumer.DestPos.GameObject, mover.MyDestPos);
         Assert.Equal(left, f.Prefs.GetInt(PrefKeys.AirStrikeCount));
         Assert.Equal(new[] { (left, 1, 0) }, pushed);
 
-        f.Host.RunUntil(() => mover.Arrived, 400);
-        Assert.Equal(dest, jet.Transform.Position);
+        f.Host.Run(50);
+        Assert.Equal(dest, mover.DestPos);
+        Assert.True(jet.Transform.Position.X > spawn.X + 30f, "the aircraft flies towards the destination");
     }
 
     [Theory]

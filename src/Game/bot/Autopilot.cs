@@ -27,6 +27,9 @@ public sealed partial class Autopilot
     /// <summary>Targets farther than this are not looked for.</summary>
     public float MaxRange = 400f;
 
+    /// <summary>With a strike in stock, the bot calls it (the HUD's key) once at least this many enemies are about; 0 never.</summary>
+    public int AirStrikeAtEnemies = 2;
+
     readonly Engine _engine;
     readonly InputFrame _frame = new();
     int _tick;
@@ -37,7 +40,7 @@ public sealed partial class Autopilot
     float _lastYaw, _lastPitch;
     bool _haveLast;
 
-    int _fireFrames, _zoomCooldown, _healCooldown, _startCooldown, _scopedFrames;
+    int _fireFrames, _zoomCooldown, _healCooldown, _startCooldown, _scopedFrames, _strikeCooldown;
     float _baseFov;
     bool _zoomOn, _fovShowsZoom;
     PlayerWeapons? _weapons;
@@ -81,6 +84,7 @@ public sealed partial class Autopilot
         if (_zoomCooldown > 0) _zoomCooldown--;
         if (_healCooldown > 0) _healCooldown--;
         if (_startCooldown > 0) _startCooldown--;
+        if (_strikeCooldown > 0) _strikeCooldown--;
 
         var starter = _engine.FindObjectOfType<game_starter>(includeInactive: true);
         if (starter == null) return f;
@@ -115,6 +119,7 @@ public sealed partial class Autopilot
         LearnLookRate(yaw, pitch);
 
         var (visible, nearest) = FindTargets(camT.Position);
+        CallAirStrike(f);
         bool sniper = game_starter.IsSniperOn;
         bool canWalk = starter.IsAssault && !sniper;
         Vector2 delta = Vector2.Zero;
@@ -173,6 +178,20 @@ public sealed partial class Autopilot
         _startCooldown = 10;
         _zoomOn = false;
         ResetLookRate();
+    }
+
+    /// <summary>Strikes the bot has called.</summary>
+    public int AirStrikesCalled { get; private set; }
+
+    void CallAirStrike(InputFrame f)
+    {
+        if (AirStrikeAtEnemies <= 0 || _strikeCooldown > 0 || _owners.Count < AirStrikeAtEnemies) return;
+        var gui = _engine.FindObjectOfType<InGameGUI>();
+        if (gui == null || gui.Mode != 0 || gui.AirStrikePressed || gui.total_air_strikes <= 0) return;
+        // The key is pressed for one frame; the HUD reads it as the button.
+        f.KeysDown.Add(Key.Q);
+        AirStrikesCalled++;
+        _strikeCooldown = 600;
     }
 
     void Fire(InputFrame f, bool sniper)

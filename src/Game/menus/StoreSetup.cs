@@ -169,21 +169,8 @@ public static class StoreSetup
         return built;
     }
 
-    /// <summary>The strike aircraft template: a jet of boxes carrying the stand-in mover.</summary>
-    public static GameObject JetTemplate()
-    {
-        var jet = GameObject.CreateTemplate("AirStrikeJet");
-        var grey = SoldierColors.Hex(0x5C6670);
-        var dark = SoldierColors.Hex(0x3A4148);
-        ModelFactory.Part(jet, "Fuselage", MeshShape.Box, grey, Vector3.Zero, new Vector3(1.4f, 1.3f, 11f));
-        ModelFactory.Part(jet, "Nose", MeshShape.Box, dark, new Vector3(0, 0, 6f), new Vector3(0.9f, 0.9f, 1.6f));
-        ModelFactory.Part(jet, "Canopy", MeshShape.Box, SoldierColors.Hex(0x2A3A4A), new Vector3(0, 0.8f, 3.4f), new Vector3(0.8f, 0.5f, 2f));
-        ModelFactory.Part(jet, "Wings", MeshShape.Box, grey, new Vector3(0, -0.1f, -0.5f), new Vector3(10f, 0.2f, 3.2f));
-        ModelFactory.Part(jet, "Tailplane", MeshShape.Box, grey, new Vector3(0, 0.1f, -4.8f), new Vector3(4.2f, 0.15f, 1.4f));
-        ModelFactory.Part(jet, "Fin", MeshShape.Box, dark, new Vector3(0, 1.3f, -4.6f), new Vector3(0.2f, 2f, 1.8f));
-        jet.AddComponent<AirStrikeStandIn>();
-        return jet;
-    }
+    /// <summary>The strike aircraft template (see <see cref="AircraftTemplates.StrikeAircraft"/>).</summary>
+    public static GameObject JetTemplate() => AircraftTemplates.StrikeAircraft();
 
     /// <summary>
     /// Opens a store screen the way the HUD does with no item left: shows it, opens page <paramref name="page"/> (0 medical

@@ -40,6 +40,8 @@ public static class MissionScene
         AimingSetup.Build(engine, Last);
         // The sniper's bullet-time kill camera.
         BulletTimeSetup.Build(engine, Last);
+        // The enemy jet with its alert, and the air strike's approach.
+        AircraftSetup.Build(engine, Last);
     }
 
     /// <summary>The kind of mission a mode and level number give: team deathmatch, module missions for the levels with

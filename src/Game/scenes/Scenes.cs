@@ -15,5 +15,7 @@ public static class Scenes
         engine.Scenes.Register(StorePreviewScene.Name, StorePreviewScene.Build);
         engine.Scenes.Register(StorePreviewScene.GuiName, StorePreviewScene.BuildGui);
         engine.Scenes.Register(StorePreviewScene.Gui1Name, StorePreviewScene.BuildGui1);
+        engine.Scenes.Register(AircraftPreviewScene.StrikeName, AircraftPreviewScene.BuildStrike);
+        engine.Scenes.Register(AircraftPreviewScene.JetName, AircraftPreviewScene.BuildJet);
     }
 }

@@ -1,0 +1,102 @@
+// Where the aircraft fly in a mission: the strike's approach over the player and the enemy jet's pass, both around the player.
+using System.Numerics;
+using Sentinel.Platform;
+
+namespace Sentinel.Game;
+
+/// <summary>
+/// On the consumables controller: keeps the strike's spawn and destination points on a line through the player's
+/// position along the way the camera faces, so the aircraft comes in from beyond the enemies the player is looking at,
+/// launches at them on its way and crosses over the player.
+/// </summary>
+public sealed class StrikeApproach : Component
+{
+    public Transform? Player;
+    public Transform? SpawnPos, DestPos;
+    public float Altitude = 45f;
+    public float Ahead = 300f, Behind = 300f;
+
+    protected override void LateUpdate()
+    {
+        if (Player == null || SpawnPos == null || DestPos == null) return;
+        var heading = AircraftRoutes.Flat(Camera.Main(Engine)?.Transform.Forward ?? Player.Forward);
+        var over = Player.Position + Vector3.UnitY * Altitude;
+        var from = over + heading * Ahead;
+        SpawnPos.SetPositionAndRotation(from, MathUtil.LookRotation(-heading));
+        DestPos.Position = over - heading * Behind;
+    }
+}
+
+/// <summary>
+/// On the enemy jet's holder: while the jet is away, lays its pass across the player's position, coming from the side
+/// of the environment's enemy spawn points (the camera's facing when there are none) and passing
+/// <see cref="SideOffset"/> to one side so it is seen go over; when a pass is over (or the jet is shot down) the jet
+/// is put away and the alert hidden. In the sniper role the holder switches itself off.
+/// </summary>
+public sealed class JetRoute : Component
+{
+    public game_starter? Starter;
+    public Transform? Player;
+    public JetController? Jet;
+    public JetActivator? Activator;
+    public Transform? StartPos, EndPOs;
+    public float Altitude = 36f;
+    public float Reach = 320f;
+    public float SideOffset = 14f;
+
+    protected override void LateUpdate()
+    {
+        if (Jet == null || StartPos == null || EndPOs == null) return;
+        var jet = Jet.GameObject;
+        // The sniper has no jet to fear: put it away as the scope's crosshair does.
+        if (game_starter.IsSniperOn)
+        {
+            Activator?.OffUI();
+            GameObject.SetActive(false);
+            return;
+        }
+        if (jet.ActiveSelf)
+        {
+            if (Jet.StartMove) return;
+            jet.SetActive(false);
+            Activator?.OffUI();
+        }
+        if (Player == null) return;
+        var heading = Heading();
+        var side = Vector3.Cross(Vector3.UnitY, heading);
+        var over = Player.Position + Vector3.UnitY * Altitude + side * SideOffset;
+        StartPos.SetPositionAndRotation(over + heading * Reach, MathUtil.LookRotation(-heading));
+        EndPOs.Position = over - heading * Reach;
+    }
+
+    // From the player towards the middle of the enemy spawn points of the environment in play.
+    Vector3 Heading()
+    {
+        var s = Starter;
+        if (s != null && s.SelectedEnvironment >= 0 && s.SelectedEnvironment < s.EnvironmentsSPawningpoints.Length
+            && s.EnvironmentsSPawningpoints[s.SelectedEnvironment]?.SpawiningPoints is { Length: > 0 } points)
+        {
+            var sum = Vector3.Zero;
+            int n = 0;
+            foreach (var p in points)
+                if (p != null) { sum += p.Position; n++; }
+            if (n > 0)
+            {
+                var d = AircraftRoutes.Flat(sum / n - Player!.Position);
+                if (d != Vector3.Zero) return d;
+            }
+        }
+        return AircraftRoutes.Flat(Camera.Main(Engine)?.Transform.Forward ?? Player!.Forward);
+    }
+}
+
+/// <summary>Small geometry helpers of the routes.</summary>
+public static class AircraftRoutes
+{
+    /// <summary>The horizontal part of a direction, unit length; +Z when it has none.</summary>
+    public static Vector3 Flat(Vector3 d)
+    {
+        d.Y = 0f;
+        return d.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(d);
+    }
+}
