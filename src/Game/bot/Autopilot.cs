@@ -10,7 +10,7 @@ namespace Sentinel.Game;
 /// to start, turns towards the nearest visible enemy, fires when on target, zooms as sniper, heals when hurt, and as
 /// assault walks towards enemies it cannot see. It never touches enemy state.
 /// </summary>
-public sealed class Autopilot
+public sealed partial class Autopilot
 {
     /// <summary>Layer of enemy bodies; only colliders tagged "Flesh" there are aimed at.</summary>
     public const int EnemyLayer = 10;
@@ -231,6 +231,7 @@ public sealed class Autopilot
             if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = new();
             list.Add(col);
         }
+        AddVehicleTargets(_byOwner);
         foreach (var (owner, parts) in _byOwner)
         {
             float d = parts.Min(c => Vector3.Distance(eye, Centre(c)));
