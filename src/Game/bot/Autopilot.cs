@@ -238,6 +238,7 @@ public sealed partial class Autopilot
             if (d <= MaxRange) _owners.Add((owner, d));
         }
         _owners.Sort((a, b) => a.Dist.CompareTo(b.Dist));
+        PreferTargetUnderCrosshair(eye);
         Vector3? nearest = _owners.Count > 0 ? Centre(_byOwner[_owners[0].Owner][0]) : null;
         int checks = 0;
         foreach (var (owner, _) in _owners)

@@ -9,7 +9,7 @@ namespace Sentinel.Game;
 /// (<see cref="EnemyVehicleHealth"/>), body colliders, a floating health bar, an engine loop, a wreck with its blast,
 /// and its weapons: the humvee's roof gun and the tank's gun and cannon (<see cref="enemy_weapon_controller"/>), the
 /// helicopter's chin turret (<see cref="hi_bl_Turret"/>) and rocket pods. Humvees and helicopters drive or fly to
-/// their attack points with <see cref="HeliController"/>; tanks hold their ground.
+/// their attack points with <see cref="HeliController"/>; tanks roll to the nearest tank attack point.
 /// </summary>
 public static class VehicleTemplates
 {
@@ -143,7 +143,7 @@ public static class VehicleTemplates
 
     // ---- Tank ------------------------------------------------------------------------------------------------------
 
-    /// <summary>A tank that holds its ground, its turret on the player: cannon shells, and its machine gun in between.</summary>
+    /// <summary>A tank that rolls up to its firing point, its turret on the player: cannon shells, and its machine gun in between.</summary>
     public static GameObject Tank()
     {
         var root = Root("Enemy Tank");
@@ -159,6 +159,11 @@ public static class VehicleTemplates
         gun.bullet_prefab = Bullet("Tank Bullet", GunBulletDamage);
         gun.rocket_prefab = Rocket("Tank Shell", ShellDamage);
         gun.bullet_pos = [Muzzle(turret.Transform.Find("Barrel")!.GameObject, new Vector3(0f, 0f, 4.5f))];
+
+        var mover = root.AddComponent<HeliController>();
+        mover.speed = 5f;
+        mover.FaceTravel = true;
+        root.AddComponent<TankAdvance>();
 
         var health = Health(root, VehicleType.EnemyCar, TankHitPoints, 3.6f, 3f);
         health.destroyedObj = Blast("Tank", r => ModelFactory.Tank(r, Charred), fallFromAir: false);
