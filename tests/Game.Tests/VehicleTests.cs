@@ -73,7 +73,7 @@ public class VehicleTests
         f.Step();
         GameManager.soldier_killed = 5;
         v.ApplyDamage(60f);
-        Assert.Empty(f.Waves.CallNames.Where(n => n.EndsWith("Killed")));
+        Assert.DoesNotContain(f.Waves.CallNames, n => n.EndsWith("Killed"));
         v.ApplyDamage(60f);
         v.ApplyDamage(60f); // already gone
         f.Step();
@@ -202,7 +202,7 @@ public class VehicleTests
     [InlineData(false, 0f, 1f, true)]    // a bullet through the body
     [InlineData(false, 2.5f, 1f, false)] // a bullet past him
     [InlineData(false, 0f, -1f, false)]  // a bullet into the ground under his feet
-    [InlineData(true, 0f, 0f, true)]     // a rocket at his feet
+    [InlineData(true, 0f, 0.05f, true)]  // a rocket at his feet (the zero vector itself means "no target")
     [InlineData(true, 3f, 0f, true)]     // a rocket close by: the blast reaches him
     [InlineData(true, 9f, 0f, false)]    // a rocket well away
     public void Vehicle_rounds_hurt_the_player_they_cross_and_rockets_by_their_blast(bool rocket, float side, float height, bool hurt)
@@ -257,7 +257,7 @@ public class VehicleTests
         f.Host.Run(30);
         Assert.Equal(at, go.Transform.Position); // stopped there
         Assert.Equal(arms, chin?.GameObject.ActiveSelf ?? false);
-        if (arms) Assert.Same(f.Rig.Root.Transform, chin!.GetComponent<hi_bl_Turret>()!.Target);
+        if (arms) Assert.Same(f.Rig.Root.Transform, chin!.GameObject.GetComponent<hi_bl_Turret>()!.Target);
     }
 
     [Fact]
