@@ -20,6 +20,7 @@ public class EnemyProjectileContact : Component
     public float BlastRadius = 4f;
     /// <summary>Share of <see cref="Damage"/> still dealt at the edge of the blast.</summary>
     public float BlastEdgeShare = 0.3f;
+    public const float CloseBurstDistance = 8f, CloseBurstScale = 0.35f;
     /// <summary>Where the shot came from (for the player's hit direction); the first position when unset.</summary>
     public Vector3 Origin;
 
@@ -65,7 +66,15 @@ public class EnemyProjectileContact : Component
 
     void Burst(Vector3 at)
     {
-        WeaponEffects.Explosion(Engine, at);
+        var blast = WeaponEffects.Explosion(Engine, at);
+        // Right at the gun post a full fireball would fill the view: the burst there is a smaller one.
+        var cam = Camera.Main(Engine);
+        if (cam != null && Vector3.Distance(cam.Transform.Position, at) < CloseBurstDistance && blast.GetComponent<ParticleEmitter>() is { } fx)
+        {
+            fx.SizeMin *= CloseBurstScale;
+            fx.SizeMax *= CloseBurstScale;
+            fx.SpeedMax *= CloseBurstScale;
+        }
         var player = Engine.FindObjectOfType<FPSPlayer>();
         if (player != null && BlastRadius > 0f)
         {

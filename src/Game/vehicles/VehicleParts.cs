@@ -104,3 +104,13 @@ public class TankAdvance : Component
         mover.StartMove = true;
     }
 }
+
+/// <summary>Starts the engine loop on the vehicle's first frame, once the scene around it (and its listener) is up.</summary>
+public class EngineSoundStarter : Component
+{
+    protected override void Start()
+    {
+        var src = GetComponent<AudioSource>();
+        if (src != null && !src.IsPlaying) src.Play();
+    }
+}

@@ -61,7 +61,7 @@ public static class VehicleTemplates
         var wheels = root.AddComponent<WheelRoll>();
         wheels.Wheels = new[] { "Wheel.FL", "Wheel.FR", "Wheel.RL", "Wheel.RR" }.Select(n => root.Transform.Find(n)!).ToArray();
 
-        var health = Health(root, VehicleType.Humvee, HumveeHitPoints, 3.2f, 2.2f);
+        var health = Health(root, VehicleType.Humvee, HumveeHitPoints, 3.6f, 3f);
         health.EnemyPlayer_NotTurret = true;
         health.destroyedObj = Blast("Humvee", r => ModelFactory.Humvee(r, Charred), fallFromAir: false);
         EngineSound(root, SoundSynth.EngineLoop(), 0.7f);
@@ -128,7 +128,7 @@ public static class VehicleTemplates
         var mover = root.AddComponent<HeliController>();
         mover.speed = 12f;
 
-        var health = Health(root, VehicleType.Heli, HeliHitPoints, 4.2f, 3f);
+        var health = Health(root, VehicleType.Heli, HeliHitPoints, 4.4f, 4f);
         var smoke = ModelFactory.Pivot(root, "DamageSmoke", new Vector3(0f, 2.9f, -1.2f));
         var plume = ParticlePresets.Smoke(smoke);
         plume.Rate = 14f;
@@ -161,11 +161,11 @@ public static class VehicleTemplates
         gun.bullet_pos = [Muzzle(turret.Transform.Find("Barrel")!.GameObject, new Vector3(0f, 0f, 4.5f))];
 
         var mover = root.AddComponent<HeliController>();
-        mover.speed = 5f;
+        mover.speed = 7f;
         mover.FaceTravel = true;
         root.AddComponent<TankAdvance>();
 
-        var health = Health(root, VehicleType.EnemyCar, TankHitPoints, 3.6f, 3f);
+        var health = Health(root, VehicleType.EnemyCar, TankHitPoints, 3.8f, 4f);
         health.destroyedObj = Blast("Tank", r => ModelFactory.Tank(r, Charred), fallFromAir: false);
         EngineSound(root, SoundSynth.EngineLoop(), 0.9f);
         root.AddComponent<VehicleAimTarget>().Kind = AimTargetKind.Vehicle;
@@ -212,11 +212,11 @@ public static class VehicleTemplates
         health.hitPoints = health.OrghitPoints = hp;
         var bar = root.CreateChild("HealthBar");
         bar.Transform.LocalPosition = new Vector3(0f, barHeight, 0f);
-        var back = bar.AddComponent<MeshRenderer>().Set(MeshShape.Box, new Vector4(0.08f, 0.08f, 0.08f, 0.85f), Vector3.Zero, new Vector3(barWidth + 0.08f, 0.2f, 0.03f));
+        var back = bar.AddComponent<MeshRenderer>().Set(MeshShape.Box, new Vector4(0.08f, 0.08f, 0.08f, 0.85f), Vector3.Zero, new Vector3(barWidth + 0.12f, 0.42f, 0.03f));
         back.Emissive = true;
         var fill = bar.CreateChild("Fill");
         fill.Transform.LocalPosition = new Vector3(0f, 0f, -0.02f);
-        fill.AddComponent<MeshRenderer>().Set(MeshShape.Box, new Vector4(0.9f, 0.15f, 0.1f, 1f), Vector3.Zero, new Vector3(barWidth, 0.14f, 0.03f)).Emissive = true;
+        fill.AddComponent<MeshRenderer>().Set(MeshShape.Box, new Vector4(0.9f, 0.15f, 0.1f, 1f), Vector3.Zero, new Vector3(barWidth, 0.3f, 0.03f)).Emissive = true;
         var hb = bar.AddComponent<EnemyHealthBar>();
         hb.MyHealthFillBar = fill;
         health.MyHealthBar = bar;
@@ -228,7 +228,8 @@ public static class VehicleTemplates
         var src = root.AddComponent<AudioSource>();
         src.Clip = clip;
         src.Loop = true;
-        src.PlayOnAwake = true;
+        src.PlayOnAwake = false;
+        root.AddComponent<EngineSoundStarter>();
         src.Volume = volume;
         src.SpatialBlend = 1f;
         src.MinDistance = 12f;

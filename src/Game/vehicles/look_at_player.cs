@@ -1,6 +1,6 @@
 // Turns an object smoothly towards the player every frame.
-using Sentinel.Platform;
 using System.Numerics;
+using Sentinel.Platform;
 
 namespace Sentinel.Game;
 
