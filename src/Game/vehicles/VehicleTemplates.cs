@@ -19,8 +19,8 @@ public static class VehicleTemplates
     public const float HumveeHitPoints = 600f, HeliHitPoints = 550f, TankHitPoints = 1100f;
 
     // What each weapon does to the player: hard at a gun post, but a gunner who keeps firing wins.
-    public const float GunBulletDamage = 1.6f, HeliGunBulletDamage = 1.4f, RocketDamage = 11f, ShellDamage = 14f;
-    public const int TurretBulletDamage = 4, TurretRocketDamage = 9;
+    public const float GunBulletDamage = 1.2f, HeliGunBulletDamage = 1.0f, RocketDamage = 9f, ShellDamage = 12f;
+    public const int TurretBulletDamage = 3, TurretRocketDamage = 7;
 
     static Vector4 Hex(uint rgb) => SoldierColors.Hex(rgb);
 
