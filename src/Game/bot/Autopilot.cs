@@ -250,12 +250,14 @@ public sealed partial class Autopilot
             if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = new();
             list.Add(col);
         }
+        AddVehicleTargets(_byOwner);
         foreach (var (owner, parts) in _byOwner)
         {
             float d = parts.Min(c => Vector3.Distance(eye, Centre(c)));
             if (d <= MaxRange) _owners.Add((owner, d));
         }
         _owners.Sort((a, b) => a.Dist.CompareTo(b.Dist));
+        PreferTargetUnderCrosshair(eye);
         Vector3? nearest = _owners.Count > 0 ? Centre(_byOwner[_owners[0].Owner][0]) : null;
         int checks = 0;
         foreach (var (owner, _) in _owners)

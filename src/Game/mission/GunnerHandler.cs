@@ -5,16 +5,22 @@ using Sentinel.Platform;
 namespace Sentinel.Game;
 
 /// <summary>
-/// On a machine-gun post. The player entering the post's trigger volume (or, when the player carries no collider,
-/// standing inside the same box) hands the post's enemy points to the spawner and starts its first wave, once.
+/// On a machine-gun post. When it is switched on, the objects of <see cref="ObjsToOnOnGunner"/> come on. The player
+/// entering the post's trigger volume (or, when the player carries no collider, standing inside the same box) fires
+/// it once: both object lists go off, the post's enemy points go to the spawner, its first wave starts and
+/// <see cref="ThisGunnerObj"/> goes off.
 /// </summary>
 public sealed class GunnerHandler : Component, ITriggerReceiver
 {
+    public GameObject? ThisGunnerObj;
     public EnemyWaveSystem? WaveSystem;
+    public GameObject?[] ObjsToOffOnGunner = [];
+    public GameObject?[] ObjsToOnOnGunner = [];
     public Transform[] MyEnemiesSpawningPoints = [];
     /// <summary>Size of the volume around the post, in its own frame (full size).</summary>
     public Vector3 VolumeSize = new(4f, 3f, 4f);
-    public bool once_entered;
+    public bool Called;
+    public int ThisGunnerId;
 
     [NonSerialized] Transform? _player;
 
@@ -30,6 +36,11 @@ public sealed class GunnerHandler : Component, ITriggerReceiver
         }
     }
 
+    protected override void OnEnable()
+    {
+        foreach (var o in ObjsToOnOnGunner) o?.SetActive(true);
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         if (IsPlayer(other.GameObject)) Entered();
@@ -39,7 +50,7 @@ public sealed class GunnerHandler : Component, ITriggerReceiver
 
     protected override void Update()
     {
-        if (once_entered) return;
+        if (Called) return;
         _player ??= Engine.FindWithTag("Player")?.Transform;
         if (_player == null || !_player.GameObject.ActiveInHierarchy) return;
         var local = Transform.InverseTransformPoint(_player.Position) - new Vector3(0f, VolumeSize.Y * 0.5f, 0f);
@@ -56,14 +67,17 @@ public sealed class GunnerHandler : Component, ITriggerReceiver
 
     void Entered()
     {
-        if (once_entered) return;
-        once_entered = true;
+        if (Called) return;
+        Called = true;
+        foreach (var o in ObjsToOffOnGunner) o?.SetActive(false);
+        foreach (var o in ObjsToOnOnGunner) o?.SetActive(false);
         if (WaveSystem == null)
-        {
             Engine.Log.Warning($"GunnerHandler {GameObject.Name}: no wave spawner in the scene; the post's waves do not start");
-            return;
+        else
+        {
+            WaveSystem.GunnerEnemyPoints = MyEnemiesSpawningPoints;
+            WaveSystem.SpawnMachineGunEnemiesNew();
         }
-        WaveSystem.GunnerEnemyPoints = MyEnemiesSpawningPoints;
-        WaveSystem.SpawnMachineGunEnemiesNew();
+        ThisGunnerObj?.SetActive(false);
     }
 }

@@ -106,6 +106,7 @@ public static class MissionScene
         waves.SniperEnemy = EnemyTemplates.Sniper(waves);
         waves.GunnerEnemy = EnemyTemplates.GunnerInfantry(waves);
         waves.EnemyToSpawnTdm = EnemyTemplates.TdmEnemy(waves);
+        VehicleTemplates.AssignTo(waves);
         waves.SwitcherPanel = SwitcherPanel(engine, m.Hud.Root);
         waves.ExploisionSource = spawnerObj.GetComponent<AudioSource>();
         waves.ExploisionSound = SoundSynth.Explosion(3);
