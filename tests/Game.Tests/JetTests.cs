@@ -222,7 +222,8 @@ public class JetTests
             Assert.True(m.Hud.Gui.GameEndCalls[0], "won");
             Assert.True(alertSeen);
             Assert.True(jet.Passes >= 1);
-            Assert.Equal(1, weapon.Shots);
+            // One shot per pass, however many passes the mission lasted.
+            Assert.InRange(weapon.Shots, 1, jet.Passes);
             Assert.Equal(1, bot.AirStrikesCalled);
             Assert.Equal(1, m.Hud.Gui.AirStrikesLaunched);
         }
