@@ -24,6 +24,26 @@ public class PhysicsBodyTests
         Assert.Equal(p, rb.Position);
     }
 
+    [Theory]
+    // Two boxes dropped on top of each other: they stack unless both sit on a mutually exclusive layer.
+    [InlineData(13, 13, 1 << 13, false)]
+    [InlineData(13, 0, 1 << 13, true)]
+    [InlineData(13, 13, 0, true)]
+    [InlineData(12, 12, 1 << 13, true)]
+    public void Colliders_of_mutually_exclusive_layers_pass_through_each_other_and_still_land(int lowerLayer, int upperLayer, int exclusive, bool stacks)
+    {
+        using var s = new PhysicsScene();
+        s.Physics.MutuallyExclusiveLayers = exclusive;
+        s.Ground();
+        var lower = s.Box("lower", new Vector3(0f, 0.5f, 0f), Vector3.One, lowerLayer);
+        s.Body(lower, mass: 5f);
+        var upper = s.Box("upper", new Vector3(0f, 2f, 0f), Vector3.One, upperLayer);
+        s.Body(upper, mass: 5f);
+        s.Host.Run(200);
+        Assert.Equal(stacks ? 1.5f : 0.5f, upper.Transform.Position.Y, 0.05f);
+        Assert.Equal(0.5f, lower.Transform.Position.Y, 0.05f);
+    }
+
     [Fact]
     public void Collider_added_before_its_rigidbody_joins_the_body()
     {

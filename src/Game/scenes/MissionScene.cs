@@ -64,6 +64,8 @@ public static class MissionScene
             GameManager.level_no = 1;
         }
         var m = new BuiltMission { Content = content, Kind = ChooseKind(GameManager.ModeNum, GameManager.level_no, content) };
+        // Fallen soldiers pass through each other: a heap of ragdolls is where the solver's contact order shows most.
+        engine.Physics.MutuallyExclusiveLayers = 1 << DamageTags.SoldierLayer;
         log.Info($"Mission scene: level {GameManager.level_no}, mode {GameManager.ModeNum}, {m.Kind}");
 
         // Environment variants first (inactive until the starter picks one).

@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     public PhysicsWorld()
     {
         _world = new World();
-        _world.BroadPhaseFilter = new PairFilter();
+        _world.BroadPhaseFilter = new PairFilter(this);
         _world.SubstepCount = SubstepCount;
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
@@ -629,13 +629,23 @@ public sealed partial class PhysicsWorld : EngineSystem
         m.Entry = null;
     }
 
-    // Contacts between shapes of joined bodies and any pair with a trigger never reach the solver.
-    sealed class PairFilter : IBroadPhaseFilter
+    /// <summary>
+    /// Layers whose colliders never touch each other (a collider on one of them still touches every other layer).
+    /// Piles of ragdolls on one layer are where the solver's contact order shows most: keeping them apart keeps a
+    /// seeded run the same from one process to the next.
+    /// </summary>
+    public int MutuallyExclusiveLayers { get; set; }
+
+    // Contacts between shapes of joined bodies, between two colliders of the mutually exclusive layers, and any pair
+    // with a trigger never reach the solver.
+    sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
             if (a.Collider.IsTrigger || b.Collider.IsTrigger) return false;
+            int mask = world.MutuallyExclusiveLayers;
+            if (mask != 0 && (mask & (1 << a.Collider.GameObject.Layer)) != 0 && (mask & (1 << b.Collider.GameObject.Layer)) != 0) return false;
             var joined = a.Body?.Joined;
             return joined == null || !joined.Contains(b.Body);
         }
