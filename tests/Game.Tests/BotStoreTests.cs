@@ -51,7 +51,8 @@ public class BotStoreTests
     [InlineData(0, 0, 3000, true, 5, 5, 1950, true)]    // kits first, then the biggest strike pack the rest allows
     [InlineData(0, 1, 1000, false, 5, 1, 750, false)]   // no strike or armour within what is left over the reserve
     [InlineData(0, 1, 420, false, 1, 1, 200, false)]    // only a single kit, and the reserve is kept
-    [InlineData(1, 0, 1000, false, 6, 0, 750, false)]   // the strike button opens it on its page; kits still come first
+    [InlineData(1, 0, 1000, false, 4, 1, 800, false)]   // the strike button opens it on its page; kits leave room for one strike
+    [InlineData(0, 0, 420, false, 1, 0, 200, false)]    // but a kit comes before any strike
     public void With_an_item_used_up_it_opens_the_depot_from_the_hud_buys_by_clicking_and_resumes(int kits, int strikes, int coins, bool armour,
         int kitsAfter, int strikesAfter, int spent, bool armourAfter)
     {

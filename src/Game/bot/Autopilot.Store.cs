@@ -99,6 +99,7 @@ public sealed partial class Autopilot
     {
         _inVisit = true;
         _openedByBot = openedByBot;
+        _visitStart = Stock();
         _boughtThisVisit = false;
         _kitsDone = _strikesDone = _armourDone = false;
         _visitClicks = 0;
@@ -110,6 +111,9 @@ public sealed partial class Autopilot
         _inVisit = false;
         _shopCooldown = 300;
         _coinsAtFruitlessVisit = _openedByBot && !_boughtThisVisit ? Coins() : -1;
+        var now = Stock();
+        _engine.Log.Info($"Autopilot: left the supply depot; kits {_visitStart.Kits} -> {now.Kits}, strikes {_visitStart.Strikes} -> {now.Strikes}, "
+            + $"coins {_visitStart.Coins} -> {now.Coins}");
         ResetLookRate();
     }
 
@@ -127,7 +131,11 @@ public sealed partial class Autopilot
         int budget = coins - CoinReserve;
         if (!_kitsDone && store.total_medi_pack < RestockKitsTo)
         {
-            if (BestDeal(store.MedicPanel, budget) is { } buy)
+            // With no strike left, kits leave room for one strike, unless that would mean going without a kit.
+            int strikeRoom = store.total_air_strike_pack <= 0 && RestockStrikesTo > 0 ? Cheapest(StoreSetup.AirStrikeDeals) : 0;
+            var kitDeal = BestDeal(store.MedicPanel, budget - strikeRoom);
+            if (kitDeal == null && store.total_medi_pack <= 0) kitDeal = BestDeal(store.MedicPanel, budget);
+            if (kitDeal is { } buy)
             {
                 if (store.MedicPanel is not { ActiveSelf: true }) return () => FindButtonIn(panel, "MedicTab");
                 return Buy(BuyKind.Kits, store.total_medi_pack, buy);
@@ -182,6 +190,11 @@ public sealed partial class Autopilot
     }
 
     int Coins() => _engine.Preferences.GetInt(PrefKeys.TotalCoins, 0);
+
+    (int Kits, int Strikes, int Coins) Stock() =>
+        (_engine.Preferences.GetInt(PrefKeys.MedicPackCount, 0), _engine.Preferences.GetInt(PrefKeys.AirStrikeCount, 0), Coins());
+
+    (int Kits, int Strikes, int Coins) _visitStart;
 
     // The first button named `name` under `root` (the button itself or the one on a named card).
     static UiButton? FindButtonIn(GameObject root, string name)
