@@ -36,7 +36,7 @@ public sealed partial class Autopilot
     Func<UiButton?>? _clickTarget;
     Vector2 _clickAt;
     int _calmFrames, _shopCooldown, _visitClicks, _coinsAtFruitlessVisit = -1;
-    bool _inVisit, _openedByBot, _boughtThisVisit, _kitsDone, _strikesDone, _armourDone;
+    bool _inVisit, _openPending, _openedByBot, _boughtThisVisit, _kitsDone, _strikesDone, _armourDone;
 
     /// <summary>
     /// Runs the store part of a frame. Returns true when it took the frame (a click under way or the store open), so
@@ -52,7 +52,7 @@ public sealed partial class Autopilot
             _shopGui = gui;
             _clickPhase = ClickPhase.None;
             _clickTarget = null;
-            _inVisit = false;
+            _inVisit = _openPending = false;
             _calmFrames = 0;
         }
         if (_shopCooldown > 0) _shopCooldown--;
@@ -67,12 +67,21 @@ public sealed partial class Autopilot
         }
         if (storeOpen)
         {
-            if (!_inVisit) BeginVisit(openedByBot: false);
+            if (!_inVisit) BeginVisit(openedByBot: _openPending);
+            _openPending = false;
             var next = NextStoreClick(storePanel!.GetComponent<store_selection>()!, gui);
             if (next != null) StartClick(f, next, holdAlt: false);
             return true;
         }
         if (_inVisit) EndVisit();
+        if (_openPending)
+        {
+            // The press did not reach the button (something lay over it): try again a little later.
+            _openPending = false;
+            _shopCooldown = 240;
+            _engine.Log.Info("Autopilot: the HUD button did not open the supply depot; trying again later");
+            return false;
+        }
 
         if (gui.Mode != 0 || gui.is_game_ended || _engine.Time.TimeScale <= 0f || _shopCooldown > 0) return false;
         var body = _engine.FindObjectOfType<FPSPlayer>();
@@ -90,7 +99,7 @@ public sealed partial class Autopilot
         else if (gui.total_air_strikes <= 0 && !gui.AirStrikePressed && coins - CoinReserve >= Cheapest(StoreSetup.AirStrikeDeals))
             opener = FindHudButton(gui, "AirStrikeButton");
         if (opener?.GetComponent<UiButton>() is not { } button || !opener.ActiveInHierarchy) return false;
-        BeginVisit(openedByBot: true);
+        _openPending = true;
         StartClick(f, () => button, holdAlt: true);
         return true;
     }
