@@ -95,4 +95,29 @@ public class BotStoreTests
         Assert.True(m.Prefs(PrefKeys.TotalCoins) >= coins, "nothing was bought");
         Assert.Equal(0, m.Bot.StoreVisits);
     }
+
+    [Fact]
+    public void It_does_not_press_through_a_screen_drawn_over_the_kit_button_and_shops_once_it_is_gone()
+    {
+        using var m = new Mission(kits: 0, strikes: 2, coins: 2000);
+        GameObject cover = null!;
+        m.Engine.Build(() =>
+        {
+            cover = m.Engine.CreateObject("Cover");
+            cover.AddComponent<Canvas>().SortOrder = 80;
+            cover.AddComponent<UiRect>().Stretch();
+            cover.AddComponent<UiImage>().Color = new Vector4(0f, 0f, 0f, 0.5f);
+        });
+        m.Host.RunUntil(() => m.Scene.Starter.once_called, 300);
+        m.Host.Run(400);
+        Assert.False(m.Store.ActiveInHierarchy);
+        Assert.Equal(0, m.Bot.StoreVisits);
+        Assert.Equal(1f, m.Engine.Time.TimeScale);
+
+        cover.SetActive(false);
+        m.Host.RunUntil(() => m.Store.ActiveInHierarchy, 900);
+        Assert.True(m.Store.ActiveInHierarchy, "with the cover gone the kit button opens the depot");
+        m.Host.RunUntil(() => !m.Store.ActiveInHierarchy, 200);
+        Assert.Equal((1, 5), (m.Bot.StoreVisits, m.Prefs(PrefKeys.MedicPackCount)));
+    }
 }

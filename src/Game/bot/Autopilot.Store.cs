@@ -83,7 +83,8 @@ public sealed partial class Autopilot
             return false;
         }
 
-        if (gui.Mode != 0 || gui.is_game_ended || _engine.Time.TimeScale <= 0f || _shopCooldown > 0) return false;
+        // Not in slow motion either: the HUD's buttons are off screen then.
+        if (gui.Mode != 0 || gui.is_game_ended || _engine.Time.TimeScale < 0.99f || _shopCooldown > 0) return false;
         var body = _engine.FindObjectOfType<FPSPlayer>();
         if (body == null || body.IsDead) return false;
         bool hurt = body.maximumHitPoints > 0f && body.hitPoints < HealBelow * body.maximumHitPoints;
@@ -241,6 +242,13 @@ public sealed partial class Autopilot
                 }
                 var r = rect.ScreenRect;
                 _clickAt = new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f);
+                // Only a button that is really there to be pressed: nothing drawn over it, its screen showing.
+                if (_engine.Ui.RaycastAt(_clickAt) is not { } top || !top.Transform.IsChildOf(button.Transform))
+                {
+                    _engine.Log.Info($"Autopilot: '{button.GameObject.Name}' is covered or hidden; leaving the click");
+                    _clickPhase = ClickPhase.None;
+                    return;
+                }
                 f.MousePosition = _clickAt;
                 _clickPhase = ClickPhase.Press;
                 break;
