@@ -93,6 +93,7 @@ public sealed partial class Autopilot
             TapToStart(f);
             return f;
         }
+        if (Shop(f, _enemyInSight)) return f; // the supply depot, before the pause check: the store stops time
         if (_engine.Time.TimeScale <= 0f) return f;
         var body = _engine.FindObjectOfType<FPSPlayer>();
         var cam = Camera.Main(_engine);
@@ -119,6 +120,7 @@ public sealed partial class Autopilot
         LearnLookRate(yaw, pitch);
 
         var (visible, nearest) = FindTargets(camT.Position);
+        _enemyInSight = visible != null;
         CallAirStrike(f);
         bool sniper = game_starter.IsSniperOn;
         bool canWalk = starter.IsAssault && !sniper;
