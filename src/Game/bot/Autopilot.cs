@@ -268,13 +268,20 @@ public sealed partial class Autopilot
             // The biggest part first (the chest rather than a hand).
             foreach (var part in _byOwner[owner].OrderByDescending(Volume))
             {
-                var p = Centre(part);
-                if (!_engine.Physics.Linecast(eye, p, ~PlayerLayers, out var hit) || hit.Transform is { } t && t.IsChildOf(owner))
-                    return (p, nearest);
+                // The middle of the part, else its upper edge: a person sees the roof of a hull parked behind a
+                // parapet and shoots at that.
+                var (min, max) = part.WorldBounds();
+                var p = (min + max) * 0.5f;
+                if (Clear(eye, p, owner)) return (p, nearest);
+                var top = new Vector3(p.X, max.Y - 0.15f * (max.Y - min.Y), p.Z);
+                if (max.Y - min.Y > 0.6f && Clear(eye, top, owner)) return (top, nearest);
             }
         }
         return (null, nearest);
     }
+
+    bool Clear(Vector3 eye, Vector3 p, Transform owner) =>
+        !_engine.Physics.Linecast(eye, p, ~PlayerLayers, out var hit) || hit.Transform is { } t && t.IsChildOf(owner);
 
     static Transform Owner(GameObject go, out bool alive)
     {
