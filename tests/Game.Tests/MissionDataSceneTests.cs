@@ -140,3 +140,45 @@ public class MissionDataSceneTests
         Assert.False(s.yes_spawn);
     }
 }
+
+public class VehicleSightLineTests
+{
+    // Sniper waves send their humvees to the gunner record's attack points: a point behind a building as seen from a
+    // sniper post leaves a humvee nobody can shoot, and the wave never ends.
+    [Fact]
+    public void Every_humvee_attack_point_can_be_seen_from_every_sniper_post_and_from_its_gun()
+    {
+        GameManager.ResetSharedState();
+        GameManager.level_no = 7;
+        using var engine = new Engine(new EngineOptions { Seed = 3, Log = new Log { ConsoleLevel = LogLevel.None } });
+        FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
+        Scenes.Register(engine);
+        engine.Scenes.LoadNow(MissionScene.Name);
+        var host = new HeadlessHost(engine, 1f / 60f);
+        host.Run(2);
+        var m = MissionScene.Last!;
+        int mask = ~((1 << PlayerFactory.LeanLayer) | (1 << PlayerFactory.BodyLayer) | (1 << DamageTags.SoldierLayer) | (1 << VehicleTemplates.VehicleLayer));
+        var hidden = new List<string>();
+        try
+        {
+            foreach (var env in m.Environments)
+            {
+                foreach (var other in m.Environments) other.Root.SetActive(other == env);
+                host.Run(2);
+                var eyes = env.Sniper.Select(s => ("sniper post", s.PlayerSpawningPoint!.Position)).ToList();
+                foreach (var g in env.Gunner)
+                    foreach (var t in g.HumveeAttackingPoints)
+                        foreach (var (who, post) in eyes.Append(("gun", g.PlayerSpawningPoint!.Position)))
+                        {
+                            var eye = post + new Vector3(0f, 1.3f, 0f);
+                            // The hull's middle and its roof.
+                            foreach (float h in new[] { 1.2f, 2.2f })
+                                if (engine.Physics.Linecast(eye, t.Position + new Vector3(0f, h, 0f), mask, out var hit))
+                                    hidden.Add($"{env.Root.Name}: {t.GameObject.Name} hidden from the {who} at {post} by {hit.GameObject?.Name}");
+                        }
+            }
+        }
+        finally { GameManager.ResetSharedState(); game_starter.IsSniperOn = false; }
+        Assert.Empty(hidden);
+    }
+}
