@@ -45,19 +45,7 @@ public class jetWeapon : Component
     /// <summary>Sends the first idle pooled projectile; adds a new one when none is idle.</summary>
     public void ShootBullet()
     {
-        count = 0;
-        foreach (var b in Bullets)
-        {
-            if (b == null || b.IsDestroyed) continue;
-            if (!b.ActiveSelf)
-            {
-                BulletInitial(b);
-                b.SetActive(true);
-                count = 0;
-                break;
-            }
-            count++;
-        }
+        count = ProjectilePool.SendIdle(Bullets, BulletInitial);
         if (count > 0) SpawnBullet(true);
         Shots++;
         Engine.Log.Info("Shoot");
@@ -67,19 +55,9 @@ public class jetWeapon : Component
     /// <summary>Creates a projectile at the muzzle facing the target, active or idle, and adds it to the pool.</summary>
     public void SpawnBullet(bool active)
     {
-        var template = rocket ? RocketPrefab : BulletPrefab;
-        if (template == null)
-        {
-            Engine.Log.Warning($"jetWeapon: no {(rocket ? "rocket" : "bullet")} template; nothing fired");
-            return;
-        }
-        var from = FirePosition ?? Transform;
-        var go = Engine.Instantiate(template, from.Position, from.Rotation);
-        go.SetActive(false);
-        BulletInitial(go);
-        if (active) go.SetActive(true);
-        bullet_sp = go;
-        Bullets.Add(go);
+        var go = ProjectilePool.Spawn(Engine, Bullets, rocket ? RocketPrefab : BulletPrefab, FirePosition ?? Transform,
+            BulletInitial, active, $"jetWeapon ({(rocket ? "rocket" : "bullet")})");
+        if (go != null) bullet_sp = go;
     }
 
     /// <summary>Puts a projectile on the muzzle, turned towards the target.</summary>

@@ -84,36 +84,15 @@ public class hi_bl_Turret : Component, IVehicleTurret
     /// <summary>Reuses the first spent projectile, or adds one when all are in flight.</summary>
     public void ShootBullet()
     {
-        count = 0;
-        foreach (var b in Bullets)
-        {
-            if (b == null || b.IsDestroyed) continue;
-            if (!b.ActiveSelf)
-            {
-                Place(b);
-                b.SetActive(true);
-                count = 0;
-                break;
-            }
-            count++;
-        }
+        count = ProjectilePool.SendIdle(Bullets, Place);
         if (count > 0) SpawnBullet(true);
     }
 
     public void SpawnBullet(bool active)
     {
-        var template = rocket ? RocketPrefab : BulletPrefab;
-        if (template == null)
-        {
-            Engine.Log.Warning($"hi_bl_Turret on '{Name}': no {(rocket ? "rocket" : "bullet")} template; nothing to fire");
-            return;
-        }
-        var at = FirePosition ?? Transform;
-        var go = Engine.Instantiate(template, at.Position, at.Rotation);
-        Place(go);
-        go.SetActive(active);
-        bullet_sp = go;
-        Bullets.Add(go);
+        var go = ProjectilePool.Spawn(Engine, Bullets, rocket ? RocketPrefab : BulletPrefab, FirePosition ?? Transform,
+            Place, active, $"hi_bl_Turret on '{Name}' ({(rocket ? "rocket" : "bullet")})");
+        if (go != null) bullet_sp = go;
     }
 
     void Place(GameObject b)
