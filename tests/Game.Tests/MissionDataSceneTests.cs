@@ -146,7 +146,7 @@ public class VehicleSightLineTests
     // Sniper waves send their humvees to the gunner record's attack points: a point behind a building as seen from a
     // sniper post leaves a humvee nobody can shoot, and the wave never ends.
     [Fact]
-    public void Every_humvee_attack_point_can_be_seen_from_every_sniper_post_and_from_its_gun()
+    public void Every_humvee_attack_point_can_be_seen_from_every_sniper_post_and_its_gun_and_every_tank_point_from_its_gun()
     {
         GameManager.ResetSharedState();
         GameManager.level_no = 7;
@@ -167,8 +167,10 @@ public class VehicleSightLineTests
                 host.Run(2);
                 var eyes = env.Sniper.Select(s => ("sniper post", s.PlayerSpawningPoint!.Position)).ToList();
                 foreach (var g in env.Gunner)
-                    foreach (var t in g.HumveeAttackingPoints)
-                        foreach (var (who, post) in eyes.Append(("gun", g.PlayerSpawningPoint!.Position)))
+                    foreach (var (t, seers) in g.HumveeAttackingPoints.Select(t => (t, eyes.Append(("gun", g.PlayerSpawningPoint!.Position))))
+                        // Tanks only come in gunner modules; they roll to the nearest tank attack point.
+                        .Concat(g.TankAttackingPoints.Select(t => (t, Enumerable.Repeat(("gun", g.PlayerSpawningPoint!.Position), 1)))))
+                        foreach (var (who, post) in seers)
                         {
                             var eye = post + new Vector3(0f, 1.3f, 0f);
                             // The hull's middle and its roof.
