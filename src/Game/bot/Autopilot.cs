@@ -119,6 +119,7 @@ public sealed partial class Autopilot
         float yaw = Yaw(fwd), pitch = Pitch(fwd);
         LearnLookRate(yaw, pitch);
 
+        _aimOwner = null;
         var (visible, nearest) = FindTargets(camT.Position);
         _enemyInSight = visible != null;
         CallAirStrike(f);
@@ -138,6 +139,7 @@ public sealed partial class Autopilot
                 : MathF.Max(0.35f, MathF.Atan2(0.22f, dist) * 180f / MathF.PI);
             if (sniper && scoped) f.KeysDown.Add(Key.LeftShift);
             bool onTarget = MathF.Abs(ey) < tol && MathF.Abs(ep) < tol;
+            NoteReach(onTarget, MathF.Abs(ey) + MathF.Abs(ep));
             if (sniper && !scoped && _zoomCooldown == 0)
             {
                 f.MouseDown.Add(MouseButton.Right);
@@ -237,7 +239,33 @@ public sealed partial class Autopilot
     }
 
     readonly Dictionary<Transform, List<Collider>> _byOwner = new();
+    // Targets the view could not be turned onto (beyond a mounted gun's traverse), skipped until the frame given.
+    readonly Dictionary<Transform, int> _outOfReach = new();
+    readonly Dictionary<Transform, (float Best, int Frames, int Seen)> _reach = new();
+    Transform? _aimOwner;
     readonly List<(Transform Owner, float Dist)> _owners = new();
+
+    // A target the aim has not come nearer to in ninety frames of aiming at it (beyond a mounted gun's traverse) is
+    // set aside for ten seconds, so the bot fires at what it can reach instead of pushing at the stop.
+    void NoteReach(bool onTarget, float error)
+    {
+        if (_aimOwner is not { } owner) return;
+        if (onTarget)
+        {
+            _reach.Remove(owner);
+            return;
+        }
+        if (!_reach.TryGetValue(owner, out var r) || r.Seen < _tick - 30) r = (error, 0, _tick);
+        if (error < r.Best - 0.5f) r = (error, 0, _tick);
+        else r = (r.Best, r.Frames + 1, _tick);
+        if (r.Frames >= 90)
+        {
+            _outOfReach[owner] = _tick + 600;
+            _reach.Remove(owner);
+            return;
+        }
+        _reach[owner] = r;
+    }
 
     /// <summary>The aim point of the nearest enemy in sight, and the position of the nearest enemy at all.</summary>
     (Vector3? Visible, Vector3? Nearest) FindTargets(Vector3 eye)
@@ -264,6 +292,7 @@ public sealed partial class Autopilot
         int checks = 0;
         foreach (var (owner, _) in _owners)
         {
+            if (_outOfReach.TryGetValue(owner, out int until) && until > _tick) continue;
             if (++checks > 8) break;
             // The biggest part first (the chest rather than a hand).
             foreach (var part in _byOwner[owner].OrderByDescending(Volume))
@@ -272,9 +301,9 @@ public sealed partial class Autopilot
                 // parapet and shoots at that.
                 var (min, max) = part.WorldBounds();
                 var p = (min + max) * 0.5f;
-                if (Clear(eye, p, owner)) return (p, nearest);
+                if (Clear(eye, p, owner)) { _aimOwner = owner; return (p, nearest); }
                 var top = new Vector3(p.X, max.Y - 0.15f * (max.Y - min.Y), p.Z);
-                if (max.Y - min.Y > 0.6f && Clear(eye, top, owner)) return (top, nearest);
+                if (max.Y - min.Y > 0.6f && Clear(eye, top, owner)) { _aimOwner = owner; return (top, nearest); }
             }
         }
         return (null, nearest);
