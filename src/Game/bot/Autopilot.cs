@@ -260,6 +260,9 @@ public sealed partial class Autopilot
         else r = (r.Best, r.Frames + 1, _tick);
         if (r.Frames >= 90)
         {
+            // Forget the set-asides that have run out (and the soldiers gone with them) before adding one.
+            foreach (var (o, until) in _outOfReach)
+                if (until <= _tick) _outOfReach.Remove(o);
             _outOfReach[owner] = _tick + 600;
             _reach.Remove(owner);
             return;

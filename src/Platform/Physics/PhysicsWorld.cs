@@ -632,9 +632,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>
     /// Layers whose colliders never touch each other (a collider on one of them still touches every other layer).
     /// Piles of ragdolls on one layer are where the solver's contact order shows most: keeping them apart keeps a
-    /// seeded run the same from one process to the next.
+    /// seeded run the same from one process to the next. A scene's own setting: cleared when the scene unloads.
     /// </summary>
     public int MutuallyExclusiveLayers { get; set; }
+
+    public override void SceneUnloading() => MutuallyExclusiveLayers = 0;
 
     // Contacts between shapes of joined bodies, between two colliders of the mutually exclusive layers, and any pair
     // with a trigger never reach the solver.
