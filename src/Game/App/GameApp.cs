@@ -1,7 +1,12 @@
 // Creates the engine for a launch, registers the game's scenes and runs headless sessions.
+using Sentinel.Game.Bot;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.App;
 
 /// <summary>Wires a launch: data folder, log, preferences, seed, scenes and the first scene.</summary>
 public static class GameApp
@@ -33,7 +38,7 @@ public static class GameApp
             Preferences = OpenPreferences(dataDir, log),
             Headless = headless,
         });
-        Scenes.Register(engine);
+        GameScenes.Register(engine);
         // The start-up scene will own this; until it exists the shell writes the first-run values.
         FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
         var first = options.Scene ?? (options.Levels != null || options.Bot ? MissionScene.Name : DefaultScene);

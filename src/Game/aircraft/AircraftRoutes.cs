@@ -1,8 +1,9 @@
 // Where the aircraft fly in a mission: the strike's approach over the player and the enemy jet's pass, both around the player.
 using System.Numerics;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Aircraft;
 
 /// <summary>
 /// On the consumables controller: keeps the strike's spawn and destination points on a line through the player's

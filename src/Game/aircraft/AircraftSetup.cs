@@ -1,8 +1,12 @@
 // Puts the aircraft into a mission scene: the enemy jet on its holder with the alert, the strike's approach and blasts.
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Scenes;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Aircraft;
 
 /// <summary>What <see cref="AircraftSetup.Build"/> made.</summary>
 public sealed class BuiltAircraft

@@ -1,8 +1,11 @@
 // The enemy jet's pass: from its start point to its end point, one shot at the player when it comes within range.
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Aircraft;
 
 /// <summary>
 /// On the enemy jet. Each activation places the jet on <see cref="StartPos"/> and flies it straight to

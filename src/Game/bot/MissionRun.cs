@@ -1,7 +1,12 @@
 // Plays missions of scene "1" headless, with or without the autopilot, and turns each into a report entry.
+using Sentinel.Game.App;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Bot;
 
 /// <summary>Runs missions on a headless host: one level at a time, each until it ends or its budget is spent.</summary>
 public sealed class MissionRun

@@ -1,9 +1,10 @@
 // The sniper's kill camera: rides a track beside the visible bullet, cuts to a track around the enemy, slows time, ends on real time.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.BulletTime;
 
 /// <summary>
 /// One per scene with a sniper role. <see cref="StartSequence(Bullet, Vector3)"/> takes a launched bullet: it chooses a

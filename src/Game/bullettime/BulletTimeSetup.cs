@@ -1,8 +1,11 @@
 // Puts the sniper's kill camera into a scene: the sequencer, its camera brain, the authored tracks and carts, the bullet.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.BulletTime;
 
 /// <summary>What <see cref="BulletTimeSetup.Build(Engine)"/> made.</summary>
 public sealed class BuiltBulletTime

@@ -1,7 +1,11 @@
 // What the crosshair is resting on: enemy infantry, a friend, an enemy helicopter, a vehicle or aircraft, or nothing.
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
+using Sentinel.Game.Save;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Combat;
 
 /// <summary>How the crosshair treats what lies under it.</summary>
 public enum AimTargetKind
@@ -35,7 +39,7 @@ public static class AimTargets
     public static readonly HashSet<string> VehicleTags = new(StringComparer.Ordinal) { "humvee" };
 
     /// <summary>Layers whose objects are vehicle targets when nothing on them says otherwise (none yet).</summary>
-    public static int VehicleLayerMask = 0;
+    public static int VehicleLayerMask { get => SharedState.Current.VehicleLayerMask; set => SharedState.Current.VehicleLayerMask = value; }
 
     /// <summary>True for what auto-aim may turn the view onto: enemies and vehicles, never friends or the dead.</summary>
     public static bool IsAutoAimTarget(GameObject? go) => Classify(go) is not (AimTargetKind.None or AimTargetKind.Friendly);

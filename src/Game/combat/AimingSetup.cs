@@ -1,8 +1,12 @@
 // Adds the aiming aids and the load-out panel's logic to a mission HUD: crosshair tint, scope and zoom, magazine, radar, flamethrower switch.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Combat;
 
 /// <summary>The HUD objects and player parts the aiming aids hook into.</summary>
 public sealed class AimingHud

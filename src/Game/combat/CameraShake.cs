@@ -1,8 +1,9 @@
 // The camera-shake effect on the main camera: enabling it shakes the view once, then it switches itself off.
 using System.Numerics;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Combat;
 
 /// <summary>
 /// Sits on the main camera, disabled. Whoever wants a jolt (air-strike kills, a vehicle blowing up, a rocket landing

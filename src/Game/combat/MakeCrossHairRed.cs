@@ -1,8 +1,11 @@
 // The crosshair that turns red over a valid target and, with auto-shoot on, fires the current weapon by itself.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Combat;
 
 /// <summary>
 /// Every frame casts a ray from the main camera through the screen centre and colours the crosshairs by what it

@@ -1,8 +1,10 @@
 // Short-lived effects of gunfire: tracers, impacts on scenery and bodies, and explosions with their sound.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Combat;
 
 /// <summary>What a bullet struck, for its impact effect.</summary>
 public enum ImpactKind { Dust, Sparks, Blood }

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// Anything that takes damage from the framework's weapons: enemy soldiers, vehicles, the player body.

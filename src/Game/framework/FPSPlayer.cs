@@ -1,8 +1,10 @@
 // The player's body: hit points, damage and healing, armour, lives, death and restart, and the hit feedback the HUD shows.
 using System.Numerics;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>The player body on the framework's player object (under the "Player" root).</summary>
 public class FPSPlayer : Component, IDamageable

@@ -1,8 +1,11 @@
 // The player's mouse look: yaw and pitch scaled by the sensitivity, limits, recoil, and auto-aim onto enemies.
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// Turns the player body (yaw) and holds the view angles the camera controller applies. Angles are degrees:

@@ -1,8 +1,11 @@
 // The player's walker: capsule movement with walking speed, sprint, crouch, prone, lean, jump, landing and footsteps.
 using System.Numerics;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// Moves the player body on its <see cref="CharacterMover"/>. The body object's origin sits

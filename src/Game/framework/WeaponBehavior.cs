@@ -1,8 +1,12 @@
 // One weapon: fire rate, magazine and reserve, reload, damage, range, spread, recoil, heat, scope, effects and sounds.
 using System.Numerics;
+using Sentinel.Game.BulletTime;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// A player weapon on its own object under the weapon holder. Shots are instant rays from the view: what they hit

@@ -1,8 +1,12 @@
 // Builds the consumables store screen, the not-enough-coins panel and the in-mission consumer with its aircraft template.
 using System.Numerics;
+using Sentinel.Game.Aircraft;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>One deal on a buy button: how many items for how many coins.</summary>
 public readonly record struct StoreDeal(int Items, int Price);

@@ -1,8 +1,12 @@
 // The in-mission consumer of the consumables: calls air strikes, uses medic kits and keeps the HUD's counts current.
 using System.Reflection;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>What the strike aircraft's mover takes from the caller: the point it flies to.</summary>
 public interface IAirStrikeMover

@@ -1,9 +1,14 @@
 // The wave spawner: where and when enemies appear, the counts that end each part of a mission, the role switches, the win.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Content;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Hud;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 /// <summary>One call the spawner received from outside, with its argument (null for none).</summary>
 public readonly record struct SpawnerCall(string Name, object? Arg = null);

@@ -1,7 +1,10 @@
 // The team-deathmatch load-out panel: pick one of three load-outs in a few seconds; the player takes no damage meanwhile.
+using Sentinel.Game.Framework;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 /// <summary>
 /// Shown at tap to start and after each respawn. While it is up the player body ignores damage; after

@@ -1,9 +1,13 @@
 // The mission starter: picks the environment and spawn records, deploys the player in a role, and runs tap to start and respawns.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Content;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 /// <summary>An interstitial the starter asked the ads object for (the argument of its "ShowInterstitial" message).</summary>
 public readonly record struct InterstitialRequest(int Type, bool DateCheck);
@@ -81,8 +85,8 @@ public class game_starter : Component
     public Transform? AssaulterPlayerSpawnedPoint;
     public int PlayerSpawnedPoint;
     public bool IsAssault, IsGunner;
-    public static bool IsSniperOn;
-    public static bool _heli_work_started;
+    public static bool IsSniperOn { get => SharedState.Current.IsSniperOn; set => SharedState.Current.IsSniperOn = value; }
+    public static bool _heli_work_started { get => SharedState.Current.heli_work_started; set => SharedState.Current.heli_work_started = value; }
     public bool once_called;
     public bool CanCheckEnemyReaching;
 

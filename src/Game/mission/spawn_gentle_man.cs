@@ -1,8 +1,9 @@
 // Escape missions: places the gentlemen to be escorted, one per frame, at their authored positions.
 using System.Numerics;
+using Sentinel.Game.Hud;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 /// <summary>
 /// On start sets <see cref="yes_spawn"/> and the HUD's <c>agent_arrive_or_not</c>; then, while both

@@ -1,8 +1,11 @@
 // A particle effect whose particles, on hitting something, show an object and jolt the main camera (not for snipers).
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Props;
 
 /// <summary>
 /// On the object of a <see cref="ParticleEmitter"/>. <see cref="child"/> is hidden when this is activated; when one of

@@ -1,7 +1,10 @@
 // The first-run defaults the start-up routine writes on every launch, in their fixed order.
+using Sentinel.Game.Combat;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Save;
 
 /// <summary>
 /// Writes every first-run value that is not stored yet (only "weapons_unlocked_1" is written on every launch) and
@@ -59,7 +62,7 @@ public static class FirstRunDefaults
         // 13. Look sensitivity.
         FloatIfAbsent(p, PrefKeys.SenValue, 0.5f);
         GameManager.SensitivityNew = p.GetFloat(PrefKeys.SenValue, 0.5f);
-        FrameworkLook.sensitivityAmt = GameManager.SensitivityNew * 2f;
+        SharedState.Current.sensitivityAmt = SharedState.Current.SensitivityNew * 2f;
         // 14. Starting weapons: one of each role.
         for (int n = 1; n <= 9; n++) IntIfAbsent(p, PrefKeys.WeaponsUnlocked(n), n is 1 or 4 or 7 ? 1 : 0);
         // 15.

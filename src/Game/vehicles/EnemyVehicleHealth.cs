@@ -1,8 +1,13 @@
 // Hit points of a counted enemy vehicle (humvee, tank, helicopter, the enemy jet): smoke, wreck, and the report to the spawner.
 using System.Numerics;
+using Sentinel.Game.Bot;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>What kind of counted vehicle an <see cref="EnemyVehicleHealth"/> belongs to.</summary>
 public enum VehicleType

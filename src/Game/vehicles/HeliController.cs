@@ -1,8 +1,10 @@
 // The approach mover: flies a helicopter, or drives a humvee, straight to its attack point, then hands over.
 using System.Numerics;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// The spawner sets <see cref="EndPOs"/> and <see cref="StartMove"/>. While moving, the vehicle goes straight for the

@@ -1,8 +1,11 @@
 // Small pieces the vehicle templates are made of: the crosshair's view of a vehicle, spinning rotors, rolling wheels, a falling wreck.
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>Tells the crosshair what a vehicle is: an approaching vehicle, or an enemy helicopter.</summary>
 public class VehicleAimTarget : Component, IAimTarget

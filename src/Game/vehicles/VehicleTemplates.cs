@@ -1,8 +1,14 @@
 // The enemy vehicle templates the wave spawner copies: a humvee with a roof gun and riders, a gun helicopter, a tank.
 using System.Numerics;
+using Sentinel.Game.BulletTime;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// Builds the vehicle templates (<see cref="GameObject.CreateTemplate"/>) on their own layer, each with hit points

@@ -1,8 +1,10 @@
 // Moves a vehicle's bullet or rocket straight to its aim point at 150 units a second; a rocket bursts on arrival.
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// On each projectile of <see cref="enemy_weapon_controller"/>. Flies to <see cref="target"/>; on arrival a rocket

@@ -1,8 +1,12 @@
 // A vehicle's gun: turns on the player, opens fire once he is close enough, and alternates bullets with rockets.
 using System.Numerics;
+using Sentinel.Game.BulletTime;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// On a vehicle's gun object. Every frame it looks at the player; until firing starts it measures, every 5th frame,

@@ -1,9 +1,13 @@
 // A soldier's hit points and death: turning on the attacker, the ragdoll or replacement body, and the report to the waves.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Bot;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// Takes the damage dealt to a soldier. At zero hit points the soldier dies exactly once, in this order: re-tagged,

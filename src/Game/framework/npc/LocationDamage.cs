@@ -1,8 +1,9 @@
 // A hit zone on a soldier's body part: scales the damage a shot deals there and counts head-shot kills.
 using System.Numerics;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// Sits on a body-part collider (layer 10, tagged "Flesh") and hands the hits it takes to the soldier's

@@ -1,7 +1,9 @@
 // The soldiers' ready-made state machine (idle, walk, run, shoot, reload, crouch, deaths) and the poses of each motion.
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Platform;
 
-namespace Sentinel.Platform;
+namespace Sentinel.Game.Presentation;
 
 /// <summary>
 /// The animation controller every soldier uses. The integer "AnimState" picks the movement (0 idle, 1 walk, 2 run,
@@ -30,7 +32,7 @@ public static class SoldierAnimator
     /// <summary>Builds a fresh soldier controller.</summary>
     public static AnimatorController CreateController()
     {
-        var c = new AnimatorController("Soldier")
+        var c = new AnimatorController("Soldier") { EvaluatePose = SoldierPoses.Evaluate }
             .AddParameter(AnimState, AnimatorParameterType.Int)
             .AddParameter(Attack, AnimatorParameterType.Trigger)
             .AddParameter(Crouch, AnimatorParameterType.Bool)

@@ -1,7 +1,12 @@
 // The mission HUD controller: counters, auto-shoot, pause and leaving, consumables, head-shot banner, load-out indicator.
+using Sentinel.Game.Combat;
+using Sentinel.Game.Content;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Hud;
 
 /// <summary>
 /// The mission's heads-up display and menu controller (on the object tagged "ingamegui", beside the outcome
@@ -16,9 +21,12 @@ public partial class InGameGUI : Component
     /// <summary>A strike that never reports its explosion frees the button after this long.</summary>
     public const float AirStrikeGiveUpSeconds = 20f;
 
-    public static int rate_us_iterator = 1;
-    public static int ads_counter = 0;
-    public static bool IsGiftShown = false;
+    public static int rate_us_iterator { get => SharedState.Current.rate_us_iterator; set => SharedState.Current.rate_us_iterator = value; }
+    public static int ads_counter { get => SharedState.Current.ads_counter; set => SharedState.Current.ads_counter = value; }
+    public static bool IsGiftShown { get => SharedState.Current.IsGiftShown; set => SharedState.Current.IsGiftShown = value; }
+
+    /// <summary>Set when an escape mission's gentlemen are being placed.</summary>
+    public static bool agent_arrive_or_not { get => SharedState.Current.agent_arrive_or_not; set => SharedState.Current.agent_arrive_or_not = value; }
 
     public GameObject? GamePlayCanvas;
     public GameObject? GamePLayUiCanvas;

@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Content;
 
 /// <summary>
 /// Everything the mission scene is built from: the module-mission and wave-mission tables and the environment

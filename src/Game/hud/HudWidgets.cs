@@ -1,8 +1,10 @@
 // Small live parts of the mission HUD: keyboard shortcuts, the vitals and ammunition readout, and the store stand-in.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Hud;
 
 /// <summary>
 /// Keyboard shortcuts beside the on-screen buttons: Esc pauses and resumes, H uses a medical kit, Q calls an air

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Hud;
 
 /// <summary>
 /// Lights the first share of <see cref="segments"/> that <see cref="source"/>'s fill amount makes of

@@ -1,5 +1,5 @@
 // The level records of module missions and wave missions: plain tables read by the starter and the wave spawner.
-namespace Sentinel.Game;
+namespace Sentinel.Game.Content;
 
 /// <summary>One module-mission level: the three module priorities and the enemies of each module.</summary>
 [Serializable]

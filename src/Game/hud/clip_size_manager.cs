@@ -1,7 +1,8 @@
 // The HUD's magazine display: one pip per magazine level of the weapon in hand and the rounds left in the magazine.
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Hud;
 
 /// <summary>
 /// <see cref="set_bullet_active"/> (n) lights pip i (from 1) exactly when n ≥ i and flashes

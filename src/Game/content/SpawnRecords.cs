@@ -1,7 +1,7 @@
 // The spawn-position records of the mission scene, as the starter holds them: every point is a scene object.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Content;
 
 /// <summary>The points of one environment variant used by wave missions, team deathmatch and respawns.</summary>
 [Serializable]

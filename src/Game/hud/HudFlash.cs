@@ -1,7 +1,7 @@
 // Hides its object a moment after it is shown: a one-off flash on the HUD (a round leaving the magazine display).
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Hud;
 
 /// <summary>Switches its own object off <see cref="seconds"/> of real time after it was switched on.</summary>
 public sealed class HudFlash : Component

@@ -1,7 +1,7 @@
 // Tests of points and sight lines against the scenery boxes of an environment (content checks, no physics needed).
 using System.Numerics;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Content;
 
 /// <summary>Point-in-box, standing-on and line-of-sight tests against <see cref="PropData"/> boxes turned about Y.</summary>
 public static class SceneryGeometry

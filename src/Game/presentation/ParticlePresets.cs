@@ -1,7 +1,8 @@
 // Ready-made particle looks: muzzle flash, tracer, smoke, sparks, fire, explosion, blood and dust.
 using System.Numerics;
+using Sentinel.Platform;
 
-namespace Sentinel.Platform;
+namespace Sentinel.Game.Presentation;
 
 /// <summary>The ready-made particle looks.</summary>
 public enum ParticlePreset { MuzzleFlash, Tracer, Smoke, Sparks, Fire, Explosion, Blood, Dust }

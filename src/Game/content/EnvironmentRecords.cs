@@ -1,7 +1,7 @@
 // Turns an environment variant's data into scene point objects and fills the starter's spawn-position records.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Content;
 
 /// <summary>What <see cref="EnvironmentRecords.Build"/> made for one environment variant.</summary>
 public sealed class BuiltEnvironment

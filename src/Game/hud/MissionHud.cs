@@ -1,8 +1,13 @@
 // Builds the mission HUD object (tagged "ingamegui"): gameplay canvas, navigation canvas, load-out panel and start panel.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Menus;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Hud;
 
 /// <summary>What the HUD builder made, for the scene builder to wire into the starter.</summary>
 public sealed class BuiltHud

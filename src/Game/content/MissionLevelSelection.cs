@@ -1,7 +1,7 @@
 // How a level number picks its record, and the order in which a level's modules are played.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Content;
 
 /// <summary>The three roles of a module mission (the same numbering as the weapon families).</summary>
 public enum MissionModule { Assault = 0, Sniper = 1, Gunner = 2 }

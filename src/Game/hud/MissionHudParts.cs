@@ -1,8 +1,10 @@
 // Small components of the mission scene's interface: held buttons, the start panel's tap, pulsing text, cursor and the waiting view.
 using System.Numerics;
+using Sentinel.Game.Content;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Hud;
 
 /// <summary>Holds a named input button down while its on-screen button is pressed (fire, zoom, jump, crouch).</summary>
 public sealed class HudHoldButton : Component

@@ -1,7 +1,7 @@
 // Checks the mission content against every rule the starter and the wave spawner rely on, naming level and rule.
 using System.Numerics;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Content;
 
 /// <summary>
 /// Validation of <see cref="MissionContent"/>. Environment variants that break a rule are refused as a whole (the

@@ -2,7 +2,7 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Content;
 
 /// <summary>levels.json: the module-mission table (entry 0 unused) and its per-level distance band.</summary>
 public sealed class LevelTableData

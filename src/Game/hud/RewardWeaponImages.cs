@@ -1,7 +1,7 @@
 // Shows one weapon's picture on a reward panel.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Hud;
 
 /// <summary><see cref="WeaponToOn"/> (n) hides every picture of <see cref="WeaponsImage"/> and shows picture n.</summary>
 public class RewardWeaponImages : Component

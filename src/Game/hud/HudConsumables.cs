@@ -1,7 +1,10 @@
 // The HUD's own use of medical kits and air strikes for scenes without the consumables controller.
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Hud;
 
 /// <summary>
 /// Spends medical kits and air strikes from the saved counts when no consumables controller (tag

@@ -1,7 +1,7 @@
 // Reads a JSON null where a table, record or point list belongs as an empty one, so checks never meet a null.
 using System.Reflection;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Content;
 
 /// <summary>Replaces null arrays and records inside loaded content with empty ones (the validator then reports what is missing).</summary>
 public static class ContentNormalizer

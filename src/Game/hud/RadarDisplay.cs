@@ -1,8 +1,11 @@
 // The radar: a small circular minimap turned with the view, with a blip for every enemy, friend and vehicle in range.
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Hud;
 
 /// <summary>
 /// Draws blips as child images of <see cref="BlipParent"/>: forward is up, <see cref="range"/> metres reach the

@@ -1,7 +1,8 @@
 // Builds soldiers, vehicles, props and weapons out of primitive meshes, one child object per part.
 using System.Numerics;
+using Sentinel.Platform;
 
-namespace Sentinel.Platform;
+namespace Sentinel.Game.Presentation;
 
 /// <summary>Colours of a soldier's clothing and kit (RGBA in [0, 1]).</summary>
 public readonly record struct SoldierColors(Vector4 Uniform, Vector4 Vest, Vector4 Helmet, Vector4 Skin, Vector4 Boots, Vector4 Gear)

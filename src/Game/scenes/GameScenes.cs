@@ -1,10 +1,13 @@
 // The registry of every scene the game can load, by name.
+using Sentinel.Game.Aircraft;
+using Sentinel.Game.App;
+using Sentinel.Game.Menus;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Scenes;
 
 /// <summary>Registers the game's scene builders with an engine.</summary>
-public static class Scenes
+public static class GameScenes
 {
     /// <summary>Registers every scene.</summary>
     public static void Register(Engine engine)
