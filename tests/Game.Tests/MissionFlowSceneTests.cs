@@ -1,0 +1,78 @@
+// The real mission scene through the moments where its flow can stall: pauses near the win, the store after a loss.
+using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
+using Sentinel.Platform;
+
+namespace Sentinel.Game.Tests;
+
+public class MissionFlowSceneTests
+{
+    static (Engine Engine, HeadlessHost Host) Load(int level, long seed, Action<IPreferenceStore>? prefs = null)
+    {
+        GameManager.ResetSharedState();
+        GameManager.level_no = level;
+        var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log { ConsoleLevel = LogLevel.None } });
+        prefs?.Invoke(engine.Preferences);
+        GameScenes.Register(engine);
+        engine.Scenes.LoadNow(MissionScene.Name);
+        return (engine, new HeadlessHost(engine, 1f / 60f));
+    }
+
+    static void Press(HeadlessHost host, Key key)
+    {
+        host.NextInput = new InputFrame();
+        host.NextInput.KeysDown.Add(key);
+        host.Step();
+        host.NextInput = new InputFrame();
+        host.Step();
+    }
+
+    /// <summary>Kills the living counted soldiers one frame after another until the condition holds (frame budget).</summary>
+    static void KillUntil(Engine engine, HeadlessHost host, Func<bool> done, int frameBudget = 600)
+    {
+        for (int i = 0; i < frameBudget && !done(); i++)
+        {
+            foreach (var soldier in engine.FindObjectsOfType<CharacterDamage>())
+                if (soldier is { IsDead: false, IsCompanion: false, WaveSystemScript: not null })
+                {
+                    soldier.ApplyDamage(1000f, Vector3.UnitZ, soldier.Transform.Position - Vector3.UnitZ * 10f, null, true, false);
+                    break;
+                }
+            host.Step();
+        }
+        Assert.True(done(), "the condition was not reached within the frame budget");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pause_during_the_switch_before_the_win_still_reaches_the_results(bool resumeAfterwards)
+    {
+        var (engine, host) = Load(1, 3);
+        using var _ = engine;
+        var m = MissionScene.Last!;
+        var gui = m.Hud.Gui;
+        m.Hud.StartButton.Click();
+        host.Run(30);
+        // The last assault kill starts the real-time pause that ends in the win.
+        KillUntil(engine, host, () => !m.WaveSystem.InAssaulterModule && m.WaveSystem.IsAssaulterModuleDone);
+        host.Run(10);
+        Press(host, Key.Escape);
+        Assert.Equal(1, gui.Mode);
+        Assert.Equal(0f, engine.Time.TimeScale);
+
+        // The win arrives behind the pause panel; the results come within a few real seconds whatever the player does.
+        host.RunUntil(() => gui.is_game_ended, maxFrames: 60 * 4);
+        Assert.True(gui.is_game_ended);
+        if (resumeAfterwards) Press(host, Key.Escape);
+        host.RunUntil(() => m.Hud.SuccessPanel.ActiveSelf && gui.Mode == 2, maxFrames: 60 * 5);
+        Assert.True(m.Hud.SuccessPanel.ActiveSelf);
+        Assert.False(m.Hud.PausePanel.ActiveSelf);
+        Assert.Equal(2, gui.Mode);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        GameManager.ResetSharedState();
+    }
+}
