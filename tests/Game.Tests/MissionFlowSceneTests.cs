@@ -75,4 +75,40 @@ public class MissionFlowSceneTests
         Assert.Equal(1f, engine.Time.TimeScale);
         GameManager.ResetSharedState();
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_from_the_store_shows_the_panel_it_was_opened_from_during_and_after_the_mission(bool afterLoss)
+    {
+        var (engine, host) = Load(1, 5, p => p.SetInt(PrefKeys.MedicPackCount, 0));
+        using var _ = engine;
+        var m = MissionScene.Last!;
+        var gui = m.Hud.Gui;
+        var store = m.Hud.Store!.Store;
+        m.Hud.StartButton.Click();
+        host.Run(30);
+        GameObject from;
+        if (afterLoss)
+        {
+            m.Player.Body.MyLifes = 1;
+            m.Player.Body.ApplyDamage(10000f);
+            host.RunUntil(() => m.Hud.FailPanel.ActiveSelf, maxFrames: 60 * 5);
+            Assert.True(m.Hud.FailPanel.ActiveSelf);
+            gui.buy_button_pressed();
+            from = m.Hud.FailPanel;
+        }
+        else
+        {
+            gui.medi_kit_pressed();
+            from = gui.ingame_penel!;
+        }
+        host.Run(2);
+        Assert.True(store.GameObject.ActiveInHierarchy);
+        store.back_pressed();
+        host.Run(2);
+        Assert.False(store.GameObject.ActiveInHierarchy);
+        Assert.True(from.ActiveInHierarchy, $"{from.Name} is not shown again");
+        GameManager.ResetSharedState();
+    }
 }
