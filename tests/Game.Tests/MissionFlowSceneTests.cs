@@ -10,10 +10,11 @@ namespace Sentinel.Game.Tests;
 
 public class MissionFlowSceneTests
 {
-    static (Engine Engine, HeadlessHost Host) Load(int level, long seed, Action<IPreferenceStore>? prefs = null)
+    static (Engine Engine, HeadlessHost Host) Load(int level, long seed, Action<IPreferenceStore>? prefs = null, int mode = 0)
     {
         GameManager.ResetSharedState();
         GameManager.level_no = level;
+        GameManager.ModeNum = mode;
         var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log { ConsoleLevel = LogLevel.None } });
         prefs?.Invoke(engine.Preferences);
         GameScenes.Register(engine);
@@ -109,6 +110,56 @@ public class MissionFlowSceneTests
         host.Run(2);
         Assert.False(store.GameObject.ActiveInHierarchy);
         Assert.True(from.ActiveInHierarchy, $"{from.Name} is not shown again");
+        GameManager.ResetSharedState();
+    }
+
+    public enum HeadHit { Zone, Weapon, KillCamBullet }
+
+    [Theory]
+    [InlineData(HeadHit.Zone)]
+    [InlineData(HeadHit.Weapon)]
+    [InlineData(HeadHit.KillCamBullet)]
+    public void A_head_shot_on_the_kill_that_ends_the_mission_is_paid_and_shown(HeadHit how)
+    {
+        var (engine, host) = Load(1, 8, mode: 1);
+        using var scene = engine;
+        var m = MissionScene.Last!;
+        var gui = m.Hud.Gui;
+        m.Hud.StartButton.Click();
+        host.Run(30);
+        var enemy = engine.FindObjectsOfType<CharacterDamage>().First(c => c is { IsDead: false, IsCompanion: false, WaveSystemScript: not null });
+        var head = enemy.GetComponentsInChildren<LocationDamage>().Single(z => z.isHead);
+        // The next kill is the one that wins the kill race.
+        GameManager.EnemiesTdm = GameManager.soldier_killed + 1;
+        var at = head.Transform.TransformPoint(head.GetComponent<SphereCollider>()!.Center);
+        switch (how)
+        {
+            case HeadHit.Zone:
+                head.ApplyDamage(1000f, at, Vector3.UnitZ);
+                break;
+            case HeadHit.Weapon:
+                Assert.True(engine.Physics.Raycast(at - Vector3.UnitZ * 3f, Vector3.UnitZ, 6f, ~0, out var hit));
+                Assert.Same(head.GameObject, hit.GameObject);
+                DamageRouter.Deliver(hit, 1000f, Vector3.UnitZ, out _, out _);
+                break;
+            case HeadHit.KillCamBullet:
+                var shot = engine.CreateObject("kill shot");
+                shot.Transform.Position = at - Vector3.UnitZ * 5f;
+                var bullet = shot.AddComponent<Sentinel.Game.BulletTime.Bullet>();
+                bullet.Launch(100f, head.Transform, at);
+                host.RunUntil(() => bullet.isEnemyShot, maxFrames: 120);
+                break;
+        }
+        host.Run(2);
+        Assert.True(enemy.IsDead);
+        Assert.Equal([true], gui.GameEndCalls);
+        Assert.Equal(1, GameManager.head_shot_count);
+        Assert.Equal(1, gui.head_shot_count);
+        Assert.Equal("1", gui.game_end_head_shot_count!.Text);
+        Assert.True(m.Hud.HeadShotBanner.ActiveSelf);
+        // The reward counts it: 5 coins a head shot, doubled by the win.
+        int kills = gui.soldier_killed, bonus = MissionRewards.FirstClearBonus(1);
+        Assert.Contains(gui.total_coins, Enumerable.Range(20, 5).Select(r => 2 * (r * kills + MissionRewards.PerHeadShot + bonus)));
         GameManager.ResetSharedState();
     }
 }

@@ -70,11 +70,9 @@ public class Bullet : Component, ITriggerReceiver
         isEnemyShot = true;
         bullet_mesh?.SetActive(false);
         var attacker = Camera.Main(Engine)?.Transform;
-        bool wasAlive = !character.IsDead;
         var zone = hit.GameObject.GetComponent<LocationDamage>();
         var body = zone?.body ?? hit.GameObject.GetComponent<Rigidbody>();
-        character.ApplyDamage(KillDamage, direction, Transform.Position, attacker, true, false, body, BodyPush);
-        if (zone is { isHead: true } && wasAlive && character.IsDead) LocationDamage.CountHeadShot(Engine);
+        character.ApplyDamage(KillDamage, direction, Transform.Position, attacker, true, false, body, BodyPush, zone is { isHead: true });
     }
 
     public void OnTriggerEnter(Collider other)
