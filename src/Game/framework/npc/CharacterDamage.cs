@@ -293,6 +293,8 @@ public class CharacterDamage : Component, IDamageable, IBotTarget
         foreach (var b in parts)
         {
             b.Transform.SetParent(null, true);
+            // A rider's ragdoll keeps its colliders off while he rides; they take hold as he falls.
+            foreach (var c in b.GameObject.GetComponents<Collider>()) c.Enabled = true;
             b.IsKinematic = false;
             b.UseGravity = true;
             b.Interpolate = true;
