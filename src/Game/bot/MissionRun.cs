@@ -45,9 +45,16 @@ public sealed class MissionRun
         }
         if (AutoStart && Bot == null) GameApp.PressStartAfterFirstFrames(_engine);
         double start = _engine.Time.TimeD;
+        var entry = new MissionReportEntry { Level = level };
+        // A level the content check refused was never built: nothing to play, and the run says so.
+        if (_engine.FindObjectOfType<MissionRefused>() is { } refused)
+        {
+            entry.Result = MissionReportEntry.Refusal;
+            entry.Refused = refused.Reason;
+            return entry;
+        }
         var waves = _engine.FindObjectOfType<EnemyWaveSystem>();
         var gui = _engine.FindObjectOfType<InGameGUI>();
-        var entry = new MissionReportEntry { Level = level };
         if (waves == null || gui == null)
         {
             _engine.Log.Error($"Level {level}: the scene has no wave spawner or HUD; nothing to play");

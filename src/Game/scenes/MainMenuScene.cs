@@ -1,6 +1,7 @@
 // The small "main_menu" scene until the real menus come: progress, coins and a play button that starts the next level.
 using System.Numerics;
 using Sentinel.Game.Hud;
+using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
@@ -38,6 +39,20 @@ public static class MainMenuScene
         menu.PlayText = Label(play, "Label", "PLAY", 30f, MissionHud.White, Vector2.Zero, new Vector2(380f, 84f));
         play.AddComponent<UiButton>().OnClick.AddPersistentListener(menu, nameof(MainMenuStandIn.PlayPressed));
         Label(root, "Hint", "click, or press Enter", 16f, new Vector4(1f, 1f, 1f, 0.6f), new Vector2(0f, -90f), new Vector2(600f, 30f));
+
+        // What went wrong before the menu opened (a mission its content could not play), said once.
+        var notice = root.CreateChild("Notice");
+        notice.AddComponent<UiRect>().Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1180f, 90f));
+        notice.AddComponent<UiImage>().Color = new Vector4(0.45f, 0.08f, 0.06f, 0.9f);
+        notice.AddComponent<UiButton>();
+        var noticeText = Label(notice, "Label", "", 18f, MissionHud.White, Vector2.Zero, new Vector2(1150f, 84f));
+        noticeText.Bold = false;
+        noticeText.BestFit = true;
+        noticeText.BestFitMaxSize = 18f;
+        var menuNotice = root.AddComponent<MenuNotice>();
+        menuNotice.Panel = notice;
+        menuNotice.Text = noticeText;
+        notice.GetComponent<UiButton>()!.OnClick.AddPersistentListener(menuNotice, nameof(MenuNotice.Hide));
     }
 
     static UiText Label(GameObject parent, string name, string text, float size, Vector4 color, Vector2 pos, Vector2 box)
