@@ -43,6 +43,7 @@ public sealed class MissionRefusalTests : IDisposable
         { "negative priority", "level 2: module priorities must be 0 (off) or above" },
         { "tied priorities", "level 2: tie at the top priority" },
         { "null table", "level 2: not in the level table" },
+        { "a million tanks", "level 2: MachineGunners.NumOfPreSpawnTanks is 1000000, at most 20" },
     };
 
     void Break(string how)
@@ -59,6 +60,7 @@ public sealed class MissionRefusalTests : IDisposable
             case "negative priority": entry["AssaultModuleChance"] = -1; break;
             case "tied priorities": entry["AssaultModuleChance"] = 4; entry["SniperModuleChance"] = 4; break;
             case "null table": root["CombinedNewGamePlayLevels"] = null; break;
+            case "a million tanks": entry["MachineGunners"]!["NumOfPreSpawnTanks"] = 1_000_000; break;
             case "not a number":
                 entry["AssaultModuleChance"] = 123456.5;
                 File.WriteAllText(LevelsPath, root.ToJsonString().Replace("123456.5", "NaN"));
