@@ -27,6 +27,9 @@ public class MessageNameTests
     /// <summary>The engine calls that take a method's name: messages, scheduled calls, named sequences, button bindings.</summary>
     static bool TakesAName(MethodBase m)
     {
+        // The game's own helpers that pass a name on (SendToCamera, ToCamera) call their parameter "message".
+        if (m.DeclaringType?.Assembly == typeof(GameApp).Assembly)
+            return m.GetParameters().Any(p => p.ParameterType == typeof(string) && p.Name == "message");
         if (m.Name is not ("SendMessage" or "SendMessageUpwards" or "BroadcastMessage" or "Invoke" or "InvokeRepeating"
             or "CancelInvoke" or "IsInvoking" or "StartSequence" or "StopSequence" or "AddPersistentListener" or "CallMethod")) return false;
         if (m.DeclaringType?.Assembly != typeof(Engine).Assembly) return false;
@@ -90,6 +93,32 @@ public class MessageNameTests
         Assert.True(answered.Count == 0, "listed as unanswered but answered now: " + string.Join(", ", answered));
     }
 
+    static readonly Regex LiteralName = new(
+        @"(\b(SendMessage|SendMessageUpwards|BroadcastMessage|CallMethod|Invoke|InvokeRepeating|CancelInvoke|IsInvoking|SendToCamera)\(\s*|" +
+        @"\bToCamera\(\s*\w+\s*,\s*|\bAddPersistentListener\(\s*[^,()]+(\([^()]*\))?\s*,\s*)(\$?@?"")");
+
+    static string SourceRoot()
+    {
+        // tests/Game.Tests/bin/<Config>/net10.0 → the repository root
+        return Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
+    }
+
+    [Fact]
+    public void EveryNameIsAConstantOrANameofNeverALiteral()
+    {
+        var game = Path.Combine(SourceRoot(), "src", "Game");
+        var literals = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
+            var lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+                if (!lines[i].TrimStart().StartsWith("//") && LiteralName.IsMatch(lines[i]))
+                    literals.Add($"{Path.GetRelativePath(game, file)}:{i + 1}: {lines[i].Trim()}");
+        }
+        Assert.True(literals.Count == 0, "message names written as text (use Messages.X or nameof):\n" + string.Join("\n", literals));
+    }
+
     [Fact]
     public void TheScanFindsNamesInEveryShapeOfCall()
     {
@@ -100,6 +129,7 @@ public class MessageNameTests
         Assert.Contains("OnCrossHairs", sent);
         Assert.Contains("paused_btn_pressed", sent);     // a button bound by name
         Assert.Contains("OffHeadShot", sent);            // a scheduled call by nameof
+        Assert.Contains("PlayPauseClick", sent);         // through the game's own helper
         Assert.DoesNotContain("1", sent);                // an argument, not a name
     }
 }
