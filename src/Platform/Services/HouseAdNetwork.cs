@@ -84,7 +84,8 @@ public sealed class HouseAdNetwork : AdNetworkBase
         }
         if (Showing != null)
         {
-            Post(() => listener?.OnShowFailure(placementId, AdShowError.AlreadyShowing, $"'{Showing.PlacementId}' is still on screen"));
+            string message = $"'{Showing.PlacementId}' is still on screen";
+            Post(() => listener?.OnShowFailure(placementId, AdShowError.AlreadyShowing, message));
             return;
         }
         if (!_loaded.Remove(placementId))
