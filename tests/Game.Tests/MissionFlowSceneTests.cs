@@ -1,5 +1,6 @@
 // The real mission scene through the moments where its flow can stall: pauses near the win, the store after a loss.
 using System.Numerics;
+using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;

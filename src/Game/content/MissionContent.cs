@@ -61,7 +61,7 @@ public sealed class MissionContent
         string[] files = [];
         try
         {
-            if (Directory.Exists(envDir)) files = Directory.GetFiles(envDir, "*.json").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+            files = ContentFiles.List(envDir, "*.json");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -126,13 +126,13 @@ public sealed class MissionContent
         string text;
         try
         {
-            long size = new FileInfo(path).Length;
+            long size = ContentFiles.Length(path);
             if (size > ContentLimits.MaxFileBytes)
             {
                 LoadError(log, $"{fileName}: the file is {size / 1024} KB, more than the {ContentLimits.MaxFileBytes / 1024} KB a content file may be; not read");
                 return null;
             }
-            text = File.ReadAllText(path);
+            text = ContentFiles.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
