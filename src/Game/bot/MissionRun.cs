@@ -1,4 +1,5 @@
 // Plays missions of scene "1" headless, with or without the autopilot, and turns each into a report entry.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
@@ -74,6 +75,20 @@ public sealed class MissionRun
         entry.LevelsUnlockedAfter = _engine.Preferences.GetInt(PrefKeys.LevelsUnlocked, MissionRewards.DefaultLevelsUnlocked);
         _engine.Log.Info($"Level {level}: {entry.Result} after {entry.Seconds:0.0} s, {entry.Kills} kills, {entry.PlayerDeaths} deaths"
             + (entry.Refused != null ? $" (refused: {entry.Refused})" : ""));
+        if (entry.Result == "unfinished" && entry.Refused == null) _engine.Log.Warning($"Level {level} unfinished: {WhatIsLeft(waves)}");
         return entry;
+    }
+
+    // What kept a mission from ending: the spawner's open module and counts, and every living enemy with its place.
+    string WhatIsLeft(EnemyWaveSystem waves)
+    {
+        var module = waves.InAssaulterModule ? "assault" : waves.InSniperModule ? "sniper" : waves.InGunnerModule ? "gunner" : "none";
+        var alive = _engine.FindObjectsOfType<IBotTarget>()
+            .OfType<Component>()
+            .Where(c => ((IBotTarget)c).IsAlive)
+            .Select(c => $"{c.Name} at ({c.Transform.Position.X:0.#}, {c.Transform.Position.Y:0.#}, {c.Transform.Position.Z:0.#})");
+        return $"module {module}; left to kill: assault {waves.TotalAssaulterEnemiesInThisLevel}, sniper wave {waves.TotalSniperEnemiesInThisWave}, "
+            + $"gunner infantry {waves.TotalGunnerEnemiesInThisLevel}, humvees {waves.TotalGunnerHumveeInThisLevel}, helicopters {waves.TotalGunnerHelisInThisLevel}, "
+            + $"tanks {waves.TotalGunnerTanksInThisLevel}; alive: {string.Join(", ", alive)}";
     }
 }
