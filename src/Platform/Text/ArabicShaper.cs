@@ -86,6 +86,15 @@ public static class ArabicShaper
         return false;
     }
 
+    /// <summary>True when the text holds Arabic presentation forms: it has been shaped and is in display order already.</summary>
+    public static bool HasPresentationForms(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        foreach (var c in text)
+            if (c is >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return true;
+        return false;
+    }
+
     /// <summary>Shapes and reorders text for drawing left to right (see the class summary).</summary>
     public static string Shape(string? text)
     {
