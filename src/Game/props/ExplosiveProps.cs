@@ -1,8 +1,9 @@
 // Builds the exploding barrels and crates, the stand-alone explosions and the scattering crate, for missions and the showcase.
 using System.Numerics;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Props;
 
 /// <summary>Scene builders for the destructible props and explosion effects.</summary>
 public static class ExplosiveProps

@@ -1,9 +1,9 @@
 // The sound device over raylib: decodes clips, plays voices as sounds and sound aliases, and loops as music streams.
 using System.Runtime.InteropServices;
 using System.Text;
+using RL = Raylib_cs.Raylib;
 using Raylib_cs;
 using Sentinel.Platform;
-using RL = Raylib_cs.Raylib;
 
 namespace Sentinel.Platform.Raylib;
 
