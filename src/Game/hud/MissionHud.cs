@@ -5,6 +5,7 @@ using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
+using Sentinel.Game.Localisation;
 
 namespace Sentinel.Game.Hud;
 
@@ -50,6 +51,7 @@ public static class MissionHud
 
     public static BuiltHud Build(Engine engine)
     {
+        LanguageSetup.EnsureTables(engine);
         HudSprites.Register(engine);
         var hud = new BuiltHud();
         var root = engine.CreateObject("InGameGUI");

@@ -27,6 +27,21 @@ public static class LanguageSetup
     }
 
     /// <summary>
+    /// Makes sure a scene built without the launch's set-up (a tool, a test, a preview) still has the tables and a
+    /// language: when the facility has none, loads them and applies the one in "language_selected" (English when absent).
+    /// </summary>
+    public static void EnsureTables(Engine engine)
+    {
+        var loc = engine.Localisation;
+        if (loc.Languages.Count == 0) LoadTables(engine);
+        if (loc.Current == null && loc.Languages.Count > 0)
+        {
+            int n = engine.Preferences.GetInt(Save.PrefKeys.LanguageSelected, 0);
+            if (!loc.Apply(n)) loc.RestoreFromPreferences(0);
+        }
+    }
+
+    /// <summary>
     /// Loads the tables, creates the persistent manager (which restores the language chosen last time) and makes sure
     /// some language is applied; returns the manager.
     /// </summary>

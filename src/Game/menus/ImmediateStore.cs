@@ -1,6 +1,7 @@
 // What the two immediate-mode stores share: the 1280 × 800 virtual canvas, the deal tables and the purchase rules.
 using System.Numerics;
 using Sentinel.Game.Save;
+using Sentinel.Game.Localisation;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
@@ -34,6 +35,7 @@ public abstract class ImmediateStore : Component, IOnGui
 
     protected override void Awake()
     {
+        LanguageSetup.EnsureTables(Engine);
         CreateKeys();
         _ = Engine.Ui; // the interface system calls OnGUI; make sure it runs even in a scene without canvases
     }

@@ -4,6 +4,7 @@ using Sentinel.Game.Aircraft;
 using Sentinel.Game.Contracts;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
+using Sentinel.Game.Localisation;
 
 namespace Sentinel.Game.Menus;
 
@@ -69,6 +70,7 @@ public static class StoreSetup
     public static BuiltStore Build(Engine engine, GameObject? parent = null, bool inMission = true, GameObject? loadingPanel = null,
         GameObject? prevPanel = null, int sortOrder = 90)
     {
+        LanguageSetup.EnsureTables(engine);
         HudSprites.Register(engine);
         var built = new BuiltStore();
         if (parent == null)

@@ -16,6 +16,7 @@ public static class MainMenuScene
 
     public static void Build(Engine engine)
     {
+        LanguageSetup.EnsureTables(engine);
         var prefs = engine.Preferences;
         if (!prefs.HasKey(PrefKeys.LevelsUnlocked)) prefs.SetInt(PrefKeys.LevelsUnlocked, MissionRewards.DefaultLevelsUnlocked);
 
