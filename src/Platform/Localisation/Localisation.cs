@@ -44,7 +44,7 @@ public sealed class Localisation : EngineSystem
     /// <summary>Preference key the applied language number is written to (and restored from); null keeps no record.</summary>
     public string? PreferenceKey { get; set; }
 
-    /// <summary>Raised after the language changed and the listeners were told.</summary>
+    /// <summary>Raised when the language changed, before the listeners are told (table owners reload here).</summary>
     public event Action<LanguageInfo>? LanguageChanged;
 
     /// <summary>The language with a number, or null.</summary>
@@ -107,12 +107,13 @@ public sealed class Localisation : EngineSystem
         Current = info;
         Version++;
         if (PreferenceKey != null) Engine.Preferences.SetInt(PreferenceKey, number);
+        // Owners of text tables hear first, so the labels told next already read the new language from them.
+        LanguageChanged?.Invoke(info);
         foreach (var l in Listeners())
         {
             if (l is Component c) Engine.InvokeGuarded(c, x => ((ILanguageListener)x).OnLanguageChanged(info));
             else l.OnLanguageChanged(info);
         }
-        LanguageChanged?.Invoke(info);
         return true;
     }
 
