@@ -34,8 +34,8 @@ public class LanguageManagerTests
 
     [Theory]
     [InlineData(null, 0, "English", "CAMPAIGN")] // nothing chosen yet: the first table
-    [InlineData(1, 1, "French", "CAMPAGNE")]      // the main menu created "language_selected" with 1: the second
-    [InlineData(6, 6, "Russian", "КАМПАНИЯ")]
+    [InlineData(1, 1, "Français", "CAMPAGNE")]      // the main menu created "language_selected" with 1: the second
+    [InlineData(6, 6, "Русский", "КАМПАНИЯ")]
     public void The_table_loaded_is_the_one_language_selected_names(int? selected, int id, string lang, string campaign)
     {
         SharedState.Current = new SharedState();
@@ -54,7 +54,7 @@ public class LanguageManagerTests
     {
         SharedState.Current = new SharedState();
         using var engine = NewEngine();
-        var m = Manager(engine, [TextResource.FromText("wrong.xml", "<Language ID=\"3\" LANG=\"German\"><t key=\"menu.play\">SPIELEN</t></Language>")]);
+        var m = Manager(engine, [TextResource.FromText("wrong.xml", "<Language ID=\"3\" LANG=\"Deutsch\"><t key=\"menu.play\">SPIELEN</t></Language>")]);
         Assert.Equal("SPIELEN", m.key_text_dictionary["menu.play"]);
         Assert.Equal("menu.play", m.GetText("menu.play"));
         Assert.Equal("hud.nothing", m.GetText("hud.nothing"));
@@ -69,7 +69,7 @@ public class LanguageManagerTests
         using var engine = NewEngine();
         engine.Preferences.SetInt(PrefKeys.LanguageSelected, Language_Changer_Manager.ArabicNumber);
         var m = Manager(engine);
-        Assert.Equal("Arabic", m.lang_dictionary[5]);
+        Assert.Equal("العربية", m.lang_dictionary[5]);
         int arabic = 0;
         foreach (var (key, raw) in m.key_text_dictionary)
         {
@@ -190,17 +190,17 @@ public class LanguageScreenTests
             Assert.Equal("CAMPAIGN", f.Keyed.Text);
             Assert.Equal("SETTINGS", f.Served.Text);
             for (int i = 0; i < 2; i++) f.Screen.next_Store_btn_click(); // panel 3: German
-            Assert.Equal("German", f.Engine.Localisation.Current!.Name);
+            Assert.Equal("Deutsch", f.Engine.Localisation.Current!.Name);
             Assert.Equal("EINSTELLUNGEN", f.Served.Text);                  // told at once, before any frame
             f.Host.Step();
             Assert.Equal("KAMPAGNE", f.Keyed.Text);
             Assert.Contains(f.Engine.Ui.DrawList.Commands, c => c.Text == "Deutsch");
-            Assert.Contains(f.Engine.Ui.DrawList.Commands, c => c.Text == "German"); // the diagnostic label
+            Assert.Equal(2, f.Engine.Ui.DrawList.Commands.Count(c => c.Text == "Deutsch")); // the panel and the diagnostic label
             Assert.Equal(2, prefs.GetInt(PrefKeys.LanguageSelected));
             Assert.Equal(2, Language_Changer_Manager.Instance!.Current_Language_Number);
         }
         using var again = new ScreenFixture(prefs);
-        Assert.Equal("German", again.Engine.Localisation.Current!.Name);
+        Assert.Equal("Deutsch", again.Engine.Localisation.Current!.Name);
         Assert.Equal("KAMPAGNE", again.Keyed.Text);
         Assert.Equal("EINSTELLUNGEN", again.Served.Text);
         Assert.Equal(3, again.Screen.count);
@@ -238,8 +238,8 @@ public class LanguageTableContentTests
             Assert.Null(tables[i].Error);
             Assert.Equal(i, tables[i].Id);
         }
-        Assert.Equal("Arabic", tables[5].Lang);
-        Assert.Equal(["English", "French", "German", "Spanish", "Portuguese", "Arabic", "Russian", "Turkish"], tables.Select(t => t.Lang));
+        Assert.Equal("العربية", tables[5].Lang);
+        Assert.Equal(["English", "Français", "Deutsch", "Español", "Português", "العربية", "Русский", "Türkçe"], tables.Select(t => t.Lang));
     }
 
     /// <summary>Every key the game's code names (literal keys and the families built from data).</summary>
@@ -301,7 +301,7 @@ public class LanguageTableContentTests
                 english.TryGet(key, out var en);
                 Assert.True(places.Matches(en).Select(m => m.Value).Order().SequenceEqual(places.Matches(text).Select(m => m.Value).Order()),
                     $"{t.Source} {key}: \"{text}\" has other places than \"{en}\"");
-                if (t.Lang is "Arabic" or "Russian" && !key.StartsWith("lang.name.", StringComparison.Ordinal)) // each language keeps its own name
+                if (t.Id is 5 or 6 && !key.StartsWith("lang.name.", StringComparison.Ordinal)) // each language keeps its own name
                 {
                     var rest = latinAllowed.Replace(text, "");
                     Assert.False(rest.Any(c => c is >= 'A' and <= 'Z' or >= 'a' and <= 'z'), $"{t.Source} {key}: Latin letters left in \"{text}\"");

@@ -435,6 +435,7 @@ public static class MissionHud
         var canvas = NewCanvas(engine, hud.Root, name, order);
         Image(canvas, "Dim", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0f, 0f, 0f, 0.55f));
         card = Image(canvas, "Card", Centre, Centre, Centre, Vector2.Zero, cardSize, new Vector4(0.07f, 0.08f, 0.1f, 0.94f));
+        card.AddComponent<RightToLeftRow>(); // figures and button pairs read from the right in Arabic
         Image(card, "Stripe", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 5f), titleColor).GetComponent<UiImage>()!.RaycastTarget = false;
         Text(card, "Title", title, 34f, TextAlign.UpperCenter, titleColor, bold: true, inset: new Vector2(0f, 22f));
         canvas.SetActive(false);

@@ -7,8 +7,8 @@ namespace Sentinel.Game.Localisation;
 /// <summary>
 /// The widgets of a language chooser under a parent: panel 0 (never reached by the arrows) and one panel per language
 /// table in number order, each with its <see cref="ApplyLanguage"/>, a first child that marks the choice and the
-/// language's own name; the arrows call <see cref="language_selection"/>. The arrow row mirrors in a right-to-left
-/// language, so "previous" stays on the side a reader starts from.
+/// language's own name; the arrows call <see cref="language_selection"/> (the cycle reads the same from either side, so
+/// the arrow row is not mirrored in a right-to-left language).
 /// </summary>
 public static class LanguagePanel
 {
@@ -23,7 +23,6 @@ public static class LanguagePanel
         Style(title.GetComponent<UiText>()!, 24f, new Vector4(1f, 0.75f, 0.3f, 1f));
 
         var row = Child(root, "Row", new Vector2(0f, -10f), new Vector2(size.X - 20f, 60f));
-        row.AddComponent<RightToLeftRow>();
         var selection = root.AddComponent<language_selection>();
         var languages = engine.Localisation.Languages.ToList();
         var panels = new GameObject?[languages.Count + 1];

@@ -93,6 +93,7 @@ public static class StoreSetup
         built.Store = store;
 
         var frame = Image(panel, "Frame", Centre, Centre, Centre, Vector2.Zero, new Vector2(1160, 680), Frame);
+        frame.AddComponent<RightToLeftRow>(); // title, balance, tabs and the back and play buttons swap sides in Arabic
         Image(frame, "Accent", TopLeft, TopRight, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 6), Gold, raycast: false);
         Text(frame, "Title", "store.title", 40, TextAlign.MiddleLeft, Gold, TopLeft, new Vector2(40, -20), new Vector2(520, 50), bold: true, pivot: TopLeft);
         Text(frame, "Subtitle", "store.subtitle", 18, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(42, -68), new Vector2(520, 26), pivot: TopLeft);
