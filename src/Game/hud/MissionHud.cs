@@ -252,7 +252,7 @@ public static class MissionHud
         var canvas = NewCanvas(engine, hud.Root, "HudNavigationCanvas", 11);
         var card = Image(canvas, "LevelCard", TopLeft, TopLeft, TopLeft, new Vector2(20f, -20f), new Vector2(350f, 58f), Panel);
         Image(card, "Stripe", BottomLeft, TopLeft, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(5f, 0f), Accent);
-        Text(card, "Level", $"LEVEL {GameManager.level_no}", 20f, TextAlign.UpperLeft, White, bold: true, inset: new Vector2(18f, 7f));
+        Text(card, "Level", "", 20f, TextAlign.UpperLeft, White, bold: true, inset: new Vector2(18f, 7f)).GetComponent<UiText>()!.SetKey("common.level_n", GameManager.level_no);
         Text(card, "Hint", "hud.key_hint", 12f, TextAlign.LowerLeft, new Vector4(1f, 1f, 1f, 0.7f), inset: new Vector2(18f, 8f));
         canvas.SetActive(false);
         hud.HudNavigationCanvas = canvas;

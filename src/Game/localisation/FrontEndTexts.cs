@@ -19,7 +19,6 @@ public static class FrontEndTexts
         public const string Equip = "common.equip";
         public const string Upgrade = "common.upgrade";
         public const string Upgraded = "common.upgraded";
-        public const string LevelN = "common.level_n";
     }
 
     public static class MainMenu
