@@ -39,6 +39,8 @@ public static class GameApp
             Preferences = OpenPreferences(dataDir, log),
             Headless = headless,
         });
+        // settings.json beside the preference store chooses the outside services (offline without one).
+        engine.Services.ConfigureFrom(dataDir);
         GameScenes.Register(engine);
         // The start-up scene will own this; until it exists the shell writes the first-run values.
         FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
