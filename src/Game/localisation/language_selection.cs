@@ -1,4 +1,5 @@
 // The language screen: one panel per language, stepped through with arrows; each step applies that panel's language.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 
@@ -66,7 +67,7 @@ public sealed class language_selection : Component
         if (panel.Transform.Children.Count > 0) panel.Transform.Children[0].GameObject.SetActive(true);
         _set_pref_value(count);
         Engine.Preferences.SetInt(PrefKeys.LangPrefNew, count);
-        (Camera.Main(Engine)?.GameObject ?? Engine.FindWithTag("MainCamera"))?.SendMessage("Click");
+        (Camera.Main(Engine)?.GameObject ?? Engine.FindWithTag("MainCamera"))?.SendMessage(Messages.Click);
     }
 
     GameObject? Panel(int i) => i >= 0 && i < language_panel.Length ? language_panel[i] : null;
