@@ -52,6 +52,8 @@ public sealed class SharedState
     public int rate_us_iterator = 1;
     public int ads_counter;
     public bool IsGiftShown;
+    /// <summary>Set while an in-house interstitial covers the screen (panel animations wait).</summary>
+    public bool custom_ins_started;
     public int VehicleLayerMask;
 
     // Flags of the mission flow.
