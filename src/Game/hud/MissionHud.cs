@@ -35,6 +35,7 @@ public sealed class BuiltHud
     public BuiltConsumer? Consumer;
     public HudShortcuts Shortcuts = null!;
     public BuiltLoadingPanel Loading = null!;
+    public BuiltSettings Settings = null!;
 }
 
 /// <summary>The mission HUD in layout units of a 1280 × 720 reference screen.</summary>
@@ -457,10 +458,14 @@ public static class MissionHud
 
     static void BuildPause(Engine engine, BuiltHud hud)
     {
-        var panel = Modal(engine, hud, "pause_panel", 60, "PAUSED", Accent, new Vector2(420f, 340f), out var card);
-        PanelButton(card, "Resume", "RESUME", Centre, new Vector2(0f, 50f), new Vector2(300f, 52f), GoTint, hud.Root, "resume_pressed");
-        PanelButton(card, "Restart", "RESTART", Centre, new Vector2(0f, -14f), new Vector2(300f, 52f), ButtonTint, hud.Root, "restart_btn_pressed");
-        PanelButton(card, "Home", "MAIN MENU", Centre, new Vector2(0f, -78f), new Vector2(300f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
+        var panel = Modal(engine, hud, "pause_panel", 60, "PAUSED", Accent, new Vector2(420f, 400f), out var card);
+        card.AddComponent<popup_scaling>().initial_scale_factor = 0.85f;
+        PanelButton(card, "Resume", "RESUME", Centre, new Vector2(0f, 76f), new Vector2(300f, 52f), GoTint, hud.Root, "resume_pressed");
+        PanelButton(card, "Restart", "RESTART", Centre, new Vector2(0f, 12f), new Vector2(300f, 52f), ButtonTint, hud.Root, "restart_btn_pressed");
+        // The settings open over the pause screen, while the mission stays paused.
+        hud.Settings = SettingsPanel.Build(engine, hud.Root.Transform, engine.FindObjectOfType<PlayerWalker>(includeInactive: true), sortOrder: 65);
+        PanelButton(card, "Settings", "SETTINGS", Centre, new Vector2(0f, -52f), new Vector2(300f, 52f), ButtonTint, hud.Settings.Root, nameof(SettingsPanelView.open));
+        PanelButton(card, "Home", "MAIN MENU", Centre, new Vector2(0f, -116f), new Vector2(300f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
         Text(card, "Hint", "Esc to resume", 14f, TextAlign.LowerCenter, new Vector4(1f, 1f, 1f, 0.6f), inset: new Vector2(0f, 14f));
         hud.PausePanel = panel;
         hud.Gui.pause_panel = panel;

@@ -56,6 +56,11 @@ public sealed class SharedState
     public bool custom_ins_started;
     public int VehicleLayerMask;
 
+    // The release gate: the start-up check's copy, the menus' gate and the start-up scene's country switch.
+    public bool starter_dev_release;
+    public bool dev_release;
+    public bool ignore_country;
+
     // Flags of the mission flow.
     public bool IsSniperOn;
     public bool heli_work_started;

@@ -1,5 +1,6 @@
 // The small "main_menu" scene until the real menus come: progress, coins and a play button that starts the next level.
 using System.Numerics;
+using Sentinel.Game.Ads;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
@@ -39,7 +40,16 @@ public static class MainMenuScene
         menu.PlayText = Label(play, "Label", "PLAY", 30f, MissionHud.White, Vector2.Zero, new Vector2(380f, 84f));
         play.AddComponent<UiButton>().OnClick.AddPersistentListener(menu, nameof(MainMenuStandIn.PlayPressed));
         Label(root, "Hint", "click, or press Enter", 16f, new Vector4(1f, 1f, 1f, 0.6f), new Vector2(0f, -90f), new Vector2(600f, 30f));
+        var settings = SettingsPanel.Build(engine);
+        var open = root.CreateChild("SettingsButton");
+        open.AddComponent<UiRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(380f, 56f));
+        open.AddComponent<UiImage>().Color = new Vector4(0.18f, 0.2f, 0.24f, 1f);
+        Label(open, "Label", "SETTINGS", 22f, MissionHud.White, Vector2.Zero, new Vector2(380f, 56f));
+        open.AddComponent<UiButton>().OnClick.AddPersistentListener(settings.Root, nameof(SettingsPanelView.open));
         menu.LoadingPanel = LoadingPanel.Build(engine).Root;
+        // The menus' part of the release gate.
+        engine.CreateObject("read_date").AddComponent<read_date>();
+        MenuMusic.Add(engine, camObj);
     }
 
     static UiText Label(GameObject parent, string name, string text, float size, Vector4 color, Vector2 pos, Vector2 box)
