@@ -1,5 +1,4 @@
 // The auto-aim toggle of the settings screen: mirrors the stored "AutoAim" choice into the switch the look controller reads.
-using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 

@@ -1,7 +1,6 @@
 // The end of a mission on the HUD: reward and progress, voices, success and failure panels, scoreboard, extras, leaving.
 using System.Collections;
 using Sentinel.Game.Enemies;
-using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;

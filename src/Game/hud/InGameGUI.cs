@@ -1,6 +1,7 @@
 // The mission HUD controller: counters, auto-shoot, pause and leaving, consumables, head-shot banner, load-out indicator.
 using Sentinel.Game.Combat;
 using Sentinel.Game.Content;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
@@ -12,7 +13,7 @@ namespace Sentinel.Game.Hud;
 /// The mission's heads-up display and menu controller (on the object tagged "ingamegui", beside the outcome
 /// controller). This file holds the running mission; InGameGUI.Results.cs holds the end of the mission.
 /// </summary>
-public partial class InGameGUI : Component
+public partial class InGameGUI : Component, IMissionHud
 {
     public const string MainMenuScene = "main_menu";
     /// <summary>The ad manager's interstitial types used here.</summary>
@@ -184,6 +185,10 @@ public partial class InGameGUI : Component
 
     /// <summary>Shows the auto-shoot toggle in its "off" look.</summary>
     public void ShowAutoShootOff() => ShowAutoShoot(false);
+
+    GameObject? IMissionHud.GamePlayCanvas => GamePlayCanvas;
+
+    bool IMissionHud.AirStrikePressed { get => AirStrikePressed; set => AirStrikePressed = value; }
 
     void ShowAutoShoot(bool on)
     {

@@ -4,7 +4,6 @@ using Sentinel.Game.Framework;
 using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
-using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Hud;

@@ -11,7 +11,7 @@ namespace Sentinel.Game.Mission;
 /// left, flies the replay camera from the fallen player towards the enemy who shot him, then hands over to the
 /// starter's respawn.
 /// </summary>
-public partial class GameManager : Component
+public partial class GameManager : Component, IMissionOutcome
 {
     /// <summary>Frames a replay flight lasts.</summary>
     public const float DefaultFrames = 20f;

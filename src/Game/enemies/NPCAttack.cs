@@ -1,9 +1,9 @@
 // A soldier's rifle: fires at his brain's target with its own interval, hits less often far away, shows a tracer and deals damage.
 using System.Numerics;
-using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
-namespace Sentinel.Game.Framework;
+namespace Sentinel.Game.Enemies;
 
 /// <summary>
 /// The non-player shot. <see cref="Fire"/> (called by the soldier's <see cref="AI"/>) shoots at the AI's target when

@@ -1,7 +1,7 @@
 // Interface pictures drawn in code (discs, rings, the scope mask) and handed to the renderer by name.
 using Sentinel.Platform;
 
-namespace Sentinel.Game.Hud;
+namespace Sentinel.Game.Presentation;
 
 /// <summary>The mission HUD's generated sprites.</summary>
 public static class HudSprites

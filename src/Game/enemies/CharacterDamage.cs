@@ -1,13 +1,13 @@
 // A soldier's hit points and death: turning on the attacker, the ragdoll or replacement body, and the report to the waves.
 using System.Collections;
 using System.Numerics;
-using Sentinel.Game.Bot;
-using Sentinel.Game.Enemies;
-using Sentinel.Game.Mission;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Framework;
 using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game.Framework;
+namespace Sentinel.Game.Enemies;
 
 /// <summary>
 /// Takes the damage dealt to a soldier. At zero hit points the soldier dies exactly once, in this order: re-tagged,
@@ -15,7 +15,7 @@ namespace Sentinel.Game.Framework;
 /// two ragdoll <see cref="bodies"/>) or a ragdoll; he leaves the registry and his sequences stop; a ragdoll death of
 /// a counted soldier is reported to <see cref="WaveSystemScript"/>.
 /// </summary>
-public class CharacterDamage : Component, IDamageable, IBotTarget
+public class CharacterDamage : Component, IDamageable, IBotTarget, ISoldierBody
 {
     /// <summary>Alive for the autopilot's target choice.</summary>
     public bool IsAlive => !IsDead;
@@ -66,6 +66,8 @@ public class CharacterDamage : Component, IDamageable, IBotTarget
 
     /// <summary>True once the soldier has died.</summary>
     public bool IsDead => _dead;
+
+    bool ISoldierBody.IsCompanionSoldier => IsCompanion;
 
     protected override void Awake()
     {
@@ -194,7 +196,7 @@ public class CharacterDamage : Component, IDamageable, IBotTarget
         {
             var push = MathUtil.SafeNormalize(attackDir) * bodyForce;
             RagdollDeath(hitBody ?? headBody ?? bodies[0], push);
-            if (isPlayer) GameManager.SoldiersKilledByPlayerTDM++;
+            if (isPlayer) SharedState.Current.SoldiersKilledByPlayerTDM++;
             Report();
         }
     }

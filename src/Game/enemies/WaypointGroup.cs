@@ -1,7 +1,7 @@
 // An ordered list of waypoints that soldiers patrol.
 using Sentinel.Platform;
 
-namespace Sentinel.Game.Framework;
+namespace Sentinel.Game.Enemies;
 
 /// <summary>A patrol route: the waypoints in order (the soldier's first waypoint number is 1-based).</summary>
 public class WaypointGroup : Component

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game.Scenes;
+namespace Sentinel.Game.Presentation;
 
 /// <summary>Creates the recurring widget objects of the interface builders.</summary>
 public static class UiParts

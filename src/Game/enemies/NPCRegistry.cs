@@ -1,10 +1,9 @@
 // The registry of non-player soldiers on the object named "NPC Manager", with the nearest-target search and kill slow motion.
 using System.Collections;
 using System.Numerics;
-using Sentinel.Game.Enemies;
 using Sentinel.Platform;
 
-namespace Sentinel.Game.Framework;
+namespace Sentinel.Game.Enemies;
 
 /// <summary>
 /// Every live soldier adds himself to <see cref="Npcs"/> on his first frame and is removed when he dies. Soldiers on

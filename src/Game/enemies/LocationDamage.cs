@@ -1,16 +1,17 @@
 // A hit zone on a soldier's body part: scales the damage a shot deals there and counts head-shot kills.
 using System.Numerics;
-using Sentinel.Game.Mission;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game.Framework;
+namespace Sentinel.Game.Enemies;
 
 /// <summary>
 /// Sits on a body-part collider (layer 10, tagged "Flesh") and hands the hits it takes to the soldier's
 /// <see cref="CharacterDamage"/>, scaled by <see cref="damageMultiplier"/>. A player's killing hit on a head zone adds
 /// one to the mission's head-shot count and shows the HUD's head-shot banner.
 /// </summary>
-public class LocationDamage : Component
+public class LocationDamage : Component, IHitZone
 {
     public float damageMultiplier = 1f;
     public bool isHead;
@@ -24,6 +25,12 @@ public class LocationDamage : Component
     public GameObject? owner;
 
     /// <summary>The damageable the weapons' router hands this zone's hits to (the soldier's <see cref="CharacterDamage"/>).</summary>
+    float IHitZone.DamageMultiplier => damageMultiplier;
+
+    bool IHitZone.IsHead => isHead;
+
+    ISoldierBody? IHitZone.Soldier => Owner;
+
     public IDamageable? Target => (owner ?? GameObject).GetComponentInParent<IDamageable>();
 
     /// <summary>The soldier this zone feeds.</summary>
@@ -59,7 +66,7 @@ public class LocationDamage : Component
     /// <summary>Counts a head-shot kill and shows the HUD's banner when the HUD (tagged "ingamegui") is there.</summary>
     public static void CountHeadShot(Engine engine)
     {
-        GameManager.head_shot_count++;
+        SharedState.Current.head_shot_count++;
         engine.FindWithTag("ingamegui")?.SendMessage("PlayHeadShot");
     }
 }

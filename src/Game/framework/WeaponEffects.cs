@@ -1,10 +1,9 @@
 // Short-lived effects of gunfire: tracers, impacts on scenery and bodies, and explosions with their sound.
 using System.Numerics;
-using Sentinel.Game.Framework;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game.Combat;
+namespace Sentinel.Game.Framework;
 
 /// <summary>What a bullet struck, for its impact effect.</summary>
 public enum ImpactKind { Dust, Sparks, Blood }

@@ -1,10 +1,10 @@
 // Preview scenes for looking at the aircraft in the window: a mission that calls its air strike, or meets the enemy jet, by itself.
 using System.Numerics;
-using Sentinel.Game.Framework;
-using Sentinel.Game.Scenes;
+using Sentinel.Game.Aircraft;
+using Sentinel.Game.Enemies;
 using Sentinel.Platform;
 
-namespace Sentinel.Game.Aircraft;
+namespace Sentinel.Game.Scenes;
 
 /// <summary>
 /// "air_strike_preview" and "enemy_jet_preview": the mission scene of the current level, started by itself, with the

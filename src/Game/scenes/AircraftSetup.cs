@@ -1,12 +1,11 @@
 // Puts the aircraft into a mission scene: the enemy jet on its holder with the alert, the strike's approach and blasts.
 using System.Numerics;
-using Sentinel.Game.Combat;
+using Sentinel.Game.Aircraft;
 using Sentinel.Game.Presentation;
-using Sentinel.Game.Scenes;
 using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
-namespace Sentinel.Game.Aircraft;
+namespace Sentinel.Game.Scenes;
 
 /// <summary>What <see cref="AircraftSetup.Build"/> made.</summary>
 public sealed class BuiltAircraft
@@ -132,10 +131,4 @@ public static class AircraftSetup
         c.AttackDistance = JetAttackDistance;
         return jet;
     }
-}
-
-/// <summary>Answers the wave system's "Explosion" with an explosion effect at the position.</summary>
-public sealed class StrikeBlasts : Component
-{
-    public void Explosion(Vector3 position) => WeaponEffects.Explosion(Engine, position);
 }

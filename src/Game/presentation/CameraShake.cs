@@ -1,9 +1,8 @@
 // The camera-shake effect on the main camera: enabling it shakes the view once, then it switches itself off.
 using System.Numerics;
-using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
-namespace Sentinel.Game.Combat;
+namespace Sentinel.Game.Presentation;
 
 /// <summary>
 /// Sits on the main camera, disabled. Whoever wants a jolt (air-strike kills, a vehicle blowing up, a rocket landing

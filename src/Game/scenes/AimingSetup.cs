@@ -1,12 +1,13 @@
 // Adds the aiming aids and the load-out panel's logic to a mission HUD: crosshair tint, scope and zoom, magazine, radar, flamethrower switch.
 using System.Numerics;
+using Sentinel.Game.Combat;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;
-using Sentinel.Game.Scenes;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game.Combat;
+namespace Sentinel.Game.Scenes;
 
 /// <summary>The HUD objects and player parts the aiming aids hook into.</summary>
 public sealed class AimingHud

@@ -1,5 +1,5 @@
 // What the autopilot needs to know of an enemy beyond its tag and layer: whether it is still alive.
-namespace Sentinel.Game.Bot;
+namespace Sentinel.Game.Contracts;
 
 /// <summary>
 /// Implemented by an enemy's health component (the autopilot finds it with <c>GetComponentInParent</c> from a body

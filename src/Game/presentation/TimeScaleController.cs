@@ -1,7 +1,7 @@
 // Slows the game's clock down to a set scale and brings it back to normal speed.
 using Sentinel.Platform;
 
-namespace Sentinel.Game.Mission;
+namespace Sentinel.Game.Presentation;
 
 /// <summary><see cref="SlowDownTime"/> sets the time scale to <see cref="slowTimeScale"/>, <see cref="SpeedUpTime"/> back to 1.</summary>
 public class TimeScaleController : Component

@@ -1,11 +1,11 @@
 // Puts the sniper's kill camera into a scene: the sequencer, its camera brain, the authored tracks and carts, the bullet.
 using System.Numerics;
+using Sentinel.Game.BulletTime;
 using Sentinel.Game.Framework;
-using Sentinel.Game.Mission;
-using Sentinel.Game.Scenes;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game.BulletTime;
+namespace Sentinel.Game.Scenes;
 
 /// <summary>What <see cref="BulletTimeSetup.Build(Engine)"/> made.</summary>
 public sealed class BuiltBulletTime
@@ -167,31 +167,5 @@ public static class BulletTimeSetup
         var black = new Vector4(0f, 0f, 0f, 1f);
         UiParts.Image(go, "Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 64f), black, raycast: false);
         UiParts.Image(go, "Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 64f), black, raycast: false);
-    }
-}
-
-/// <summary>On the kill camera's object: hides the other interface canvases while the kill camera shows, and brings them back.</summary>
-public class BulletTimeOverlay : Component
-{
-    [NonSerialized] List<Canvas>? _hidden;
-
-    protected override void OnEnable()
-    {
-        _hidden ??= new();
-        _hidden.Clear();
-        foreach (var c in Engine.FindObjectsOfType<Canvas>())
-        {
-            if (c.Transform.IsChildOf(Transform)) continue;
-            c.Enabled = false;
-            _hidden.Add(c);
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (_hidden == null) return;
-        foreach (var c in _hidden)
-            if (!c.IsDestroyed) c.Enabled = true;
-        _hidden.Clear();
     }
 }

@@ -1,11 +1,9 @@
 // What the crosshair is resting on: enemy infantry, a friend, an enemy helicopter, a vehicle or aircraft, or nothing.
-using Sentinel.Game.Enemies;
-using Sentinel.Game.Framework;
 using Sentinel.Game.Presentation;
-using Sentinel.Platform;
 using Sentinel.Game.Save;
+using Sentinel.Platform;
 
-namespace Sentinel.Game.Combat;
+namespace Sentinel.Game.Framework;
 
 /// <summary>How the crosshair treats what lies under it.</summary>
 public enum AimTargetKind
@@ -24,7 +22,7 @@ public enum AimTargetKind
 
 /// <summary>
 /// Implemented by whatever wants to say how the crosshair treats it: enemy helicopters, the jet and approaching
-/// vehicles (soldiers are known by their <see cref="CharacterDamage"/>). Looked for on the hit collider's object and
+/// vehicles (soldiers are known by their <see cref="ISoldierBody"/>). Looked for on the hit collider's object and
 /// its parents, before any other rule.
 /// </summary>
 public interface IAimTarget
@@ -45,15 +43,15 @@ public static class AimTargets
     public static bool IsAutoAimTarget(GameObject? go) => Classify(go) is not (AimTargetKind.None or AimTargetKind.Friendly);
 
     /// <summary>How a soldier counts: none once dead, friendly for a companion, else an enemy.</summary>
-    public static AimTargetKind SoldierKind(CharacterDamage soldier) =>
-        soldier.IsDead ? AimTargetKind.None : soldier.IsCompanion ? AimTargetKind.Friendly : AimTargetKind.Infantry;
+    public static AimTargetKind SoldierKind(ISoldierBody soldier) =>
+        soldier.IsDead ? AimTargetKind.None : soldier.IsCompanionSoldier ? AimTargetKind.Friendly : AimTargetKind.Infantry;
 
     /// <summary>How a soldier's behaviour object counts on the radar: as it says, by its damage component, or by faction.</summary>
-    public static AimTargetKind CharacterKind(AI ai)
+    public static AimTargetKind CharacterKind(GameObject ai, int factionNum)
     {
         if (ai.GetComponent<IAimTarget>() is { } said) return said.AimKind;
-        if (ai.GetComponent<CharacterDamage>() is { } soldier) return SoldierKind(soldier);
-        return ai.factionNum == 1 ? AimTargetKind.Friendly : AimTargetKind.Infantry;
+        if (ai.GetComponent<ISoldierBody>() is { } soldier) return SoldierKind(soldier);
+        return factionNum == 1 ? AimTargetKind.Friendly : AimTargetKind.Infantry;
     }
 
     /// <summary>Sorts the object a ray hit into a target kind.</summary>
@@ -72,8 +70,8 @@ public static class AimTargets
         if (flesh)
         {
             // A body part with a damage component behind it is a soldier; one without is scenery.
-            var zone = hit.GetComponent<LocationDamage>();
-            var soldier = zone?.Owner ?? hit.GetComponentInParent<CharacterDamage>();
+            var zone = hit.GetComponent<IHitZone>();
+            var soldier = zone?.Soldier ?? hit.GetComponentInParent<ISoldierBody>();
             if (soldier != null) return SoldierKind(soldier);
             var damageable = zone != null ? zone.Target : hit.GetComponentInParent<IDamageable>();
             return damageable is null or FPSPlayer ? AimTargetKind.None : AimTargetKind.Infantry;
