@@ -38,6 +38,8 @@ public static class GameApp
             Preferences = OpenPreferences(dataDir, log),
             Headless = headless,
         });
+        // Outside services (remote switches, ads, analytics) from settings.json in the data folder, before any scene.
+        engine.Services.ConfigureFrom(dataDir);
         GameScenes.Register(engine);
         var first = options.Scene ?? (options.Levels != null || options.Bot ? MissionScene.Name : DefaultScene);
         if (!engine.Scenes.Exists(first))

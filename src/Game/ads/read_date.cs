@@ -30,7 +30,7 @@ public class read_date : Component
         }
         else
         {
-            _config = Engine.RemoteConfig;
+            _config = Engine.Services.RemoteConfig;
             _config.FetchCompleted += FetchCompleted;
         }
         if (p.HasKey(PrefKeys.NextMonth))
@@ -69,14 +69,14 @@ public class read_date : Component
         p.SetInt(PrefKeys.NextMonth, nextMonth);
         p.SetInt(PrefKeys.NextYear, nextYear);
         (expected_date, expected_month, expected_year) = (nextDate, nextMonth, nextYear);
-        Engine.RemoteConfig.FetchConfigs();
+        Engine.Services.RemoteConfig.Fetch();
     }
 
     /// <summary>The remote switch arrived: true closes the gate (and fetches again next launch), false opens it.</summary>
     public void FetchCompleted()
     {
         var p = Engine.Preferences;
-        IsHoliday = Engine.RemoteConfig.GetBool(HolidayKey, false);
+        IsHoliday = Engine.Services.RemoteConfig.GetBool(HolidayKey, false);
         if (IsHoliday) p.DeleteKey(PrefKeys.NextMonth);
         dev_release = !IsHoliday;
         p.SetInt(PrefKeys.DevRel, dev_release ? 1 : 0);
