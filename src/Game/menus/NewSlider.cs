@@ -5,7 +5,8 @@ namespace Sentinel.Game.Menus;
 
 public class NewSlider : Component
 {
-    public const float StepSize = 0.1666667f;
+    /// <summary>One step, 1/6 (0.1666667); computed as a division so 0.25 reads as exactly 1.5 steps.</summary>
+    public const float StepSize = 1f / 6f;
     public const int Steps = 6;
 
     public UiSlider? slider;
