@@ -56,7 +56,7 @@ public class envDark : Component
                 Played_50 = false;
             }
         }
-        else if (fill < 0.01f && (_anim?.Enabled ?? false))
+        else if (fill < 0.01f)
         {
             if (_anim != null) _anim.Enabled = false;
             if (_audio != null)
