@@ -3,6 +3,7 @@ using System.Numerics;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
+using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Combat;
 
@@ -86,7 +87,7 @@ public class MakeCrossHairRed : Component
                 {
                     starter.CanCheckEnemyReaching = false;
                     IsDone = true;
-                    starter.GameObject.SendMessage("OnSniperEnemyReachingThings");
+                    starter.GameObject.SendMessage(Messages.OnSniperEnemyReachingThings);
                 }
                 Apply(White);
                 break;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
+using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Enemies;
 
@@ -67,6 +68,6 @@ public class LocationDamage : Component, IHitZone
     public static void CountHeadShot(Engine engine)
     {
         SharedState.Current.head_shot_count++;
-        engine.FindWithTag("ingamegui")?.SendMessage("PlayHeadShot");
+        engine.FindWithTag("ingamegui")?.SendMessage(Messages.PlayHeadShot);
     }
 }

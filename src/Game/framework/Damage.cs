@@ -1,6 +1,7 @@
 // The damage contract between the player's weapons and whatever they hit: the interface and the router (hit zones: enemies/LocationDamage.cs).
 using System.Numerics;
 using Sentinel.Platform;
+using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Framework;
 
@@ -63,7 +64,7 @@ public static class DamageRouter
             return DamageDelivery.Interface;
         }
         // Vehicles and props answer the plain message; scenery has nobody listening, which is fine.
-        go.SendMessageUpwards("ApplyDamage", amount);
+        go.SendMessageUpwards(Messages.ApplyDamage, amount);
         return DamageDelivery.Message;
     }
 

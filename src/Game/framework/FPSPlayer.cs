@@ -2,6 +2,7 @@
 using System.Numerics;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
+using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Framework;
 
@@ -146,8 +147,8 @@ public class FPSPlayer : Component, IDamageable
         painSource?.PlayOneShot(FrameworkSounds.Pain[2], 1f);
         Died?.Invoke(this);
         // The outcome controller sits with the HUD; until it exists the HUD object may answer by name.
-        if (Engine.FindObjectOfType<IMissionOutcome>() is { } outcome) outcome.GameObject.SendMessage("CallGameFail");
-        else if (Engine.FindWithTag("ingamegui") is { } gui) gui.SendMessage("CallGameFail");
+        if (Engine.FindObjectOfType<IMissionOutcome>() is { } outcome) outcome.GameObject.SendMessage(Messages.CallGameFail);
+        else if (Engine.FindWithTag("ingamegui") is { } gui) gui.SendMessage(Messages.CallGameFail);
         else Engine.Log.Info("FPSPlayer: the player died but no outcome controller is in the scene");
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
 using Sentinel.Platform;
+using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Hud;
 
@@ -123,6 +124,6 @@ public sealed class MissionStorePanel : Component
         Time.TimeScale = 1f;
         GameObject.SetActive(false);
         PrevPanel?.SetActive(true);
-        (Camera.Main(Engine)?.GameObject ?? Engine.FindWithTag("MainCamera"))?.SendMessage("Click");
+        (Camera.Main(Engine)?.GameObject ?? Engine.FindWithTag("MainCamera"))?.SendMessage(Messages.Click);
     }
 }

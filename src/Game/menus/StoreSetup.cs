@@ -192,7 +192,7 @@ public static class StoreSetup
     {
         var b = Button(frame, name, caption, TopLeft, pos, new Vector2(250, 52), Card, 22, pivot: TopLeft);
         b.OnClick.AddPersistentListener(store, nameof(store_selection.OpenPanelOnEnable), page);
-        b.OnClick.AddListener(() => StoreValues.ToCamera(engine, "Click"));
+        b.OnClick.AddListener(() => StoreValues.ToCamera(engine, Messages.Click));
         mark = Image(b.GameObject, "Mark", BottomLeft, BottomRight, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 5), Gold, raycast: false);
         return b;
     }

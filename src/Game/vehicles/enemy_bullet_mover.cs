@@ -3,6 +3,7 @@ using System.Numerics;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
+using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Vehicles;
 
@@ -55,7 +56,7 @@ public class enemy_bullet_mover : Component
     {
         if (is_rocket)
         {
-            SendMessage("show_explosion");
+            SendMessage(Messages.show_explosion);
             if (Engine.Random.Range(1, 5) == 3 && Engine.FindWithTag("Player") != null && !SharedState.Current.IsSniperOn)
                 CameraShake.Shake(Engine);
         }
