@@ -1,9 +1,11 @@
 // The start-up scene's controller: consent once, the first-run defaults, the main menu loading behind the timed bar.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Ads;
 
+#pragma warning disable CS8981 // the scene\'s own lower-case component name
 public class preloadingscene : Component
 {
     /// <summary>The scene loaded in the background.</summary>
@@ -62,18 +64,18 @@ public class preloadingscene : Component
     {
         var consent = answer != 0 ? "true" : "false";
         LastConsentMetadata = new() { ["gdpr"] = new() { ["consent"] = consent } };
-        if (ads_obj != null) ads_obj.SendMessage("SetConsentMetaData", LastConsentMetadata);
+        if (ads_obj != null) ads_obj.SendMessage(Messages.SetConsentMetaData, LastConsentMetadata);
         Engine.Log.Info($"Consent given: {consent}");
         Engine.Preferences.SetInt(PrefKeys.PlayerConsent, answer != 0 ? 1 : 0);
         dialog?.SetActive(false);
         consent_taken();
-        Engine.FindWithTag("MainCamera")?.SendMessage("Click");
+        Engine.FindWithTag("MainCamera")?.SendMessage(Messages.Click);
     }
 
     /// <summary>Lets the ad manager initialise (when there is one), then shows the loading bar.</summary>
     public void consent_taken()
     {
-        if (ads_obj != null) ads_obj.SendMessage("InitializeAds");
+        if (ads_obj != null) ads_obj.SendMessage(Messages.InitializeAds);
         start_loading();
     }
 

@@ -1,4 +1,5 @@
 // A stepped display of a slider: six steps of one sixth, moved by plus and minus, shown as a bar and written back.
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
@@ -41,6 +42,6 @@ public class NewSlider : Component
         float fill = count * StepSize;
         if (progressBar != null) progressBar.FillAmount = fill;
         if (slider != null) slider.Value = fill;
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
     }
 }

@@ -1,4 +1,5 @@
 // Builds the settings panel (inactive) of the main menu and the pause screen: sensitivity, speed, volumes, mute toggles.
+using Sentinel.Game.Contracts;
 using System.Numerics;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Presentation;
@@ -29,14 +30,14 @@ public sealed class SettingsPanelView : Component
     public void open()
     {
         GameObject.SetActive(true);
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
     }
 
     public void close()
     {
         GameObject.SetActive(false);
         ReturnTo?.SetActive(true);
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
     }
 }
 

@@ -1,4 +1,5 @@
 // The music and sound toggles of the settings screens: flip the mute switch, store it, and let the toggle show it.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
@@ -28,7 +29,7 @@ public class SoundToggles : Component
         isMusicMute = !isMusicMute;
         Engine.Preferences.SetString(PrefKeys.Music, isMusicMute ? GameManager1.Muted : "no");
         GameManager1.isMusicMute = isMusicMute;
-        toggle?.SendMessage("sprite_swap");
+        toggle?.SendMessage(nameof(sprite_switch.sprite_swap));
         Refresh();
     }
 
@@ -38,7 +39,7 @@ public class SoundToggles : Component
         isSoundMute = !isSoundMute;
         Engine.Preferences.SetString(PrefKeys.Sound, isSoundMute ? GameManager1.Muted : "no");
         GameManager1.isSoundMute = isSoundMute;
-        toggle?.SendMessage("sprite_swap2");
+        toggle?.SendMessage(nameof(sprite_switch.sprite_swap2));
         Refresh();
     }
 
@@ -87,5 +88,5 @@ public class SoundToggles : Component
             if (v.IsActiveAndEnabled) v.set_value();
     }
 
-    void Click() => StoreValues.ToCamera(Engine, "Click");
+    void Click() => StoreValues.ToCamera(Engine, Messages.Click);
 }

@@ -1,4 +1,5 @@
 // The shared part of the music and sound volume sliders: read the key (creating 0.5), show it, store clamped changes.
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
@@ -43,5 +44,5 @@ public abstract class VolumeSlider : Component
         set_value();
     }
 
-    void Click() => StoreValues.ToCamera(Engine, "Click");
+    void Click() => StoreValues.ToCamera(Engine, Messages.Click);
 }

@@ -1,4 +1,5 @@
 // The look-sensitivity slider: shows half the stored "sen_value", stores twice the slider, and hands it to the look.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
@@ -43,5 +44,5 @@ public class sensitivity_value : Component
         set_value();
     }
 
-    void Click() => StoreValues.ToCamera(Engine, "Click");
+    void Click() => StoreValues.ToCamera(Engine, Messages.Click);
 }

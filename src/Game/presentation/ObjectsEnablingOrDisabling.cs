@@ -1,4 +1,5 @@
 // Switches other objects on and off with its own showing, and back again on hiding when asked.
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Presentation;
@@ -34,6 +35,6 @@ public class ObjectsEnablingOrDisabling : Component
             if (o is { ActiveSelf: false }) o.SetActive(true);
         if (mainCanvas && _mycanvas != null) _mycanvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         if (SniperOffGoldenBullet && _PlayerWeaon != null && DisableWithThisMultiple.Length > 0)
-            _PlayerWeaon.SendMessage("SwitchWeaponForFirst");
+            _PlayerWeaon.SendMessage(Messages.SwitchWeaponForFirst);
     }
 }

@@ -1,4 +1,5 @@
 // Removes its object two seconds after its first frame, letting a vehicle blast on it leave its wreck first.
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Presentation;
@@ -15,7 +16,7 @@ public class destroy_after : Component
     public void Destoryobj()
     {
         // A vehicle blast on this object places the wreck and the explosion.
-        SendMessage("destory");
+        SendMessage(Messages.destory);
         Destroy(GameObject);
     }
 }

@@ -3,6 +3,7 @@ using Sentinel.Platform;
 
 namespace Sentinel.Game.Presentation;
 
+#pragma warning disable CS8981 // the scene\'s own lower-case component name
 public class lookat : Component
 {
     public const string LookTag = "look";

@@ -4,6 +4,7 @@ using Sentinel.Platform;
 
 namespace Sentinel.Game.Presentation;
 
+#pragma warning disable CS8981 // the scene\'s own lower-case component name
 public class rotate : Component
 {
     public string rotate_along = "y";

@@ -1,4 +1,5 @@
 // The small "main_menu" scene until the real menus come: progress, coins and a play button that starts the next level.
+using Sentinel.Game.Contracts;
 using System.Numerics;
 using Sentinel.Game.Ads;
 using Sentinel.Game.Hud;
@@ -105,6 +106,6 @@ public sealed class MainMenuStandIn : Component
         }
         if (LoadingPanel.ActiveSelf) return; // a load is already under way
         LoadingPanel.SetActive(true);
-        LoadingPanel.SendMessage("start_loading", MissionScene.Name);
+        LoadingPanel.SendMessage(Messages.start_loading, MissionScene.Name);
     }
 }
