@@ -52,6 +52,11 @@ public class loading_text : Component
             changer++;
             looper = 0;
         }
+    }
+
+    // After the load sequence has set this frame's fill.
+    protected override void LateUpdate()
+    {
         if (status_text != null) status_text.Text = "LOADING" + new string('.', changer % 4);
         if (percent_text != null && loading_bar != null) percent_text.Text = $"{(int)MathF.Round(loading_bar.FillAmount * 100f)} %";
     }
