@@ -38,7 +38,7 @@ public static class GameApp
             Preferences = OpenPreferences(dataDir, log),
             Headless = headless,
         });
-        // Outside services (remote switches, ads, analytics) from settings.json in the data folder, before any scene.
+        // settings.json beside the preference store chooses the outside services (offline without one).
         engine.Services.ConfigureFrom(dataDir);
         GameScenes.Register(engine);
         var first = options.Scene ?? (options.Levels != null || options.Bot ? MissionScene.Name : DefaultScene);

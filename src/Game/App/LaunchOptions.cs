@@ -23,6 +23,7 @@ public sealed class LaunchOptions
     public (int From, int To)? Levels;
     public (int Width, int Height)? Window;
     public bool Help;
+    public bool Analytics;
 
     /// <summary>The usage text printed by --help and after a bad option.</summary>
     public const string Usage = """
@@ -43,6 +44,7 @@ public sealed class LaunchOptions
           --report PATH       write a JSON report of the missions played
           --levels A-B        play levels A to B in turn
           --window WxH        (windowed) window size in pixels, e.g. 1920x1080 (default 1280x720)
+          --analytics         print the analytics events stored in the data folder and exit
           --help              this text
         """;
 
@@ -66,6 +68,7 @@ public sealed class LaunchOptions
                 case "--autostart": o.AutoStart = true; break;
                 case "--bot": o.Bot = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--analytics": o.Analytics = true; break;
                 case "--data-dir": if ((o.DataDir = Next()) == null) return Missing(a, out error); break;
                 case "--scene": if ((o.Scene = Next()) == null) return Missing(a, out error); break;
                 case "--screenshot": if ((o.Screenshot = Next()) == null) return Missing(a, out error); break;

@@ -1,7 +1,7 @@
 // The auto-aim toggle of the settings screen: mirrors the stored "AutoAim" choice into the switch the look controller reads.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
-using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Combat;
 

@@ -1,9 +1,9 @@
 // The crosshair that turns red over a valid target and, with auto-shoot on, fires the current weapon by itself.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
-using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Combat;
 

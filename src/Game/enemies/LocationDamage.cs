@@ -1,9 +1,9 @@
 // A hit zone on a soldier's body part: scales the damage a shot deals there and counts head-shot kills.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
-using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Enemies;
 

@@ -1,7 +1,7 @@
 // The damage contract between the player's weapons and whatever they hit: the interface and the router (hit zones: enemies/LocationDamage.cs).
 using System.Numerics;
-using Sentinel.Platform;
 using Sentinel.Game.Contracts;
+using Sentinel.Platform;
 
 namespace Sentinel.Game.Framework;
 

@@ -1,8 +1,8 @@
 // The player's body: hit points, damage and healing, armour, lives, death and restart, and the hit feedback the HUD shows.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
-using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Framework;
 

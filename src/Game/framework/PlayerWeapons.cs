@@ -1,9 +1,9 @@
 // The weapon inventory: weapons by number, per-role switching with a switch time, trigger and aim input, scope zoom, the held view and the gun mount.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
-using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Framework;
 

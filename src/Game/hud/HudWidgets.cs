@@ -1,9 +1,9 @@
 // Small live parts of the mission HUD: keyboard shortcuts, the vitals and ammunition readout, and the store stand-in.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
 using Sentinel.Platform;
-using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Hud;
 

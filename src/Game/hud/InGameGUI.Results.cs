@@ -1,12 +1,12 @@
 // The end of a mission on the HUD: reward and progress, voices, success and failure panels, scoreboard, extras, leaving.
 using System.Collections;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Enemies;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;
-using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Hud;
 

@@ -1,6 +1,6 @@
 // A panel cycler: shows one panel of a list at a time, moving forward or back with wrap-around.
-using Sentinel.Platform;
 using Sentinel.Game.Contracts;
+using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
 

@@ -1,6 +1,6 @@
 // The not-enough-coins panel shared by every purchase: returns to the screen that opened it.
-using Sentinel.Platform;
 using Sentinel.Game.Contracts;
+using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
 

@@ -1,8 +1,8 @@
 // The consumables store screen: medic packs, air strikes and armour for coins; pauses a running mission while open.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
-using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Menus;
 

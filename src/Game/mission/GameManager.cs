@@ -1,9 +1,9 @@
 // The mission outcome controller: per-mission resets, the win, the player's death with lives and the death replay flight.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Platform;
-using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Mission;
 

@@ -1,9 +1,9 @@
 // Moves a vehicle's bullet or rocket straight to its aim point at 150 units a second; a rocket bursts on arrival.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
-using Sentinel.Game.Contracts;
 
 namespace Sentinel.Game.Vehicles;
 

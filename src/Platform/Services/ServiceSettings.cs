@@ -280,6 +280,7 @@ public sealed record ServiceSettings
 
     static string Describe(JsonValueKind kind) => kind switch
     {
+        JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
         JsonValueKind.String => "a text",
         JsonValueKind.Number => "a number",
