@@ -1,6 +1,6 @@
 // Builds the settings panel (inactive) of the main menu and the pause screen: sensitivity, speed, volumes, mute toggles.
-using Sentinel.Game.Contracts;
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;

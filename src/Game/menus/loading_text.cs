@@ -1,7 +1,7 @@
 // The loading screen: loads a scene in the background, fills its bar from the load's progress and holds at 98 %.
-using Sentinel.Game.Contracts;
 using System.Collections;
 using Sentinel.Game.Ads;
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;

@@ -1,7 +1,7 @@
 // The small "main_menu" scene until the real menus come: progress, coins and a play button that starts the next level.
-using Sentinel.Game.Contracts;
 using System.Numerics;
 using Sentinel.Game.Ads;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
