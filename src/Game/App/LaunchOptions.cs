@@ -22,6 +22,7 @@ public sealed class LaunchOptions
     public bool Bot;
     public string? Report;
     public (int From, int To)? Levels;
+    public (int Width, int Height)? Window;
     public bool Help;
     public bool Analytics;
 
@@ -44,6 +45,7 @@ public sealed class LaunchOptions
           --bot               let the autopilot play
           --report PATH       write a JSON report of the missions played
           --levels A-B        play levels A to B in turn
+          --window WxH        (windowed) window size in pixels, e.g. 1920x1080 (default 1280x720)
           --analytics         print the analytics events stored in the data folder and exit
           --help              this text
         """;
@@ -112,6 +114,13 @@ public sealed class LaunchOptions
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], out var from) || !int.TryParse(parts[1], out var to) || from < 1 || to < from)
                         return Bad(a, v, out error);
                     o.Levels = (from, to);
+                    break;
+                case "--window":
+                    v = Next();
+                    var size = v?.Split('x');
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 320 || h < 200 || w > 7680 || h > 4320)
+                        return Bad(a, v, out error);
+                    o.Window = (w, h);
                     break;
                 default:
                     error = $"unknown option '{a}'";

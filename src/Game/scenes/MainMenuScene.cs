@@ -1,7 +1,10 @@
 // The small "main_menu" scene until the real menus come: progress, coins, a play button and the language chooser.
 using System.Numerics;
+using Sentinel.Game.Ads;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Localisation;
+using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
@@ -40,7 +43,17 @@ public static class MainMenuScene
         menu.PlayText = Label(play, "Label", "common.play", 30f, MissionHud.White, Vector2.Zero, new Vector2(380f, 84f));
         play.AddComponent<UiButton>().OnClick.AddPersistentListener(menu, nameof(MainMenuStandIn.PlayPressed));
         Label(root, "Hint", "menu.hint_enter", 16f, new Vector4(1f, 1f, 1f, 0.6f), new Vector2(0f, -90f), new Vector2(600f, 30f));
-        LanguagePanel.Build(engine, root, new Vector2(0f, -225f), new Vector2(560f, 150f));
+        var settings = SettingsPanel.Build(engine);
+        var open = root.CreateChild("SettingsButton");
+        open.AddComponent<UiRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(380f, 56f));
+        open.AddComponent<UiImage>().Color = new Vector4(0.18f, 0.2f, 0.24f, 1f);
+        Label(open, "Label", "menu.settings", 22f, MissionHud.White, Vector2.Zero, new Vector2(380f, 56f));
+        open.AddComponent<UiButton>().OnClick.AddPersistentListener(settings.Root, nameof(SettingsPanelView.open));
+        menu.LoadingPanel = LoadingPanel.Build(engine).Root;
+        // The menus' part of the release gate.
+        engine.CreateObject("read_date").AddComponent<read_date>();
+        MenuMusic.Add(engine, camObj);
+        LanguagePanel.Build(engine, root, new Vector2(0f, -268f), new Vector2(560f, 116f));
     }
 
     static UiText Label(GameObject parent, string name, string text, float size, Vector4 color, Vector2 pos, Vector2 box)
@@ -62,6 +75,7 @@ public static class MainMenuScene
 public sealed class MainMenuStandIn : Component, ILanguageListener
 {
     public UiText? ProgressText, PlayText;
+    public GameObject? LoadingPanel;
 
     /// <summary>The level the play button starts: the one the results' next button chose, else the next unplayed one.</summary>
     public int NextLevel => GameManager1.make_weapon_selection
@@ -94,6 +108,14 @@ public sealed class MainMenuStandIn : Component, ILanguageListener
         GameManager.ModeNum = 0;
         GameManager1.make_weapon_selection = false;
         Time.TimeScale = 1f;
-        Engine.Scenes.Load(MissionScene.Name);
+        if (LoadingPanel == null)
+        {
+            Engine.Log.Warning("Main menu: no loading panel; starting the mission directly");
+            Engine.Scenes.Load(MissionScene.Name);
+            return;
+        }
+        if (LoadingPanel.ActiveSelf) return; // a load is already under way
+        LoadingPanel.SetActive(true);
+        LoadingPanel.SendMessage(Messages.start_loading, MissionScene.Name);
     }
 }
