@@ -247,7 +247,7 @@ public class LanguageTableContentTests
     {
         var used = new SortedSet<string>(StringComparer.Ordinal);
         var src = Path.Combine(RepoRoot(), "src", "Game");
-        var literal = new System.Text.RegularExpressions.Regex("\"([a-z0-9_]+(?:\\.[a-z0-9_]+)+)\"");
+        var literal = new System.Text.RegularExpressions.Regex("\"([a-z][a-z0-9_]*(?:\\.[a-z0-9_]+)+)\"");
         foreach (var file in Directory.GetFiles(src, "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") || file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}")) continue;

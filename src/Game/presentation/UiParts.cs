@@ -37,10 +37,10 @@ public static class UiParts
         return t;
     }
 
-    /// <summary>True for a language-table key: lower-case words, digits and underscores joined by at least one dot.</summary>
+    /// <summary>True for a language-table key: lower-case words (digits and underscores inside) joined by at least one dot, starting with a letter ("0.0" is a number).</summary>
     public static bool IsTextKey(string? text)
     {
-        if (string.IsNullOrEmpty(text)) return false;
+        if (string.IsNullOrEmpty(text) || text[0] is < 'a' or > 'z') return false;
         bool dot = false, wordStart = true;
         foreach (var c in text)
         {
