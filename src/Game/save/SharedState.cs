@@ -60,6 +60,11 @@ public sealed class SharedState
     public bool is_tut_running;
     public bool MissileOnce;
 
+    // The main menu's return flag and mission number, and whether a rate-us panel is up.
+    public bool IsCameDirect;
+    public int mission_no;
+    public bool is_rate_us;
+
     readonly Dictionary<Type, object> _instances = new();
 
     /// <summary>The one remembered instance of a type (the live flamethrower switch, the last built mission, ...).</summary>
