@@ -254,19 +254,21 @@ public partial class InGameGUI : Component
             else loading_obj.SendMessage("start_loading", scene);
             return;
         }
+        // A scene built without its loading panel (a test fixture) still leaves, straight away.
         if (!Engine.Scenes.Exists(target))
         {
             Engine.Log.Warning($"InGameGUI: no scene '{target}' to go to; staying");
             return;
         }
+        Engine.Log.Warning($"InGameGUI: no loading panel; changing to '{target}' directly");
         Engine.Scenes.Load(target);
     }
 
-    /// <summary>By name: time scale 1 and the current scene again.</summary>
+    /// <summary>By name: time scale 1 and the current scene again, through the loading screen.</summary>
     public void start_play()
     {
         Time.TimeScale = 1f;
-        Engine.Scenes.Load(Engine.Scenes.ActiveScene);
+        Leave(null);
     }
 
     // ---- Consumables -------------------------------------------------------------------------------------------------

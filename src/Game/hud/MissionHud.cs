@@ -34,6 +34,7 @@ public sealed class BuiltHud
     public BuiltStore? Store;
     public BuiltConsumer? Consumer;
     public HudShortcuts Shortcuts = null!;
+    public BuiltLoadingPanel Loading = null!;
 }
 
 /// <summary>The mission HUD in layout units of a 1280 × 720 reference screen.</summary>
@@ -69,6 +70,8 @@ public static class MissionHud
         BuildPause(engine, hud);
         BuildResults(engine, hud);
         BuildStore(engine, hud);
+        hud.Loading = LoadingPanel.Build(engine, root.Transform);
+        hud.Gui.loading_obj = hud.Loading.Root;
         // The end-of-mission voices: a word of praise on a campaign win, the victory tune in team deathmatch.
         var voice = root.AddComponent<AudioSource>();
         voice.PlayOnAwake = false;

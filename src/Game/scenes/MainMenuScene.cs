@@ -1,6 +1,7 @@
 // The small "main_menu" scene until the real menus come: progress, coins and a play button that starts the next level.
 using System.Numerics;
 using Sentinel.Game.Hud;
+using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
@@ -38,6 +39,7 @@ public static class MainMenuScene
         menu.PlayText = Label(play, "Label", "PLAY", 30f, MissionHud.White, Vector2.Zero, new Vector2(380f, 84f));
         play.AddComponent<UiButton>().OnClick.AddPersistentListener(menu, nameof(MainMenuStandIn.PlayPressed));
         Label(root, "Hint", "click, or press Enter", 16f, new Vector4(1f, 1f, 1f, 0.6f), new Vector2(0f, -90f), new Vector2(600f, 30f));
+        menu.LoadingPanel = LoadingPanel.Build(engine).Root;
     }
 
     static UiText Label(GameObject parent, string name, string text, float size, Vector4 color, Vector2 pos, Vector2 box)
@@ -58,6 +60,7 @@ public static class MainMenuScene
 public sealed class MainMenuStandIn : Component
 {
     public UiText? ProgressText, PlayText;
+    public GameObject? LoadingPanel;
 
     /// <summary>The level the play button starts: the one the results' next button chose, else the next unplayed one.</summary>
     public int NextLevel => GameManager1.make_weapon_selection
@@ -84,6 +87,14 @@ public sealed class MainMenuStandIn : Component
         GameManager.ModeNum = 0;
         GameManager1.make_weapon_selection = false;
         Time.TimeScale = 1f;
-        Engine.Scenes.Load(MissionScene.Name);
+        if (LoadingPanel == null)
+        {
+            Engine.Log.Warning("Main menu: no loading panel; starting the mission directly");
+            Engine.Scenes.Load(MissionScene.Name);
+            return;
+        }
+        if (LoadingPanel.ActiveSelf) return; // a load is already under way
+        LoadingPanel.SetActive(true);
+        LoadingPanel.SendMessage("start_loading", MissionScene.Name);
     }
 }
