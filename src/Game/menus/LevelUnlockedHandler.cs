@@ -15,6 +15,9 @@ public class LevelUnlockedHandler : Component
     /// <summary>Shown while highlighted (a ring or glow behind the button).</summary>
     public GameObject? Glow;
 
+    /// <summary>Shown while highlighted (a "play next" tag).</summary>
+    public GameObject? NextTag;
+
     /// <summary>Pulses per second of the highlight.</summary>
     public float PulseRate = 1.2f;
 
@@ -40,10 +43,15 @@ public class LevelUnlockedHandler : Component
         _highlighted = on;
         _phase = 0f;
         Glow?.SetActive(on);
+        NextTag?.SetActive(on);
         Transform.LocalScale = System.Numerics.Vector3.One;
     }
 
-    protected override void OnEnable() => Glow?.SetActive(_highlighted);
+    protected override void OnEnable()
+    {
+        Glow?.SetActive(_highlighted);
+        NextTag?.SetActive(_highlighted);
+    }
 
     protected override void Update()
     {

@@ -65,6 +65,12 @@ public sealed class SharedState
     public int mission_no;
     public bool is_rate_us;
 
+    // The store addresses the store-links component hands the rest of the game.
+    public string rate_us_link = "";
+    public string more_games_link = "";
+    public string more_games_link1 = "";
+    public string privacy_link = "";
+
     readonly Dictionary<Type, object> _instances = new();
 
     /// <summary>The one remembered instance of a type (the live flamethrower switch, the last built mission, ...).</summary>
