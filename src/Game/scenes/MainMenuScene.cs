@@ -64,6 +64,7 @@ public static class MainMenuScene
     public static BuiltMainMenu BuildMenu(Engine engine)
     {
         HudSprites.Register(engine);
+        MenuSprites.Register(engine);
         var m = new BuiltMainMenu();
         m.Backdrop = MenuBackdrop.Build(engine);
         SoundSetup.AddTo(engine, m.Backdrop.Camera, mission: false);
@@ -114,9 +115,11 @@ public static class MainMenuScene
             new Vector4(0f, 0f, 0f, 0f), raycast: true);
         turnArea.AddComponent<SwipeCercular>().Character = m.Backdrop.SoldierTurn;
 
-        // A dark wash behind the column of buttons keeps them readable over any part of the scenery.
-        Image(panel, "Wash", Vector2.Zero, new Vector2(0f, 1f), MiddleLeft, Vector2.Zero, new Vector2(560f, 0f), new Vector4(0.02f, 0.025f, 0.03f, 0.58f));
-        Image(panel, "WashEdge", Vector2.Zero, new Vector2(0f, 1f), MiddleLeft, new Vector2(560f, 0f), new Vector2(90f, 0f), new Vector4(0.02f, 0.025f, 0.03f, 0.26f));
+        // A dark wash behind the column of buttons keeps them readable over any part of the scenery; it fades out
+        // to the right in steps.
+        Image(panel, "Wash", Vector2.Zero, new Vector2(0f, 1f), MiddleLeft, Vector2.Zero, new Vector2(480f, 0f), new Vector4(0.02f, 0.025f, 0.03f, 0.62f));
+        Image(panel, "WashFade", Vector2.Zero, new Vector2(0f, 1f), MiddleLeft, new Vector2(480f, 0f), new Vector2(220f, 0f),
+            new Vector4(0.02f, 0.025f, 0.03f, 0.62f), MenuSprites.FadeRight);
 
         Text(panel, "Title1", "HARROWDEEP", 58f, Gold, TopLeft, TopLeft, new Vector2(64f, -46f), new Vector2(470f, 66f));
         Text(panel, "Title2", "SENTINEL", 58f, White, TopLeft, TopLeft, new Vector2(64f, -104f), new Vector2(470f, 66f));
@@ -128,7 +131,7 @@ public static class MainMenuScene
         progress.GameObject.AddComponent<MenuProgressLabel>().Kind = ProgressText.ChapterAndLevel;
         m.Campaign.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ChaptersClicked));
         y -= 90f;
-        m.QuickPlay = MenuButton(panel, "QuickPlayButton", "QUICK MISSION", "", new Vector2(x, y), new Vector2(w, 62f), primary: false, out var quick);
+        m.QuickPlay = MenuButton(panel, "QuickPlayButton", "QUICK MISSION", "Jump straight into the next level", new Vector2(x, y), new Vector2(w, 62f), primary: false, out var quick);
         quick.GameObject.AddComponent<MenuProgressLabel>().Kind = ProgressText.QuickPlay;
         m.QuickPlay.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ModeSelected), 0);
         y -= 72f;
@@ -162,8 +165,8 @@ public static class MainMenuScene
         Toggle(panel, menu, "MusicToggle", new Vector2(-262f, -30f), "MUSIC", music: true);
         Toggle(panel, menu, "SoundToggle", new Vector2(-340f, -30f), "SOUND", music: false);
 
-        Text(panel, "Hint", "DRAG TO TURN THE SENTINEL", 13f, new Vector4(1f, 1f, 1f, 0.45f), BottomRight, BottomRight, new Vector2(-150f, 52f),
-            new Vector2(300f, 20f), TextAlign.MiddleRight, bold: false);
+        var hint = Image(panel, "Hint", BottomRight, BottomRight, BottomRight, new Vector2(-150f, 44f), new Vector2(250f, 30f), Glass);
+        FillText(hint, "Text", "DRAG TO TURN THE SENTINEL", 12f, Dim, TextAlign.MiddleCenter, bold: false);
         return panel;
     }
 
@@ -259,7 +262,7 @@ public static class MainMenuScene
         Text(card, "Name", MenuProgressLabel.ChapterName(c), 28f, White, TopLeft, TopLeft, new Vector2(22f, -218f), new Vector2(size.X - 44f, 36f));
         var blurb = card.CreateChild("Blurb");
         blurb.AddComponent<UiRect>().Set(TopLeft, TopLeft, TopLeft, new Vector2(22f, -262f), new Vector2(size.X - 44f, 60f));
-        UiParts.AddText(blurb, ChapterBlurbs[(c - 1) % ChapterBlurbs.Length], 16f, TextAlign.UpperLeft, Dim);
+        UiParts.AddText(blurb, Wrap(ChapterBlurbs[(c - 1) % ChapterBlurbs.Length], 16f, size.X - 44f), 16f, TextAlign.UpperLeft, Dim);
         int first = (c - 1) * level_next_controller.LevelsPerChapter + 1;
         Text(card, "Levels", $"LEVELS {first} – {first + level_next_controller.LevelsPerChapter - 1}", 14f, color, TopLeft, TopLeft,
             new Vector2(22f, -334f), new Vector2(size.X - 44f, 20f));
@@ -419,7 +422,7 @@ public static class MainMenuScene
             Text(open, "Name", title, 26f, White, TopLeft, TopLeft, new Vector2(24f, -208f), new Vector2(302f, 34f));
             var b = open.CreateChild("Blurb");
             b.AddComponent<UiRect>().Set(TopLeft, TopLeft, TopLeft, new Vector2(24f, -250f), new Vector2(302f, 60f));
-            UiParts.AddText(b, blurb, 16f, TextAlign.UpperLeft, Dim);
+            UiParts.AddText(b, Wrap(blurb, 16f, 302f), 16f, TextAlign.UpperLeft, Dim);
             var play = Button(open, "Play", "DEPLOY", BottomCentre, BottomCentre, new Vector2(0f, 22f), new Vector2(302f, 56f), Gold, Ink, 22f);
             play.OnClick.AddPersistentListener(menu, nameof(main_menu_1.MapSelected), k);
             m.MapButtons.Add(play);
@@ -514,13 +517,18 @@ public static class MainMenuScene
 
     static void StarIcon(GameObject g)
     {
+        // Five points, each a stack of bars narrowing outwards, round a pentagon-ish core.
         for (int i = 0; i < 5; i++)
         {
-            var ray = Image(g, "Ray", Centre, Centre, Centre, Vector2.Zero, new Vector2(7f, 32f), Gold);
-            ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * 2f * MathF.PI / 5f);
-            ray.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.15f);
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * 2f * MathF.PI / 5f);
+            for (int k = 0; k < 4; k++)
+            {
+                var bar = Image(g, "Point", Centre, Centre, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(10f - k * 2.4f, 8f + k * 3.2f), Gold);
+                bar.Transform.LocalRotation = q;
+                bar.GetComponent<UiRect>()!.AnchoredPosition = Vector2.Zero;
+            }
         }
-        Disc(g, "Core", Vector2.Zero, 16f, Gold);
+        Disc(g, "Core", Vector2.Zero, 15f, Gold);
     }
 
     static void ExitIcon(GameObject g)

@@ -24,6 +24,13 @@ public static class MenuBackdrop
     /// <summary>The environment shown behind the menu.</summary>
     public const string EnvironmentName = "desert_outpost";
 
+    /// <summary>How far out in front of his gun post the sentinel stands, metres.</summary>
+    public const float StandOutside = 3.5f;
+
+    /// <summary>The camera's place in the rig (out in front of the sentinel, a little to his left), and its tilt and turn (he stands in the right third).</summary>
+    public static readonly Vector3 CameraOffset = new(1.2f, 0.6f, -4.8f);
+    public const float CameraPitch = 4f, CameraYaw = -29f;
+
     public static BuiltBackdrop Build(Engine engine)
     {
         var built = new BuiltBackdrop();
@@ -31,8 +38,8 @@ public static class MenuBackdrop
         var data = content.Environments.FirstOrDefault(e => e.Name == EnvironmentName) ?? content.Environments.FirstOrDefault();
 
         // The post the sentinel keeps: the environment's first machine-gun post, else its middle.
-        Vector3 post = Vector3.Zero;
-        float postYaw = 0f;
+        Vector3 post = new(0f, 0f, -20f);
+        Vector3 centre = Vector3.Zero;
         if (data != null)
         {
             var parent = engine.CreateObject("Backdrop");
@@ -43,11 +50,8 @@ public static class MenuBackdrop
             ApplyLook(engine, variant.Look);
             env.Root.SetActive(true);
             built.Environment = env.Root;
-            if (env.Env.Gunners.Length > 0 && env.Env.Gunners[0] is { } g)
-            {
-                post = g.Transform.Position;
-                postYaw = g.Transform.EulerAngles.Y;
-            }
+            centre = env.Root.Transform.Position;
+            if (env.Env.Gunners.Length > 0 && env.Env.Gunners[0] is { } g) post = g.Transform.Position;
         }
         else
         {
@@ -55,26 +59,31 @@ public static class MenuBackdrop
             ApplyLook(engine, EnvironmentLook.For(""));
         }
 
-        // The sentinel stands beside the gun, rifle lowered, facing into the outpost.
-        var facing = MathUtil.Euler(0f, postYaw, 0f);
+        // The sentinel stands a few steps out in front of his post, watching the open ground with the sun on his face;
+        // the camera looks at him from out there, so behind him lie the sandbags, the gun and the outpost.
+        var inward = centre - post;
+        inward.Y = 0f;
+        inward = inward.LengthSquared() > 1e-4f ? Vector3.Normalize(inward) : Vector3.UnitZ;
+        var stand = post - inward * StandOutside;
         var soldierRoot = engine.CreateObject("Sentinel");
-        soldierRoot.Transform.Position = post + Vector3.Transform(new Vector3(1.35f, 0f, 0.4f), facing);
-        soldierRoot.Transform.Rotation = MathUtil.Euler(0f, postYaw - 150f, 0f);
+        soldierRoot.Transform.Position = stand;
+        soldierRoot.Transform.Rotation = MathUtil.LookRotation(-inward) * MathUtil.Euler(0f, -24f, 0f);
         var turn = engine.CreateObject("Turn", soldierRoot.Transform);
         ModelFactory.Soldier(turn, SoldierColors.Desert);
         ModelFactory.Pose(turn, SoldierPose.Idle);
         built.Soldier = soldierRoot;
         built.SoldierTurn = turn.Transform;
 
-        // The rig turns about a point just beside the sentinel; the camera sits behind it, at eye height, a little high.
+        // The rig turns about the sentinel, facing into the outpost; the camera sits out in front of him, at eye height.
         var rig = engine.CreateObject("MenuCameraRig");
-        rig.Transform.Position = soldierRoot.Transform.Position + new Vector3(0f, 1.55f, 0f);
+        rig.Transform.Position = stand + new Vector3(0f, 1.2f, 0f);
         var sway = rig.AddComponent<MenuCameraSway>();
-        sway.BaseYaw = postYaw + 10f;
-        rig.Transform.LocalRotation = MathUtil.Euler(0f, sway.BaseYaw, 0f);
+        var look = MathUtil.LookRotation(inward);
+        sway.BaseYaw = MathUtil.ToEuler(look).Y;
+        rig.Transform.Rotation = look;
         var target = engine.CreateObject("CameraTarget", rig.Transform);
-        target.Transform.LocalPosition = new Vector3(-1.5f, 0.35f, -4.6f);
-        target.Transform.LocalRotation = MathUtil.Euler(6f, 12f, 0f);
+        target.Transform.LocalPosition = CameraOffset;
+        target.Transform.LocalRotation = MathUtil.Euler(CameraPitch, CameraYaw, 0f);
 
         var camObj = engine.CreateObject("MenuCamera");
         camObj.Tag = "MainCamera";

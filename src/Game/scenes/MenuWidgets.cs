@@ -17,7 +17,7 @@ public static class MenuWidgets
     public static readonly Vector4 GlassHover = new(0.07f, 0.08f, 0.1f, 0.86f);
     public static readonly Vector4 Card = new(0.08f, 0.1f, 0.12f, 0.92f);
     public static readonly Vector4 Shade = new(0.02f, 0.025f, 0.03f, 0.55f);
-    public static readonly Vector4 Locked = new(0.03f, 0.035f, 0.04f, 0.86f);
+    public static readonly Vector4 Locked = new(0.035f, 0.04f, 0.045f, 0.95f);
     public static readonly Vector4 Olive = new(0.42f, 0.48f, 0.28f, 1f);
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -147,9 +147,35 @@ public static class MenuWidgets
         Text(card, "Title", title, 30f, Gold, TopCentre, TopCentre, new Vector2(0f, -30f), new Vector2(size.X - 60f, 42f), TextAlign.MiddleCenter);
         var bodyGo = card.CreateChild("Body");
         bodyGo.AddComponent<UiRect>().Set(TopCentre, TopCentre, TopCentre, new Vector2(0f, -88f), new Vector2(size.X - 80f, size.Y - 190f));
-        bodyText = UiParts.AddText(bodyGo, body, 19f, TextAlign.UpperCenter, White, bold: false);
+        bodyText = UiParts.AddText(bodyGo, Wrap(body, 19f, size.X - 80f), 19f, TextAlign.UpperCenter, White, bold: false);
         return card;
     }
+
+    /// <summary>Breaks a text into lines no wider than <paramref name="width"/> at a font size (bold glyphs run wider).</summary>
+    public static string Wrap(string text, float fontSize, float width, bool bold = false)
+    {
+        float k = bold ? BoldWidth : 1f;
+        var lines = new List<string>();
+        foreach (var para in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in para.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var tryLine = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && TextMeasure.Width(tryLine, fontSize) * k > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = tryLine;
+            }
+            lines.Add(line);
+        }
+        return string.Join("\n", lines);
+    }
+
+    /// <summary>How much wider bold glyphs run than the measuring table's plain ones.</summary>
+    public const float BoldWidth = 1.1f;
 
     /// <summary>A disc of a colour (the HUD's generated circle sprite).</summary>
     public static GameObject Disc(GameObject parent, string name, Vector2 pos, float diameter, Vector4 color, Vector2? anchor = null) =>
