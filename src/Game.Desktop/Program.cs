@@ -22,6 +22,7 @@ static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Analytics) return AnalyticsTable.Print(options.ResolveDataDir(), Console.Out) ? 0 : 1;
         try
         {
             bool headless = options.Headless;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sentinel.Game.Combat;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

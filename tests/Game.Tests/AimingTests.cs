@@ -4,6 +4,7 @@ using Sentinel.Game.Combat;
 using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 

@@ -1,11 +1,10 @@
 // The air strike: the aircraft's course and lifetime, one missile per target, the boom once per strike, kills, the jet spared.
 using System.Numerics;
 using Sentinel.Game.Aircraft;
-using Sentinel.Game.Combat;
 using Sentinel.Game.Enemies;
-using Sentinel.Game.Framework;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
 using Sentinel.Game.Vehicles;

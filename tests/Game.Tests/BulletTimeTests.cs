@@ -3,7 +3,6 @@ using System.Numerics;
 using Sentinel.Game.BulletTime;
 using Sentinel.Game.Content;
 using Sentinel.Game.Enemies;
-using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;

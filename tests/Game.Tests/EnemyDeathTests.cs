@@ -1,7 +1,6 @@
 // Enemy death: the order of the death contract, ragdoll versus replacement, reports once per death, head shots and the bars.
 using System.Numerics;
 using Sentinel.Game.Enemies;
-using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;

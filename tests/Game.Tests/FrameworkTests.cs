@@ -1,5 +1,6 @@
 // The player framework: damage and death, weapon selection by module, hit-scan damage delivery, reload and scope zoom.
 using System.Numerics;
+using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Save;
 using Sentinel.Platform;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sentinel.Game.Aircraft;
 using Sentinel.Game.Bot;
 using Sentinel.Game.Combat;
+using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;

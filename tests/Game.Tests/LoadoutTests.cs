@@ -3,6 +3,7 @@ using Sentinel.Game.Combat;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

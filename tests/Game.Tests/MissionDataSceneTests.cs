@@ -1,6 +1,7 @@
 // Level selection, the scene records built from data, the singleton holder and the small level components.
 using System.Numerics;
 using Sentinel.Game.Content;
+using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;

@@ -88,7 +88,7 @@ public class MissionStartSceneTests
         using var engine = GameApp.Create(options, headless: true);
         Assert.Equal(4, GameManager.level_no);
         var host = new HeadlessHost(engine, 1f / 60f);
-        host.Run(GameApp.AutoStartFrames - 1);
+        host.Run(StartPanelTap.AutoStartFrames - 1);
         Assert.False(MissionScene.Last!.Starter.once_called);
         host.Run(3);
         Assert.True(MissionScene.Last!.Starter.once_called);

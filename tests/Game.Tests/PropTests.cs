@@ -1,7 +1,7 @@
 // Exploding barrels and crates, the stand-alone explosions, the light fade, scattering parts and particle impacts, headless.
 using System.Numerics;
-using Sentinel.Game.Combat;
 using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
 using Sentinel.Game.Props;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;

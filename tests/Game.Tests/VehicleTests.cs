@@ -3,6 +3,7 @@ using System.Numerics;
 using Sentinel.Game.Combat;
 using Sentinel.Game.Content;
 using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Vehicles;
 using Sentinel.Platform;

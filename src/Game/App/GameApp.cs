@@ -38,6 +38,8 @@ public static class GameApp
             Preferences = OpenPreferences(dataDir, log),
             Headless = headless,
         });
+        // settings.json beside the preference store chooses the outside services (offline without one).
+        engine.Services.ConfigureFrom(dataDir);
         GameScenes.Register(engine);
         // The start-up scene will own this; until it exists the shell writes the first-run values.
         FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
@@ -52,24 +54,10 @@ public static class GameApp
         if (options.Levels is { } range) GameManager.level_no = range.From;
         if (options.Mode is { } mode) GameManager.ModeNum = mode;
         engine.Scenes.LoadNow(first);
-        if (options.AutoStart) PressStartAfterFirstFrames(engine);
+        if (options.AutoStart) StartPanelTap.PressAfterFirstFrames(engine);
         return engine;
     }
 
-    /// <summary>Frames the mission waits before the automatic tap to start.</summary>
-    public const int AutoStartFrames = 5;
-
-    /// <summary>Has the mission's start panel press its tap by itself after a few frames (the same click a player makes).</summary>
-    public static void PressStartAfterFirstFrames(Engine engine)
-    {
-        var tap = engine.FindObjectOfType<StartPanelTap>();
-        if (tap == null)
-        {
-            engine.Log.Warning($"--autostart: scene '{engine.Scenes.ActiveScene}' has no start panel; nothing to press");
-            return;
-        }
-        tap.AutoStartAfterFrames = AutoStartFrames;
-    }
 
     /// <summary>
     /// Plays the asked levels one after another (the first is already loaded), writes the report when asked, and for a

@@ -1,6 +1,6 @@
 // The enemy jet's on-screen alert: a pulsing red banner under the top of the gameplay canvas.
 using System.Numerics;
-using Sentinel.Game.Scenes;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Aircraft;

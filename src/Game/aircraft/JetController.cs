@@ -1,8 +1,7 @@
 // The enemy jet's pass: from its start point to its end point, one shot at the player when it comes within range.
 using System.Numerics;
-using Sentinel.Game.Combat;
-using Sentinel.Game.Hud;
-using Sentinel.Game.Mission;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Aircraft;
@@ -22,7 +21,7 @@ public class JetController : Component, IAimTarget
     public GameObject? EndPOs;
     public GameObject? WeaponObj;
     public GameObject? MyPoint;
-    public InGameGUI? _ingamegui;
+    public IMissionHud? _ingamegui;
     public bool StartMove;
     public bool JetFired;
     public float speed = 10f;
@@ -54,7 +53,7 @@ public class JetController : Component, IAimTarget
 
     protected override void Start()
     {
-        _ingamegui = Engine.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        _ingamegui = Engine.FindWithTag("ingamegui")?.GetComponent<IMissionHud>();
         player = Engine.FindWithTag("Player")?.Transform;
         if (player == null) Engine.Log.Warning("JetController: no object tagged \"Player\"; the jet will not fire");
     }

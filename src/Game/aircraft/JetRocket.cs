@@ -1,7 +1,7 @@
 // A rocket of the enemy jet: flies straight on, bursts on the player or the ground, hurts the player by how close it burst.
 using System.Numerics;
-using Sentinel.Game.Combat;
 using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Aircraft;

@@ -1,9 +1,9 @@
 // One air-strike missile: homes on its target, plays the strike's boom once, and kills what it reaches.
 using System.Numerics;
-using Sentinel.Game.Framework;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Save;
 using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
-using Sentinel.Game.Save;
 
 namespace Sentinel.Game.Aircraft;
 

@@ -2,8 +2,6 @@
 using System.Collections;
 using System.Numerics;
 using Sentinel.Game.Enemies;
-using Sentinel.Game.Framework;
-using Sentinel.Game.Menus;
 using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 

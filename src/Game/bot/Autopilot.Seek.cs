@@ -1,6 +1,6 @@
 // The autopilot's search for enemies out of sight: the nearest enemy blip on the HUD radar, reached along walkable ground.
 using System.Numerics;
-using Sentinel.Game.Combat;
+using Sentinel.Game.Framework;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Vehicles;
 using Sentinel.Platform;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Menus;
-using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 

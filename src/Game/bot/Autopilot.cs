@@ -1,5 +1,7 @@
 // The autopilot: plays the mission through the same keys and mouse a person uses, one input frame at a time.
 using System.Numerics;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;

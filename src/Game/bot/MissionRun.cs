@@ -1,5 +1,4 @@
 // Plays missions of scene "1" headless, with or without the autopilot, and turns each into a report entry.
-using Sentinel.Game.App;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
@@ -43,7 +42,7 @@ public sealed class MissionRun
             GameManager.level_no = level;
             _engine.Scenes.LoadNow(MissionScene.Name);
         }
-        if (AutoStart && Bot == null) GameApp.PressStartAfterFirstFrames(_engine);
+        if (AutoStart && Bot == null) StartPanelTap.PressAfterFirstFrames(_engine);
         double start = _engine.Time.TimeD;
         var waves = _engine.FindObjectOfType<EnemyWaveSystem>();
         var gui = _engine.FindObjectOfType<InGameGUI>();

@@ -1,6 +1,6 @@
 // The sniper's visible kill-shot bullet: flies to the hit point, spins, and delivers the killing damage once on arrival.
 using System.Numerics;
-using Sentinel.Game.Framework;
+using Sentinel.Game.Enemies;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.BulletTime;

@@ -1,7 +1,8 @@
 // The sniper's kill camera: rides a track beside the visible bullet, cuts to a track around the enemy, slows time, ends on real time.
 using System.Collections;
 using System.Numerics;
-using Sentinel.Game.Mission;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.BulletTime;
@@ -12,7 +13,7 @@ namespace Sentinel.Game.BulletTime;
 /// half second; close to the target the view cuts once to a clear track around the enemy in slow motion, and after
 /// <see cref="finishingCameraDuration"/> real seconds everything goes back to normal.
 /// </summary>
-public class BulletTimeController : Component
+public class BulletTimeController : Component, IKillShotCamera
 {
     /// <summary>Time scale of the first stretch of the flight.</summary>
     public const float LaunchTimeScale = 0.5f;
@@ -36,6 +37,10 @@ public class BulletTimeController : Component
 
     /// <summary>True from a successful start until the finish.</summary>
     public bool IsRunning => activeBullet != null;
+
+    bool IKillShotCamera.SequenceRunning => IsRunning;
+
+    bool IKillShotCamera.TryStart(WeaponBehavior weapon, in RaycastHit hit, Vector3 muzzle) => BulletTimeShot.TryStart(weapon, hit, muzzle);
 
     protected override void Awake()
     {

@@ -1,7 +1,7 @@
 // The flamethrower switch: after a flamethrower pick-up, a HUD button swaps between it and the weapon held before.
 using Sentinel.Game.Framework;
-using Sentinel.Platform;
 using Sentinel.Game.Save;
+using Sentinel.Platform;
 
 namespace Sentinel.Game.Combat;
 

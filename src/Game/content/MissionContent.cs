@@ -61,7 +61,7 @@ public sealed class MissionContent
         string[] files = [];
         try
         {
-            if (Directory.Exists(envDir)) files = Directory.GetFiles(envDir, "*.json").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+            files = ContentFiles.List(envDir, "*.json");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -120,7 +120,7 @@ public sealed class MissionContent
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ContentFiles.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,5 @@
 // The soldier templates the wave spawner copies: assault infantry, snipers, gunner-module infantry, deathmatch enemies and companions.
 using System.Numerics;
-using Sentinel.Game.Framework;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 

@@ -1,6 +1,5 @@
 // Places the player's camera each frame in first person, or orbiting behind the player in third person.
 using System.Numerics;
-using Sentinel.Game.Combat;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 

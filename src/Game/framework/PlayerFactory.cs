@@ -1,6 +1,5 @@
 // Builds the player's object tree: root, body, walker, camera with look and camera controllers, and the weapons.
 using System.Numerics;
-using Sentinel.Game.Combat;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 

@@ -1,6 +1,5 @@
 // The HUD's own use of medical kits and air strikes for scenes without the consumables controller.
 using Sentinel.Game.Framework;
-using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 

@@ -1,5 +1,6 @@
 // Small live parts of the mission HUD: keyboard shortcuts, the vitals and ammunition readout, and the store stand-in.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
 using Sentinel.Platform;
@@ -123,6 +124,6 @@ public sealed class MissionStorePanel : Component
         Time.TimeScale = 1f;
         GameObject.SetActive(false);
         PrevPanel?.SetActive(true);
-        (Camera.Main(Engine)?.GameObject ?? Engine.FindWithTag("MainCamera"))?.SendMessage("Click");
+        (Camera.Main(Engine)?.GameObject ?? Engine.FindWithTag("MainCamera"))?.SendMessage(Messages.Click);
     }
 }

@@ -1,6 +1,7 @@
 // The mission HUD controller: counters, auto-shoot, pause and leaving, consumables, head-shot banner, load-out indicator.
 using Sentinel.Game.Combat;
 using Sentinel.Game.Content;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
@@ -12,7 +13,7 @@ namespace Sentinel.Game.Hud;
 /// The mission's heads-up display and menu controller (on the object tagged "ingamegui", beside the outcome
 /// controller). This file holds the running mission; InGameGUI.Results.cs holds the end of the mission.
 /// </summary>
-public partial class InGameGUI : Component
+public partial class InGameGUI : Component, IMissionHud
 {
     public const string MainMenuScene = "main_menu";
     /// <summary>The ad manager's interstitial types used here.</summary>
@@ -102,7 +103,7 @@ public partial class InGameGUI : Component
         shield_value = 0;
         agent_arrive_or_not = false;
         ShowDeathCounts();
-        if (store_controller != null) store_controller.SendMessage("calculate_variable_values");
+        if (store_controller != null) store_controller.SendMessage(Messages.calculate_variable_values);
         else set_items_gui_values(Prefs.GetInt(PrefKeys.AirStrikeCount, 0), Prefs.GetInt(PrefKeys.MedicPackCount, 0), Prefs.GetInt(PrefKeys.ShieldCount, 0));
         ApplyAutoShootPreference();
     }
@@ -185,6 +186,10 @@ public partial class InGameGUI : Component
     /// <summary>Shows the auto-shoot toggle in its "off" look.</summary>
     public void ShowAutoShootOff() => ShowAutoShoot(false);
 
+    GameObject? IMissionHud.GamePlayCanvas => GamePlayCanvas;
+
+    bool IMissionHud.AirStrikePressed { get => AirStrikePressed; set => AirStrikePressed = value; }
+
     void ShowAutoShoot(bool on)
     {
         var sprite = on ? OnAutoShootSprite : OffAutoShootSprite;
@@ -210,7 +215,7 @@ public partial class InGameGUI : Component
         pause_panel?.SetActive(true);
         Time.TimeScale = 0f;
         Mode = 1;
-        SendToCamera("PlayPauseClick");
+        SendToCamera(Messages.PlayPauseClick);
     }
 
     public void resume_pressed()
@@ -250,8 +255,8 @@ public partial class InGameGUI : Component
         if (loading_obj != null)
         {
             loading_obj.SetActive(true);
-            if (scene == null) loading_obj.SendMessage("start_loading_loaded");
-            else loading_obj.SendMessage("start_loading", scene);
+            if (scene == null) loading_obj.SendMessage(Messages.start_loading_loaded);
+            else loading_obj.SendMessage(Messages.start_loading, scene);
             return;
         }
         // A scene built without its loading panel (a test fixture) still leaves, straight away.
@@ -282,9 +287,9 @@ public partial class InGameGUI : Component
             AirStrikePressed = true;
             AirStrikesLaunched++;
             AirStrikeEnvImpact?.SetActive(true);
-            if (store_controller != null) store_controller.SendMessage("bombard_enemies");
+            if (store_controller != null) store_controller.SendMessage(Messages.bombard_enemies);
             else HudConsumables.SpendAirStrike(this);
-            SendToCamera("play_request_air_strike");
+            SendToCamera(Messages.play_request_air_strike);
             StartSequence(GiveUpOnStrike(AirStrikesLaunched));
             return;
         }
@@ -312,7 +317,7 @@ public partial class InGameGUI : Component
         if (Mode == 2) return;
         if (total_medic_packs > 0)
         {
-            if (store_controller != null) store_controller.SendMessage("use_medic_kit");
+            if (store_controller != null) store_controller.SendMessage(Messages.use_medic_kit);
             else HudConsumables.UseMedicKit(this);
             return;
         }
@@ -327,8 +332,8 @@ public partial class InGameGUI : Component
             return;
         }
         store_panel.SetActive(true);
-        store_panel.SendMessage("OpenPanelOnEnable", page);
-        store_panel.SendMessage("set_prev_panel", ingame_penel);
+        store_panel.SendMessage(Messages.OpenPanelOnEnable, page);
+        store_panel.SendMessage(Messages.set_prev_panel, ingame_penel);
     }
 
     public void coins_add_pressed() => not_enough_panel?.SetActive(true);
@@ -358,12 +363,12 @@ public partial class InGameGUI : Component
 
     public void rate_us_pressed()
     {
-        Engine.FindWithTag("rate_us_check")?.SendMessage("open_store_link");
+        Engine.FindWithTag("rate_us_check")?.SendMessage(Messages.open_store_link);
         Prefs.SetInt(PrefKeys.RateUsPressed, 1);
         Click();
     }
 
-    public void open_more_games() => Engine.FindWithTag("rate_us_check")?.SendMessage("open_more_games");
+    public void open_more_games() => Engine.FindWithTag("rate_us_check")?.SendMessage(Messages.open_more_games);
 
     public void GiftOkPressed(GameObject panel)
     {
@@ -381,7 +386,7 @@ public partial class InGameGUI : Component
     {
         var request = new InterstitialRequest(type, dateCheck);
         AdRequests.Add(request);
-        if (ads_obj is { IsDestroyed: false }) ads_obj.SendMessage("ShowInterstitial", request);
+        if (ads_obj is { IsDestroyed: false }) ads_obj.SendMessage(Messages.ShowInterstitial, request);
     }
 
     // ---- Helpers -----------------------------------------------------------------------------------------------------
@@ -389,7 +394,7 @@ public partial class InGameGUI : Component
     /// <summary>The scene's wave spawner.</summary>
     public EnemyWaveSystem? Waves => Starter?.WaveSystem ?? gameManager?.WaveSystem ?? Engine.FindObjectOfType<EnemyWaveSystem>();
 
-    void Click() => SendToCamera("Click");
+    void Click() => SendToCamera(Messages.Click);
 
     void SendToCamera(string message)
     {

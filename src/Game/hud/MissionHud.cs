@@ -1,10 +1,10 @@
 // Builds the mission HUD object (tagged "ingamegui"): gameplay canvas, navigation canvas, load-out panel and start panel.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
-using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Hud;
@@ -184,7 +184,7 @@ public static class MissionHud
         hud.CrouchButton = RoundButton(controls, "CrouchButton", BottomRight, new Vector2(-410f, 70f), 84f, ControlTint, "CROUCH", 14f, out _);
         hud.CrouchButton.AddComponent<HudHoldButton>().ButtonName = "Crouch";
         hud.AutoShootButton = RoundButton(controls, "AutoShootButton", BottomRight, new Vector2(-120f, 310f), 78f, ControlTint, "AUTO", 15f, out var auto);
-        auto.OnClick.AddPersistentListener(hud.Root, "AutoShootButtonPressed");
+        auto.OnClick.AddPersistentListener(hud.Root, Messages.AutoShootButtonPressed);
         hud.Gui.AutoShootImage = hud.AutoShootButton.GetComponent<UiImage>();
         hud.Gui.AutoShootLabel = hud.AutoShootButton.Transform.Find("Label")?.GameObject.GetComponent<UiText>();
         KeyHint(hud.AutoShootButton, "T");
@@ -196,7 +196,7 @@ public static class MissionHud
         hud.PauseButton = Image(controls, "PauseButton", TopRight, TopRight, TopRight, new Vector2(-20f, -20f), new Vector2(72f, 58f), ControlTint);
         Image(hud.PauseButton, "BarL", Centre, Centre, Centre, new Vector2(-8f, 0f), new Vector2(8f, 26f), White).GetComponent<UiImage>()!.RaycastTarget = false;
         Image(hud.PauseButton, "BarR", Centre, Centre, Centre, new Vector2(8f, 0f), new Vector2(8f, 26f), White).GetComponent<UiImage>()!.RaycastTarget = false;
-        hud.PauseButton.AddComponent<UiButton>().OnClick.AddPersistentListener(hud.Root, "paused_btn_pressed");
+        hud.PauseButton.AddComponent<UiButton>().OnClick.AddPersistentListener(hud.Root, Messages.paused_btn_pressed);
         KeyHint(hud.PauseButton, "Esc");
     }
 
@@ -274,7 +274,7 @@ public static class MissionHud
             Image(b, "Stripe", BottomLeft, BottomRight, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 5f), Accent).GetComponent<UiImage>()!.RaycastTarget = false;
             Text(b, "Label", names[i], 20f, TextAlign.MiddleCenter, White, bold: true);
             hud.LoadOutButtons[i] = b.AddComponent<UiButton>();
-            hud.LoadOutButtons[i].OnClick.AddPersistentListener(canvas, "SetActive", false);
+            hud.LoadOutButtons[i].OnClick.AddPersistentListener(canvas, Messages.SetActive, false);
         }
         canvas.SetActive(false);
         hud.LoadOutPanel = canvas;
@@ -373,11 +373,11 @@ public static class MissionHud
     {
         var controls = hud.PlayerControls;
         hud.MedKitButton = RoundButton(controls, "MedKitButton", BottomLeft, new Vector2(66f, 330f), 82f, new Vector4(0.1f, 0.45f, 0.2f, 0.7f), "MED", 16f, out var med);
-        med.OnClick.AddPersistentListener(hud.Root, "medi_kit_pressed");
+        med.OnClick.AddPersistentListener(hud.Root, Messages.medi_kit_pressed);
         hud.Gui.medi_kit_count = CountBadge(hud.MedKitButton);
         KeyHint(hud.MedKitButton, "H");
         hud.AirStrikeButton = RoundButton(controls, "AirStrikeButton", BottomLeft, new Vector2(166f, 330f), 82f, new Vector4(0.55f, 0.25f, 0.08f, 0.7f), "STRIKE", 14f, out var air);
-        air.OnClick.AddPersistentListener(hud.Root, "air_strike_pressed");
+        air.OnClick.AddPersistentListener(hud.Root, Messages.air_strike_pressed);
         hud.Gui.air_strike_count = CountBadge(hud.AirStrikeButton);
         KeyHint(hud.AirStrikeButton, "Q");
         hud.Gui.Medkit = hud.MedKitButton;

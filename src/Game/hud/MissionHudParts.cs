@@ -41,6 +41,21 @@ public sealed class UiPulse : Component
 /// </summary>
 public sealed class StartPanelTap : Component
 {
+    /// <summary>Frames the mission waits before the automatic tap to start.</summary>
+    public const int AutoStartFrames = 5;
+
+    /// <summary>Has the mission's start panel press its tap by itself after a few frames (the same click a player makes).</summary>
+    public static void PressAfterFirstFrames(Engine engine)
+    {
+        var tap = engine.FindObjectOfType<StartPanelTap>();
+        if (tap == null)
+        {
+            engine.Log.Warning($"--autostart: scene '{engine.Scenes.ActiveScene}' has no start panel; nothing to press");
+            return;
+        }
+        tap.AutoStartAfterFrames = AutoStartFrames;
+    }
+
     public UiButton? Button;
 
     /// <summary>Frames to wait before pressing the tap by itself; negative never does.</summary>

@@ -1,6 +1,5 @@
 // The radar: a small circular minimap turned with the view, with a blip for every enemy, friend and vehicle in range.
 using System.Numerics;
-using Sentinel.Game.Combat;
 using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Platform;
@@ -58,7 +57,7 @@ public sealed class RadarDisplay : Component
         _found.Clear();
         foreach (var ai in _soldiers.Live(Engine))
         {
-            var kind = AimTargets.CharacterKind(ai);
+            var kind = AimTargets.CharacterKind(ai.GameObject, ai.factionNum);
             if (kind != AimTargetKind.None) _found.Add((ai.Transform, kind));
         }
         foreach (var tag in AimTargets.VehicleTags)

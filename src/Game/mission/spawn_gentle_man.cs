@@ -1,6 +1,6 @@
 // Escape missions: places the gentlemen to be escorted, one per frame, at their authored positions.
 using System.Numerics;
-using Sentinel.Game.Hud;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Mission;
@@ -32,7 +32,7 @@ public class spawn_gentle_man : Component
     protected override void Start()
     {
         yes_spawn = true;
-        InGameGUI.agent_arrive_or_not = true;
+        SharedState.Current.agent_arrive_or_not = true;
     }
 
     protected override void Update()

@@ -1,5 +1,4 @@
 // Keeps its audio source at the stored effects or music volume, every frame, and mirrors it into the shared volumes.
-using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 

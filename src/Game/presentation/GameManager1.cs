@@ -1,5 +1,4 @@
 // The volume holder as a scene component: when it wakes it reads the stored mute switches into the shared flags.
-using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 

@@ -1,5 +1,4 @@
 // Puts the sound cue players into a scene: button sounds on the main camera, the mission voice player, music, subtitles.
-using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Presentation;

@@ -1,6 +1,5 @@
 // The mission's voice and effect player (tagged "interactive_sound"): named cues and the one-deep voice queue.
 using System.Collections;
-using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Presentation;

@@ -1,5 +1,4 @@
 // The interface sound player on each scene's main camera: answers the button-sound messages by name.
-using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Presentation;

@@ -1,5 +1,4 @@
 // The registry of every scene the game can load, by name.
-using Sentinel.Game.Aircraft;
 using Sentinel.Game.App;
 using Sentinel.Game.Menus;
 using Sentinel.Platform;

@@ -2,7 +2,7 @@
 using System.Globalization;
 using System.Numerics;
 using Sentinel.Game.Content;
-using Sentinel.Game.Framework;
+using Sentinel.Game.Enemies;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Props;

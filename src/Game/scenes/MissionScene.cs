@@ -1,16 +1,13 @@
 // Builds the mission scene "1": environment variants, the player, the HUD, the wave spawner and the starter, wired together.
 using System.Numerics;
-using Sentinel.Game.Aircraft;
-using Sentinel.Game.BulletTime;
-using Sentinel.Game.Combat;
 using Sentinel.Game.Content;
 using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
-using Sentinel.Game.Vehicles;
 using Sentinel.Game.Save;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Scenes;
@@ -123,7 +120,9 @@ public static class MissionScene
         waves.SniperEnemy = EnemyTemplates.Sniper(waves);
         waves.GunnerEnemy = EnemyTemplates.GunnerInfantry(waves);
         waves.EnemyToSpawnTdm = EnemyTemplates.TdmEnemy(waves);
-        VehicleTemplates.AssignTo(waves);
+        waves.Humvee = VehicleTemplates.Humvee();
+        waves.Heli = VehicleTemplates.Helicopter();
+        waves.Tank = VehicleTemplates.Tank();
         waves.SwitcherPanel = SwitcherPanel(engine, m.Hud.Root);
         waves.ExploisionSource = spawnerObj.GetComponent<AudioSource>();
         waves.ExploisionSound = SoundSynth.Explosion(3);

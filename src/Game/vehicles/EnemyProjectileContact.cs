@@ -1,6 +1,5 @@
 // What an enemy vehicle's bullet or rocket does when it meets something: hurts the player, bursts, leaves a puff.
 using System.Numerics;
-using Sentinel.Game.Combat;
 using Sentinel.Game.Framework;
 using Sentinel.Platform;
 

@@ -1,6 +1,6 @@
 // The blast a destroyed vehicle leaves: on its cue it places the burning wreck and the explosion where it stands.
 using System.Numerics;
-using Sentinel.Game.Combat;
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Vehicles;

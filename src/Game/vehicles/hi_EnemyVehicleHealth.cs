@@ -1,7 +1,7 @@
 // Hit points of a simple destructible vehicle that counts for nothing: smoke when worn down, a wreck when gone.
 using System.Numerics;
-using Sentinel.Game.Combat;
 using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Vehicles;

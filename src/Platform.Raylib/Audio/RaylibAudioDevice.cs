@@ -1,9 +1,9 @@
 // The sound device over raylib: decodes clips, plays voices as sounds and sound aliases, and loops as music streams.
 using System.Runtime.InteropServices;
 using System.Text;
-using RL = Raylib_cs.Raylib;
 using Raylib_cs;
 using Sentinel.Platform;
+using RL = Raylib_cs.Raylib;
 
 namespace Sentinel.Platform.Raylib;
 
@@ -97,10 +97,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioBackend
         if (!RL.IsWaveValid(wave))
         {
             _log.Warning($"Audio clip '{clip.Name}': the {entry.Type} decoder could not read it; it stays silent");
-            if (needLength) clip.SetFormat(0, 0, 0);
+            if (needLength) clip.ReportDecodedFormat(0, 0, 0);
             return;
         }
-        if (needLength) clip.SetFormat(wave.SampleCount, (int)wave.SampleRate, (int)wave.Channels);
+        if (needLength) clip.ReportDecodedFormat(wave.SampleCount, (int)wave.SampleRate, (int)wave.Channels);
         if (IsReady)
         {
             entry.Sound = RL.LoadSoundFromWave(wave);

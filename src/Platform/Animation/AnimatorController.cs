@@ -26,7 +26,7 @@ public enum AnimatorConditionMode
     NotEqual,
 }
 
-/// <summary>The body motion a state shows on a generated soldier model (posed by <see cref="EvaluatePose"/>).</summary>
+/// <summary>The body motion a state shows on a generated soldier model (posed by <see cref="AnimatorController.EvaluatePose"/>).</summary>
 public enum PoseMotion { None, Idle, Walk, Run, Shoot, Reload, Crouch, CrouchWalk, DieForward, DieBackward, DieSideways }
 
 /// <summary>A parameter declared by a controller, with its starting value.</summary>
