@@ -50,17 +50,26 @@ static class Program
 
     static void RunWindowed(Engine engine, LaunchOptions options)
     {
+        var defaults = new DesktopHostOptions();
         using var host = new DesktopHost(engine, new DesktopHostOptions
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
             FixedFrameDelta = options.FixedDt,
+            Width = options.Window?.Width ?? defaults.Width,
+            Height = options.Window?.Height ?? defaults.Height,
         });
         host.UiSource = () => engine.Ui.DrawList;
-        if (options.Bot)
+        if (options.FrontEndBot)
         {
-            // The autopilot plays in the window through the same input a player gives.
+            // The autopilot plays from the start-up scene on, through the same input a player gives.
+            var pilot = new FrontEndPilot(engine);
+            host.InputSource = _ => pilot.NextFrame();
+        }
+        else if (options.Bot)
+        {
+            // The autopilot plays the mission; on the menus and the results the mouse and keys are the player's.
             var bot = new Autopilot(engine);
-            host.InputSource = _ => bot.NextFrame();
+            host.InputSource = real => bot.Playing ? bot.NextFrame() : real;
         }
         host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
         int frames = host.Run(options.Frames ?? int.MaxValue, options.Seconds ?? double.MaxValue, options.Screenshot);

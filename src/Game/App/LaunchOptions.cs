@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public float? FixedDt;
     public long? Seed;
     public string? Screenshot;
+    /// <summary>Window size in pixels (windowed runs); the host's default when not given.</summary>
+    public (int Width, int Height)? Window;
     public string LogLevel = "info";
     public int? Level;
     public int? Mode;
@@ -22,6 +24,12 @@ public sealed class LaunchOptions
     public string? Report;
     public (int From, int To)? Levels;
     public bool Help;
+
+    /// <summary>
+    /// The autopilot plays from launch on, through the start-up scene and the menus (no scene, level or level range
+    /// asked for); otherwise it plays the mission it is put into.
+    /// </summary>
+    public bool FrontEndBot => Bot && Scene == null && Level == null && Levels == null;
     public bool Analytics;
 
     /// <summary>The usage text printed by --help and after a bad option.</summary>
@@ -35,11 +43,12 @@ public sealed class LaunchOptions
           --fixed-dt SECONDS  constant frame delta (headless default 1/60)
           --seed N            seed of the gameplay random source
           --screenshot PATH   (windowed) save a screenshot of the last frame
+          --window WxH        (windowed) window size in pixels, e.g. 1920x1080
           --log-level LEVEL   info, warning, error or none (console output)
           --level N           mission level number
           --mode N            mission kind (0 campaign, 1 team deathmatch)
           --autostart         press the mission's tap-to-start panel
-          --bot               let the autopilot play
+          --bot               let the autopilot play (alone: from the start-up scene through the menus)
           --report PATH       write a JSON report of the missions played
           --levels A-B        play levels A to B in turn
           --analytics         print the analytics events stored in the data folder and exit
@@ -99,6 +108,14 @@ public sealed class LaunchOptions
                 case "--mode":
                     if (!int.TryParse(v = Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var md) || md is < 0 or > 1) return Bad(a, v, out error);
                     o.Mode = md;
+                    break;
+                case "--window":
+                    v = Next();
+                    var wh = v?.Split('x', 'X');
+                    if (wh is not { Length: 2 } || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ww)
+                        || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out var wh2) || ww is < 320 or > 7680 || wh2 is < 240 or > 4320)
+                        return Bad(a, v, out error);
+                    o.Window = (ww, wh2);
                     break;
                 case "--levels":
                     v = Next();

@@ -1,5 +1,6 @@
 // A rate prompt panel: rate now, later, close, or (as the main menu's exit confirmation) quit the game.
 using Sentinel.Game.Save;
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Ads;
@@ -51,5 +52,5 @@ public class rate_us_panel : Component
         Engine.Quit();
     }
 
-    void Click() => Engine.FindWithTag("MainCamera")?.SendMessage("Click");
+    void Click() => Engine.FindWithTag("MainCamera")?.SendMessage(Messages.Click);
 }

@@ -35,6 +35,8 @@ public sealed class BuiltHud
     public BuiltConsumer? Consumer;
     public HudShortcuts Shortcuts = null!;
     public BuiltLoadingPanel Loading = null!;
+    public BuiltSettings Settings = null!;
+    public envDark LowHealth = null!;
 }
 
 /// <summary>The mission HUD in layout units of a 1280 × 720 reference screen.</summary>
@@ -65,6 +67,7 @@ public static class MissionHud
         BuildLoadOut(engine, hud);
         BuildStartPanel(engine, hud);
         BuildVitals(hud);
+        BuildLowHealthOverlay(engine, hud);
         BuildConsumables(hud);
         BuildBanners(hud);
         BuildPause(engine, hud);
@@ -296,6 +299,7 @@ public static class MissionHud
 
         var card = Image(canvas, "MissionCard", Centre, Centre, Centre, new Vector2(0f, 70f), new Vector2(620f, 250f), new Vector4(0.04f, 0.05f, 0.06f, 0.7f));
         card.GetComponent<UiImage>()!.RaycastTarget = false;
+        card.AddComponent<curveMove>();
         Image(card, "Stripe", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 5f), Accent).GetComponent<UiImage>()!.RaycastTarget = false;
         var level = Text(card, "Level", "", 26f, TextAlign.UpperCenter, new Vector4(1f, 1f, 1f, 0.9f), bold: true, inset: new Vector2(0f, 26f));
         var role = Text(card, "Role", "", 66f, TextAlign.MiddleCenter, Accent, bold: true, rect: (new Vector2(0f, 0.3f), new Vector2(1f, 0.8f)));
@@ -306,7 +310,7 @@ public static class MissionHud
 
         var prompt = Text(canvas, "TapToStart", "TAP TO START", 54f, TextAlign.MiddleCenter, White, bold: true,
             rect: (BottomCentre, BottomCentre), size: new Vector2(900f, 80f), pivot: BottomCentre, offset: new Vector2(0f, 120f));
-        prompt.AddComponent<UiPulse>();
+        prompt.AddComponent<BlinkingText>();
         Text(canvas, "Hint", "click, or press Space", 18f, TextAlign.MiddleCenter, new Vector4(1f, 1f, 1f, 0.6f),
             rect: (BottomCentre, BottomCentre), size: new Vector2(600f, 30f), pivot: BottomCentre, offset: new Vector2(0f, 88f));
 
@@ -325,6 +329,24 @@ public static class MissionHud
     static readonly Vector4 Good = new(0.35f, 0.85f, 0.4f, 1f);
     static readonly Vector4 Steel = new(0.45f, 0.7f, 1f, 1f);
     static readonly Vector4 Danger = new(0.85f, 0.2f, 0.15f, 1f);
+
+    // The red edge of low health with its spoken warnings, over the gameplay canvas and under the panels.
+    static void BuildLowHealthOverlay(Engine engine, BuiltHud hud)
+    {
+        var canvas = NewCanvas(engine, hud.Root, "LowHealthOverlay", 20);
+        var edge = Image(canvas, "envDark", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.75f, 0.02f, 0.02f, 0.6f), HudSprites.Vignette);
+        edge.GetComponent<UiImage>()!.RaycastTarget = false;
+        var audio = edge.AddComponent<AudioSource>();
+        audio.PlayOnAwake = false;
+        var pulse = edge.AddComponent<PulseAlpha>();
+        var dark = edge.AddComponent<envDark>();
+        var sounds = GameSounds.Shared(engine.Log);
+        dark.healthBar = hud.VitalsReadout.HealthFill;
+        dark._anim = pulse;
+        dark._audio = audio;
+        (dark.Percent_75, dark.Percent_50, dark.Percent_25, dark.Percent_15) = (sounds.Health75, sounds.Health50, sounds.Health25, sounds.Health15);
+        hud.LowHealth = dark;
+    }
 
     static void BuildVitals(BuiltHud hud)
     {
@@ -437,6 +459,8 @@ public static class MissionHud
         var canvas = NewCanvas(engine, hud.Root, name, order);
         Image(canvas, "Dim", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0f, 0f, 0f, 0.55f));
         card = Image(canvas, "Card", Centre, Centre, Centre, Vector2.Zero, cardSize, new Vector4(0.07f, 0.08f, 0.1f, 0.94f));
+        // Cards pop in, also over a paused mission.
+        card.AddComponent<popup_scaling>().initial_scale_factor = 0.85f;
         Image(card, "Stripe", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 5f), titleColor).GetComponent<UiImage>()!.RaycastTarget = false;
         Text(card, "Title", title, 34f, TextAlign.UpperCenter, titleColor, bold: true, inset: new Vector2(0f, 22f));
         canvas.SetActive(false);
@@ -457,10 +481,13 @@ public static class MissionHud
 
     static void BuildPause(Engine engine, BuiltHud hud)
     {
-        var panel = Modal(engine, hud, "pause_panel", 60, "PAUSED", Accent, new Vector2(420f, 340f), out var card);
-        PanelButton(card, "Resume", "RESUME", Centre, new Vector2(0f, 50f), new Vector2(300f, 52f), GoTint, hud.Root, "resume_pressed");
-        PanelButton(card, "Restart", "RESTART", Centre, new Vector2(0f, -14f), new Vector2(300f, 52f), ButtonTint, hud.Root, "restart_btn_pressed");
-        PanelButton(card, "Home", "MAIN MENU", Centre, new Vector2(0f, -78f), new Vector2(300f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
+        var panel = Modal(engine, hud, "pause_panel", 60, "PAUSED", Accent, new Vector2(420f, 400f), out var card);
+        PanelButton(card, "Resume", "RESUME", Centre, new Vector2(0f, 76f), new Vector2(300f, 52f), GoTint, hud.Root, "resume_pressed");
+        PanelButton(card, "Restart", "RESTART", Centre, new Vector2(0f, 12f), new Vector2(300f, 52f), ButtonTint, hud.Root, "restart_btn_pressed");
+        // The settings open over the pause screen, while the mission stays paused.
+        hud.Settings = SettingsPanel.Build(engine, hud.Root.Transform, engine.FindObjectOfType<PlayerWalker>(includeInactive: true), sortOrder: 65);
+        PanelButton(card, "Settings", "SETTINGS", Centre, new Vector2(0f, -52f), new Vector2(300f, 52f), ButtonTint, hud.Settings.Root, nameof(SettingsPanelView.open));
+        PanelButton(card, "Home", "MAIN MENU", Centre, new Vector2(0f, -116f), new Vector2(300f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
         Text(card, "Hint", "Esc to resume", 14f, TextAlign.LowerCenter, new Vector4(1f, 1f, 1f, 0.6f), inset: new Vector2(0f, 14f));
         hud.PausePanel = panel;
         hud.Gui.pause_panel = panel;

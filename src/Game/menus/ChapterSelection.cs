@@ -1,6 +1,7 @@
 // The chapter screen: opens chapter panels as progress grows and leads from a chapter to its level pages.
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
@@ -40,13 +41,13 @@ public class ChapterSelection : Component
         if (chapter < 1 || !IsOpen(chapter - 1))
         {
             Engine.Log.Info($"ChapterSelection: chapter {chapter} is locked");
-            StoreValues.ToCamera(Engine, "LockButton");
+            StoreValues.ToCamera(Engine, Messages.LockButton);
             return;
         }
         main_menu_1.IsCameDirect = false;
         GameManager.ChapterNum = chapter;
         MyPanel?.SetActive(false);
         LevelSelectionPanel?.SetActive(true);
-        if (Engine.FindWithTag("MainCamera") is { } cam) cam.SendMessage("Click");
+        if (Engine.FindWithTag("MainCamera") is { } cam) cam.SendMessage(Messages.Click);
     }
 }

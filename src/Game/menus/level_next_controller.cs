@@ -2,6 +2,7 @@
 using System.Numerics;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
@@ -135,13 +136,13 @@ public class level_next_controller : Component
     public void next_btn_click()
     {
         count = count + 1 > TotalPanels ? 1 : count + 1;
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
     }
 
     public void pre_btn_click()
     {
         count = count - 1 < 1 ? TotalPanels : count - 1;
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
     }
 
     protected override void Update() => Swipe();

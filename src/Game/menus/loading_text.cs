@@ -1,4 +1,5 @@
 // The loading screen: loads a scene in the background, fills its bar from the load's progress and holds at 98 %.
+using Sentinel.Game.Contracts;
 using System.Collections;
 using Sentinel.Game.Ads;
 using Sentinel.Platform;
@@ -79,7 +80,7 @@ public class loading_text : Component
     public void Hide_Banner()
     {
         BannerHides++;
-        if (ads_obj is { IsDestroyed: false }) ads_obj.SendMessage("HideBanner");
+        if (ads_obj is { IsDestroyed: false }) ads_obj.SendMessage(Messages.HideBanner);
     }
 
     IEnumerator Load(string scene)

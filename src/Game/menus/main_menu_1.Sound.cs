@@ -1,6 +1,7 @@
 // The main menu's music and sound switches: the stored mute texts and volumes, and the marks that show them.
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
@@ -26,20 +27,20 @@ public partial class main_menu_1
 
     public void music_clicked(GameObject toggle)
     {
-        ToCamera("Click");
+        ToCamera(Messages.Click);
         isMusicMute = !isMusicMute;
         Prefs.SetString(PrefKeys.Music, isMusicMute ? Muted : NotMuted);
         GameManager1.isMusicMute = isMusicMute;
-        toggle?.SendMessage("sprite_swap");
+        toggle?.SendMessage(Messages.sprite_swap);
     }
 
     public void sound_clicked(GameObject toggle)
     {
-        ToCamera("Click");
+        ToCamera(Messages.Click);
         isSoundMute = !isSoundMute;
         Prefs.SetString(PrefKeys.Sound, isSoundMute ? Muted : NotMuted);
         GameManager1.isSoundMute = isSoundMute;
-        toggle?.SendMessage("sprite_swap2");
+        toggle?.SendMessage(Messages.sprite_swap2);
     }
 
     public void MusicEnable() => SetMusic(on: true);
@@ -53,7 +54,7 @@ public partial class main_menu_1
     void SetMusic(bool on)
     {
         Prefs.SetFloat(PrefKeys.MusicValue, on ? 1f : 0f);
-        ToCamera("Click");
+        ToCamera(Messages.Click);
         isMusicMute = !on;
         Prefs.SetString(PrefKeys.Music, on ? NotMuted : Muted);
         GameManager1.isMusicMute = isMusicMute;
@@ -63,7 +64,7 @@ public partial class main_menu_1
     void SetSound(bool on)
     {
         Prefs.SetFloat(PrefKeys.SoundValue, on ? 1f : 0f);
-        ToCamera("Click");
+        ToCamera(Messages.Click);
         isSoundMute = !on;
         Prefs.SetString(PrefKeys.Sound, on ? NotMuted : Muted);
         GameManager1.isSoundMute = isSoundMute;

@@ -2,6 +2,7 @@
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
@@ -119,19 +120,19 @@ public partial class main_menu_1 : Component
     public void play_btn_presssed()
     {
         Swap(main_menu_panel, level_selection_panel);
-        ToCamera("Click");
+        ToCamera(Messages.Click);
     }
 
     public void CompaignClicked()
     {
         Swap(main_menu_panel, level_selection_panel);
-        ToCamera("PlayChapterClick");
+        ToCamera(Messages.PlayChapterClick);
     }
 
     public void AresenalClicked()
     {
         OpenWeaponStore(1);
-        ToCamera("PlayWeaponClick");
+        ToCamera(Messages.PlayWeaponClick);
     }
 
     /// <summary>The store: the combined store on its consumables tab, or the supply depot while there is no combined store.</summary>
@@ -143,7 +144,7 @@ public partial class main_menu_1 : Component
             StoreSetup.Open(store_panel, 0, main_menu_panel);
         }
         else OpenWeaponStore(2);
-        ToCamera("Click");
+        ToCamera(Messages.Click);
     }
 
     void OpenWeaponStore(int tab)
@@ -194,7 +195,7 @@ public partial class main_menu_1 : Component
         GameManager.ModeNum = 0;
         level_selection_panel?.SetActive(false);
         StartMission();
-        ToCamera("PlayLastClick");
+        ToCamera(Messages.PlayLastClick);
     }
 
     public void level_PLay_btn_pressed()
@@ -204,7 +205,7 @@ public partial class main_menu_1 : Component
         StartMission();
     }
 
-    public void LockButtonPressed() => ToCamera("LockButton");
+    public void LockButtonPressed() => ToCamera(Messages.LockButton);
 
     public void ModeSelected(int mode)
     {
@@ -231,20 +232,20 @@ public partial class main_menu_1 : Component
     public void back_of_level_selection_pressed()
     {
         Swap(level_selection_panel, main_menu_panel);
-        ToCamera("play_back_sound");
+        ToCamera(Messages.play_back_sound);
     }
 
     public void back_of_Map_selection_pressed()
     {
         Swap(MapSelection, main_menu_panel);
-        ToCamera("play_back_sound");
+        ToCamera(Messages.play_back_sound);
     }
 
     public void BackOfChapterSelection()
     {
         main_menu_panel?.SetActive(true);
         ChapterSelection?.SetActive(false);
-        ToCamera("play_back_sound");
+        ToCamera(Messages.play_back_sound);
     }
 
     // ---- Screens between the title and the levels (our own navigation) -----------------------------------------
@@ -253,35 +254,35 @@ public partial class main_menu_1 : Component
     public void ChaptersClicked()
     {
         Swap(main_menu_panel, ChapterSelection);
-        ToCamera("PlayChapterClick");
+        ToCamera(Messages.PlayChapterClick);
     }
 
     /// <summary>Team deathmatch: the map choice.</summary>
     public void DeathmatchClicked()
     {
         Swap(main_menu_panel, MapSelection);
-        ToCamera("Click");
+        ToCamera(Messages.Click);
     }
 
     /// <summary>From the level pages back to the chapter screen.</summary>
     public void BackToChapters()
     {
         Swap(level_selection_panel, ChapterSelection);
-        ToCamera("play_back_sound");
+        ToCamera(Messages.play_back_sound);
     }
 
     /// <summary>Shows a panel over the title screen (settings, languages, rewards, rating, quitting).</summary>
     public void OpenPanel(GameObject panel)
     {
         Swap(main_menu_panel, panel);
-        ToCamera("Click");
+        ToCamera(Messages.Click);
     }
 
     /// <summary>Closes a panel opened over the title screen.</summary>
     public void ClosePanel(GameObject panel)
     {
         Swap(panel, main_menu_panel);
-        ToCamera("play_back_sound");
+        ToCamera(Messages.play_back_sound);
     }
 
     // ---- Helpers ---------------------------------------------------------------------------------------------------
@@ -299,7 +300,7 @@ public partial class main_menu_1 : Component
             return;
         }
         loading_panel.SetActive(true);
-        loading_panel.SendMessage("start_loading", scene);
+        loading_panel.SendMessage(Messages.start_loading, scene);
     }
 
     static void Swap(GameObject? hide, GameObject? show)

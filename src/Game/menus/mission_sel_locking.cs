@@ -1,5 +1,6 @@
 // Locks of the three mission entries of a menu screen (the deathmatch maps): one more opens with every finished chapter.
 using Sentinel.Game.Save;
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
@@ -25,7 +26,7 @@ public class mission_sel_locking : Component
             bool open = IsOpen(k, levels_unlocked);
             if (k < mission_unlocked.Count) mission_unlocked[k]?.SetActive(open);
             if (k < mission_locked.Count) mission_locked[k]?.SetActive(!open);
-            StoreValues.ToCamera(Engine, "Click");
+            StoreValues.ToCamera(Engine, Messages.Click);
         }
     }
 

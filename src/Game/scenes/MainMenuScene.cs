@@ -1,6 +1,7 @@
 // Builds the "main_menu" scene: the 3D backdrop, the title screen, chapters, level pages, maps, store and the small panels.
 using System.Numerics;
 using Sentinel.Game.Ads;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Menus;
 using Sentinel.Game.Presentation;
@@ -67,8 +68,10 @@ public static class MainMenuScene
         MenuSprites.Register(engine);
         var m = new BuiltMainMenu();
         m.Backdrop = MenuBackdrop.Build(engine);
-        SoundSetup.AddTo(engine, m.Backdrop.Camera, mission: false);
+        MenuMusic.Add(engine, m.Backdrop.Camera);
         engine.CreateObject("links").AddComponent<links>();
+        // The menus' part of the release gate.
+        engine.CreateObject("read_date").AddComponent<read_date>();
 
         var root = PanelKit.Canvas(engine, "MainMenu", 10);
         m.Canvas = root;
@@ -83,10 +86,13 @@ public static class MainMenuScene
         m.Arsenal = Notice(root, menu, "WeaponStorePanel", "ARSENAL", "The arsenal opens with the next field update: every weapon of the three roles, their upgrades and their skins.");
         m.Languages = Notice(root, menu, "languages_panel", "LANGUAGE", "More interface languages arrive with the next field update. The game speaks English for now.");
         m.Rewards = Notice(root, menu, "reward_panel", "REWARDS", "Daily gifts and the scratch card arrive with the next field update. Win missions to earn coins today.");
-        m.Settings = Notice(root, menu, "setting_menu_panel", "SETTINGS", "Sensitivity, movement speed, music and sound settings open here.");
         m.RateUs = RatePanel(root, menu, m);
         m.Exit = ExitPanel(root, menu, m);
 
+        var settings = SettingsPanel.Build(engine);
+        settings.View.ReturnTo = m.MainPanel;
+        m.Settings = settings.Root;
+        m.SettingsButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), m.Settings);
         m.Loading = LoadingPanel.Build(engine).Root;
         m.Store = StoreSetup.Build(engine, inMission: false, loadingPanel: m.Loading, prevPanel: m.MainPanel);
 
@@ -178,10 +184,10 @@ public static class MainMenuScene
         var on = Text(go, "On", "ON", 20f, Gold, BottomCentre, BottomCentre, new Vector2(0f, 6f), new Vector2(64f, 28f), TextAlign.MiddleCenter).GameObject;
         var off = Text(go, "Off", "OFF", 20f, new Vector4(1f, 1f, 1f, 0.4f), BottomCentre, BottomCentre, new Vector2(0f, 6f), new Vector2(64f, 28f),
             TextAlign.MiddleCenter).GameObject;
-        var mark = go.AddComponent<MuteMark>();
-        mark.On = on;
-        mark.Off = off;
-        mark.IsMusic = music;
+        var mark = go.AddComponent<sprite_switch>();
+        mark.on = on;
+        mark.off = off;
+        mark.isMusic = music;
         var b = go.AddComponent<UiButton>();
         b.TargetGraphic = go.GetComponent<UiImage>();
         b.OnClick.AddPersistentListener(menu, music ? nameof(main_menu_1.music_clicked) : nameof(main_menu_1.sound_clicked), go);
@@ -462,7 +468,7 @@ public static class MainMenuScene
         rate.main_menu = m.MainPanel;
         var now = Button(card, "RateNow", "RATE NOW", BottomCentre, BottomCentre, new Vector2(130f, 28f), new Vector2(230f, 58f), Gold, Ink, 22f);
         now.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.rate_us_ingame_pressed));
-        now.OnClick.AddPersistentListener(m.MainPanel, "SetActive", true);
+        now.OnClick.AddPersistentListener(m.MainPanel, Messages.SetActive, true);
         var later = Button(card, "Later", "LATER", BottomCentre, BottomCentre, new Vector2(-130f, 28f), new Vector2(230f, 58f), new Vector4(1f, 1f, 1f, 0.1f),
             White, 22f);
         later.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.rate_us_pressed));
