@@ -183,9 +183,9 @@ public sealed class FrontEndPilot
         return null;
     }
 
-    // A screen rectangle compared to the pixel (panels still sliding in are not "still").
-    readonly record struct Vector4Key(int X, int Y, int W, int H)
+    // Where a button's centre is, to the pixel: a panel still sliding in is not still, a button pulsing in place is.
+    readonly record struct Vector4Key(int X, int Y)
     {
-        public Vector4Key(System.Numerics.Vector4 r) : this((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Z), (int)MathF.Round(r.W)) { }
+        public Vector4Key(System.Numerics.Vector4 r) : this((int)MathF.Round(r.X + r.Z * 0.5f), (int)MathF.Round(r.Y + r.W * 0.5f)) { }
     }
 }
