@@ -11,7 +11,7 @@ public class LaunchOptionsTests
         {
             "--headless", "--scene", "1", "--level", "5", "--mode", "1", "--frames", "120", "--seconds", "2.5",
             "--fixed-dt", "0.02", "--seed", "42", "--data-dir", "/tmp/x", "--bot", "--autostart",
-            "--report", "r.json", "--levels", "1-30", "--screenshot", "s.png", "--log-level", "warning",
+            "--report", "r.json", "--levels", "1-30", "--screenshot", "s.png", "--log-level", "warning", "--window", "1920x1080",
         }, out var error)!;
         Assert.Null(error);
         Assert.True(o.Headless && o.Bot && o.AutoStart);
@@ -25,6 +25,21 @@ public class LaunchOptionsTests
         Assert.Equal((1, 30), o.Levels);
         Assert.Equal("warning", o.LogLevel);
         Assert.Equal("/tmp/x", o.ResolveDataDir());
+        Assert.Equal((1920, 1080), o.Window);
+    }
+
+    [Theory]
+    [InlineData("--bot", true)]
+    [InlineData("--bot --seconds 400 --report r.json", true)]
+    [InlineData("--bot --scene 1", false)]
+    [InlineData("--bot --level 2", false)]
+    [InlineData("--bot --levels 1-3", false)]
+    [InlineData("--scene main_menu", false)]
+    public void The_autopilot_alone_plays_from_the_start_up_scene_and_with_a_scene_or_level_only_that_mission(string args, bool frontEnd)
+    {
+        var o = LaunchOptions.Parse(args.Split(' '), out var error)!;
+        Assert.Null(error);
+        Assert.Equal(frontEnd, o.FrontEndBot);
     }
 
     [Theory]
@@ -37,6 +52,9 @@ public class LaunchOptionsTests
     [InlineData("--log-level", "loud")]
     [InlineData("--scene", null)]
     [InlineData("--wat", null)]
+    [InlineData("--window", "1920")]
+    [InlineData("--window", "100x100")]
+    [InlineData("--window", "-1280x720")]
     public void Bad_options_are_refused_with_a_message(string option, string? value)
     {
         var args = value == null ? new[] { option } : new[] { option, value };

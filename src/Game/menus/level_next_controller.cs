@@ -115,6 +115,9 @@ public class level_next_controller : Component
             }
             else
             {
+                // Numbered all the same, so the button is right when it opens.
+                open?.GetComponent<LevelUnlockedHandler>()?.SetLevel(level);
+                open?.GetComponent<LevelUnlockedHandler>()?.SetHighlight(false);
                 open?.SetActive(false);
                 // A locked cover shows the number it hides.
                 if (locked?.GetComponentInChildren<UiText>(includeInactive: true) is { } label)

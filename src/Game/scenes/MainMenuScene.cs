@@ -86,6 +86,8 @@ public static class MainMenuScene
         m.Arsenal = Notice(root, menu, "WeaponStorePanel", "ARSENAL", "The arsenal opens with the next field update: every weapon of the three roles, their upgrades and their skins.");
         m.Languages = Notice(root, menu, "languages_panel", "LANGUAGE", "More interface languages arrive with the next field update. The game speaks English for now.");
         m.Rewards = Notice(root, menu, "reward_panel", "REWARDS", "Daily gifts and the scratch card arrive with the next field update. Win missions to earn coins today.");
+        m.LanguageButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), m.Languages);
+        m.RewardsButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), m.Rewards);
         m.RateUs = RatePanel(root, menu, m);
         m.Exit = ExitPanel(root, menu, m);
 
@@ -127,8 +129,8 @@ public static class MainMenuScene
         Image(panel, "WashFade", Vector2.Zero, new Vector2(0f, 1f), MiddleLeft, new Vector2(480f, 0f), new Vector2(220f, 0f),
             new Vector4(0.02f, 0.025f, 0.03f, 0.62f), MenuSprites.FadeRight);
 
-        Text(panel, "Title1", "HARROWDEEP", 58f, Gold, TopLeft, TopLeft, new Vector2(64f, -46f), new Vector2(470f, 66f));
-        Text(panel, "Title2", "SENTINEL", 58f, White, TopLeft, TopLeft, new Vector2(64f, -104f), new Vector2(470f, 66f));
+        Text(panel, "Title1", "HARROWDEEP", 58f, Gold, TopLeft, TopLeft, new Vector2(64f, -42f), new Vector2(470f, 72f));
+        Text(panel, "Title2", "SENTINEL", 58f, White, TopLeft, TopLeft, new Vector2(64f, -100f), new Vector2(470f, 72f));
         Image(panel, "TitleRule", TopLeft, TopLeft, TopLeft, new Vector2(66f, -178f), new Vector2(60f, 4f), Gold);
         Text(panel, "Tagline", "FRONTIER DEFENCE FORCE", 15f, Dim, TopLeft, TopLeft, new Vector2(140f, -168f), new Vector2(330f, 22f), bold: false);
 
