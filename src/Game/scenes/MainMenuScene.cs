@@ -376,9 +376,9 @@ public static class MainMenuScene
         var slot = page.CreateChild($"Level{i}");
         slot.AddComponent<UiRect>().Set(Centre, Centre, Centre, pos, new Vector2(150f, 160f));
 
-        var open = Image(slot, "Open", Centre, Centre, Centre, Vector2.Zero, new Vector2(150f, 160f), Card, raycast: true);
-        var glow = Image(open, "Glow", Centre, Centre, Centre, Vector2.Zero, new Vector2(170f, 180f), new Vector4(1f, 0.74f, 0.22f, 0.28f));
-        glow.Transform.SetAsFirstSibling();
+        // The highlight: a gold frame round the card (drawn before it, so the card covers all but its edge).
+        var glow = Image(slot, "Glow", Centre, Centre, Centre, Vector2.Zero, new Vector2(164f, 174f), Gold);
+        var open = Image(slot, "Open", Centre, Centre, Centre, Vector2.Zero, new Vector2(150f, 160f), new Vector4(0.1f, 0.12f, 0.14f, 0.97f), raycast: true);
         Image(open, "Stripe", BottomLeft, BottomRight, BottomCentre, Vector2.Zero, new Vector2(0f, 4f), Gold);
         Text(open, "Caption", "LEVEL", 13f, Dim, TopCentre, TopCentre, new Vector2(0f, -16f), new Vector2(140f, 18f), TextAlign.MiddleCenter, bold: false);
         var number = Text(open, "Number", i.ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, White, Centre, Centre, new Vector2(0f, 4f),
