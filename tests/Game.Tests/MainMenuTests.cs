@@ -188,6 +188,30 @@ public class MainMenuTests
         Assert.Equal(1, GameManager.ChapterNum);
     }
 
+    [Theory]
+    // operation, panel that shows afterwards, panel that hides, sound sent to the camera
+    [InlineData(nameof(main_menu_1.play_btn_presssed), "level_selection_panel", "main_menu_panel", "Click")]
+    [InlineData(nameof(main_menu_1.CompaignClicked), "level_selection_panel", "main_menu_panel", "PlayChapterClick")]
+    [InlineData(nameof(main_menu_1.ChaptersClicked), "ChapterSelection", "main_menu_panel", "PlayChapterClick")]
+    [InlineData(nameof(main_menu_1.BackOfModeSelection), "main_menu_panel", "level_selection_panel", "play_back_sound")]
+    [InlineData(nameof(main_menu_1.back_of_level_selection_pressed), "main_menu_panel", "level_selection_panel", "play_back_sound")]
+    [InlineData(nameof(main_menu_1.back_of_Map_selection_pressed), "main_menu_panel", "MapSelection", "play_back_sound")]
+    [InlineData(nameof(main_menu_1.BackOfChapterSelection), "main_menu_panel", "ChapterSelection", "play_back_sound")]
+    [InlineData(nameof(main_menu_1.BackToChapters), "ChapterSelection", "level_selection_panel", "play_back_sound")]
+    public void The_menu_operations_swap_their_panels_and_send_their_sound(string operation, string shows, string hides, string sound)
+    {
+        using var f = new MainMenuFixture();
+        var m = f.Menu;
+        GameObject Panel(string name) => m.Canvas.Transform.Find(name)!.GameObject;
+        Panel(hides).SetActive(true);
+        f.Camera.Calls.Clear();
+        m.Menu.CallMethod(operation);
+        Assert.True(Panel(shows).ActiveSelf);
+        Assert.False(Panel(hides).ActiveSelf);
+        Assert.Contains(sound, f.Camera.Calls);
+        Assert.Empty(f.Loading.Calls);
+    }
+
     public static TheoryData<string> TitleButtons => new() { "Arsenal", "Language", "Rewards", "Settings", "Rate", "Store", "Exit" };
 
     [Theory]

@@ -18,6 +18,9 @@ public class LevelUnlockedHandler : Component
     /// <summary>Shown while highlighted (a "play next" tag).</summary>
     public GameObject? NextTag;
 
+    /// <summary>Shown while not highlighted: an open level that is not the next one has been cleared.</summary>
+    public GameObject? DoneTag;
+
     /// <summary>Pulses per second of the highlight.</summary>
     public float PulseRate = 1.2f;
 
@@ -44,6 +47,7 @@ public class LevelUnlockedHandler : Component
         _phase = 0f;
         Glow?.SetActive(on);
         NextTag?.SetActive(on);
+        DoneTag?.SetActive(!on);
         Transform.LocalScale = System.Numerics.Vector3.One;
     }
 
@@ -51,6 +55,7 @@ public class LevelUnlockedHandler : Component
     {
         Glow?.SetActive(_highlighted);
         NextTag?.SetActive(_highlighted);
+        DoneTag?.SetActive(!_highlighted);
     }
 
     protected override void Update()

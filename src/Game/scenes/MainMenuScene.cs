@@ -200,7 +200,7 @@ public static class MainMenuScene
     static GameObject ChapterScreen(GameObject root, main_menu_1 menu, BuiltMainMenu m)
     {
         var screen = Screen(root, "ChapterSelection");
-        Image(screen, "Shade", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.02f, 0.025f, 0.03f, 0.45f));
+        Image(screen, "Shade", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.02f, 0.025f, 0.03f, 0.6f));
         var back = Header(screen, "CAMPAIGN", "Choose a chapter. Each holds thirty levels; finish one to open the next.", out _);
         back.OnClick.AddPersistentListener(menu, nameof(main_menu_1.BackOfChapterSelection));
 
@@ -225,14 +225,27 @@ public static class MainMenuScene
         const float cardW = 292f, gap = 28f;
         for (int c = 1; c <= Chapters; c++)
         {
-            float cx = -470f + (c - 1) * (cardW + gap);
+            float cx = -ReferenceWidth * 0.5f + 24f + cardW * 0.5f + (c - 1) * (cardW + gap);
             var holder = ChapterCard(strip, menu, chapters, c, new Vector2(cx, 0f), new Vector2(cardW, 440f), m);
             chapters.ChapterPanels.Add(holder);
-            snap.bttn.Add(holder.Transform.Parent!.GameObject.GetComponent<UiRect>());
         }
+        // The strip's two resting places: the first card at the left margin, the last one at the right margin.
+        float overflow = Math.Max(0f, Chapters * (cardW + gap) - gap + 2f * 24f - ReferenceWidth);
+        snap.bttn.Add(Marker(strip, "FirstStop", 0f));
+        snap.bttn.Add(Marker(strip, "LastStop", overflow));
         Text(screen, "Hint", "DRAG SIDEWAYS FOR MORE CHAPTERS", 13f, new Vector4(1f, 1f, 1f, 0.45f), BottomCentre, BottomCentre, new Vector2(0f, 22f),
             new Vector2(500f, 20f), TextAlign.MiddleCenter, bold: false);
         return screen;
+    }
+
+    /// <summary>Width of the reference screen the layout is made for.</summary>
+    const float ReferenceWidth = 1280f;
+
+    // An empty point of the strip, where the strip comes to rest (the bounds-keeper's stops).
+    static UiRect Marker(GameObject strip, string name, float x)
+    {
+        var go = strip.CreateChild(name);
+        return go.AddComponent<UiRect>().Set(Centre, Centre, Centre, new Vector2(x, 0f), Vector2.Zero);
     }
 
     static readonly Vector4[] ChapterColors =
@@ -301,7 +314,7 @@ public static class MainMenuScene
     static GameObject LevelScreen(GameObject root, main_menu_1 menu, BuiltMainMenu m)
     {
         var screen = Screen(root, "level_selection_panel");
-        Image(screen, "Shade", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.02f, 0.025f, 0.03f, 0.5f));
+        Image(screen, "Shade", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.02f, 0.025f, 0.03f, 0.6f));
         var back = Header(screen, "CHAPTER", "", out var subtitle);
         back.OnClick.AddPersistentListener(menu, nameof(main_menu_1.BackToChapters));
         var title = screen.Transform.Find("Header/Title")!.GameObject.GetComponent<UiText>()!;
@@ -385,11 +398,14 @@ public static class MainMenuScene
             new Vector2(140f, 60f), TextAlign.MiddleCenter);
         var next = Text(open, "NextTag", "PLAY NEXT", 13f, Gold, BottomCentre, BottomCentre, new Vector2(0f, 16f), new Vector2(140f, 18f),
             TextAlign.MiddleCenter);
+        var done = Text(open, "DoneTag", "CLEARED", 13f, Dim, BottomCentre, BottomCentre, new Vector2(0f, 16f), new Vector2(140f, 18f),
+            TextAlign.MiddleCenter, bold: false);
         var handler = open.AddComponent<LevelUnlockedHandler>();
         handler.MyLevel = i;
         handler.MyText = number;
         handler.Glow = glow;
         handler.NextTag = next.GameObject;
+        handler.DoneTag = done.GameObject;
         var b = open.AddComponent<UiButton>();
         b.TargetGraphic = open.GetComponent<UiImage>();
         b.OnClick.AddPersistentListener(menu, nameof(main_menu_1.LevelButtonPressed), open);
@@ -412,7 +428,7 @@ public static class MainMenuScene
     static GameObject MapScreen(GameObject root, main_menu_1 menu, BuiltMainMenu m)
     {
         var screen = Screen(root, "MapSelection");
-        Image(screen, "Shade", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.02f, 0.025f, 0.03f, 0.45f));
+        Image(screen, "Shade", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.02f, 0.025f, 0.03f, 0.6f));
         var back = Header(screen, "TEAM DEATHMATCH", "Your squad against forty hostiles. First to forty kills wins. Choose the battlefield.", out _);
         back.OnClick.AddPersistentListener(menu, nameof(main_menu_1.back_of_Map_selection_pressed));
         var locks = screen.AddComponent<mission_sel_locking>();
