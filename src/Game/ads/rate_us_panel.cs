@@ -1,6 +1,6 @@
 // A rate prompt panel: rate now, later, close, or (as the main menu's exit confirmation) quit the game.
-using Sentinel.Game.Save;
 using Sentinel.Game.Contracts;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Ads;

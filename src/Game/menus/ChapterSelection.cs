@@ -1,7 +1,7 @@
 // The chapter screen: opens chapter panels as progress grows and leads from a chapter to its level pages.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
-using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;

@@ -39,7 +39,16 @@ public sealed class MenuProgressLabel : Component
     /// <summary>A chapter number in Roman numerals (chapters are few).</summary>
     public static string Roman(int n) => n switch
     {
-        1 => "I", 2 => "II", 3 => "III", 4 => "IV", 5 => "V", 6 => "VI", 7 => "VII", 8 => "VIII", 9 => "IX", 10 => "X",
+        1 => "I",
+        2 => "II",
+        3 => "III",
+        4 => "IV",
+        5 => "V",
+        6 => "VI",
+        7 => "VII",
+        8 => "VIII",
+        9 => "IX",
+        10 => "X",
         _ => n.ToString(CultureInfo.InvariantCulture),
     };
 

@@ -1,8 +1,8 @@
 // The level pages of one chapter: numbers, opens and locks its level buttons, marks the next level, and turns the pages.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
-using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;

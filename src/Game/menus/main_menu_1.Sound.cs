@@ -1,7 +1,7 @@
 // The main menu's music and sound switches: the stored mute texts and volumes, and the marks that show them.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
-using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;

@@ -1,8 +1,8 @@
 // The main-menu controller: which panel shows on entry, and the buttons that lead from the title screen to a mission.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
-using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;

@@ -1,6 +1,6 @@
 // Locks of the three mission entries of a menu screen (the deathmatch maps): one more opens with every finished chapter.
-using Sentinel.Game.Save;
 using Sentinel.Game.Contracts;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
