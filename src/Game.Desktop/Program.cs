@@ -50,13 +50,12 @@ static class Program
 
     static void RunWindowed(Engine engine, LaunchOptions options)
     {
-        var defaults = new DesktopHostOptions();
         using var host = new DesktopHost(engine, new DesktopHostOptions
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
             FixedFrameDelta = options.FixedDt,
-            Width = options.Window?.Width ?? defaults.Width,
-            Height = options.Window?.Height ?? defaults.Height,
+            Width = options.Window?.Width ?? 1280,
+            Height = options.Window?.Height ?? 720,
         });
         host.UiSource = () => engine.Ui.DrawList;
         if (options.FrontEndBot)

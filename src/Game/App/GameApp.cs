@@ -1,6 +1,7 @@
 // Creates the engine for a launch, registers the game's scenes and runs headless sessions.
 using Sentinel.Game.Bot;
 using Sentinel.Game.Hud;
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
@@ -38,9 +39,13 @@ public static class GameApp
             Preferences = OpenPreferences(dataDir, log),
             Headless = headless,
         });
-        // Outside services (remote switches, ads, analytics) from settings.json in the data folder, before any scene.
+        // settings.json beside the preference store chooses the outside services (offline without one).
         engine.Services.ConfigureFrom(dataDir);
         GameScenes.Register(engine);
+        // Before any scene and before the window: every label finds its language, the font its glyphs.
+        LanguageSetup.Start(engine);
+        if (options.Language is { } language && !engine.Localisation.Apply(language))
+            log.Error($"--language {language}: there is no such language table; known: {engine.Localisation.Describe()}");
         // The autopilot alone starts where a player starts; with a level it goes straight into that mission.
         var first = options.Scene ?? (options.Levels != null || (options.Bot && !options.FrontEndBot) ? MissionScene.Name : DefaultScene);
         if (!engine.Scenes.Exists(first))

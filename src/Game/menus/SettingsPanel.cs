@@ -1,6 +1,6 @@
 // Builds the settings panel (inactive) of the main menu and the pause screen: sensitivity, speed, volumes, mute toggles.
-using Sentinel.Game.Contracts;
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
@@ -85,7 +85,7 @@ public static class SettingsPanel
         s.SpeedSteps = steps.AddComponent<NewSlider>();
         s.SpeedSteps.slider = slider;
         s.SpeedSteps.progressBar = SteppedBar(steps, new Vector2(SliderX, 85f), new Vector2(240f, 22f));
-        PanelKit.Button(steps, "Minus", "−", new Vector2(MinusX, 85f), StepButton, PanelKit.ButtonTint, s.SpeedSteps, nameof(NewSlider.Sub), fontSize: 28f);
+        PanelKit.Button(steps, "Minus", "-", new Vector2(MinusX, 85f), StepButton, PanelKit.ButtonTint, s.SpeedSteps, nameof(NewSlider.Sub), fontSize: 28f);
         PanelKit.Button(steps, "Plus", "+", new Vector2(PlusX, 85f), StepButton, PanelKit.ButtonTint, s.SpeedSteps, nameof(NewSlider.add), fontSize: 28f);
 
         // Volumes.
@@ -123,7 +123,7 @@ public static class SettingsPanel
     {
         var slider = PanelKit.Slider(owner, "Slider", new Vector2(SliderX, y), new Vector2(240f, 40f), PanelKit.Accent);
         slider.OnValueChanged.AddPersistentListener(target, change);
-        PanelKit.Button(owner, "Minus", "−", new Vector2(MinusX, y), StepButton, PanelKit.ButtonTint, target, sub, fontSize: 28f);
+        PanelKit.Button(owner, "Minus", "-", new Vector2(MinusX, y), StepButton, PanelKit.ButtonTint, target, sub, fontSize: 28f);
         PanelKit.Button(owner, "Plus", "+", new Vector2(PlusX, y), StepButton, PanelKit.ButtonTint, target, add, fontSize: 28f);
         value = PanelKit.Label(owner, "Value", "", 19f, PanelKit.Accent, new Vector2(ValueX, y), new Vector2(100f, 40f), TextAlign.MiddleRight);
         return slider;

@@ -1,7 +1,7 @@
 // The loading screen: loads a scene in the background, fills its bar from the load's progress and holds at 98 %.
-using Sentinel.Game.Contracts;
 using System.Collections;
 using Sentinel.Game.Ads;
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
@@ -52,6 +52,11 @@ public class loading_text : Component
             changer++;
             looper = 0;
         }
+    }
+
+    // After the load sequence has set this frame's fill.
+    protected override void LateUpdate()
+    {
         if (status_text != null) status_text.Text = "LOADING" + new string('.', changer % 4);
         if (percent_text != null && loading_bar != null) percent_text.Text = $"{(int)MathF.Round(loading_bar.FillAmount * 100f)} %";
     }

@@ -11,7 +11,7 @@ public static class PanelKit
     public static readonly Vector4 Dim = new(1f, 1f, 1f, 0.68f);
     public static readonly Vector4 Accent = new(1f, 0.74f, 0.22f, 1f);
     public static readonly Vector4 Backdrop = new(0.035f, 0.045f, 0.055f, 1f);
-    public static readonly Vector4 Card = new(0.07f, 0.08f, 0.1f, 0.96f);
+    public static readonly Vector4 Card = new(0.07f, 0.08f, 0.1f, 1f);
     public static readonly Vector4 Well = new(1f, 1f, 1f, 0.08f);
     public static readonly Vector4 ButtonTint = new(0.18f, 0.2f, 0.24f, 1f);
     public static readonly Vector4 GoTint = new(0.75f, 0.5f, 0.1f, 1f);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sentinel.Game.Ads;
 using Sentinel.Game.Contracts;
 using Sentinel.Game.Hud;
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Menus;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
@@ -64,6 +65,7 @@ public static class MainMenuScene
 
     public static BuiltMainMenu BuildMenu(Engine engine)
     {
+        LanguageSetup.EnsureTables(engine);
         HudSprites.Register(engine);
         MenuSprites.Register(engine);
         var m = new BuiltMainMenu();
@@ -84,7 +86,7 @@ public static class MainMenuScene
         m.ChapterScreen.LevelSelectionPanel = m.Levels;
         m.Maps = MapScreen(root, menu, m);
         m.Arsenal = Notice(root, menu, "WeaponStorePanel", "ARSENAL", "The arsenal opens with the next field update: every weapon of the three roles, their upgrades and their skins.");
-        m.Languages = Notice(root, menu, "languages_panel", "LANGUAGE", "More interface languages arrive with the next field update. The game speaks English for now.");
+        m.Languages = LanguageScreen(engine, root, menu);
         m.Rewards = Notice(root, menu, "reward_panel", "REWARDS", "Daily gifts and the scratch card arrive with the next field update. Win missions to earn coins today.");
         m.LanguageButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), m.Languages);
         m.RewardsButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), m.Rewards);
@@ -473,6 +475,18 @@ public static class MainMenuScene
         var screen = Screen(root, name);
         var card = Dialog(screen, title, body, new Vector2(600f, 300f), out _);
         var ok = Button(card, "Ok", "BACK", BottomCentre, BottomCentre, new Vector2(0f, 28f), new Vector2(220f, 58f), Gold, Ink, 22f);
+        ok.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ClosePanel), screen);
+        return screen;
+    }
+
+    // The language chooser in a dialog; its panels' first children mark the language chosen.
+    static GameObject LanguageScreen(Engine engine, GameObject root, main_menu_1 menu)
+    {
+        var screen = Screen(root, "LanguageScreen");
+        var card = Dialog(screen, "LANGUAGE", "", new Vector2(640f, 320f), out _);
+        var chooser = LanguagePanel.Build(engine, card, new Vector2(0f, 0f), new Vector2(560f, 150f));
+        menu.LangObjs = chooser.language_panel.ToList();
+        var ok = Button(card, "Ok", "BACK", BottomCentre, BottomCentre, new Vector2(0f, 24f), new Vector2(220f, 56f), Gold, Ink, 22f);
         ok.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ClosePanel), screen);
         return screen;
     }
