@@ -1,5 +1,6 @@
 // A headless "main_menu" scene built by its real builder, with a recorder of the messages the menu sends.
 using System.Numerics;
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
@@ -34,7 +35,7 @@ sealed class MainMenuFixture : IDisposable
     public IPreferenceStore Prefs => Engine.Preferences;
 
     /// <summary>Builds the menu scene after the preferences and the shared flags are set; one frame runs.</summary>
-    public MainMenuFixture(Action<IPreferenceStore>? prefs = null, bool fromNext = false, float width = 1280, float height = 720)
+    public MainMenuFixture(Action<IPreferenceStore>? prefs = null, bool fromNext = false, float width = 1280, float height = 720, int language = 0)
     {
         SharedState.Current = new SharedState();
         Engine = new Engine(new EngineOptions { Seed = 5, Log = new Log { ConsoleLevel = LogLevel.None } });
@@ -42,6 +43,8 @@ sealed class MainMenuFixture : IDisposable
         prefs?.Invoke(Engine.Preferences);
         GameManager1.make_weapon_selection = fromNext;
         GameScenes.Register(Engine);
+        LanguageSetup.EnsureTables(Engine);
+        Engine.Localisation.Apply(language);
         Engine.Scenes.LoadNow(MainMenuScene.Name);
         Menu = MainMenuScene.Last!;
         Camera = Menu.Backdrop.Camera.AddComponent<MenuMessages>();

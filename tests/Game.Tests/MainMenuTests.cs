@@ -265,11 +265,13 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void No_text_spills_out_of_its_box_and_no_two_buttons_overlap_on_any_menu_screen(int width, int height)
+    [InlineData(0, 1280, 720)]
+    [InlineData(0, 1920, 1080)]
+    [InlineData(2, 1280, 720)]
+    [InlineData(5, 1280, 720)]
+    public void Text_keeps_nearly_its_size_in_its_box_and_no_two_buttons_overlap_on_any_menu_screen(int language, int width, int height)
     {
-        using var f = new MainMenuFixture(p => p.SetInt(PrefKeys.LevelsUnlocked, 47), width: width, height: height);
+        using var f = new MainMenuFixture(p => p.SetInt(PrefKeys.LevelsUnlocked, 47), width: width, height: height, language: language);
         var m = f.Menu;
         var screens = new[] { m.MainPanel, m.Chapters, m.Levels, m.Maps, m.Arsenal, m.Languages, m.Rewards, m.RateUs, m.Exit };
         var problems = new List<string>();
@@ -279,12 +281,11 @@ public class MainMenuTests
             f.Step(40);
             foreach (var t in screen.GetComponentsInChildren<UiText>())
             {
-                if (t.Text.Length == 0 || t.GetComponent<UiRect>() is not { } r) continue;
-                var box = r.Size;
-                float w = TextMeasure.Width(t.Text, t.FontSize) * (t.Bold ? MenuWidgets.BoldWidth : 1f);
-                float h = TextMeasure.Height(t.Text, t.FontSize);
-                if (w > box.X + 2f || h > box.Y + 2f)
-                    problems.Add($"{screen.Name}/{t.GameObject.Name} \"{t.Text}\": {w:0}×{h:0} in {box.X:0}×{box.Y:0}");
+                if (t.DisplayText.Length == 0 || t.GetComponent<UiRect>() is not { } r) continue;
+                // A label may shrink a little to fit a long translation, but not so far that it no longer reads.
+                var (_, size) = TextFit.Fit(t.DisplayText, r.Size, t.FontSize, t.Overflow, false);
+                if (size < 0.72f * t.FontSize || UiParts.IsTextKey(t.DisplayText))
+                    problems.Add($"{screen.Name}/{t.GameObject.Name} \"{t.DisplayText}\": {size:0.#} of {t.FontSize} in {r.Size.X:0}×{r.Size.Y:0}");
             }
             var buttons = screen.GetComponentsInChildren<UiButton>().Where(b => b.GameObject.GetComponent<UiImage>() is { RaycastTarget: true }).ToList();
             for (int i = 0; i < buttons.Count; i++)

@@ -1,5 +1,6 @@
 // A label of the main menu that shows the player's progress (the next level and its chapter) each time it is shown.
 using System.Globalization;
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
@@ -9,9 +10,9 @@ namespace Sentinel.Game.Menus;
 /// <summary>What a progress label shows.</summary>
 public enum ProgressText
 {
-    /// <summary>"CHAPTER 1  ·  NEXT LEVEL 1"</summary>
+    /// <summary>"CHAPTER I  ·  NEXT LEVEL 1"</summary>
     ChapterAndLevel,
-    /// <summary>"PLAY LEVEL 1 NOW"</summary>
+    /// <summary>"Jump straight into level 1"</summary>
     QuickPlay,
     /// <summary>The shared chapter's number and name, for the level pages' title.</summary>
     ChapterTitle,
@@ -19,12 +20,12 @@ public enum ProgressText
     ChapterLevels,
 }
 
-/// <summary>Writes its text from "levels_unlocked" (and the shared chapter) when it is shown and while it stays shown.</summary>
+/// <summary>
+/// Writes its text from "levels_unlocked" (and the shared chapter) in the interface language, when it is shown and
+/// while it stays shown (progress and language may change under it).
+/// </summary>
 public sealed class MenuProgressLabel : Component
 {
-    /// <summary>Chapter names by chapter number (entry 0 is chapter 1).</summary>
-    public static readonly string[] ChapterNames = ["DUSTLINE", "IRON YARD", "HOLLOW VALE", "ASHFALL", "LAST WATCH"];
-
     public UiText? Label;
     public ProgressText Kind;
 
@@ -32,9 +33,9 @@ public sealed class MenuProgressLabel : Component
 
     protected override void LateUpdate() => Refresh();
 
-    /// <summary>The chapter's name; chapters past the named ones are numbered only.</summary>
-    public static string ChapterName(int chapter) =>
-        chapter >= 1 && chapter <= ChapterNames.Length ? ChapterNames[chapter - 1] : "CHAPTER " + chapter.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The language key of a chapter's name; chapters past the named ones are called by their number.</summary>
+    public static string ChapterNameKey(int chapter) =>
+        chapter >= 1 && chapter <= FrontEndTexts.Chapters.Names.Length ? FrontEndTexts.Chapters.Names[chapter - 1] : FrontEndTexts.Chapters.ChapterN;
 
     /// <summary>A chapter number in Roman numerals (chapters are few).</summary>
     public static string Roman(int n) => n switch
@@ -60,13 +61,34 @@ public sealed class MenuProgressLabel : Component
         int progress = level_next_controller.ProgressChapter(a);
         int chapter = Math.Max(1, GameManager.ChapterNum);
         int per = level_next_controller.LevelsPerChapter;
-        string N(int v) => v.ToString(CultureInfo.InvariantCulture);
-        label.Text = Kind switch
+        switch (Kind)
         {
-            ProgressText.ChapterAndLevel => $"CHAPTER {Roman(progress)}  ·  NEXT LEVEL {N(a)}",
-            ProgressText.QuickPlay => $"Jump straight into level {N(a)}",
-            ProgressText.ChapterTitle => $"CHAPTER {Roman(chapter)}  ·  {ChapterName(chapter)}",
-            _ => $"Levels {N((chapter - 1) * per + 1)} – {N(chapter * per)}  ·  {N(Math.Clamp(a - 1 - (chapter - 1) * per, 0, per))} of {N(per)} cleared",
-        };
+            case ProgressText.ChapterAndLevel:
+                Show(label, FrontEndTexts.MainMenu.CampaignProgress, Roman(progress), a);
+                break;
+            case ProgressText.QuickPlay:
+                Show(label, FrontEndTexts.MainMenu.QuickMissionHint, a);
+                break;
+            case ProgressText.ChapterTitle:
+                // Two texts of the table in one label: the chapter's number and its name.
+                var name = Engine.Localisation.Text(ChapterNameKey(chapter), Roman(chapter));
+                var text = Engine.Localisation.Text(FrontEndTexts.Chapters.ChapterN, Roman(chapter)) + "  ·  " + name;
+                if (label.TextKey != null || label.Text != text)
+                {
+                    label.SetKey(null);
+                    label.Text = text;
+                }
+                break;
+            default:
+                Show(label, FrontEndTexts.Levels.Subtitle, (chapter - 1) * per + 1, chapter * per, Math.Clamp(a - 1 - (chapter - 1) * per, 0, per), per);
+                break;
+        }
+    }
+
+    // Sets the key and its values only when they change (a new value array would re-fit the label every frame).
+    static void Show(UiText label, string key, params object[] args)
+    {
+        if (label.TextKey == key && label.TextArgs is { } old && old.Length == args.Length && old.Zip(args).All(p => Equals(p.First, p.Second))) return;
+        label.SetKey(key, args);
     }
 }

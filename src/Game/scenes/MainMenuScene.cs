@@ -46,13 +46,8 @@ public static class MainMenuScene
     /// <summary>Width of one level page, and of the viewport showing it.</summary>
     public const float PageWidth = 1000f;
 
-    /// <summary>The team-deathmatch maps, by map number.</summary>
-    public static readonly (string Title, string Blurb)[] Maps =
-    [
-        ("DESERT OUTPOST", "Sand walls, watchtowers and a long open square."),
-        ("INDUSTRIAL YARD", "Container lanes and warehouses under grey skies."),
-        ("VILLAGE", "Narrow streets, a church tower and orchards."),
-    ];
+    /// <summary>The team-deathmatch maps.</summary>
+    public static int MapCount => FrontEndTexts.Maps.Names.Length;
 
     /// <summary>The last scene built (tools and tests).</summary>
     public static BuiltMainMenu? Last
@@ -85,9 +80,9 @@ public static class MainMenuScene
         m.Levels = LevelScreen(root, menu, m);
         m.ChapterScreen.LevelSelectionPanel = m.Levels;
         m.Maps = MapScreen(root, menu, m);
-        m.Arsenal = Notice(root, menu, "WeaponStorePanel", "ARSENAL", "The arsenal opens with the next field update: every weapon of the three roles, their upgrades and their skins.");
+        m.Arsenal = Notice(root, menu, "WeaponStorePanel", FrontEndTexts.MainMenu.Arsenal, FrontEndTexts.Notices.Arsenal);
         m.Languages = LanguageScreen(engine, root, menu);
-        m.Rewards = Notice(root, menu, "reward_panel", "REWARDS", "Daily gifts and the scratch card arrive with the next field update. Win missions to earn coins today.");
+        m.Rewards = Notice(root, menu, "reward_panel", FrontEndTexts.MainMenu.Rewards, FrontEndTexts.Notices.Rewards);
         m.LanguageButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), m.Languages);
         m.RewardsButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), m.Rewards);
         m.RateUs = RatePanel(root, menu, m);
@@ -134,37 +129,37 @@ public static class MainMenuScene
         Text(panel, "Title1", "HARROWDEEP", 58f, Gold, TopLeft, TopLeft, new Vector2(64f, -42f), new Vector2(470f, 72f));
         Text(panel, "Title2", "SENTINEL", 58f, White, TopLeft, TopLeft, new Vector2(64f, -100f), new Vector2(470f, 72f));
         Image(panel, "TitleRule", TopLeft, TopLeft, TopLeft, new Vector2(66f, -178f), new Vector2(60f, 4f), Gold);
-        Text(panel, "Tagline", "FRONTIER DEFENCE FORCE", 15f, Dim, TopLeft, TopLeft, new Vector2(140f, -168f), new Vector2(330f, 22f), bold: false);
+        Text(panel, "Tagline", FrontEndTexts.MainMenu.Tagline, 15f, Dim, TopLeft, TopLeft, new Vector2(140f, -168f), new Vector2(330f, 22f), bold: false);
 
         float x = 64f, y = -214f, w = 430f;
-        m.Campaign = MenuButton(panel, "CampaignButton", "CAMPAIGN", "", new Vector2(x, y), new Vector2(w, 78f), primary: true, out var progress);
+        m.Campaign = MenuButton(panel, "CampaignButton", FrontEndTexts.MainMenu.Campaign, "", new Vector2(x, y), new Vector2(w, 78f), primary: true, out var progress);
         progress.GameObject.AddComponent<MenuProgressLabel>().Kind = ProgressText.ChapterAndLevel;
         m.Campaign.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ChaptersClicked));
         y -= 90f;
-        m.QuickPlay = MenuButton(panel, "QuickPlayButton", "QUICK MISSION", "Jump straight into the next level", new Vector2(x, y), new Vector2(w, 62f), primary: false, out var quick);
+        m.QuickPlay = MenuButton(panel, "QuickPlayButton", FrontEndTexts.MainMenu.QuickMission, FrontEndTexts.MainMenu.QuickMissionHint, new Vector2(x, y), new Vector2(w, 62f), primary: false, out var quick);
         quick.GameObject.AddComponent<MenuProgressLabel>().Kind = ProgressText.QuickPlay;
         m.QuickPlay.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ModeSelected), 0);
         y -= 72f;
-        m.Deathmatch = MenuButton(panel, "DeathmatchButton", "TEAM DEATHMATCH", "Forty hostiles, your squad, one battlefield", new Vector2(x, y),
+        m.Deathmatch = MenuButton(panel, "DeathmatchButton", FrontEndTexts.MainMenu.TeamDeathmatch, FrontEndTexts.MainMenu.DeathmatchHint, new Vector2(x, y),
             new Vector2(w, 62f), primary: false, out _);
         m.Deathmatch.OnClick.AddPersistentListener(menu, nameof(main_menu_1.DeathmatchClicked));
         y -= 72f;
-        m.ArsenalButton = MenuButton(panel, "ArsenalButton", "ARSENAL", "Weapons, upgrades and skins", new Vector2(x, y), new Vector2(w, 62f), false, out _);
+        m.ArsenalButton = MenuButton(panel, "ArsenalButton", FrontEndTexts.MainMenu.Arsenal, FrontEndTexts.MainMenu.ArsenalHint, new Vector2(x, y), new Vector2(w, 62f), false, out _);
         m.ArsenalButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.AresenalClicked));
         y -= 72f;
-        m.StoreButton = MenuButton(panel, "StoreButton", "SUPPLY DEPOT", "Medical kits, air strikes and armour", new Vector2(x, y), new Vector2(w, 62f), false, out _);
+        m.StoreButton = MenuButton(panel, "StoreButton", FrontEndTexts.MainMenu.Store, FrontEndTexts.MainMenu.StoreHint, new Vector2(x, y), new Vector2(w, 62f), false, out _);
         m.StoreButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.StoreClicked));
 
         // The row of small buttons along the bottom.
         float bx = 64f;
-        m.SettingsButton = IconButton(panel, "SettingsButton", "SETTINGS", BottomLeft, BottomLeft, new Vector2(bx, 28f), GearIcon);
+        m.SettingsButton = IconButton(panel, "SettingsButton", FrontEndTexts.MainMenu.Settings, BottomLeft, BottomLeft, new Vector2(bx, 28f), GearIcon);
         bx += 98f;
-        m.LanguageButton = IconButton(panel, "LanguageButton", "LANGUAGE", BottomLeft, BottomLeft, new Vector2(bx, 28f), GlobeIcon);
+        m.LanguageButton = IconButton(panel, "LanguageButton", FrontEndTexts.MainMenu.Languages, BottomLeft, BottomLeft, new Vector2(bx, 28f), GlobeIcon);
         bx += 98f;
-        m.RewardsButton = IconButton(panel, "RewardsButton", "REWARDS", BottomLeft, BottomLeft, new Vector2(bx, 28f), GiftIcon);
+        m.RewardsButton = IconButton(panel, "RewardsButton", FrontEndTexts.MainMenu.Rewards, BottomLeft, BottomLeft, new Vector2(bx, 28f), GiftIcon);
         bx += 98f;
-        m.RateButton = IconButton(panel, "RateButton", "RATE US", BottomLeft, BottomLeft, new Vector2(bx, 28f), StarIcon);
-        m.ExitButton = IconButton(panel, "ExitButton", "EXIT", BottomRight, BottomRight, new Vector2(-40f, 28f), ExitIcon);
+        m.RateButton = IconButton(panel, "RateButton", FrontEndTexts.MainMenu.RateUs, BottomLeft, BottomLeft, new Vector2(bx, 28f), StarIcon);
+        m.ExitButton = IconButton(panel, "ExitButton", FrontEndTexts.MainMenu.Exit, BottomRight, BottomRight, new Vector2(-40f, 28f), ExitIcon);
 
         // Top right: the coin balance and the music and sound switches.
         var purse = Image(panel, "Coins", TopRight, TopRight, TopRight, new Vector2(-40f, -30f), new Vector2(210f, 56f), Glass, raycast: true);
@@ -172,11 +167,11 @@ public static class MainMenuScene
         Disc(purse, "CoinMark", new Vector2(30f, 0f), 14f, new Vector4(0.75f, 0.52f, 0.1f, 1f), MiddleLeft);
         var coins = Text(purse, "Value", "0", 26f, White, MiddleLeft, MiddleLeft, new Vector2(58f, 0f), new Vector2(140f, 40f));
         coins.GameObject.AddComponent<show_values>().type = value_type.coins;
-        Toggle(panel, menu, "MusicToggle", new Vector2(-262f, -30f), "MUSIC", music: true);
-        Toggle(panel, menu, "SoundToggle", new Vector2(-340f, -30f), "SOUND", music: false);
+        Toggle(panel, menu, "MusicToggle", new Vector2(-262f, -30f), FrontEndTexts.Settings.Music, music: true);
+        Toggle(panel, menu, "SoundToggle", new Vector2(-340f, -30f), FrontEndTexts.Settings.Sound, music: false);
 
         var hint = Image(panel, "Hint", BottomRight, BottomRight, BottomRight, new Vector2(-150f, 44f), new Vector2(250f, 30f), Glass);
-        FillText(hint, "Text", "DRAG TO TURN THE SENTINEL", 12f, Dim, TextAlign.MiddleCenter, bold: false);
+        FillText(hint, "Text", FrontEndTexts.MainMenu.DragHint, 12f, Dim, TextAlign.MiddleCenter, bold: false);
         return panel;
     }
 
@@ -185,8 +180,8 @@ public static class MainMenuScene
     {
         var go = Image(panel, name, TopRight, TopRight, TopRight, pos, new Vector2(68f, 56f), Glass, raycast: true);
         Text(go, "Caption", caption, 11f, Dim, TopCentre, TopCentre, new Vector2(0f, -6f), new Vector2(64f, 16f), TextAlign.MiddleCenter, bold: false);
-        var on = Text(go, "On", "ON", 20f, Gold, BottomCentre, BottomCentre, new Vector2(0f, 6f), new Vector2(64f, 28f), TextAlign.MiddleCenter).GameObject;
-        var off = Text(go, "Off", "OFF", 20f, new Vector4(1f, 1f, 1f, 0.4f), BottomCentre, BottomCentre, new Vector2(0f, 6f), new Vector2(64f, 28f),
+        var on = Text(go, "On", FrontEndTexts.Settings.On, 20f, Gold, BottomCentre, BottomCentre, new Vector2(0f, 6f), new Vector2(64f, 28f), TextAlign.MiddleCenter).GameObject;
+        var off = Text(go, "Off", FrontEndTexts.Settings.Off, 20f, new Vector4(1f, 1f, 1f, 0.4f), BottomCentre, BottomCentre, new Vector2(0f, 6f), new Vector2(64f, 28f),
             TextAlign.MiddleCenter).GameObject;
         var mark = go.AddComponent<sprite_switch>();
         mark.on = on;
@@ -203,7 +198,7 @@ public static class MainMenuScene
     {
         var screen = Screen(root, "ChapterSelection");
         Image(screen, "Shade", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.02f, 0.025f, 0.03f, 0.6f));
-        var back = Header(screen, "CAMPAIGN", "Choose a chapter. Each holds thirty levels; finish one to open the next.", out _);
+        var back = Header(screen, FrontEndTexts.MainMenu.Campaign, FrontEndTexts.Chapters.Subtitle, out _);
         back.OnClick.AddPersistentListener(menu, nameof(main_menu_1.BackOfChapterSelection));
 
         var view = Image(screen, "Viewport", new Vector2(0f, 0f), new Vector2(1f, 1f), Centre, new Vector2(0f, -40f), new Vector2(0f, -176f),
@@ -235,7 +230,7 @@ public static class MainMenuScene
         float overflow = Math.Max(0f, Chapters * (cardW + gap) - gap + 2f * 24f - ReferenceWidth);
         snap.bttn.Add(Marker(strip, "FirstStop", 0f));
         snap.bttn.Add(Marker(strip, "LastStop", overflow));
-        Text(screen, "Hint", "DRAG SIDEWAYS FOR MORE CHAPTERS", 13f, new Vector4(1f, 1f, 1f, 0.45f), BottomCentre, BottomCentre, new Vector2(0f, 22f),
+        Text(screen, "Hint", FrontEndTexts.Chapters.DragHint, 13f, new Vector4(1f, 1f, 1f, 0.45f), BottomCentre, BottomCentre, new Vector2(0f, 22f),
             new Vector2(500f, 20f), TextAlign.MiddleCenter, bold: false);
         return screen;
     }
@@ -255,15 +250,6 @@ public static class MainMenuScene
         new(0.78f, 0.62f, 0.36f, 1f), new(0.5f, 0.56f, 0.62f, 1f), new(0.42f, 0.56f, 0.32f, 1f), new(0.72f, 0.36f, 0.24f, 1f), new(0.4f, 0.46f, 0.66f, 1f),
     ];
 
-    static readonly string[] ChapterBlurbs =
-    [
-        "Hold the desert outpost against the first raids.",
-        "Clear the rail yard and its container lanes.",
-        "Retake the valley villages house by house.",
-        "Armour and gunships: the front burns.",
-        "The last line. Nobody passes the Harrowdeep.",
-    ];
-
     // A chapter card, and the chapter screen's panel for it: a holder drawn over the card whose first child is the cover.
     static GameObject ChapterCard(GameObject strip, main_menu_1 menu, ChapterSelection chapters, int c, Vector2 pos, Vector2 size, BuiltMainMenu m)
     {
@@ -280,17 +266,18 @@ public static class MainMenuScene
             new Vector2(200f, 80f));
         Image(card, "Stripe", TopLeft, TopRight, TopCentre, new Vector2(0f, -178f), new Vector2(0f, 4f), color);
 
-        Text(card, "Caption", $"CHAPTER {MenuProgressLabel.Roman(c)}", 14f, Dim, TopLeft, TopLeft, new Vector2(22f, -196f), new Vector2(size.X - 44f, 20f),
-            bold: false);
-        Text(card, "Name", MenuProgressLabel.ChapterName(c), 28f, White, TopLeft, TopLeft, new Vector2(22f, -218f), new Vector2(size.X - 44f, 36f));
+        Text(card, "Caption", FrontEndTexts.Chapters.ChapterN, 14f, Dim, TopLeft, TopLeft, new Vector2(22f, -196f), new Vector2(size.X - 44f, 20f),
+            bold: false).SetKey(FrontEndTexts.Chapters.ChapterN, MenuProgressLabel.Roman(c));
+        Text(card, "Name", MenuProgressLabel.ChapterNameKey(c), 28f, White, TopLeft, TopLeft, new Vector2(22f, -218f), new Vector2(size.X - 44f, 36f));
         var blurb = card.CreateChild("Blurb");
         blurb.AddComponent<UiRect>().Set(TopLeft, TopLeft, TopLeft, new Vector2(22f, -262f), new Vector2(size.X - 44f, 60f));
-        UiParts.AddText(blurb, Wrap(ChapterBlurbs[(c - 1) % ChapterBlurbs.Length], 16f, size.X - 44f), 16f, TextAlign.UpperLeft, Dim);
+        var blurbText = UiParts.AddText(blurb, FrontEndTexts.Chapters.Blurbs[(c - 1) % FrontEndTexts.Chapters.Blurbs.Length], 16f, TextAlign.UpperLeft, Dim);
+        blurbText.Overflow = TextOverflow.Wrap;
         int first = (c - 1) * level_next_controller.LevelsPerChapter + 1;
-        Text(card, "Levels", $"LEVELS {first} – {first + level_next_controller.LevelsPerChapter - 1}", 14f, color, TopLeft, TopLeft,
-            new Vector2(22f, -334f), new Vector2(size.X - 44f, 20f));
+        Text(card, "Levels", FrontEndTexts.Chapters.LevelsRange, 14f, color, TopLeft, TopLeft, new Vector2(22f, -334f), new Vector2(size.X - 44f, 20f))
+            .SetKey(FrontEndTexts.Chapters.LevelsRange, first, first + level_next_controller.LevelsPerChapter - 1);
 
-        var enter = Button(card, "Enter", "ENTER", BottomCentre, BottomCentre, new Vector2(0f, 20f), new Vector2(size.X - 44f, 54f), Gold, Ink, 22f);
+        var enter = Button(card, "Enter", FrontEndTexts.Chapters.Enter, BottomCentre, BottomCentre, new Vector2(0f, 20f), new Vector2(size.X - 44f, 54f), Gold, Ink, 22f);
         enter.OnClick.AddPersistentListener(chapters, nameof(ChapterSelection.ChapterClicked), c);
         m.ChapterButtons.Add(enter);
 
@@ -299,11 +286,11 @@ public static class MainMenuScene
         holder.AddComponent<UiRect>().Stretch();
         var cover = Image(holder, "Lock", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, Locked, raycast: true);
         Padlock(cover, new Vector2(0f, 40f), 64f, new Vector4(1f, 1f, 1f, 0.75f));
-        Text(cover, "Locked", "LOCKED", 24f, White, Centre, Centre, new Vector2(0f, -26f), new Vector2(size.X - 40f, 30f), TextAlign.MiddleCenter);
-        Text(cover, "When", $"Reach level {Math.Max(1, first - level_next_controller.LevelsPerChapter)} to open", 15f, Dim, Centre, Centre,
-            new Vector2(0f, -58f), new Vector2(size.X - 40f, 22f), TextAlign.MiddleCenter, bold: false);
-        Text(cover, "Title", $"CHAPTER {MenuProgressLabel.Roman(c)}  ·  {MenuProgressLabel.ChapterName(c)}", 15f, Dim, TopCentre, TopCentre,
-            new Vector2(0f, -26f), new Vector2(size.X - 30f, 22f), TextAlign.MiddleCenter);
+        Text(cover, "Locked", FrontEndTexts.Common.Locked, 24f, White, Centre, Centre, new Vector2(0f, -26f), new Vector2(size.X - 40f, 30f), TextAlign.MiddleCenter);
+        Text(cover, "When", FrontEndTexts.Chapters.UnlockAt, 15f, Dim, Centre, Centre, new Vector2(0f, -58f), new Vector2(size.X - 40f, 22f),
+            TextAlign.MiddleCenter, bold: false).SetKey(FrontEndTexts.Chapters.UnlockAt, Math.Max(1, first - level_next_controller.LevelsPerChapter));
+        Text(cover, "Title", FrontEndTexts.Chapters.ChapterN, 15f, Dim, TopCentre, TopCentre, new Vector2(0f, -26f), new Vector2(size.X - 30f, 22f),
+            TextAlign.MiddleCenter).SetKey(FrontEndTexts.Chapters.ChapterN, MenuProgressLabel.Roman(c));
         var lockButton = cover.AddComponent<UiButton>();
         lockButton.TargetGraphic = cover.GetComponent<UiImage>();
         lockButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.LockButtonPressed));
@@ -317,12 +304,12 @@ public static class MainMenuScene
     {
         var screen = Screen(root, "level_selection_panel");
         Image(screen, "Shade", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.02f, 0.025f, 0.03f, 0.6f));
-        var back = Header(screen, "CHAPTER", "", out var subtitle);
+        var back = Header(screen, FrontEndTexts.Levels.Title, "", out var subtitle);
         back.OnClick.AddPersistentListener(menu, nameof(main_menu_1.BackToChapters));
         var title = screen.Transform.Find("Header/Title")!.GameObject.GetComponent<UiText>()!;
         title.GameObject.AddComponent<MenuProgressLabel>().Kind = ProgressText.ChapterTitle;
         subtitle.GameObject.AddComponent<MenuProgressLabel>().Kind = ProgressText.ChapterLevels;
-        var home = Button(screen.Transform.Find("Header")!.GameObject, "Home", "MAIN MENU", MiddleRight, MiddleRight, new Vector2(-40f, 0f),
+        var home = Button(screen.Transform.Find("Header")!.GameObject, "Home", FrontEndTexts.Common.MainMenu, MiddleRight, MiddleRight, new Vector2(-40f, 0f),
             new Vector2(170f, 50f), new Vector4(1f, 1f, 1f, 0.08f), White, 18f);
         home.OnClick.AddPersistentListener(menu, nameof(main_menu_1.back_of_level_selection_pressed));
 
@@ -371,7 +358,7 @@ public static class MainMenuScene
         dots.Controller = controller;
         for (int p = 0; p < pages; p++)
             dots.Dots.Add(Disc(screen, $"Dot{p + 1}", new Vector2((p - (pages - 1) * 0.5f) * 28f, -270f), 12f, White).GetComponent<UiImage>());
-        Text(screen, "Hint", "SWIPE OR USE THE ARROWS FOR MORE LEVELS", 13f, new Vector4(1f, 1f, 1f, 0.45f), BottomCentre, BottomCentre,
+        Text(screen, "Hint", FrontEndTexts.Levels.SwipeHint, 13f, new Vector4(1f, 1f, 1f, 0.45f), BottomCentre, BottomCentre,
             new Vector2(0f, 22f), new Vector2(520f, 20f), TextAlign.MiddleCenter, bold: false);
         return screen;
     }
@@ -395,12 +382,12 @@ public static class MainMenuScene
         var glow = Image(slot, "Glow", Centre, Centre, Centre, Vector2.Zero, new Vector2(164f, 174f), Gold);
         var open = Image(slot, "Open", Centre, Centre, Centre, Vector2.Zero, new Vector2(150f, 160f), new Vector4(0.1f, 0.12f, 0.14f, 0.97f), raycast: true);
         Image(open, "Stripe", BottomLeft, BottomRight, BottomCentre, Vector2.Zero, new Vector2(0f, 4f), Gold);
-        Text(open, "Caption", "LEVEL", 13f, Dim, TopCentre, TopCentre, new Vector2(0f, -16f), new Vector2(140f, 18f), TextAlign.MiddleCenter, bold: false);
+        Text(open, "Caption", FrontEndTexts.Levels.Level, 13f, Dim, TopCentre, TopCentre, new Vector2(0f, -16f), new Vector2(140f, 18f), TextAlign.MiddleCenter, bold: false);
         var number = Text(open, "Number", i.ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, White, Centre, Centre, new Vector2(0f, 4f),
             new Vector2(140f, 60f), TextAlign.MiddleCenter);
-        var next = Text(open, "NextTag", "PLAY NEXT", 13f, Gold, BottomCentre, BottomCentre, new Vector2(0f, 16f), new Vector2(140f, 18f),
+        var next = Text(open, "NextTag", FrontEndTexts.Levels.PlayNext, 13f, Gold, BottomCentre, BottomCentre, new Vector2(0f, 16f), new Vector2(140f, 18f),
             TextAlign.MiddleCenter);
-        var done = Text(open, "DoneTag", "CLEARED", 13f, Dim, BottomCentre, BottomCentre, new Vector2(0f, 16f), new Vector2(140f, 18f),
+        var done = Text(open, "DoneTag", FrontEndTexts.Levels.Cleared, 13f, Dim, BottomCentre, BottomCentre, new Vector2(0f, 16f), new Vector2(140f, 18f),
             TextAlign.MiddleCenter, bold: false);
         var handler = open.AddComponent<LevelUnlockedHandler>();
         handler.MyLevel = i;
@@ -431,13 +418,13 @@ public static class MainMenuScene
     {
         var screen = Screen(root, "MapSelection");
         Image(screen, "Shade", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.02f, 0.025f, 0.03f, 0.6f));
-        var back = Header(screen, "TEAM DEATHMATCH", "Your squad against forty hostiles. First to forty kills wins. Choose the battlefield.", out _);
+        var back = Header(screen, FrontEndTexts.MainMenu.TeamDeathmatch, FrontEndTexts.Maps.Subtitle, out _);
         back.OnClick.AddPersistentListener(menu, nameof(main_menu_1.back_of_Map_selection_pressed));
         var locks = screen.AddComponent<mission_sel_locking>();
         m.MapLocks = locks;
-        for (int k = 0; k < Maps.Length; k++)
+        for (int k = 0; k < MapCount; k++)
         {
-            var (title, blurb) = Maps[k];
+            string title = FrontEndTexts.Maps.Names[k], blurb = FrontEndTexts.Maps.Blurbs[k];
             var color = ChapterColors[k % ChapterColors.Length];
             var pos = new Vector2((k - 1) * 380f, -30f);
             var open = Image(screen, $"Map{k}", Centre, Centre, Centre, pos, new Vector2(350f, 420f), Card, raycast: true);
@@ -448,16 +435,16 @@ public static class MainMenuScene
             Text(open, "Name", title, 26f, White, TopLeft, TopLeft, new Vector2(24f, -208f), new Vector2(302f, 34f));
             var b = open.CreateChild("Blurb");
             b.AddComponent<UiRect>().Set(TopLeft, TopLeft, TopLeft, new Vector2(24f, -250f), new Vector2(302f, 60f));
-            UiParts.AddText(b, Wrap(blurb, 16f, 302f), 16f, TextAlign.UpperLeft, Dim);
-            var play = Button(open, "Play", "DEPLOY", BottomCentre, BottomCentre, new Vector2(0f, 22f), new Vector2(302f, 56f), Gold, Ink, 22f);
+            UiParts.AddText(b, blurb, 16f, TextAlign.UpperLeft, Dim).Overflow = TextOverflow.Wrap;
+            var play = Button(open, "Play", FrontEndTexts.Maps.Deploy, BottomCentre, BottomCentre, new Vector2(0f, 22f), new Vector2(302f, 56f), Gold, Ink, 22f);
             play.OnClick.AddPersistentListener(menu, nameof(main_menu_1.MapSelected), k);
             m.MapButtons.Add(play);
 
             var locked = Image(screen, $"Map{k}Locked", Centre, Centre, Centre, pos, new Vector2(350f, 420f), Locked, raycast: true);
             Padlock(locked, new Vector2(0f, 50f), 64f, new Vector4(1f, 1f, 1f, 0.7f));
             Text(locked, "Name", title, 22f, White, Centre, Centre, new Vector2(0f, -20f), new Vector2(320f, 30f), TextAlign.MiddleCenter);
-            Text(locked, "When", $"Reach level {k * mission_sel_locking.levels_in_mission} to open", 16f, Dim, Centre, Centre, new Vector2(0f, -54f),
-                new Vector2(320f, 24f), TextAlign.MiddleCenter, bold: false);
+            Text(locked, "When", FrontEndTexts.Chapters.UnlockAt, 16f, Dim, Centre, Centre, new Vector2(0f, -54f), new Vector2(320f, 24f),
+                TextAlign.MiddleCenter, bold: false).SetKey(FrontEndTexts.Chapters.UnlockAt, k * mission_sel_locking.levels_in_mission);
             var lb = locked.AddComponent<UiButton>();
             lb.TargetGraphic = locked.GetComponent<UiImage>();
             lb.OnClick.AddPersistentListener(menu, nameof(main_menu_1.LockButtonPressed));
@@ -474,7 +461,7 @@ public static class MainMenuScene
     {
         var screen = Screen(root, name);
         var card = Dialog(screen, title, body, new Vector2(600f, 300f), out _);
-        var ok = Button(card, "Ok", "BACK", BottomCentre, BottomCentre, new Vector2(0f, 28f), new Vector2(220f, 58f), Gold, Ink, 22f);
+        var ok = Button(card, "Ok", FrontEndTexts.Common.Back, BottomCentre, BottomCentre, new Vector2(0f, 28f), new Vector2(220f, 58f), Gold, Ink, 22f);
         ok.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ClosePanel), screen);
         return screen;
     }
@@ -483,10 +470,10 @@ public static class MainMenuScene
     static GameObject LanguageScreen(Engine engine, GameObject root, main_menu_1 menu)
     {
         var screen = Screen(root, "LanguageScreen");
-        var card = Dialog(screen, "LANGUAGE", "", new Vector2(640f, 320f), out _);
-        var chooser = LanguagePanel.Build(engine, card, new Vector2(0f, 0f), new Vector2(560f, 150f));
+        var card = Dialog(screen, "", "", new Vector2(640f, 300f), out _);
+        var chooser = LanguagePanel.Build(engine, card, new Vector2(0f, 34f), new Vector2(560f, 150f));
         menu.LangObjs = chooser.language_panel.ToList();
-        var ok = Button(card, "Ok", "BACK", BottomCentre, BottomCentre, new Vector2(0f, 24f), new Vector2(220f, 56f), Gold, Ink, 22f);
+        var ok = Button(card, "Ok", FrontEndTexts.Common.Back, BottomCentre, BottomCentre, new Vector2(0f, 24f), new Vector2(220f, 56f), Gold, Ink, 22f);
         ok.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ClosePanel), screen);
         return screen;
     }
@@ -494,14 +481,13 @@ public static class MainMenuScene
     static GameObject RatePanel(GameObject root, main_menu_1 menu, BuiltMainMenu m)
     {
         var screen = Screen(root, "rate_us_panel");
-        var card = Dialog(screen, "ENJOYING THE FIGHT?", "If Harrowdeep Sentinel has kept you on watch, a rating helps the squad grow. It takes a moment.",
-            new Vector2(620f, 320f), out _);
+        var card = Dialog(screen, FrontEndTexts.RateUs.Title, FrontEndTexts.RateUs.Body, new Vector2(620f, 300f), out _);
         var rate = screen.AddComponent<rate_us_panel>();
         rate.main_menu = m.MainPanel;
-        var now = Button(card, "RateNow", "RATE NOW", BottomCentre, BottomCentre, new Vector2(130f, 28f), new Vector2(230f, 58f), Gold, Ink, 22f);
+        var now = Button(card, "RateNow", FrontEndTexts.RateUs.Now, BottomCentre, BottomCentre, new Vector2(130f, 28f), new Vector2(230f, 58f), Gold, Ink, 22f);
         now.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.rate_us_ingame_pressed));
         now.OnClick.AddPersistentListener(m.MainPanel, Messages.SetActive, true);
-        var later = Button(card, "Later", "LATER", BottomCentre, BottomCentre, new Vector2(-130f, 28f), new Vector2(230f, 58f), new Vector4(1f, 1f, 1f, 0.1f),
+        var later = Button(card, "Later", FrontEndTexts.RateUs.Later, BottomCentre, BottomCentre, new Vector2(-130f, 28f), new Vector2(230f, 58f), new Vector4(1f, 1f, 1f, 0.1f),
             White, 22f);
         later.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.rate_us_pressed));
         m.RateButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), screen);
@@ -511,13 +497,13 @@ public static class MainMenuScene
     static GameObject ExitPanel(GameObject root, main_menu_1 menu, BuiltMainMenu m)
     {
         var screen = Screen(root, "exit_panel");
-        var card = Dialog(screen, "LEAVE YOUR POST?", "Your progress is saved. The outpost will wait for you.", new Vector2(560f, 280f), out _);
+        var card = Dialog(screen, FrontEndTexts.Exit.Title, FrontEndTexts.Exit.Body, new Vector2(560f, 280f), out _);
         var rate = screen.AddComponent<rate_us_panel>();
         rate.main_menu = m.MainPanel;
-        var quit = Button(card, "Quit", "QUIT GAME", BottomCentre, BottomCentre, new Vector2(120f, 28f), new Vector2(210f, 58f), new Vector4(0.72f, 0.2f, 0.16f, 1f),
+        var quit = Button(card, "Quit", FrontEndTexts.Exit.Confirm, BottomCentre, BottomCentre, new Vector2(120f, 28f), new Vector2(210f, 58f), new Vector4(0.72f, 0.2f, 0.16f, 1f),
             White, 22f);
         quit.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.close_main_menu_pressed));
-        var stay = Button(card, "Stay", "STAY", BottomCentre, BottomCentre, new Vector2(-120f, 28f), new Vector2(210f, 58f), Gold, Ink, 22f);
+        var stay = Button(card, "Stay", FrontEndTexts.Exit.Cancel, BottomCentre, BottomCentre, new Vector2(-120f, 28f), new Vector2(210f, 58f), Gold, Ink, 22f);
         stay.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.rate_us_pressed));
         m.ExitButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), screen);
         return screen;

@@ -147,31 +147,9 @@ public static class MenuWidgets
         Text(card, "Title", title, 30f, Gold, TopCentre, TopCentre, new Vector2(0f, -30f), new Vector2(size.X - 60f, 42f), TextAlign.MiddleCenter);
         var bodyGo = card.CreateChild("Body");
         bodyGo.AddComponent<UiRect>().Set(TopCentre, TopCentre, TopCentre, new Vector2(0f, -88f), new Vector2(size.X - 80f, size.Y - 190f));
-        bodyText = UiParts.AddText(bodyGo, Wrap(body, 19f, size.X - 80f), 19f, TextAlign.UpperCenter, White, bold: false);
+        bodyText = UiParts.AddText(bodyGo, body, 19f, TextAlign.UpperCenter, White, bold: false);
+        bodyText.Overflow = TextOverflow.Wrap;
         return card;
-    }
-
-    /// <summary>Breaks a text into lines no wider than <paramref name="width"/> at a font size (bold glyphs run wider).</summary>
-    public static string Wrap(string text, float fontSize, float width, bool bold = false)
-    {
-        float k = bold ? BoldWidth : 1f;
-        var lines = new List<string>();
-        foreach (var para in text.Split('\n'))
-        {
-            var line = "";
-            foreach (var word in para.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var tryLine = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && TextMeasure.Width(tryLine, fontSize) * k > width)
-                {
-                    lines.Add(line);
-                    line = word;
-                }
-                else line = tryLine;
-            }
-            lines.Add(line);
-        }
-        return string.Join("\n", lines);
     }
 
     /// <summary>How much wider bold glyphs run than the measuring table's plain ones.</summary>
