@@ -153,9 +153,6 @@ public static class MenuWidgets
         return card;
     }
 
-    /// <summary>How much wider bold glyphs run than the measuring table's plain ones.</summary>
-    public const float BoldWidth = 1.1f;
-
     /// <summary>A disc of a colour (the HUD's generated circle sprite).</summary>
     public static GameObject Disc(GameObject parent, string name, Vector2 pos, float diameter, Vector4 color, Vector2? anchor = null) =>
         Image(parent, name, anchor ?? Centre, anchor ?? Centre, Centre, pos, new Vector2(diameter, diameter), color, HudSprites.Disc);
