@@ -25,8 +25,14 @@ public sealed class DesktopHostOptions
     /// <summary>Frame-rate cap (0 = none).</summary>
     public int TargetFrameRate { get; init; }
 
-    /// <summary>Starts in borderless full screen.</summary>
+    /// <summary>Starts in borderless full screen (the same as <see cref="Mode"/> <see cref="WindowMode.Borderless"/>).</summary>
     public bool Fullscreen { get; init; }
+
+    /// <summary>How the window starts: windowed, borderless or full screen (at <see cref="Width"/> × <see cref="Height"/>).</summary>
+    public WindowMode Mode { get; init; }
+
+    /// <summary>Where a window starts on the desktop (its top-left corner); null lets the desktop place it.</summary>
+    public (int X, int Y)? Position { get; init; }
 
     /// <summary>Longest frame delta handed to the engine, in seconds (a stall must not teleport the game).</summary>
     public float MaxFrameDelta { get; init; } = 0.1f;
@@ -42,11 +48,12 @@ public sealed class DesktopHostOptions
 }
 
 /// <summary>
-/// Runs an <see cref="Engine"/> in a desktop window: each frame it reads the devices into an <see cref="InputFrame"/>,
-/// captures the cursor while <see cref="Input.CursorLocked"/>, steps the engine (not while the window is unfocused),
-/// then draws the cameras and the interface list from <see cref="UiSource"/>. F11 and Alt+Enter toggle full screen.
+/// Runs an <see cref="Engine"/> in a desktop window: each frame it applies what the game asked of the window
+/// (<see cref="Engine.Display"/>), reads the devices into an <see cref="InputFrame"/>, captures the cursor while
+/// <see cref="Input.CursorLocked"/>, steps the engine (not while the window is unfocused), then draws the cameras and
+/// the interface list from <see cref="UiSource"/>. F11 and Alt+Enter switch between a window and borderless full screen.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed partial class DesktopHost : IDisposable
 {
     readonly Engine _engine;
     readonly DesktopHostOptions _options;
@@ -133,6 +140,7 @@ public sealed class DesktopHost : IDisposable
             var flags = ConfigFlags.ResizableWindow;
             if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
             if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+            _vsync = _options.VSync;
             Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib_cs.Raylib.SetConfigFlags(flags);
             Raylib_cs.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(200, _options.Height), _options.Title);
@@ -146,7 +154,7 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.SetWindowMinSize(640, 360);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
         Raylib_cs.Raylib.SetTargetFPS(_targetFps);
-        if (_options.Fullscreen) ToggleFullscreen();
+        StartDisplay();
         Textures = new TextureRegistry(_engine, _options.ContentRoot);
         Renderer = new RaylibRenderer(_engine);
         Ui = new UiRenderer(_engine, Textures);
@@ -157,10 +165,12 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
-    /// <summary>Switches between a window and borderless full screen.</summary>
+    /// <summary>Switches between a window and borderless full screen (through the game's wish, so the choice is kept).</summary>
     public void ToggleFullscreen()
     {
-        if (_open) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        var d = _engine.Display;
+        d.Mode = d.Mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
+        if (_open) ApplyDisplay();
     }
 
     /// <summary>Creates a host, runs it and closes it; returns the frames drawn (0 without a display).</summary>
@@ -196,9 +206,11 @@ public sealed class DesktopHost : IDisposable
     {
         bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        ApplyDisplay();
         bool focused = Raylib_cs.Raylib.IsWindowFocused();
         _everFocused |= focused;
         // A window that never reported focus (no window manager) keeps running, so unattended runs still play.
+        _engine.Display.ReportFocus(focused || !_everFocused);
         bool paused = _options.PauseWhenUnfocused && _everFocused && !focused;
         float dt = _options.FixedFrameDelta ?? Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, _options.MaxFrameDelta);
         _engine.Input.ScreenSize = RaylibInput.ScreenSize();
@@ -211,6 +223,7 @@ public sealed class DesktopHost : IDisposable
         _engine.Input.Feed(InputSource?.Invoke(_frame) ?? _frame);
         _engine.Step(dt);
         SetCursorCaptured(_engine.Input.CursorLocked);
+        ReportWindow();
     }
 
     void SetCursorCaptured(bool capture)

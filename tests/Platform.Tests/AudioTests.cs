@@ -282,6 +282,37 @@ public class AudioTests
         Assert.False(src.IsPlaying);
     }
 
+    [Fact]
+    public void Losing_the_window_focus_silences_the_device_at_once_and_the_real_gains_return_with_it()
+    {
+        var (engine, host) = NewEngine();
+        var device = new RecordingBackend();
+        engine.Audio.Backend = device;
+        var music = Source(engine, "music", Vector3.Zero, HalfSecond("theme"));
+        music.Loop = true;
+        music.Volume = 0.8f;
+        music.Play();
+        host.Step();
+        device.Calls.Clear();
+
+        // The host reports the focus loss between frames (it stops stepping the game): the device hears it now.
+        engine.Display.ReportFocus(false);
+        Assert.Equal(["set 1 0.000 0.000 1.000"], device.Calls);
+        host.Run(3);
+        Assert.DoesNotContain(device.Calls, c => c.StartsWith("set 1 0.8"));
+        Assert.Equal(0.8f, engine.Audio.Voices[0].Volume, 3); // the game's own idea of the gain is untouched
+        device.Calls.Clear();
+        engine.Display.ReportFocus(true);
+        Assert.Equal(["set 1 0.800 0.000 1.000"], device.Calls);
+
+        // Switched off, a focus loss leaves the sound alone.
+        engine.Display.MuteWhenUnfocused = false;
+        device.Calls.Clear();
+        engine.Display.ReportFocus(false);
+        Assert.Empty(device.Calls);
+        Assert.False(engine.Audio.DeviceMuted);
+    }
+
     /// <summary>A device that writes down what it is asked to do.</summary>
     sealed class RecordingBackend : IAudioBackend
     {

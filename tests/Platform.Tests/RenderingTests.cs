@@ -180,6 +180,22 @@ public class ParticleTests
         Assert.False(e.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(1f, 12, 50)]
+    [InlineData(0.35f, 4, 17)]   // a lower graphics quality gives a third of the smoke
+    [InlineData(0.05f, 1, 2)]    // never nothing: an effect with none alive still shows one
+    public void TheEmissionScaleThinsBurstsAndRatesAlike(float scale, int burst, int afterOneSecond)
+    {
+        var (engine, host, e) = Setup(p => { p.Rate = 50f; p.Burst = 12; p.LifetimeMin = p.LifetimeMax = 10f; p.MaxParticles = 1000; });
+        using var _ = engine;
+        engine.System<ParticleSystem>().EmissionScale = scale;
+        e.Play();
+        host.Step();
+        Assert.Equal(burst + (int)(50 * 0.02f * scale), e.ParticleCount);
+        host.Run(49);
+        Assert.InRange(e.ParticleCount, burst + afterOneSecond - 2, burst + afterOneSecond + 1);
+    }
+
     [Fact]
     public void ParticlesStartAtTheEmitterWithinTheConeAndFallUnderGravity()
     {

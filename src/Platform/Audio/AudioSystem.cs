@@ -94,6 +94,23 @@ public sealed class AudioSystem : EngineSystem
         set => _master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// Silences the sound device without changing what plays or how loud the game thinks it is (the window lost the
+    /// focus): every voice's gain reaches the device as 0 at once, and the real gains return when it is cleared.
+    /// </summary>
+    public bool DeviceMuted
+    {
+        get => _deviceMuted;
+        set
+        {
+            if (_deviceMuted == value) return;
+            _deviceMuted = value;
+            SyncDevice();
+        }
+    }
+
+    bool _deviceMuted;
+
     /// <summary>Holds every voice except those of sources with <see cref="AudioSource.IgnoreListenerPause"/>.</summary>
     public bool Paused { get; set; }
 
@@ -245,7 +262,7 @@ public sealed class AudioSystem : EngineSystem
 
     static float PitchOf(AudioSource s) => float.IsNaN(s.Pitch) ? 1f : MathF.Max(0f, s.Pitch);
 
-    static float DeviceVolume(float v) => Math.Clamp(v, 0f, 1f);
+    float DeviceVolume(float v) => _deviceMuted ? 0f : Math.Clamp(v, 0f, 1f);
 
     internal void AddListener(AudioListener listener)
     {
@@ -290,9 +307,16 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Computes volumes and pan after the frame's movement and passes changes to the device.</summary>
     public override void LateFrame()
     {
+        foreach (var v in _voices) (v.Volume, v.Pan) = Evaluate(v.Source, v.VolumeScale);
+        SyncDevice();
+        _backend.Update();
+    }
+
+    // Passes each voice's pause, gain, pan and pitch to the device where they differ from what it was last sent.
+    void SyncDevice()
+    {
         foreach (var v in _voices)
         {
-            (v.Volume, v.Pan) = Evaluate(v.Source, v.VolumeScale);
             if (v.DeviceId == 0) continue;
             bool held = Paused && !v.Source.IgnoreListenerPause;
             if (held != v.HeldByListenerPause)
@@ -308,7 +332,6 @@ public sealed class AudioSystem : EngineSystem
                 (v.SentVolume, v.SentPan, v.SentPitch) = (vol, v.Pan, pitch);
             }
         }
-        _backend.Update();
     }
 
     /// <summary>Stops all voices and releases the device.</summary>

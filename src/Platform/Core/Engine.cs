@@ -503,6 +503,7 @@ public sealed partial class Engine : IDisposable
         time.FrameCount++;
         time.UnscaledDeltaTime = dt;
         time.RealTimeD += dt;
+        Input.FrameDelta = dt;
         float clamped = MathF.Min(dt, time.MaximumDeltaTime);
         float delta = clamped * time.TimeScale;
         time.DeltaTime = delta;

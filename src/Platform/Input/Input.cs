@@ -1,4 +1,4 @@
-// Keyboard, mouse and emulated touches, with named axes and buttons; hosts and tests feed it one frame at a time.
+// Keyboard, mouse, gamepad and emulated touches, with named axes and buttons; hosts and tests feed it one frame at a time.
 using System.Numerics;
 
 namespace Sentinel.Platform;
@@ -11,6 +11,10 @@ public enum Key
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     Space, Escape, Enter, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Up, Down, Left, Right, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Insert, Delete, Home, End, PageUp, PageDown, CapsLock,
+    Minus, Equal, LeftBracket, RightBracket, Backslash, Semicolon, Apostrophe, Comma, Period, Slash, Grave,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadDecimal, KeypadDivide, KeypadMultiply, KeypadSubtract, KeypadAdd,
 }
 
 /// <summary>Mouse buttons.</summary>
@@ -45,16 +49,24 @@ public sealed class InputFrame
 
     /// <summary>Characters typed this frame.</summary>
     public string Text { get; set; } = "";
+
+    /// <summary>The first gamepad (not connected unless the host or test says so).</summary>
+    public GamepadFrame Gamepad { get; } = new();
 }
 
 /// <summary>
-/// The input state the game reads: keys, mouse, touches and named axes and buttons. Each frame the host calls
-/// <see cref="Feed"/> with the device state; pressed and released edges are derived from the previous frame.
+/// The input state the game reads: keys, mouse, gamepad, touches and named axes and buttons. Each frame the host calls
+/// <see cref="Feed"/> with the device state; pressed and released edges are derived from the previous frame. A named
+/// button is held when one of its keys, mouse buttons or gamepad buttons is; the left stick adds to "Horizontal" and
+/// "Vertical", the right stick to the look axes.
 /// </summary>
 public sealed class Input
 {
     readonly HashSet<Key> _down = new(), _prevDown = new();
     readonly HashSet<MouseButton> _mouse = new(), _prevMouse = new();
+    readonly HashSet<GamepadButton> _pad = new(), _prevPad = new();
+    Vector2 _leftRaw, _rightRaw;
+    float _leftTrigger, _rightTrigger;
     readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     readonly Dictionary<string, bool> _virtualButtons = new(StringComparer.Ordinal);
     readonly Dictionary<string, bool> _prevVirtualButtons = new(StringComparer.Ordinal);
@@ -82,6 +94,42 @@ public sealed class Input
     /// <summary>When false (menus, pause) the look axes read zero and the cursor is free.</summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>Flips the vertical look axis ("Mouse Y") for the mouse and the right stick alike.</summary>
+    public bool InvertLookY { get; set; }
+
+    /// <summary>Real seconds of the frame being run (the engine sets it); the right stick turns by rate × this.</summary>
+    public float FrameDelta { get; set; } = 1f / 60f;
+
+    /// <summary>Share of a stick's travel around the centre that reads as zero.</summary>
+    public float StickDeadZone { get; set; } = 0.2f;
+
+    /// <summary>Response curve of the sticks past the dead zone (1 linear, 2 gentle near the centre).</summary>
+    public float StickExponent { get; set; } = 2f;
+
+    /// <summary>Look-axis units per second the right stick gives at full deflection (a mouse pixel is 0.1 unit).</summary>
+    public float PadLookSpeed { get; set; } = 420f;
+
+    /// <summary>How far a trigger must be pulled to count as its button.</summary>
+    public float TriggerThreshold { get; set; } = 0.5f;
+
+    /// <summary>True while a gamepad is plugged in.</summary>
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>The left stick after the dead zone and curve.</summary>
+    public Vector2 LeftStick => StickShaping.Shape(_leftRaw, StickDeadZone, StickExponent);
+
+    /// <summary>The right stick after the dead zone and curve.</summary>
+    public Vector2 RightStick => StickShaping.Shape(_rightRaw, StickDeadZone, StickExponent);
+
+    /// <summary>The left trigger, 0 to 1.</summary>
+    public float LeftTrigger => _leftTrigger;
+
+    /// <summary>The right trigger, 0 to 1.</summary>
+    public float RightTrigger => _rightTrigger;
+
+    /// <summary>The device the player used last (a key, click or mouse move; a gamepad button or a stick past its dead zone).</summary>
+    public InputDevice LastDevice { get; private set; }
+
     /// <summary>Touches of this frame (the left mouse button is touch 0).</summary>
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -107,6 +155,19 @@ public sealed class Input
         ["Submit"] = (new[] { Key.Enter, Key.Space }, Array.Empty<MouseButton>()),
     };
 
+    /// <summary>Named buttons and the gamepad buttons bound to them.</summary>
+    public Dictionary<string, GamepadButton[]> PadButtons { get; } = new(StringComparer.Ordinal)
+    {
+        ["Fire1"] = new[] { GamepadButton.RightTrigger },
+        ["Aim"] = new[] { GamepadButton.LeftTrigger },
+        ["Jump"] = new[] { GamepadButton.FaceDown },
+        ["Crouch"] = new[] { GamepadButton.FaceRight },
+        ["Reload"] = new[] { GamepadButton.FaceLeft },
+        ["Sprint"] = new[] { GamepadButton.LeftStick },
+        ["Submit"] = new[] { GamepadButton.FaceDown },
+        ["Cancel"] = new[] { GamepadButton.FaceRight },
+    };
+
     /// <summary>Named key axes: negative and positive keys.</summary>
     public Dictionary<string, (Key[] Negative, Key[] Positive)> KeyAxes { get; } = new(StringComparer.Ordinal)
     {
@@ -123,6 +184,9 @@ public sealed class Input
         _mouse.Clear(); _mouse.UnionWith(frame.MouseDown);
         _prevVirtualButtons.Clear();
         foreach (var (k, v) in _virtualButtons) _prevVirtualButtons[k] = v;
+        FeedGamepad(frame.Gamepad);
+        if (frame.KeysDown.Count > 0 || frame.MouseDown.Count > 0 || frame.MouseDelta != Vector2.Zero || frame.Wheel != 0f)
+            LastDevice = InputDevice.KeyboardMouse;
         MousePosition = frame.MousePosition;
         MouseDelta = frame.MouseDelta;
         MouseWheel = frame.Wheel;
@@ -138,6 +202,66 @@ public sealed class Input
             _touches.Add(new Touch(0, MousePosition, delta, phase));
         }
         _lastTouchPos = MousePosition;
+    }
+
+    void FeedGamepad(GamepadFrame pad)
+    {
+        _prevPad.Clear(); _prevPad.UnionWith(_pad);
+        _pad.Clear();
+        GamepadConnected = pad.Connected;
+        if (!pad.Connected)
+        {
+            (_leftRaw, _rightRaw, _leftTrigger, _rightTrigger) = (Vector2.Zero, Vector2.Zero, 0f, 0f);
+            return;
+        }
+        _pad.UnionWith(pad.Buttons);
+        _pad.Remove(GamepadButton.None);
+        _leftRaw = Sane(pad.LeftStick);
+        _rightRaw = Sane(pad.RightStick);
+        _leftTrigger = Math.Clamp(float.IsNaN(pad.LeftTrigger) ? 0f : pad.LeftTrigger, 0f, 1f);
+        _rightTrigger = Math.Clamp(float.IsNaN(pad.RightTrigger) ? 0f : pad.RightTrigger, 0f, 1f);
+        // The triggers are buttons too, past their threshold.
+        _pad.Remove(GamepadButton.LeftTrigger);
+        _pad.Remove(GamepadButton.RightTrigger);
+        if (_leftTrigger >= TriggerThreshold) _pad.Add(GamepadButton.LeftTrigger);
+        if (_rightTrigger >= TriggerThreshold) _pad.Add(GamepadButton.RightTrigger);
+        if (_pad.Count > 0 || LeftStick != Vector2.Zero || RightStick != Vector2.Zero) LastDevice = InputDevice.Gamepad;
+    }
+
+    static Vector2 Sane(Vector2 v) =>
+        float.IsNaN(v.X) || float.IsNaN(v.Y) ? Vector2.Zero : Vector2.Clamp(v, -Vector2.One, Vector2.One);
+
+    /// <summary>True while a gamepad button is held (a trigger past <see cref="TriggerThreshold"/>).</summary>
+    public bool GetPadButton(GamepadButton b) => _pad.Contains(b);
+
+    /// <summary>True on the frame a gamepad button goes down.</summary>
+    public bool GetPadButtonDown(GamepadButton b) => _pad.Contains(b) && !_prevPad.Contains(b);
+
+    /// <summary>True on the frame a gamepad button is released.</summary>
+    public bool GetPadButtonUp(GamepadButton b) => !_pad.Contains(b) && _prevPad.Contains(b);
+
+    /// <summary>The first key that went down this frame, or <see cref="Key.None"/> (a bindings screen captures it).</summary>
+    public Key FirstKeyDown()
+    {
+        foreach (var k in _down)
+            if (!_prevDown.Contains(k)) return k;
+        return Key.None;
+    }
+
+    /// <summary>The first mouse button that went down this frame, if any.</summary>
+    public MouseButton? FirstMouseButtonDown()
+    {
+        foreach (var m in _mouse)
+            if (!_prevMouse.Contains(m)) return m;
+        return null;
+    }
+
+    /// <summary>The first gamepad button that went down this frame, or <see cref="GamepadButton.None"/>.</summary>
+    public GamepadButton FirstPadButtonDown()
+    {
+        foreach (var b in _pad)
+            if (!_prevPad.Contains(b)) return b;
+        return GamepadButton.None;
     }
 
     /// <summary>True while a key is held.</summary>
@@ -171,6 +295,11 @@ public sealed class Input
     {
         var vb = current ? _virtualButtons : _prevVirtualButtons;
         if (vb.TryGetValue(name, out var v) && v) return true;
+        if (PadButtons.TryGetValue(name, out var padBind))
+        {
+            var pad = current ? _pad : _prevPad;
+            foreach (var b in padBind) if (pad.Contains(b)) return true;
+        }
         if (!Buttons.TryGetValue(name, out var bind)) return false;
         var keys = current ? _down : _prevDown;
         var mouse = current ? _mouse : _prevMouse;
@@ -180,8 +309,10 @@ public sealed class Input
     }
 
     /// <summary>
-    /// A named axis: "Horizontal" and "Vertical" from keys (plus on-screen sticks), "Mouse X" and "Mouse Y" from
-    /// mouse movement while the cursor is locked, "Mouse Scroll Wheel" from the wheel. Unknown names read 0.
+    /// A named axis: "Horizontal" and "Vertical" from keys and the left stick (plus on-screen sticks), "Mouse X" and
+    /// "Mouse Y" from mouse movement and the right stick while the cursor is locked (the stick's share is its rate
+    /// times <see cref="FrameDelta"/>, so it turns as fast at any frame rate), "Mouse Scroll Wheel" from the wheel.
+    /// Unknown names read 0.
     /// </summary>
     public float GetAxis(string name) => GetAxisRaw(name);
 
@@ -191,8 +322,10 @@ public sealed class Input
         float v = _virtualAxes.TryGetValue(name, out var va) ? va : 0f;
         switch (name)
         {
-            case "Mouse X": return v + (CursorLocked ? MouseDelta.X * MouseAxisScale : 0f);
-            case "Mouse Y": return v + (CursorLocked ? -MouseDelta.Y * MouseAxisScale : 0f);
+            case "Mouse X": return v + (CursorLocked ? MouseDelta.X * MouseAxisScale + RightStick.X * PadLookSpeed * FrameDelta : 0f);
+            case "Mouse Y":
+                float y = CursorLocked ? -MouseDelta.Y * MouseAxisScale + RightStick.Y * PadLookSpeed * FrameDelta : 0f;
+                return v + (InvertLookY ? -y : y);
             case "Mouse ScrollWheel":
             case "Mouse Scroll Wheel": return v + MouseWheel * 0.1f;
         }
@@ -203,6 +336,8 @@ public sealed class Input
             foreach (var key in ax.Positive) if (_down.Contains(key)) { k += 1f; break; }
             v += k;
         }
+        if (name == "Horizontal") v += LeftStick.X;
+        else if (name == "Vertical") v += LeftStick.Y;
         return Math.Clamp(v, -1f, 1f);
     }
 

@@ -107,6 +107,8 @@ public class ParticleEmitter : Component
     /// <summary>The live particles.</summary>
     public ReadOnlySpan<Particle> Particles => _particles == null ? ReadOnlySpan<Particle>.Empty : new(_particles, 0, _count);
 
+    [NonSerialized] float _scaleDebt;
+
     /// <summary>Starts emitting (again from the start, with a new burst).</summary>
     public void Play()
     {
@@ -126,10 +128,24 @@ public class ParticleEmitter : Component
     /// <summary>Removes every live particle.</summary>
     public void Clear() => _count = 0;
 
-    /// <summary>Emits particles now, whether playing or not.</summary>
+    /// <summary>
+    /// Emits particles now, whether playing or not: <paramref name="count"/> times the particle system's
+    /// <see cref="ParticleSystem.EmissionScale"/>, the fractions carried over to the next call, and at least one when
+    /// the emitter has none alive (so a reduced effect still shows).
+    /// </summary>
     public void Emit(int count)
     {
         if (count <= 0 || GameObject?.Engine == null) return;
+        float scale = Engine.GetSystem<ParticleSystem>()?.EmissionScale ?? 1f;
+        if (scale < 1f)
+        {
+            _scaleDebt += count * scale;
+            int scaled = (int)_scaleDebt;
+            _scaleDebt -= scaled;
+            if (scaled == 0 && _count == 0) scaled = 1;
+            count = scaled;
+            if (count <= 0) return;
+        }
         var rng = Engine.CosmeticRandom;
         int cap = Math.Max(1, MaxParticles);
         if (_particles == null || _particles.Length < cap) Array.Resize(ref _particles, cap);
@@ -254,6 +270,15 @@ public sealed class ParticleSystem : EngineSystem
 {
     /// <inheritdoc/>
     public override int Order => 100;
+
+    float _scale = 1f;
+
+    /// <summary>Share of the particles every emitter gives off, 0.05 to 1 (the graphics quality's trade of effects for speed).</summary>
+    public float EmissionScale
+    {
+        get => _scale;
+        set => _scale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.05f, 1f);
+    }
 
     /// <inheritdoc/>
     public override void LateFrame()

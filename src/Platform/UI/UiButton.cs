@@ -17,6 +17,9 @@ public class UiButton : UiSelectable, IPointerClickHandler
     /// <summary>Fires when a press of the button ends.</summary>
     public UiEvent OnUp = new();
 
+    /// <summary>The screen's way back: the gamepad's B presses the topmost such button the pointer could reach.</summary>
+    public bool CancelButton;
+
     /// <inheritdoc/>
     public void OnPointerClick(UiPointerEvent e)
     {

@@ -29,6 +29,12 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Late in the frame's system order, after cameras and animation have moved things.</summary>
     public override int Order => 1000;
 
+    /// <summary>Creates the system.</summary>
+    public UiSystem() => Navigation = new UiNavigation(this);
+
+    /// <summary>Gamepad navigation: the focused widget and its outline.</summary>
+    public UiNavigation Navigation { get; }
+
     /// <summary>This frame's interface shapes (rebuilt at the end of every frame).</summary>
     public UiDrawList DrawList { get; } = new();
 
@@ -104,6 +110,7 @@ public sealed class UiSystem : EngineSystem
         foreach (var pad in _pads.ToArray()) pad.BeginFrame();
         Walk(draw: false);
         var input = Engine.Input;
+        Navigation.Update(input);
         if (input.CursorLocked)
         {
             CancelAll();
@@ -143,6 +150,7 @@ public sealed class UiSystem : EngineSystem
     {
         Walk(draw: true);
         RunGui();
+        Navigation.Draw(DrawList);
     }
 
     /// <inheritdoc/>
@@ -167,11 +175,13 @@ public sealed class UiSystem : EngineSystem
             return a.Sequence.CompareTo(b.Sequence);
         });
         _rtl = InterfaceRightToLeft;
+        Navigation.BeginWalk();
         foreach (var c in _sorted)
         {
             var root = UiLayout.Root(c, screen);
             Visit(c.GameObject, root, default, draw);
         }
+        Navigation.EndWalk();
     }
 
     bool _rtl;
@@ -200,6 +210,7 @@ public sealed class UiSystem : EngineSystem
                 if (g.RaycastTarget) _hits.Add(new Hit(go, p, clip));
             }
             else if (c is UiMask) masks = true;
+            if (c is UiSelectable sel) Navigation.Found(sel, p, clip);
         }
         var childClip = masks ? UiLayout.Intersect(clip, p.ScreenBounds()) : clip;
         var children = go.Transform.Children;
@@ -325,6 +336,9 @@ public sealed class UiSystem : EngineSystem
         }
         return null;
     }
+
+    /// <summary>The button, toggle or slider that a press on an object reaches (it or its nearest parent with one).</summary>
+    internal static UiSelectable? SelectableAt(GameObject hit) => FindUp<UiSelectable>(hit);
 
     static T? FindUp<T>(GameObject start) where T : Component
     {
