@@ -152,7 +152,7 @@ public class FrameworkTests
         f.Host.Run(60);
         var w = f.Current!;
         var cam = f.Rig.MainCamera.GetComponent<Camera>()!;
-        Assert.Equal(60f, cam.FieldOfView, 1);
+        Assert.Equal(PlayerSettings.DefaultFov, cam.FieldOfView, 1); // the player's field of view setting, 75 at first
 
         // Right button raises the scope.
         f.Host.NextInput.MouseDown.Add(MouseButton.Right);

@@ -5,6 +5,7 @@ using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Bot;
@@ -110,7 +111,7 @@ public sealed partial class Autopilot
 
         if (body.maximumHitPoints > 0f && body.hitPoints < HealBelow * body.maximumHitPoints && _healCooldown == 0)
         {
-            f.KeysDown.Add(Key.H);
+            Bindings.PressInto(f, Actions.MedKit);
             _healCooldown = 120;
         }
 
@@ -146,12 +147,12 @@ public sealed partial class Autopilot
             float tol = sniper && scoped
                 ? MathF.Max(0.05f, MathF.Atan2(0.15f, dist) * 180f / MathF.PI)
                 : MathF.Max(0.35f, MathF.Atan2(0.22f, dist) * 180f / MathF.PI);
-            if (sniper && scoped) f.KeysDown.Add(Key.LeftShift);
+            if (sniper && scoped) Bindings.PressInto(f, Actions.Sprint);
             bool onTarget = MathF.Abs(ey) < tol && MathF.Abs(ep) < tol;
             NoteReach(onTarget, MathF.Abs(ey) + MathF.Abs(ep));
             if (sniper && !scoped && _zoomCooldown == 0)
             {
-                f.MouseDown.Add(MouseButton.Right);
+                Bindings.PressInto(f, Actions.Aim);
                 _zoomOn = !_zoomOn;
                 _zoomCooldown = 30;
             }
@@ -182,6 +183,9 @@ public sealed partial class Autopilot
         return f;
     }
 
+    // The player's own keys for the actions the autopilot presses.
+    ControlBindings Bindings => ControlBindings.Of(_engine);
+
     void TapToStart(InputFrame f)
     {
         var tap = _engine.FindObjectOfType<StartPanelTap>();
@@ -202,7 +206,7 @@ public sealed partial class Autopilot
         var gui = _engine.FindObjectOfType<InGameGUI>();
         if (gui == null || gui.Mode != 0 || gui.AirStrikePressed || gui.total_air_strikes <= 0) return;
         // The key is pressed for one frame; the HUD reads it as the button.
-        f.KeysDown.Add(Key.Q);
+        Bindings.PressInto(f, Actions.AirStrike);
         AirStrikesCalled++;
         _strikeCooldown = 600;
     }
@@ -213,18 +217,18 @@ public sealed partial class Autopilot
         int hold = sniper ? 2 : 5, gap = sniper ? 40 : 2;
         int phase = _fireFrames++ % (hold + gap);
         if (phase >= hold) return;
-        f.MouseDown.Add(MouseButton.Left);
+        Bindings.PressInto(f, Actions.Fire);
         Fired = true;
         ShotsFired++;
     }
 
     void Walk(InputFrame f, Vector3 pos)
     {
-        f.KeysDown.Add(Key.W);
+        Bindings.PressInto(f, Actions.MoveForward);
         if (_strafeFrames > 0)
         {
             _strafeFrames--;
-            f.KeysDown.Add(_strafeSide > 0 ? Key.D : Key.A);
+            Bindings.PressInto(f, _strafeSide > 0 ? Actions.MoveRight : Actions.MoveLeft);
         }
         if (Vector3.DistanceSquared(pos, _lastPos) < 0.01f * 0.01f) _stuckFrames++;
         else _stuckFrames = 0;

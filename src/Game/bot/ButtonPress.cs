@@ -1,5 +1,6 @@
 // One on-screen button press as a player makes it: the pointer moves over the button, goes down, and comes up.
 using System.Numerics;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Bot;
@@ -46,7 +47,7 @@ public sealed class ButtonPress
     {
         if (_phase == Phase.None) return;
         // Left Alt frees the captured mouse for the on-screen buttons; it must be held before the press is seen.
-        if (holdAlt) f.KeysDown.Add(Key.LeftAlt);
+        if (holdAlt && !ControlBindings.Of(_engine).PressInto(f, Actions.FreeCursor)) f.KeysDown.Add(Key.LeftAlt);
         switch (_phase)
         {
             case Phase.Hover:

@@ -11,7 +11,8 @@ namespace Sentinel.Game.Combat;
 /// Every frame casts a ray from the main camera through the screen centre and colours the crosshairs by what it
 /// hits (see <see cref="AimTargets"/>): the role crosshairs in <see cref="CrossHairs"/> are tinted (their images'
 /// own colours multiplied, so outlines stay dark) and the central <see cref="_CrossHairImage"/>'s children take the
-/// colour outright.
+/// colour outright. "White" is the player's crosshair colour (white unless chosen otherwise), and the crosshairs are
+/// drawn at the chosen size.
 /// </summary>
 public class MakeCrossHairRed : Component
 {
@@ -42,6 +43,8 @@ public class MakeCrossHairRed : Component
     [NonSerialized] Vector4 _crossTint = White;
     [NonSerialized] Vector2 _screen;
     [NonSerialized] List<(UiImage Image, Vector4 Base)>? _tinted;
+    [NonSerialized] Vector4 _idle = White;
+    [NonSerialized] float _size = 1f;
 
     protected override void Start()
     {
@@ -64,6 +67,8 @@ public class MakeCrossHairRed : Component
     {
         if (_CrossHairImage != null && _CrossHairImage.Enabled) _CrossHairImage.Enabled = false;
         if (Engine.Input.ScreenSize != _screen) TakeScreenCentre();
+        Style();
+        var White = _idle;
 
         CurrentTarget = AimTargetKind.None;
         var cam = Camera.Main(Engine);
@@ -102,6 +107,23 @@ public class MakeCrossHairRed : Component
                 Apply(White);
                 break;
         }
+    }
+
+    // The player's crosshair colour and size, taken again when they change.
+    void Style()
+    {
+        var colour = Palette.Crosshair(Engine);
+        if (colour != _idle)
+        {
+            _idle = colour;
+            _crossTint = new Vector4(-1f); // tint again, from the images' own colours
+        }
+        float size = PlayerSettings.GetFloat(Engine, PlayerSettings.CrosshairSize);
+        if (size == _size) return;
+        _size = size;
+        foreach (var c in CrossHairs)
+            if (c != null) c.Transform.LocalScale = new Vector3(size, size, 1f);
+        if (_CrossHairImage != null) _CrossHairImage.Transform.LocalScale = new Vector3(size, size, 1f);
     }
 
     void OnTarget()

@@ -1,14 +1,23 @@
 // A floating health bar above an enemy: its fill shrinks with the hit points and it always faces the camera.
 using System.Numerics;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Enemies;
 
-/// <summary>The bar object; <see cref="MyHealthFillBar"/> is the fill whose x scale shows the health left.</summary>
+/// <summary>
+/// The bar object; <see cref="MyHealthFillBar"/> is the fill whose x scale shows the health left. The fill keeps its
+/// own colour in the standard palette and takes the friend or enemy colour of the colour-blind-safe one.
+/// </summary>
 public class EnemyHealthBar : Component
 {
     public GameObject? MyHealthFillBar;
     public float MyLifeTime = 0.5f;
+    /// <summary>A companion's bar (friend colours).</summary>
+    public bool Friendly;
+
+    [NonSerialized] MeshRenderer? _fill;
+    [NonSerialized] Vector4 _standard;
 
     /// <summary>Scales the fill to the share of health left, keeping its height and depth.</summary>
     public void UpdateHealthBar(float InitialHealth, float CurrentHealth)
@@ -26,8 +35,15 @@ public class EnemyHealthBar : Component
     /// <summary>Hides the bar.</summary>
     public void OffMe() => GameObject.SetActive(false);
 
+    protected override void Start()
+    {
+        _fill = MyHealthFillBar?.GetComponent<MeshRenderer>();
+        if (_fill != null) _standard = _fill.Color;
+    }
+
     protected override void Update()
     {
+        if (_fill != null) _fill.Color = !Palette.Safe(Engine) ? _standard : Friendly ? Palette.SafeFriend : Palette.SafeEnemy;
         var cam = Camera.Main(Engine);
         if (cam != null) Transform.LookAt(cam.Transform.Position, -Vector3.UnitY);
     }

@@ -238,6 +238,7 @@ public static class EnemyTemplates
         fr.Emissive = true;
         var hb = bar.AddComponent<EnemyHealthBar>();
         hb.MyHealthFillBar = fill;
+        hb.Friendly = friendly;
         bar.SetActive(false);
         return hb;
     }

@@ -1,4 +1,4 @@
-// The player's mouse look: yaw and pitch scaled by the sensitivity, limits, recoil, and auto-aim onto enemies.
+// The player's look (mouse or right stick): yaw and pitch scaled by the sensitivities, limits, recoil, auto-aim and the gamepad's aim assist.
 using System.Numerics;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
@@ -38,6 +38,15 @@ public class LookController : Component
     /// <summary>The body auto-aim is pulling towards, if any.</summary>
     public GameObject? autoAimTarget;
 
+    /// <summary>
+    /// Gamepad aim assist, lighter than auto-aim and only while the gamepad is the device in use: inside this cone
+    /// (degrees) the look slows to <see cref="padAssistSlowdown"/> of its speed and, while the stick moves, follows
+    /// the enemy at <see cref="padAssistPull"/> degrees per second.
+    /// </summary>
+    public float padAssistAngle = 4f, padAssistSlowdown = 0.6f, padAssistPull = 3f;
+    /// <summary>The body the gamepad's aim assist is over, if any.</summary>
+    [NonSerialized] public GameObject? padAssistTarget;
+
     /// <summary>Recoil still on the view (pitch up, yaw right); it returns to zero.</summary>
     public Vector2 recoilOffset;
     public float recoilReturnSpeed = 9f;
@@ -45,8 +54,8 @@ public class LookController : Component
     public Vector2 swayAngles;
 
     [NonSerialized] bool _cursorApplied;
-    [NonSerialized] float _nextTargetSearch;
-    [NonSerialized] Vector3 _targetPoint;
+    [NonSerialized] float _nextTargetSearch, _nextAssistSearch;
+    [NonSerialized] Vector3 _targetPoint, _assistPoint;
     [NonSerialized] PlayerWeapons? _weapons;
     [NonSerialized] CharacterMover? _mover;
     readonly List<GameObject> _candidates = new();
@@ -64,6 +73,8 @@ public class LookController : Component
         _mover = GetComponent<CharacterMover>();
         rotationX = Transform.EulerAngles.Y;
         baseYaw = rotationX;
+        ControlBindings.Of(Engine);
+        SettingsApplier.Ensure(Engine);
     }
 
     protected override void Start()
@@ -84,7 +95,7 @@ public class LookController : Component
     {
         var input = Engine.Input;
         bool playing = controlsEnabled && Time.TimeScale > 0f;
-        bool want = lockCursor && playing && !input.GetKey(Key.LeftAlt);
+        bool want = lockCursor && playing && !input.GetButton(Actions.FreeCursor);
         if (want != _cursorApplied)
         {
             input.CursorLocked = want;
@@ -96,11 +107,14 @@ public class LookController : Component
         sensitivityAmt = FrameworkLook.sensitivityAmt;
         if (!inputBlocked)
         {
-            // Slower turning through a zoomed scope, so aim stays steady at any zoom.
+            // Slower turning through a zoomed scope, so aim stays steady at any zoom; the scope has its own sensitivity.
             float zoom = _weapons != null ? MathUtil.Clamp(_weapons.ViewFov / 60f, 0.05f, 1f) : 1f;
             float rate = DegreesPerUnit * sensitivityAmt * (SharedState.Current.SensitivityNew / 2f) * zoom;
-            rotationX += input.GetAxis("Mouse X") * rate;
-            rotationY += input.GetAxis("Mouse Y") * rate;
+            if (_weapons is { IsAiming: true }) rate *= PlayerSettings.GetFloat(Engine, PlayerSettings.ScopeSensitivity);
+            var turn = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y")) * rate;
+            if (PadAssist(input, dt, turn != Vector2.Zero)) turn *= padAssistSlowdown;
+            rotationX += turn.X;
+            rotationY += turn.Y;
         }
         if (SharedState.Current.AutoAImAllowed) AutoAim(dt);
         else autoAimTarget = null;
@@ -165,8 +179,46 @@ public class LookController : Component
         rotationY += MathUtil.Clamp(pitch - rotationY, -step, step);
     }
 
-    /// <summary>The enemy body nearest the view axis within the auto-aim cone and in sight, with its aim point.</summary>
-    public GameObject? FindTarget(Vector3 eye, Vector3 forward, out Vector3 aimPoint)
+    // The gamepad's aim assist: true while the view rests on an enemy (the look then slows); a moving stick also
+    // drifts the view after him. Nothing for the mouse, nothing when the setting is off.
+    bool PadAssist(Input input, float dt, bool looking)
+    {
+        if (input.LastDevice != InputDevice.Gamepad || !input.CursorLocked || !PlayerSettings.GetBool(Engine, PlayerSettings.PadAimAssist))
+        {
+            padAssistTarget = null;
+            return false;
+        }
+        var cam = Camera.Main(Engine);
+        if (cam == null) return false;
+        var eye = cam.Transform.Position;
+        if (Time.Time >= _nextAssistSearch)
+        {
+            _nextAssistSearch = Time.Time + 0.1f;
+            padAssistTarget = FindTarget(eye, ViewForward, out _assistPoint, padAssistAngle);
+        }
+        if (padAssistTarget == null || padAssistTarget.IsDestroyed || !padAssistTarget.ActiveInHierarchy)
+        {
+            padAssistTarget = null;
+            return false;
+        }
+        if (looking)
+        {
+            var to = _assistPoint - eye;
+            if (to.LengthSquared() > 1e-4f)
+            {
+                to = Vector3.Normalize(to);
+                float yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+                float pitch = MathF.Asin(MathUtil.Clamp(to.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+                float step = padAssistPull * dt;
+                rotationX += MathUtil.Clamp(MathUtil.DeltaAngle(rotationX, yaw), -step, step);
+                rotationY += MathUtil.Clamp(pitch - rotationY, -step, step);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The enemy body nearest the view axis within the auto-aim cone (or another cone) and in sight, with its aim point.</summary>
+    public GameObject? FindTarget(Vector3 eye, Vector3 forward, out Vector3 aimPoint, float? cone = null)
     {
         aimPoint = default;
         _candidates.Clear();
@@ -174,7 +226,7 @@ public class LookController : Component
         foreach (var d in _damageables.Live(Engine))
             if (d is Component c && c is not FPSPlayer) _candidates.Add(c.GameObject);
         GameObject? best = null;
-        float bestAngle = autoAimAngle;
+        float bestAngle = cone ?? autoAimAngle;
         foreach (var go in _candidates)
         {
             if (!go.ActiveInHierarchy || !AimTargets.IsAutoAimTarget(go)) continue; // never pulls onto companions

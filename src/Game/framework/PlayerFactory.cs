@@ -85,6 +85,7 @@ public static class PlayerFactory
         cam.NearClip = 0.05f;
         cam.FarClip = 1500f;
         cam.CullingMask = ~((1 << PlayerWeapons.ViewLayer) | (1 << BodyLayer));
+        camObj.AddComponent<QualityDrawDistance>().FullDistance = cam.FarClip;
         camObj.AddComponent<AudioListener>();
         camObj.AddComponent<WeaponEffects>();
         camObj.AddComponent<CameraShake>().Enabled = false;

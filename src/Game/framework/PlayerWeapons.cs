@@ -108,6 +108,7 @@ public class PlayerWeapons : Component
 
     protected override void Awake()
     {
+        ControlBindings.Of(Engine);
         viewCamera ??= GetComponent<Camera>();
         for (int i = 1; i < weapons.Length; i++)
             if (weapons[i] != null) weapons[i]!.owner = this;
@@ -123,6 +124,8 @@ public class PlayerWeapons : Component
             w?.ReadUpgrades(Engine.Preferences);
         _started = true;
         if (currentWeapon == 0) SwitchWeaponForFirst();
+        defaultFov = PlayerSettings.GetFloat(Engine, PlayerSettings.FieldOfView);
+        if (viewCamera != null && !_aiming) viewCamera.FieldOfView = defaultFov;
     }
 
     protected override void OnEnable()
@@ -271,13 +274,22 @@ public class PlayerWeapons : Component
         bool pressed = held && !_prevTrigger;
         _prevTrigger = held;
 
-        if (input.GetMouseButtonDown(MouseButton.Right) && !overUi) ToggleAim();
+        // The sights: a key or mouse button toggles them, the gamepad's trigger holds them up.
+        if (PadHeld(input, Actions.Aim, out bool padDown, out bool padUp))
+        {
+            if (padDown) SetAim(true);
+        }
+        else if (padUp) SetAim(false);
+        else if (input.GetButtonDown(Actions.Aim) && !overUi) ToggleAim();
         float wheel = input.GetAxis("Mouse Scroll Wheel");
         if (wheel != 0f) Zoom(wheel * 10f);
-        if (input.GetButtonDown("Reload")) Reload();
-        for (int k = 1; k <= 3; k++)
-            if (input.GetKeyDown(Key.Alpha0 + k)) PickOwned(k);
-        if (input.GetKeyDown(Key.Alpha4) && weapons[WeaponCatalog.Flamethrower] is { haveWeapon: true })
+        if (input.GetButtonDown(Actions.Reload)) Reload();
+        if (input.GetButtonDown(Actions.Weapon1)) PickOwned(1);
+        if (input.GetButtonDown(Actions.Weapon2)) PickOwned(2);
+        if (input.GetButtonDown(Actions.Weapon3)) PickOwned(3);
+        if (input.GetButtonDown(Actions.NextWeapon)) CycleOwned(1);
+        if (input.GetButtonDown(Actions.PreviousWeapon)) CycleOwned(-1);
+        if (input.GetButtonDown(Actions.Flamethrower) && weapons[WeaponCatalog.Flamethrower] is { haveWeapon: true })
             SelectWeapon(currentWeapon == WeaponCatalog.Flamethrower ? _returnWeapon : WeaponCatalog.Flamethrower);
 
         w?.HandleTrigger(held, pressed);
@@ -285,6 +297,38 @@ public class PlayerWeapons : Component
     }
 
     [NonSerialized] int _returnWeapon = 1;
+
+    // Whether a gamepad button of an action is held, and its edges this frame.
+    static bool PadHeld(Input input, string action, out bool down, out bool up)
+    {
+        down = up = false;
+        if (!input.PadButtons.TryGetValue(action, out var pads)) return false;
+        bool held = false;
+        foreach (var b in pads)
+        {
+            held |= input.GetPadButton(b);
+            down |= input.GetPadButtonDown(b);
+            up |= input.GetPadButtonUp(b);
+        }
+        return held;
+    }
+
+    // The next (or previous) owned weapon of the current role, round the role's three.
+    void CycleOwned(int step)
+    {
+        if (currentWeapon == WeaponCatalog.Flamethrower) { SelectWeapon(_returnWeapon); return; }
+        int role = currentWeapon > 0 ? WeaponCatalog.RoleOf(currentWeapon) : 0;
+        int k = currentWeapon > 0 ? currentWeapon - role * 3 : 1;
+        for (int i = 1; i <= 3; i++)
+        {
+            int next = (k - 1 + step * i + 9) % 3 + 1;
+            if (Owned(role * 3 + next))
+            {
+                SelectWeapon(role * 3 + next);
+                return;
+            }
+        }
+    }
 
     void PickOwned(int k)
     {
@@ -300,6 +344,8 @@ public class PlayerWeapons : Component
     void UpdateAimAndFov(WeaponBehavior? w)
     {
         float dt = Time.DeltaTime;
+        // The player's field of view; the scope and the mounted gun keep their own.
+        defaultFov = PlayerSettings.GetFloat(Engine, PlayerSettings.FieldOfView);
         _aimBlend = MathUtil.MoveTowards(_aimBlend, _aiming ? 1f : 0f, dt / 0.18f);
         float target = defaultFov;
         if (w != null && _aiming)

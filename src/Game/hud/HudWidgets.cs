@@ -3,14 +3,15 @@ using System.Numerics;
 using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Hud;
 
 /// <summary>
-/// Keyboard shortcuts beside the on-screen buttons: Esc pauses and resumes, H uses a medical kit, Q calls an air
-/// strike, T toggles auto-shoot. With none left, H and Q flash a hint instead of opening the store mid-fight (the
-/// on-screen buttons open it).
+/// Keyboard and gamepad shortcuts beside the on-screen buttons, by the player's bindings: the pause (Esc, Start)
+/// pauses and resumes, the medical kit (H) uses one, the air strike (Q) calls one, auto-shoot (T) toggles. With none
+/// left, the kit and strike keys flash a hint instead of opening the store mid-fight (the on-screen buttons open it).
 /// </summary>
 public sealed class HudShortcuts : Component
 {
@@ -23,7 +24,11 @@ public sealed class HudShortcuts : Component
 
     [NonSerialized] float _hintUntil;
 
-    protected override void Awake() => Gui ??= GetComponent<InGameGUI>();
+    protected override void Awake()
+    {
+        Gui ??= GetComponent<InGameGUI>();
+        ControlBindings.Of(Engine);
+    }
 
     protected override void Update()
     {
@@ -32,24 +37,24 @@ public sealed class HudShortcuts : Component
         // Nothing before the tap to start.
         if ((Starter ?? Gui.Starter) is { once_called: false }) return;
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape))
+        if (input.GetButtonDown(Actions.Pause))
         {
             if (Gui.Mode == 0 && Time.TimeScale > 0f) Gui.paused_btn_pressed();
             else if (Gui.Mode == 1) Gui.resume_pressed();
             return;
         }
         if (Gui.Mode != 0 || Time.TimeScale <= 0f) return;
-        if (input.GetKeyDown(Key.H))
+        if (input.GetButtonDown(Actions.MedKit))
         {
             if (Gui.total_medic_packs > 0) Gui.medi_kit_pressed();
             else Hint(Engine.Text("hud.no_medkits"));
         }
-        if (input.GetKeyDown(Key.Q))
+        if (input.GetButtonDown(Actions.AirStrike))
         {
             if (Gui.total_air_strikes > 0) Gui.air_strike_pressed();
             else Hint(Engine.Text("hud.no_strikes"));
         }
-        if (input.GetKeyDown(Key.T)) Gui.AutoShootButtonPressed();
+        if (input.GetButtonDown(Actions.AutoShoot)) Gui.AutoShootButtonPressed();
     }
 
     void Hint(string text)

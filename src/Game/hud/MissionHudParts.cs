@@ -2,6 +2,7 @@
 using System.Numerics;
 using Sentinel.Game.Content;
 using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Hud;
@@ -36,8 +37,9 @@ public sealed class UiPulse : Component
 }
 
 /// <summary>
-/// The start panel's tap control. A click anywhere on the panel, Space or Enter, or the launch option that presses it
-/// after a few frames all go through the same button, whose listener is the starter's <c>start_the_game</c>.
+/// The start panel's tap control. A click anywhere on the panel, Space, Enter or the gamepad's A, or the launch option
+/// that presses it after a few frames all go through the same button, whose listener is the starter's
+/// <c>start_the_game</c>.
 /// </summary>
 public sealed class StartPanelTap : Component
 {
@@ -58,6 +60,9 @@ public sealed class StartPanelTap : Component
 
     public UiButton? Button;
 
+    /// <summary>The input's confirm button: Space, Enter and the gamepad's A.</summary>
+    public const string SubmitButton = "Submit";
+
     /// <summary>Frames to wait before pressing the tap by itself; negative never does.</summary>
     public int AutoStartAfterFrames = -1;
 
@@ -69,7 +74,7 @@ public sealed class StartPanelTap : Component
     {
         _frames++;
         bool auto = AutoStartAfterFrames >= 0 && _frames > AutoStartAfterFrames;
-        if (auto || Engine.Input.GetKeyDown(Key.Space) || Engine.Input.GetKeyDown(Key.Enter))
+        if (auto || Engine.Input.GetButtonDown(SubmitButton))
         {
             AutoStartAfterFrames = -1;
             Button?.Click();
@@ -145,20 +150,25 @@ public sealed class StartPanelInfo : Component, ILanguageListener
 
 /// <summary>
 /// Captures the mouse while the mission is played after the tap to start. The pause (Esc), the store and the end of
-/// the mission free it, resuming captures it again; holding Left Alt frees it for a click on the on-screen buttons.
+/// the mission free it, resuming captures it again; holding the free-cursor key (Left Alt) frees it for a click on the
+/// on-screen buttons.
 /// </summary>
 public sealed class MissionCursor : Component
 {
     public game_starter? Starter;
     public InGameGUI? Gui;
 
-    protected override void Awake() => Gui ??= GetComponent<InGameGUI>();
+    protected override void Awake()
+    {
+        Gui ??= GetComponent<InGameGUI>();
+        ControlBindings.Of(Engine);
+    }
 
     protected override void Update()
     {
         var input = Engine.Input;
         bool playing = Starter is { once_called: true } && Time.TimeScale > 0f && Gui is not { Mode: not 0 } && Gui is not { is_game_ended: true };
-        input.CursorLocked = playing && !input.GetKey(Key.LeftAlt);
+        input.CursorLocked = playing && !input.GetButton(Actions.FreeCursor);
     }
 
     protected override void OnDisable() => Engine.Input.CursorLocked = false;

@@ -2,6 +2,7 @@
 using System.Numerics;
 using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Hud;
@@ -14,9 +15,9 @@ namespace Sentinel.Game.Hud;
 /// </summary>
 public sealed class RadarDisplay : Component
 {
-    public static readonly Vector4 EnemyColor = new(1f, 0.22f, 0.16f, 1f);
-    public static readonly Vector4 FriendColor = new(0.35f, 0.85f, 1f, 1f);
-    public static readonly Vector4 VehicleColor = new(1f, 0.7f, 0.15f, 1f);
+    public static readonly Vector4 EnemyColor = Palette.StandardEnemy;
+    public static readonly Vector4 FriendColor = Palette.StandardFriend;
+    public static readonly Vector4 VehicleColor = Palette.StandardVehicle;
 
     /// <summary>Metres from the player to the rim.</summary>
     public float range = 80f;
@@ -87,15 +88,17 @@ public sealed class RadarDisplay : Component
                 Contacts.Add((p, kind));
             }
         }
+        // The colours of the player's palette (the standard set, or one safe for colour blindness).
+        Vector4 friend = Palette.Friend(Engine), vehicle = Palette.Vehicle(Engine), enemy = Palette.Enemy(Engine);
         for (int i = 0; i < Contacts.Count; i++)
         {
             var img = Blip(i);
             img.GetComponent<UiRect>()!.AnchoredPosition = Contacts[i].Position;
             img.Color = Contacts[i].Kind switch
             {
-                AimTargetKind.Friendly => FriendColor,
-                AimTargetKind.Vehicle or AimTargetKind.EnemyHelicopter => VehicleColor,
-                _ => EnemyColor,
+                AimTargetKind.Friendly => friend,
+                AimTargetKind.Vehicle or AimTargetKind.EnemyHelicopter => vehicle,
+                _ => enemy,
             };
             if (!img.GameObject.ActiveSelf) img.GameObject.SetActive(true);
         }

@@ -1,5 +1,6 @@
 // The camera-shake effect on the main camera: enabling it shakes the view once, then it switches itself off.
 using System.Numerics;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Presentation;
@@ -8,7 +9,7 @@ namespace Sentinel.Game.Presentation;
 /// Sits on the main camera, disabled. Whoever wants a jolt (air-strike kills, a vehicle blowing up, a rocket landing
 /// near the player) enables it, directly or through <see cref="Shake"/>; it then jitters the camera's local position
 /// and roll for <see cref="Duration"/> seconds with a fading strength and disables itself. Enabling it again while
-/// it shakes starts the jolt over.
+/// it shakes starts the jolt over. With the "reduced_shake" setting the jolt is a quarter as strong.
 /// </summary>
 public sealed class CameraShake : Component, ICameraShake
 {
@@ -53,6 +54,7 @@ public sealed class CameraShake : Component, ICameraShake
             return;
         }
         float strength = 1f - _elapsed / Duration;
+        if (PlayerSettings.GetBool(Engine, PlayerSettings.ReducedShake)) strength *= SettingsApplier.ReducedShake;
         var r = Engine.CosmeticRandom;
         var offset = new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), 0f) * (Amplitude * strength);
         _basePos = Transform.LocalPosition;

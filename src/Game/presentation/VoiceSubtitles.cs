@@ -1,5 +1,6 @@
 // Shows the words of the voice line that is being said as a subtitle at the bottom of the screen, for as long as it plays.
 using System.Numerics;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Presentation;
@@ -8,7 +9,8 @@ namespace Sentinel.Game.Presentation;
 /// Watches the voices of its sources (the mission's voice player, and the main camera's button player, whose cues
 /// include radio calls) and, while one of them says a voice line, shows that line's words in a bar at the bottom
 /// centre of the screen. The newest line wins when lines overlap; the bar goes away in the frame after the last line
-/// ends. Draws on <see cref="TargetCanvas"/> when set, else on a canvas of its own made on the first frame.
+/// ends. Draws on <see cref="TargetCanvas"/> when set, else on a canvas of its own made on the first frame. The
+/// player's settings switch the subtitles off or draw them smaller or larger (<see cref="SizeFactors"/>).
 /// </summary>
 public class VoiceSubtitles : Component
 {
@@ -20,6 +22,10 @@ public class VoiceSubtitles : Component
     public Vector4 TextColor = new(1f, 0.95f, 0.8f, 1f);
     public Vector4 BarColor = new(0f, 0f, 0f, 0.55f);
 
+    /// <summary>Font size at the small, medium and large subtitle settings, times <see cref="FontSize"/>.</summary>
+    public static readonly float[] SizeFactors = [0.75f, 1f, 1.4f];
+
+    [NonSerialized] float _shownSize;
     [NonSerialized] GameObject? _bar;
     [NonSerialized] UiRect? _barRect;
     [NonSerialized] UiText? _label;
@@ -35,17 +41,20 @@ public class VoiceSubtitles : Component
     protected override void LateUpdate()
     {
         if (_bar == null) return;
-        string? words = NewestLine();
+        string? words = PlayerSettings.GetBool(Engine, PlayerSettings.Subtitles) ? NewestLine() : null;
         if (words == null)
         {
             if (_bar.ActiveSelf) _bar.SetActive(false);
             return;
         }
-        if (_label!.Text != words)
+        float size = FontSize * SizeFactors[PlayerSettings.GetInt(Engine, PlayerSettings.SubtitleSize)];
+        if (_label!.Text != words || size != _shownSize)
         {
             _label.Text = words;
-            float width = TextMeasure.Width(words, FontSize) + 2f * FontSize;
-            _barRect!.SizeDelta = new Vector2(width, FontSize * TextMeasure.LineHeight + FontSize * 0.6f);
+            _label.FontSize = size;
+            _shownSize = size;
+            float width = TextMeasure.Width(words, size) + 2f * size;
+            _barRect!.SizeDelta = new Vector2(width, size * TextMeasure.LineHeight + size * 0.6f);
         }
         if (!_bar.ActiveSelf) _bar.SetActive(true);
     }
