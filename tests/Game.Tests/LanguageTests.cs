@@ -293,8 +293,9 @@ public class LanguageTableContentTests
         var tables = All();
         var english = tables[0];
         var places = new System.Text.RegularExpressions.Regex("\\{\\d+\\}");
-        // Words that stay in Latin letters in any script: keys on the keyboard and the game's name.
-        var latinAllowed = new System.Text.RegularExpressions.Regex("HARROWDEEP|SENTINEL|WASD|Esc|Enter|English|Fran|ais|Deutsch|Espa|ol|Portugu|Türkçe|\\b[HQT]\\b");
+        // Words that stay in Latin letters in any script: keys on the keyboard (as printed on them), display terms
+        // written so everywhere, and the game's name.
+        var latinAllowed = new System.Text.RegularExpressions.Regex("HARROWDEEP|SENTINEL|WASD|Esc|Enter|Shift|Ctrl|Alt|Backspace|MSAA|FPS|English|Fran|ais|Deutsch|Espa|ol|Portugu|Türkçe|\\b[HQT]\\b");
         foreach (var t in tables.Skip(1))
             foreach (var (key, text) in t.Entries)
             {

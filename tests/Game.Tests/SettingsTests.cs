@@ -20,7 +20,10 @@ public class SettingsTests
         public readonly BuiltSettings S;
         public IPreferenceStore Prefs => Engine.Preferences;
 
-        public Panel(Action<IPreferenceStore>? prefs = null)
+        /// <summary>The audio page, where the volume sliders and mute toggles are.</summary>
+        public const int AudioPage = 2;
+
+        public Panel(Action<IPreferenceStore>? prefs = null, int page = 0)
         {
             prefs?.Invoke(Engine.Preferences);
             Host = new HeadlessHost(Engine, 1f / 60f);
@@ -28,6 +31,14 @@ public class SettingsTests
             Engine.Build(() => s = SettingsPanel.Build(Engine));
             S = s!;
             S.View.open();
+            Host.Run(1);
+            // Each control reads its key when its page is first shown: look through every page once.
+            for (int i = S.Pages.Length - 1; i >= 0; i--)
+            {
+                S.Tabs.show_page(i);
+                Host.Run(1);
+            }
+            S.Tabs.show_page(page);
             Host.Run(1);
         }
 
@@ -122,7 +133,7 @@ public class SettingsTests
     [Fact]
     public void The_music_toggle_mutes_by_its_text_and_volume_and_the_slider_shows_it()
     {
-        using var f = new Panel();
+        using var f = new Panel(page: Panel.AudioPage);
         f.S.MusicToggle.Click();
         Assert.Equal("yes", f.Prefs.GetString(PrefKeys.Music));
         Assert.True(GameManager1.isMusicMute);
@@ -177,6 +188,7 @@ public class SettingsTests
         var settings = m.Hud.Settings;
         Assert.Same(m.Player.Root.GetComponentInChildren<PlayerWalker>(true), settings.Speed.PlayerWalker);
         settings.Root.SetActive(true);
+        settings.Tabs.show_page(1); // the controls: sensitivity and speed
         host.Run(2);
 
         var walker = settings.Speed.PlayerWalker!;

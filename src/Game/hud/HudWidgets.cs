@@ -2,6 +2,7 @@
 using System.Numerics;
 using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
+using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
@@ -21,6 +22,8 @@ public sealed class HudShortcuts : Component
     public GameObject? EmptyHint;
     public UiText? EmptyHintText;
     public float HintSeconds = 1.5f;
+    /// <summary>The settings over the pause: their own Esc closes them, so it does not resume the mission too.</summary>
+    public SettingsPanelView? Settings;
 
     [NonSerialized] float _hintUntil;
 
@@ -39,6 +42,7 @@ public sealed class HudShortcuts : Component
         var input = Engine.Input;
         if (input.GetButtonDown(Actions.Pause))
         {
+            if (Settings is { } s && (s.IsOpen || s.ClosedFrame == Time.FrameCount)) return;
             if (Gui.Mode == 0 && Time.TimeScale > 0f) Gui.paused_btn_pressed();
             else if (Gui.Mode == 1) Gui.resume_pressed();
             return;

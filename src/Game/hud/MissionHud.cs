@@ -6,6 +6,7 @@ using Sentinel.Game.Localisation;
 using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Hud;
@@ -20,6 +21,10 @@ public sealed class BuiltHud
     public UiButton StartButton = null!;
     public StartPanelInfo StartInfo = null!;
     public GameObject PlayerControls = null!;
+    /// <summary>The groups of the touch controls (under the player controls, and the look pad's under everything).</summary>
+    public GameObject TouchControls = null!, TouchLook = null!;
+    public TouchControlsToggle TouchToggle = null!;
+    public ControlsCard ControlsCard = null!;
     public GameObject AssaultCrossHair = null!, SniperCrossHair = null!, GunnerCrossHair = null!, ScopeImage = null!;
     public GameObject GunnerLookTrackPad = null!, JoyStick = null!;
     public GameObject FireButton = null!, ZoomButton = null!, JumpButton = null!, CrouchButton = null!;
@@ -68,9 +73,11 @@ public static class MissionHud
         BuildNavigation(engine, hud);
         BuildLoadOut(engine, hud);
         BuildStartPanel(engine, hud);
+        BuildControlsCard(engine, hud);
         BuildVitals(hud);
         BuildLowHealthOverlay(engine, hud);
         BuildConsumables(hud);
+        BuildTouchToggle(hud);
         BuildBanners(hud);
         BuildPause(engine, hud);
         BuildResults(engine, hud);
@@ -87,6 +94,7 @@ public static class MissionHud
         hud.Shortcuts = root.AddComponent<HudShortcuts>();
         hud.Shortcuts.EmptyHint = hud.EmptyHint;
         hud.Shortcuts.EmptyHintText = hud.EmptyHint.GetComponentInChildren<UiText>();
+        hud.Shortcuts.Settings = hud.Settings.View;
         hud.Gui.GamePlayCanvas = hud.GamePlayCanvas;
         hud.Gui.FireButton = hud.FireButton;
         hud.Outcome.PlayerCanvas = hud.PlayerControls;
@@ -124,7 +132,8 @@ public static class MissionHud
         hud.GamePlayCanvas = canvas;
 
         // The look pad lies under everything else, over the right two thirds of the screen.
-        hud.GunnerLookTrackPad = Image(canvas, "GunnerLookTrackPad", new Vector2(0.34f, 0f), Vector2.One, Centre, Vector2.Zero, Vector2.Zero,
+        hud.TouchLook = Group(canvas, "TouchLook");
+        hud.GunnerLookTrackPad = Image(hud.TouchLook, "GunnerLookTrackPad", new Vector2(0.34f, 0f), Vector2.One, Centre, Vector2.Zero, Vector2.Zero,
             new Vector4(1f, 1f, 1f, 0f));
         hud.GunnerLookTrackPad.AddComponent<TouchPad>();
 
@@ -164,11 +173,14 @@ public static class MissionHud
         hud.Gui.PlayerDeathsCount = playerDeaths.GetComponent<UiText>();
         hud.Gui.EnemyDeathCount = enemyDeaths.GetComponent<UiText>();
 
-        // The player's on-screen controls (hidden by the outcome controller during a death replay).
+        // The player's on-screen controls (hidden by the outcome controller during a death replay); the touch ones
+        // have a group of their own, shown on the desktop only when wanted.
         var controls = Group(canvas, "PlayerControls");
         hud.PlayerControls = controls;
+        var touch = Group(controls, "TouchControls");
+        hud.TouchControls = touch;
 
-        var stick = Image(controls, "JoyStick", BottomLeft, BottomLeft, Centre, new Vector2(170f, 165f), new Vector2(220f, 220f),
+        var stick = Image(touch, "JoyStick", BottomLeft, BottomLeft, Centre, new Vector2(170f, 165f), new Vector2(220f, 220f),
             new Vector4(1f, 1f, 1f, 0.35f), HudSprites.Ring);
         Image(stick, "Base", Centre, Centre, Centre, Vector2.Zero, new Vector2(210f, 210f), new Vector4(0.05f, 0.06f, 0.08f, 0.28f), HudSprites.Disc)
             .GetComponent<UiImage>()!.RaycastTarget = false;
@@ -180,21 +192,21 @@ public static class MissionHud
         hud.JoyStick = stick;
 
         var fireTint = new Vector4(0.78f, 0.16f, 0.12f, 0.75f);
-        hud.FireButton = RoundButton(controls, "FireButton", BottomRight, new Vector2(-150f, 150f), 150f, fireTint, "hud.fire", 24f, out _);
+        hud.FireButton = RoundButton(touch, "FireButton", BottomRight, new Vector2(-150f, 150f), 150f, fireTint, "hud.fire", 24f, out _);
         hud.FireButton.AddComponent<HudHoldButton>().ButtonName = "Fire1";
-        hud.ZoomButton = RoundButton(controls, "ZoomButton", BottomRight, new Vector2(-300f, 95f), 96f, ControlTint, "hud.zoom", 17f, out _);
+        hud.ZoomButton = RoundButton(touch, "ZoomButton", BottomRight, new Vector2(-300f, 95f), 96f, ControlTint, "hud.zoom", 17f, out _);
         hud.ZoomButton.AddComponent<HudHoldButton>().ButtonName = "Aim";
-        hud.JumpButton = RoundButton(controls, "JumpButton", BottomRight, new Vector2(-290f, 225f), 84f, ControlTint, "hud.jump", 16f, out _);
+        hud.JumpButton = RoundButton(touch, "JumpButton", BottomRight, new Vector2(-290f, 225f), 84f, ControlTint, "hud.jump", 16f, out _);
         hud.JumpButton.AddComponent<HudHoldButton>().ButtonName = "Jump";
-        hud.CrouchButton = RoundButton(controls, "CrouchButton", BottomRight, new Vector2(-410f, 70f), 84f, ControlTint, "hud.crouch", 14f, out _);
+        hud.CrouchButton = RoundButton(touch, "CrouchButton", BottomRight, new Vector2(-410f, 70f), 84f, ControlTint, "hud.crouch", 14f, out _);
         hud.CrouchButton.AddComponent<HudHoldButton>().ButtonName = "Crouch";
         hud.AutoShootButton = RoundButton(controls, "AutoShootButton", BottomRight, new Vector2(-120f, 310f), 78f, ControlTint, "hud.auto", 15f, out var auto);
         auto.OnClick.AddPersistentListener(hud.Root, Messages.AutoShootButtonPressed);
         hud.Gui.AutoShootImage = hud.AutoShootButton.GetComponent<UiImage>();
         hud.Gui.AutoShootLabel = hud.AutoShootButton.Transform.Find("Label")?.GameObject.GetComponent<UiText>();
-        KeyHint(hud.AutoShootButton, "T");
+        KeyHint(hud.AutoShootButton, Actions.AutoShoot);
 
-        hud.WeaponSwitchButton = Image(controls, "WeaponSwitchButton", TopRight, TopRight, TopRight, new Vector2(-108f, -20f), new Vector2(190f, 58f), ControlTint);
+        hud.WeaponSwitchButton = Image(touch, "WeaponSwitchButton", TopRight, TopRight, TopRight, new Vector2(-108f, -20f), new Vector2(190f, 58f), ControlTint);
         Text(hud.WeaponSwitchButton, "Label", "hud.switch_weapon", 17f, TextAlign.MiddleCenter, White, bold: true);
         hud.WeaponSwitchControl = hud.WeaponSwitchButton.AddComponent<UiButton>();
 
@@ -202,7 +214,7 @@ public static class MissionHud
         Image(hud.PauseButton, "BarL", Centre, Centre, Centre, new Vector2(-8f, 0f), new Vector2(8f, 26f), White).GetComponent<UiImage>()!.RaycastTarget = false;
         Image(hud.PauseButton, "BarR", Centre, Centre, Centre, new Vector2(8f, 0f), new Vector2(8f, 26f), White).GetComponent<UiImage>()!.RaycastTarget = false;
         hud.PauseButton.AddComponent<UiButton>().OnClick.AddPersistentListener(hud.Root, Messages.paused_btn_pressed);
-        KeyHint(hud.PauseButton, "Esc");
+        KeyHint(hud.PauseButton, Actions.Pause);
     }
 
     static GameObject AssaultCross(GameObject canvas)
@@ -260,7 +272,11 @@ public static class MissionHud
         var card = Image(canvas, "LevelCard", TopLeft, TopLeft, TopLeft, new Vector2(20f, -20f), new Vector2(350f, 58f), Panel);
         Image(card, "Stripe", BottomLeft, TopLeft, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(5f, 0f), Accent);
         Text(card, "Level", "", 20f, TextAlign.UpperLeft, White, bold: true, inset: new Vector2(18f, 7f)).GetComponent<UiText>()!.SetKey("common.level_n", GameManager.level_no);
-        Text(card, "Hint", "hud.key_hint", 12f, TextAlign.LowerLeft, new Vector4(1f, 1f, 1f, 0.7f), inset: new Vector2(18f, 8f));
+        var hint = Text(card, "Hint", "", 12f, TextAlign.LowerLeft, new Vector4(1f, 1f, 1f, 0.7f), inset: new Vector2(18f, 8f));
+        hint.AddComponent<KeyHintLine>().Groups =
+        [
+            [Actions.MoveForward, Actions.MoveLeft, Actions.MoveBack, Actions.MoveRight], [Actions.Pause], [Actions.MedKit], [Actions.AirStrike], [Actions.AutoShoot],
+        ];
         canvas.SetActive(false);
         hud.HudNavigationCanvas = canvas;
     }
@@ -399,11 +415,11 @@ public static class MissionHud
         hud.MedKitButton = RoundButton(controls, "MedKitButton", BottomLeft, new Vector2(66f, 330f), 82f, new Vector4(0.1f, 0.45f, 0.2f, 0.7f), "hud.med", 16f, out var med);
         med.OnClick.AddPersistentListener(hud.Root, Messages.medi_kit_pressed);
         hud.Gui.medi_kit_count = CountBadge(hud.MedKitButton);
-        KeyHint(hud.MedKitButton, "H");
+        KeyHint(hud.MedKitButton, Actions.MedKit);
         hud.AirStrikeButton = RoundButton(controls, "AirStrikeButton", BottomLeft, new Vector2(166f, 330f), 82f, new Vector4(0.55f, 0.25f, 0.08f, 0.7f), "hud.strike", 14f, out var air);
         air.OnClick.AddPersistentListener(hud.Root, Messages.air_strike_pressed);
         hud.Gui.air_strike_count = CountBadge(hud.AirStrikeButton);
-        KeyHint(hud.AirStrikeButton, "Q");
+        KeyHint(hud.AirStrikeButton, Actions.AirStrike);
         hud.Gui.Medkit = hud.MedKitButton;
     }
 
@@ -414,13 +430,71 @@ public static class MissionHud
         return Text(badge, "Value", "0", 16f, TextAlign.MiddleCenter, new Vector4(0.05f, 0.05f, 0.05f, 1f), bold: true).GetComponent<UiText>()!;
     }
 
-    /// <summary>The keyboard key of a button, in a small tag under it.</summary>
-    static void KeyHint(GameObject button, string key)
+    /// <summary>The key bound to a button's action, in a small tag under it (it follows the player's bindings).</summary>
+    static GameObject KeyHint(GameObject button, string action)
     {
-        var tag = Image(button, "Key", BottomCentre, BottomCentre, Centre, Vector2.Zero, new Vector2(key.Length > 1 ? 40f : 24f, 20f),
-            new Vector4(0f, 0f, 0f, 0.7f));
+        var tag = Image(button, "Key", BottomCentre, BottomCentre, Centre, Vector2.Zero, new Vector2(44f, 20f), new Vector4(0f, 0f, 0f, 0.7f));
         tag.GetComponent<UiImage>()!.RaycastTarget = false;
-        Text(tag, "Label", key, 13f, TextAlign.MiddleCenter, White, bold: true);
+        var label = Text(tag, "Label", "", 13f, TextAlign.MiddleCenter, White, bold: true);
+        label.GetComponent<UiText>()!.BestFit = true;
+        label.GetComponent<UiText>()!.BestFitMaxSize = 13f;
+        label.AddComponent<KeyHintLabel>().Action = action;
+        return tag;
+    }
+
+    // The touch controls hide on the desktop unless wanted; the consumable buttons then show their keys.
+    static void BuildTouchToggle(BuiltHud hud)
+    {
+        var t = hud.Root.AddComponent<TouchControlsToggle>();
+        t.Groups = [hud.TouchControls, hud.TouchLook];
+        t.Controls = [hud.JoyStick, hud.FireButton, hud.ZoomButton, hud.JumpButton, hud.CrouchButton, hud.WeaponSwitchButton, hud.GunnerLookTrackPad];
+        t.KeyHints = [hud.MedKitButton.Transform.Find("Key")?.GameObject, hud.AirStrikeButton.Transform.Find("Key")?.GameObject,
+            hud.AutoShootButton.Transform.Find("Key")?.GameObject];
+        hud.TouchToggle = t;
+    }
+
+    // The first-play card with the main controls, beside the start panel's mission card.
+    static void BuildControlsCard(Engine engine, BuiltHud hud)
+    {
+        var canvas = NewCanvas(engine, hud.Root, "ControlsCard", 52);
+        var card = Image(canvas, "Card", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 40f), new Vector2(300f, 420f),
+            new Vector4(0.04f, 0.05f, 0.06f, 0.86f));
+        Image(card, "Stripe", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 4f), Accent).GetComponent<UiImage>()!.RaycastTarget = false;
+        Text(card, "Title", "card.title", 20f, TextAlign.UpperCenter, Accent, bold: true, inset: new Vector2(0f, 14f));
+        (string Label, string[] Actions)[] rows =
+        [
+            ("card.move", [Actions.MoveForward, Actions.MoveLeft, Actions.MoveBack, Actions.MoveRight]),
+            ("card.look", []),
+            ("action.fire", [Actions.Fire]),
+            ("action.aim", [Actions.Aim]),
+            ("action.reload", [Actions.Reload]),
+            ("card.jump_crouch", [Actions.Jump, Actions.Crouch]),
+            ("card.kit_strike", [Actions.MedKit, Actions.AirStrike]),
+            ("action.pause", [Actions.Pause]),
+        ];
+        var c = card.AddComponent<ControlsCard>();
+        c.StartPanel = hud.StartPanel;
+        c.KeyTexts = new UiText?[rows.Length];
+        c.RowActions = rows.Select(r => r.Actions).ToArray();
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = -56f - i * 36f;
+            var label = Text(card, "Row" + i, rows[i].Label, 13f, TextAlign.MiddleLeft, new Vector4(1f, 1f, 1f, 0.75f),
+                rect: (TopLeft, TopLeft), size: new Vector2(130f, 30f), pivot: new Vector2(0f, 1f), offset: new Vector2(14f, y));
+            label.GetComponent<UiText>()!.BestFit = true;
+            label.GetComponent<UiText>()!.BestFitMaxSize = 13f;
+            var keys = Text(card, "Keys" + i, rows[i].Actions.Length == 0 ? "card.look_value" : "", 14f, TextAlign.MiddleRight, White, bold: true,
+                rect: (TopRight, TopRight), size: new Vector2(150f, 30f), pivot: new Vector2(1f, 1f), offset: new Vector2(-14f, y));
+            keys.GetComponent<UiText>()!.BestFit = true;
+            keys.GetComponent<UiText>()!.BestFitMaxSize = 14f;
+            c.KeyTexts[i] = rows[i].Actions.Length == 0 ? null : keys.GetComponent<UiText>();
+        }
+        var more = Text(card, "More", "card.change_keys", 12f, TextAlign.MiddleCenter, new Vector4(1f, 1f, 1f, 0.6f),
+            rect: (BottomCentre, BottomCentre), size: new Vector2(280f, 28f), pivot: BottomCentre, offset: new Vector2(0f, 62f));
+        more.GetComponent<UiText>()!.BestFit = true;
+        var ok = PanelButton(card, "GotIt", "card.got_it", BottomCentre, new Vector2(0f, 32f), new Vector2(160f, 40f), GoTint, card, nameof(ControlsCard.dismiss));
+        ok.CancelButton = true;
+        hud.ControlsCard = c;
     }
 
     static void BuildBanners(BuiltHud hud)
@@ -485,7 +559,7 @@ public static class MissionHud
     static void BuildPause(Engine engine, BuiltHud hud)
     {
         var panel = Modal(engine, hud, "pause_panel", 60, "pause.title", Accent, new Vector2(420f, 400f), out var card);
-        PanelButton(card, "Resume", "common.resume", Centre, new Vector2(0f, 76f), new Vector2(300f, 52f), GoTint, hud.Root, "resume_pressed");
+        PanelButton(card, "Resume", "common.resume", Centre, new Vector2(0f, 76f), new Vector2(300f, 52f), GoTint, hud.Root, "resume_pressed").CancelButton = true;
         PanelButton(card, "Restart", "pause.restart", Centre, new Vector2(0f, 12f), new Vector2(300f, 52f), ButtonTint, hud.Root, "restart_btn_pressed");
         // The settings open over the pause screen, while the mission stays paused.
         hud.Settings = SettingsPanel.Build(engine, hud.Root.Transform, engine.FindObjectOfType<PlayerWalker>(includeInactive: true), sortOrder: 65);

@@ -151,16 +151,18 @@ public sealed class StartPanelInfo : Component, ILanguageListener
 /// <summary>
 /// Captures the mouse while the mission is played after the tap to start. The pause (Esc), the store and the end of
 /// the mission free it, resuming captures it again; holding the free-cursor key (Left Alt) frees it for a click on the
-/// on-screen buttons.
+/// on-screen buttons. While the touch controls are on screen the mouse stays free, a finger for them.
 /// </summary>
 public sealed class MissionCursor : Component
 {
     public game_starter? Starter;
     public InGameGUI? Gui;
+    public TouchControlsToggle? Touch;
 
     protected override void Awake()
     {
         Gui ??= GetComponent<InGameGUI>();
+        Touch ??= GetComponent<TouchControlsToggle>();
         ControlBindings.Of(Engine);
     }
 
@@ -168,7 +170,7 @@ public sealed class MissionCursor : Component
     {
         var input = Engine.Input;
         bool playing = Starter is { once_called: true } && Time.TimeScale > 0f && Gui is not { Mode: not 0 } && Gui is not { is_game_ended: true };
-        input.CursorLocked = playing && !input.GetButton(Actions.FreeCursor);
+        input.CursorLocked = playing && Touch is not { Shown: true } && !input.GetButton(Actions.FreeCursor);
     }
 
     protected override void OnDisable() => Engine.Input.CursorLocked = false;

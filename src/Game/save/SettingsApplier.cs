@@ -7,10 +7,29 @@ namespace Sentinel.Game.Save;
 /// Each frame, before the components run, copies the engine-wide settings into the platform: invert Y into the
 /// input, the master volume into the audio, mute-on-focus-loss into the window, the graphics quality's share of
 /// particles into the particle system. Reading the store each frame means a change on a settings screen (or a
-/// test's write) counts from the next frame, with nothing to keep in step.
+/// test's write) counts from the next frame, with nothing to keep in step. The window settings go both ways: a
+/// stored change becomes the window's wish, and a change the window made itself (the player resized or moved it,
+/// F11 switched the mode) is stored, so the next launch opens the window as it was left.
 /// </summary>
 public sealed class SettingsApplier : EngineSystem
 {
+    readonly record struct WindowWish(WindowMode Mode, Resolution Size, bool VSync, int FrameCap, bool Msaa);
+
+    WindowWish? _stored, _shown;
+    (int X, int Y)? _storedPosition;
+
+    /// <summary>
+    /// Set when a launch option chose the window's size for this run only: the window's own changes of size, place and
+    /// mode are then not stored (choices made on the settings screen still are).
+    /// </summary>
+    public bool KeepStoredWindow { get; set; }
+
+    /// <summary>The applier of an engine, made when missing.</summary>
+    public static SettingsApplier Of(Engine engine)
+    {
+        Ensure(engine);
+        return engine.GetSystem<SettingsApplier>()!;
+    }
     /// <summary>Draw distance of the player's camera at each graphics quality, times its full distance.</summary>
     public static readonly float[] DrawDistance = [0.35f, 0.65f, 1f];
 
@@ -41,5 +60,52 @@ public sealed class SettingsApplier : EngineSystem
         e.Audio.MasterVolume = PlayerSettings.GetFloat(e, PlayerSettings.MasterVolume);
         e.Display.MuteWhenUnfocused = PlayerSettings.GetBool(e, PlayerSettings.MuteUnfocused);
         e.System<ParticleSystem>().EmissionScale = Particles[Quality(e)];
+        SyncWindow();
+    }
+
+    WindowWish Stored()
+    {
+        var e = Engine;
+        return new WindowWish((WindowMode)PlayerSettings.GetInt(e, PlayerSettings.WindowMode),
+            new Resolution(PlayerSettings.GetInt(e, PlayerSettings.WindowWidth), PlayerSettings.GetInt(e, PlayerSettings.WindowHeight)),
+            PlayerSettings.GetBool(e, PlayerSettings.VSync), PlayerSettings.GetInt(e, PlayerSettings.FrameCap), PlayerSettings.GetBool(e, PlayerSettings.Msaa));
+    }
+
+    static WindowWish Wished(Display d) => new(d.Mode, d.Resolution, d.VSync, d.FrameCap, d.Msaa);
+
+    void SyncWindow()
+    {
+        var e = Engine;
+        var d = e.Display;
+        var stored = Stored();
+        if (stored != _stored)
+        {
+            // A stored change (or the first frame): the window's wish follows the store.
+            d.Mode = stored.Mode;
+            d.Resolution = stored.Size;
+            d.VSync = stored.VSync;
+            d.FrameCap = stored.FrameCap;
+            d.Msaa = stored.Msaa;
+            _stored = stored;
+            _shown = Wished(d);
+        }
+        else if (Wished(d) is var now && now != _shown)
+        {
+            _shown = now;
+            if (!KeepStoredWindow)
+            {
+                PlayerSettings.SetInt(e, PlayerSettings.WindowMode, (int)now.Mode);
+                PlayerSettings.SetInt(e, PlayerSettings.WindowWidth, now.Size.Width);
+                PlayerSettings.SetInt(e, PlayerSettings.WindowHeight, now.Size.Height);
+                _stored = Stored();
+            }
+        }
+        // The place of a window (not of a full screen), as the host last reported it.
+        if (d.HasWindow && d.CurrentMode == WindowMode.Windowed && !KeepStoredWindow && d.WindowPosition != _storedPosition)
+        {
+            _storedPosition = d.WindowPosition;
+            PlayerSettings.SetInt(e, PlayerSettings.WindowX, d.WindowPosition.X);
+            PlayerSettings.SetInt(e, PlayerSettings.WindowY, d.WindowPosition.Y);
+        }
     }
 }

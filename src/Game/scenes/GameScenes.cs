@@ -1,5 +1,6 @@
 // The registry of every scene the game can load, by name.
 using Sentinel.Game.Menus;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Scenes;
@@ -7,9 +8,11 @@ namespace Sentinel.Game.Scenes;
 /// <summary>Registers the game's scene builders with an engine.</summary>
 public static class GameScenes
 {
-    /// <summary>Registers every scene.</summary>
+    /// <summary>Registers every scene (and gives the engine the player's settings and key bindings).</summary>
     public static void Register(Engine engine)
     {
+        SettingsApplier.Ensure(engine);
+        ControlBindings.Of(engine);
         engine.Scenes.Register(StartupScene.Name, StartupScene.Build);
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
         engine.Scenes.Register(MissionScene.Name, MissionScene.Build);
