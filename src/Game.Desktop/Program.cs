@@ -1,6 +1,7 @@
 // The game program: parses the options, creates the engine and runs it in a window or headless.
 using Sentinel.Game.App;
 using Sentinel.Game.Bot;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 using Sentinel.Platform.Raylib;
 
@@ -50,12 +51,30 @@ static class Program
 
     static void RunWindowed(Engine engine, LaunchOptions options)
     {
+        // The window opens as the player left it (the settings' table), unless a launch option sizes it for this run.
+        var display = engine.Display;
+        var applier = SettingsApplier.Of(engine);
+        if (options.Window is { } size)
+        {
+            applier.KeepStoredWindow = true;
+            display.Mode = WindowMode.Windowed;
+            display.Resolution = new Resolution(size.Width, size.Height);
+        }
+        applier.BeforeWindowOpens();
+        (int X, int Y)? position = PlayerSettings.IsStored(engine.Preferences, PlayerSettings.WindowX) && options.Window == null
+            ? (PlayerSettings.GetInt(engine, PlayerSettings.WindowX), PlayerSettings.GetInt(engine, PlayerSettings.WindowY))
+            : null;
         using var host = new DesktopHost(engine, new DesktopHostOptions
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
             FixedFrameDelta = options.FixedDt,
-            Width = options.Window?.Width ?? 1280,
-            Height = options.Window?.Height ?? 720,
+            Width = display.Resolution.Width,
+            Height = display.Resolution.Height,
+            Mode = display.Mode,
+            Position = position,
+            VSync = display.VSync,
+            TargetFrameRate = display.FrameCap,
+            Msaa = display.Msaa,
         });
         host.UiSource = () => engine.Ui.DrawList;
         if (options.FrontEndBot)

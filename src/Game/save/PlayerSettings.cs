@@ -39,6 +39,7 @@ public static class PlayerSettings
     public const string WindowHeight = "window_height";
     public const string WindowX = "window_x";
     public const string WindowY = "window_y";
+    public const string WindowTrial = "window_trial";
     public const string VSync = "vsync";
     public const string FrameCap = "frame_cap";
     public const string Msaa = "msaa";
@@ -71,6 +72,7 @@ public static class PlayerSettings
         new(WindowHeight, SettingKind.Int, 720, 360, 4320, "window height in pixels"),
         new(WindowX, SettingKind.Int, -1, -16384, 16384, "window's left edge on the desktop; absent or off every monitor: the desktop places it"),
         new(WindowY, SettingKind.Int, -1, -16384, 16384, "window's top edge on the desktop"),
+        new(WindowTrial, SettingKind.Int, 0, 0, 1, "1 while a switch to full screen has not yet run a second; found at launch, the game starts in a window"),
         new(VSync, SettingKind.Int, 1, 0, 1, "wait for the monitor's refresh"),
         new(FrameCap, SettingKind.Int, 0, 0, 144, "frames per second at most, 0 for no cap", [30, 60, 120, 144, 0]),
         new(Msaa, SettingKind.Int, 0, 0, 1, "four-sample anti-aliasing (from the next launch)"),

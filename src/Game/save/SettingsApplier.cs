@@ -17,6 +17,56 @@ public sealed class SettingsApplier : EngineSystem
 
     WindowWish? _stored, _shown;
     (int X, int Y)? _storedPosition;
+    WindowMode? _trialMode;
+    int _trialFrames = -1;
+    bool _windowed;
+
+    /// <summary>Frames a full-screen mode must run before the switch counts as safe.</summary>
+    public const int TrialFrames = 60;
+
+    /// <summary>
+    /// Call before a window opens. A switch to full screen that never ran its first second (the process died in it:
+    /// some drivers and virtual displays crash there) left "window_trial" set: this launch then starts in a window,
+    /// with a line on the main menu, instead of crashing again. A full-screen start sets the mark for its own switch.
+    /// </summary>
+    public void BeforeWindowOpens()
+    {
+        var e = Engine;
+        if (PlayerSettings.GetBool(e, PlayerSettings.WindowTrial))
+        {
+            e.Log.Warning("The last launch ended while its window was going full screen; this one starts in a window");
+            PlayerSettings.SetInt(e, PlayerSettings.WindowMode, (int)WindowMode.Windowed);
+            PlayerSettings.SetInt(e, PlayerSettings.WindowTrial, 0);
+            SharedState.Current.MenuNotice = e.Text("settings.fullscreen_failed");
+            SyncWindow();
+        }
+        _windowed = true;
+        Trial(e.Display);
+        e.Preferences.Commit();
+    }
+
+    // A full-screen wish is on trial (the mark stored) until the window has run in that mode for a while; only in a
+    // launch that has a window.
+    void Trial(Display d)
+    {
+        if (!_windowed) return;
+        if (d.Mode == WindowMode.Windowed)
+        {
+            if (_trialMode != null && _trialFrames >= 0) PlayerSettings.SetInt(Engine, PlayerSettings.WindowTrial, 0);
+            _trialMode = null;
+        }
+        else if (_trialMode != d.Mode)
+        {
+            _trialMode = d.Mode;
+            _trialFrames = 0;
+            PlayerSettings.SetInt(Engine, PlayerSettings.WindowTrial, 1);
+        }
+        else if (_trialFrames >= 0 && d.HasWindow && d.CurrentMode == d.Mode && ++_trialFrames >= TrialFrames)
+        {
+            _trialFrames = -1;
+            PlayerSettings.SetInt(Engine, PlayerSettings.WindowTrial, 0);
+        }
+    }
 
     /// <summary>
     /// Set when a launch option chose the window's size for this run only: the window's own changes of size, place and
@@ -100,6 +150,7 @@ public sealed class SettingsApplier : EngineSystem
                 _stored = Stored();
             }
         }
+        Trial(d);
         // The place of a window (not of a full screen), as the host last reported it.
         if (d.HasWindow && d.CurrentMode == WindowMode.Windowed && !KeepStoredWindow && d.WindowPosition != _storedPosition)
         {
