@@ -44,6 +44,11 @@ public class LookController : Component
     /// the enemy at <see cref="padAssistPull"/> degrees per second.
     /// </summary>
     public float padAssistAngle = 4f, padAssistSlowdown = 0.6f, padAssistPull = 3f;
+    /// <summary>
+    /// Degrees per second the right stick turns at full deflection at the first-run sensitivity (0.5); it grows in
+    /// step with the sensitivity setting, not with its square as the mouse does.
+    /// </summary>
+    public float padDegreesPerSecond = 160f;
     /// <summary>The body the gamepad's aim assist is over, if any.</summary>
     [NonSerialized] public GameObject? padAssistTarget;
 
@@ -109,7 +114,10 @@ public class LookController : Component
         {
             // Slower turning through a zoomed scope, so aim stays steady at any zoom; the scope has its own sensitivity.
             float zoom = _weapons != null ? MathUtil.Clamp(_weapons.ViewFov / 60f, 0.05f, 1f) : 1f;
-            float rate = DegreesPerUnit * sensitivityAmt * (SharedState.Current.SensitivityNew / 2f) * zoom;
+            float baseRate = DegreesPerUnit * sensitivityAmt * (SharedState.Current.SensitivityNew / 2f);
+            float rate = baseRate * zoom;
+            if (baseRate > 1e-4f)
+                input.PadLookSpeed = padDegreesPerSecond * Math.Clamp(SharedState.Current.SensitivityNew / 0.5f, 0.2f, 4f) / baseRate;
             if (_weapons is { IsAiming: true }) rate *= PlayerSettings.GetFloat(Engine, PlayerSettings.ScopeSensitivity);
             var turn = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y")) * rate;
             if (PadAssist(input, dt, turn != Vector2.Zero)) turn *= padAssistSlowdown;

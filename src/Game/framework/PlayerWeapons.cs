@@ -266,11 +266,13 @@ public class PlayerWeapons : Component
             return;
         }
 
-        // A press over an on-screen button belongs to the button; with the mouse captured there is no pointer.
-        bool overUi = !input.CursorLocked && Engine.Ui.IsPointerOverUi;
-        if (input.GetButtonDown("Fire1")) _mouseTrigger = !overUi;
-        if (!input.GetButton("Fire1")) _mouseTrigger = false;
-        bool held = (_mouseTrigger || TriggerHeld) && !Switching;
+        // A press over an on-screen button belongs to the button (so does one where hidden touch controls would be);
+        // with the mouse captured there is no pointer.
+        bool overUi = !input.CursorLocked && (Engine.Ui.IsPointerOverUi || Claimed(input.MousePosition));
+        if (input.GetButtonDown(Actions.Fire)) _mouseTrigger = !overUi;
+        if (!input.GetButton(Actions.Fire)) _mouseTrigger = false;
+        // The on-screen FIRE button holds the trigger although the pointer is, of course, over it.
+        bool held = (_mouseTrigger || TriggerHeld || input.GetVirtualButton(Actions.Fire)) && !Switching;
         bool pressed = held && !_prevTrigger;
         _prevTrigger = held;
 
@@ -280,7 +282,7 @@ public class PlayerWeapons : Component
             if (padDown) SetAim(true);
         }
         else if (padUp) SetAim(false);
-        else if (input.GetButtonDown(Actions.Aim) && !overUi) ToggleAim();
+        else if ((input.GetButtonDown(Actions.Aim) && !overUi) || input.GetVirtualButtonDown(Actions.Aim)) ToggleAim();
         float wheel = input.GetAxis("Mouse Scroll Wheel");
         if (wheel != 0f) Zoom(wheel * 10f);
         if (input.GetButtonDown(Actions.Reload)) Reload();
@@ -297,6 +299,14 @@ public class PlayerWeapons : Component
     }
 
     [NonSerialized] int _returnWeapon = 1;
+    [NonSerialized] readonly SceneComponents<IPressClaim> _claims = new();
+
+    bool Claimed(Vector2 screen)
+    {
+        foreach (var c in _claims.Live(Engine))
+            if (c.Claims(screen)) return true;
+        return false;
+    }
 
     // Whether a gamepad button of an action is held, and its edges this frame.
     static bool PadHeld(Input input, string action, out bool down, out bool up)

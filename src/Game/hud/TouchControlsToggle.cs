@@ -1,4 +1,5 @@
 // Shows the on-screen touch controls only when the player wants them: by the setting, or after a touch where they would be.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 
@@ -11,7 +12,7 @@ namespace Sentinel.Game.Hud;
 /// press. The press that reveals them is not taken by them. While they show, the mouse is a finger: the mission does
 /// not capture it. Which controls a role has stays the starter's choice (their own switches are left alone).
 /// </summary>
-public sealed class TouchControlsToggle : Component
+public sealed class TouchControlsToggle : Component, IPressClaim
 {
     /// <summary>The groups holding the touch controls.</summary>
     public GameObject?[] Groups = [];
@@ -30,6 +31,12 @@ public sealed class TouchControlsToggle : Component
 
     protected override void Awake() => SettingsApplier.Ensure(Engine);
 
+    /// <summary>A press with the cursor free where a hidden touch control would be is this toggle's (it reveals them).</summary>
+    public bool Claims(System.Numerics.Vector2 screen) =>
+        !Engine.Input.CursorLocked && (_revealFrame == Time.FrameCount || (!_shown && WouldHit(screen)));
+
+    [NonSerialized] int _revealFrame = -1;
+
     protected override void Start() => Show(Wanted());
 
     protected override void Update()
@@ -38,7 +45,11 @@ public sealed class TouchControlsToggle : Component
         if (_revealed && (input.FirstKeyDown() != Key.None)) _revealed = false;
         if (!_shown && !input.CursorLocked)
             foreach (var t in input.Touches)
-                if (t.Phase == TouchPhase.Began && WouldHit(t.Position)) _revealed = true;
+                if (t.Phase == TouchPhase.Began && WouldHit(t.Position))
+                {
+                    _revealed = true;
+                    _revealFrame = Time.FrameCount;
+                }
         Show(Wanted());
     }
 

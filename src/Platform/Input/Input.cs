@@ -344,6 +344,13 @@ public sealed class Input
     /// <summary>Sets the value an on-screen control gives a named axis (added to the device's value).</summary>
     public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = value;
 
+    /// <summary>True while an on-screen control holds a named button (whatever the devices do).</summary>
+    public bool GetVirtualButton(string name) => _virtualButtons.TryGetValue(name, out var v) && v;
+
+    /// <summary>True on the frame an on-screen control pressed a named button.</summary>
+    public bool GetVirtualButtonDown(string name) =>
+        GetVirtualButton(name) && !(_prevVirtualButtons.TryGetValue(name, out var p) && p);
+
     /// <summary>Sets the state an on-screen control gives a named button.</summary>
     public void SetVirtualButton(string name, bool down) => _virtualButtons[name] = down;
 
