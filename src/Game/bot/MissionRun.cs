@@ -65,17 +65,27 @@ public sealed class MissionRun
         else
             _host.RunUntil(() => gui.GameEndCalls.Count > 0, MaxFrames, MaxSeconds);
 
-        if (gui.GameEndCalls.Count > 0) entry.Result = gui.GameEndCalls[0] ? "won" : "lost";
-        entry.Modules = waves.PhasesPlayed.ToList();
-        entry.Kills = GameManager.soldier_killed;
-        entry.HeadShots = GameManager.head_shot_count;
-        entry.PlayerDeaths = _engine.FindObjectOfType<GameManager>()?.PlayerDeaths ?? 0;
-        entry.Seconds = Math.Round(_engine.Time.TimeD - start, 2);
-        entry.CoinsPaid = gui.CoinsPaid;
-        entry.LevelsUnlockedAfter = _engine.Preferences.GetInt(PrefKeys.LevelsUnlocked, MissionRewards.DefaultLevelsUnlocked);
+        var described = Describe(_engine, gui, level, start);
+        described.Refused = entry.Refused;
+        entry = described;
         _engine.Log.Info($"Level {level}: {entry.Result} after {entry.Seconds:0.0} s, {entry.Kills} kills, {entry.PlayerDeaths} deaths"
             + (entry.Refused != null ? $" (refused: {entry.Refused})" : ""));
         if (entry.Result == "unfinished" && entry.Refused == null) _engine.Log.Warning($"Level {level} unfinished: {WhatIsLeft(waves)}");
+        return entry;
+    }
+
+    /// <summary>The report entry of a mission as it stands: result, modules, kills, deaths, time since it began, pay and progress.</summary>
+    public static MissionReportEntry Describe(Engine engine, InGameGUI gui, int level, double startTime)
+    {
+        var entry = new MissionReportEntry { Level = level };
+        if (gui.GameEndCalls.Count > 0) entry.Result = gui.GameEndCalls[0] ? "won" : "lost";
+        if (engine.FindObjectOfType<EnemyWaveSystem>() is { } waves) entry.Modules = waves.PhasesPlayed.ToList();
+        entry.Kills = GameManager.soldier_killed;
+        entry.HeadShots = GameManager.head_shot_count;
+        entry.PlayerDeaths = engine.FindObjectOfType<GameManager>()?.PlayerDeaths ?? 0;
+        entry.Seconds = Math.Round(engine.Time.TimeD - startTime, 2);
+        entry.CoinsPaid = gui.CoinsPaid;
+        entry.LevelsUnlockedAfter = engine.Preferences.GetInt(PrefKeys.LevelsUnlocked, MissionRewards.DefaultLevelsUnlocked);
         return entry;
     }
 

@@ -69,6 +69,17 @@ public sealed class SharedState
     public bool is_tut_running;
     public bool MissileOnce;
 
+    // The main menu's return flag and mission number, and whether a rate-us panel is up.
+    public bool IsCameDirect;
+    public int mission_no;
+    public bool is_rate_us;
+
+    // The store addresses the store-links component hands the rest of the game.
+    public string rate_us_link = "";
+    public string more_games_link = "";
+    public string more_games_link1 = "";
+    public string privacy_link = "";
+
     readonly Dictionary<Type, object> _instances = new();
 
     /// <summary>The one remembered instance of a type (the live flamethrower switch, the last built mission, ...).</summary>
