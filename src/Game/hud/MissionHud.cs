@@ -511,7 +511,7 @@ public static class MissionHud
         gui.game_end_head_shot_count = Figure(card, "HeadShots", "results.head_shots", new Vector2(0f, 90f));
         gui.game_end_total_coins = Figure(card, "Coins", "results.coins_earned", new Vector2(200f, 90f));
         gui.DoubleCoinsButton = PanelButton(card, "DoubleCoins", "results.double_coins", Centre, new Vector2(-150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.45f, 0.25f, 1f), hud.Root, "double_coins_pressed").GameObject;
-        PanelButton(card, "Share", "results.share", Centre, new Vector2(150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.3f, 0.55f, 1f), hud.Root, "share_game");
+        gui.ShareButton = PanelButton(card, "Share", "results.share", Centre, new Vector2(150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.3f, 0.55f, 1f), hud.Root, "share_game").GameObject;
         PanelButton(card, "Next", "results.next", Centre, new Vector2(0f, -90f), new Vector2(360f, 56f), GoTint, hud.Root, "next_button_pressed");
         PanelButton(card, "Restart", "results.replay", Centre, new Vector2(-180f, -170f), new Vector2(220f, 48f), ButtonTint, hud.Root, "restart_btn_pressed");
         PanelButton(card, "Home", "common.main_menu", Centre, new Vector2(180f, -170f), new Vector2(220f, 48f), ButtonTint, hud.Root, "home_btn_pressed");
@@ -521,7 +521,7 @@ public static class MissionHud
         gui.doubled_panel = Notice(engine, hud, "doubled_panel", "results.doubled", "ok_pressed_doubled", out gui.double_coins_text);
         gui.share_added_coins = Notice(engine, hud, "share_added_coins", "results.share_added", "ok_pressed_share_added_coins", out _);
         gui.share_us_panel = Notice(engine, hud, "share_us_panel", "results.share_ask", "share_close_btn", out _);
-        gui.rate_us_panel = Notice(engine, hud, "rate_us_panel", "results.rate_it", "rate_us_pressed", out _);
+        gui.rate_us_panel = RateBanner(engine, hud);
         var ask = Modal(engine, hud, "want_to_rate", 85, "results.like_game", Accent, new Vector2(460f, 220f), out var askCard);
         PanelButton(askCard, "Yes", "common.yes", Centre, new Vector2(-100f, -30f), new Vector2(160f, 50f), GoTint, hud.Root, "yes_or_no", 1);
         PanelButton(askCard, "No", "results.not_really", Centre, new Vector2(100f, -30f), new Vector2(160f, 50f), ButtonTint, hud.Root, "yes_or_no", 0);
@@ -551,6 +551,23 @@ public static class MissionHud
         value = Text(card, "Value", "", 30f, TextAlign.MiddleCenter, White, bold: true).GetComponent<UiText>();
         PanelButton(card, "Ok", "common.ok", BottomCentre, new Vector2(0f, 40f), new Vector2(160f, 46f), GoTint, hud.Root, okMethod);
         return panel;
+    }
+
+    /// <summary>
+    /// The rating request after a win: a strip above the results card with no dimming layer, so the results' own
+    /// buttons stay visible and clickable while it shows.
+    /// </summary>
+    static GameObject RateBanner(Engine engine, BuiltHud hud)
+    {
+        var canvas = NewCanvas(engine, hud.Root, "rate_us_panel", 80);
+        var card = Image(canvas, "Card", TopCentre, TopCentre, TopCentre, new Vector2(0f, -12f), new Vector2(640f, 104f), new Vector4(0.07f, 0.08f, 0.1f, 0.94f));
+        card.AddComponent<RightToLeftRow>();
+        Image(card, "Stripe", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 4f), Accent).GetComponent<UiImage>()!.RaycastTarget = false;
+        Text(card, "Title", "results.rate_it", 24f, TextAlign.UpperCenter, Accent, bold: true, inset: new Vector2(0f, 12f));
+        PanelButton(card, "Ok", "common.ok", BottomCentre, new Vector2(-90f, 30f), new Vector2(160f, 40f), GoTint, hud.Root, "rate_us_pressed");
+        PanelButton(card, "Close", "common.close", BottomCentre, new Vector2(90f, 30f), new Vector2(160f, 40f), ButtonTint, hud.Root, "rate_us_close");
+        canvas.SetActive(false);
+        return canvas;
     }
 
     static void BuildTdmResults(Engine engine, BuiltHud hud, GameObject campaignCard)
