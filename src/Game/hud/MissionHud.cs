@@ -38,6 +38,7 @@ public sealed class BuiltHud
     public BuiltLoadingPanel Loading = null!;
     public BuiltSettings Settings = null!;
     public envDark LowHealth = null!;
+    public HitFeedback HitFeedback = null!;
 }
 
 /// <summary>The mission HUD in layout units of a 1280 × 720 reference screen.</summary>
@@ -70,6 +71,7 @@ public static class MissionHud
         BuildStartPanel(engine, hud);
         BuildVitals(hud);
         BuildLowHealthOverlay(engine, hud);
+        BuildHitFeedback(engine, hud);
         BuildConsumables(hud);
         BuildBanners(hud);
         BuildPause(engine, hud);
@@ -348,6 +350,57 @@ public static class MissionHud
         dark._audio = audio;
         (dark.Percent_75, dark.Percent_50, dark.Percent_25, dark.Percent_15) = (sounds.Health75, sounds.Health50, sounds.Health25, sounds.Health15);
         hud.LowHealth = dark;
+    }
+
+    // Over the gameplay HUD and under every panel: the flash, the grey wash, attacker markers and the hit marker.
+    static void BuildHitFeedback(Engine engine, BuiltHud hud)
+    {
+        var canvas = NewCanvas(engine, hud.Root, "HitFeedback", 21);
+        var fx = canvas.AddComponent<HitFeedback>();
+        GameObject Passive(GameObject go)
+        {
+            go.GetComponent<UiImage>()!.RaycastTarget = false;
+            return go;
+        }
+        var wash = Passive(Image(canvas, "Wash", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.42f, 0.42f, 0.42f, 0f))).GetComponent<UiImage>()!;
+        var flash = Passive(Image(canvas, "DamageFlash", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.85f, 0.03f, 0.02f, 0f), HudSprites.Vignette)).GetComponent<UiImage>()!;
+        wash.Enabled = flash.Enabled = false;
+        (fx.Wash, fx.Flash) = (wash, flash);
+        var pivots = new List<Transform>();
+        var markers = new List<UiImage>();
+        for (int i = 0; i < 4; i++)
+        {
+            // A pivot at the centre turns towards the attacker; its bar sits on a circle round the crosshair.
+            var pivot = engine.CreateObject("AttackerMarker" + i, canvas.Transform);
+            pivot.AddComponent<UiRect>().Set(Centre, Centre, Centre, Vector2.Zero, Vector2.Zero);
+            var bar = Passive(Image(pivot, "Bar", Centre, Centre, Centre, new Vector2(0f, HitFeedback.MarkerRadius), new Vector2(86f, 12f), new Vector4(0.95f, 0.12f, 0.08f, 0f)));
+            var img = bar.GetComponent<UiImage>()!;
+            img.Enabled = false;
+            pivots.Add(pivot.Transform);
+            markers.Add(img);
+        }
+        fx.MarkerPivots = pivots.ToArray();
+        fx.Markers = markers.ToArray();
+        var hit = engine.CreateObject("HitMarker", canvas.Transform);
+        hit.AddComponent<UiRect>().Set(Centre, Centre, Centre, Vector2.Zero, Vector2.Zero);
+        var bars = new List<UiImage>();
+        for (int i = 0; i < 4; i++)
+        {
+            var arm = engine.CreateObject("Arm" + i, hit.Transform);
+            arm.AddComponent<UiRect>().Set(Centre, Centre, Centre, Vector2.Zero, Vector2.Zero);
+            arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (45f + 90f * i) * MathUtil.Deg2Rad);
+            bars.Add(Passive(Image(arm, "Bar", Centre, Centre, Centre, new Vector2(17f, 0f), new Vector2(14f, 3f), HitFeedback.BodyColour)).GetComponent<UiImage>()!);
+        }
+        hit.SetActive(false);
+        fx.HitMarker = hit;
+        fx.HitMarkerBars = bars.ToArray();
+        fx.Audio = canvas.AddComponent<AudioSource>();
+        fx.Audio.PlayOnAwake = false;
+        fx.BodyClip = SoundSynth.Beep(1900f, 0.035f);
+        fx.HeadClip = SoundSynth.Beep(2700f, 0.06f);
+        fx.KillClip = SoundSynth.Beep(1250f, 0.14f);
+        fx.HeartClip = SoundSynth.Beep(58f, 0.13f);
+        hud.HitFeedback = fx;
     }
 
     static void BuildVitals(BuiltHud hud)
