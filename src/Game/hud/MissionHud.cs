@@ -39,6 +39,8 @@ public sealed class BuiltHud
     public BuiltSettings Settings = null!;
     public envDark LowHealth = null!;
     public HitFeedback HitFeedback = null!;
+    /// <summary>Where every passing message shows (later builders add theirs).</summary>
+    public HudMessageArea Messages = null!;
 }
 
 /// <summary>The mission HUD in layout units of a 1280 × 720 reference screen.</summary>
@@ -94,6 +96,12 @@ public static class MissionHud
         hud.Outcome.PlayerCanvas = hud.PlayerControls;
         // A mission with a player rig gets the real consumables store; without one the stand-in serves.
         if (engine.FindObjectOfType<PlayerPlacer>(includeInactive: true) is { } placer) AttachStore(engine, hud, placer.GameObject);
+        var aspect = hud.GamePlayCanvas.AddComponent<HudAspectLayout>();
+        aspect.Vitals = hud.Vitals.GetComponent<UiRect>();
+        aspect.WeaponSwitch = hud.WeaponSwitchButton.GetComponent<UiRect>();
+        aspect.Consumables = [hud.MedKitButton.GetComponent<UiRect>()!, hud.AirStrikeButton.GetComponent<UiRect>()!];
+        hud.Messages = hud.GamePlayCanvas.AddComponent<HudMessageArea>();
+        foreach (var m in new[] { hud.AirStrikeImpact, hud.MedicMessage, hud.EmptyHint }) hud.Messages.Add(m);
         return hud;
     }
 
