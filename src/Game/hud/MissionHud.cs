@@ -39,6 +39,7 @@ public sealed class BuiltHud
     public BuiltSettings Settings = null!;
     public envDark LowHealth = null!;
     public HitFeedback HitFeedback = null!;
+    public UiText ScopeRange = null!;
     /// <summary>Where every passing message shows (later builders add theirs).</summary>
     public HudMessageArea Messages = null!;
 }
@@ -144,6 +145,9 @@ public static class MissionHud
         var side = new Vector4(0.02f, 0.03f, 0.04f, 1f);
         Image(scope, "Left", BottomLeft, new Vector2(0.5f, 1f), Centre, Vector2.Zero, Vector2.Zero, side).GetComponent<UiRect>()!.OffsetMax = new Vector2(-359f, 0f);
         Image(scope, "Right", new Vector2(0.5f, 0f), Vector2.One, Centre, Vector2.Zero, Vector2.Zero, side).GetComponent<UiRect>()!.OffsetMin = new Vector2(359f, 0f);
+        // The range to what the reticle is on, low inside the lens where it never covers the target.
+        hud.ScopeRange = Text(scope, "Range", "hud.range_none", 22f, TextAlign.MiddleCenter, new Vector4(0.55f, 1f, 0.6f, 0.95f), bold: true,
+            rect: (Centre, Centre), size: new Vector2(240f, 30f), offset: new Vector2(0f, -250f)).GetComponent<UiText>()!;
         scope.SetActive(false);
         hud.ScopeImage = scope;
 
