@@ -44,6 +44,12 @@ public class AI : Component
     /// <summary>The time the last attack and the last shot are set to when there was none: long enough ago to count for nothing.</summary>
     public const float LongAgo = -16f;
 
+    /// <summary>Values of the animator's "AnimState".</summary>
+    public const int AnimIdle = 0, AnimWalk = 1, AnimRun = 2, AnimShoot = 3;
+
+    /// <summary>The footstep interval while standing: no footsteps, the footstep loop looks again next frame.</summary>
+    public const float StandingStepInterval = -1f;
+
     /// <summary>The lowest pitch of a voice line; each line is pitched at random between it and 1.</summary>
     public const float VoicePitchLow = 0.94f;
 
@@ -119,7 +125,7 @@ public class AI : Component
     public bool PlayerDied;
     public float speedAmt = 1f;
     public float lastRunTime;
-    public float stepInterval = -1f;
+    public float stepInterval = StandingStepInterval;
     public float yawAmt;
     public bool turning, cancelRotate;
     public bool animInit, animInitialized;

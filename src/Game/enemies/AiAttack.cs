@@ -228,7 +228,7 @@ internal sealed class AiAttack
         ai.speedAmt = 0f;
         ai.SetSpeed(0f);
         if (ai.agent != null) ai.agent.IsStopped = true;
-        ai.SetAnimState(3);
+        ai.SetAnimState(AI.AnimShoot);
         ai.AnimatorComponent?.SetTrigger(SoldierAnimator.Attack);
         yield return Wait.Seconds(ai.delayShootTime);
 
@@ -238,6 +238,6 @@ internal sealed class AiAttack
         yield return Wait.Seconds(ai.delayShootTime + ai.Engine.Random.Range(ai.shotDuration, ai.shotDuration + ShotPauseSpread));
 
         ai.attackFinished = true;
-        ai.SetAnimState(0);
+        ai.SetAnimState(AI.AnimIdle);
     }
 }

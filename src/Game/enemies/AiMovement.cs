@@ -27,18 +27,18 @@ internal sealed class AiMovement
         bool hasPath = ai.agent != null && ai.agent.HasPath;
         if (speed > ai.walkSpeed && hasPath)
         {
-            ai.SetAnimState(2);
+            ai.SetAnimState(AI.AnimRun);
             ai.stepInterval = ai.runStepTime;
         }
         else if (speed > 0f && hasPath)
         {
-            ai.SetAnimState(1);
+            ai.SetAnimState(AI.AnimWalk);
             ai.stepInterval = ai.walkStepTime;
         }
         else
         {
-            if (ai.attackFinished && ai.attackTime < Now) ai.SetAnimState(0);
-            ai.stepInterval = -1f;
+            if (ai.attackFinished && ai.attackTime < Now) ai.SetAnimState(AI.AnimIdle);
+            ai.stepInterval = AI.StandingStepInterval;
         }
     }
 
@@ -95,7 +95,7 @@ internal sealed class AiMovement
         ai.speedAmt = 0f;
         if (ai.agent != null) ai.agent.IsStopped = true;
         SetSpeed(0f);
-        if (ai.attackFinished && ai.attackTime < Now) ai.SetAnimState(0);
+        if (ai.attackFinished && ai.attackTime < Now) ai.SetAnimState(AI.AnimIdle);
     }
 
     /// <summary>Turns the soldier towards a point (or the live target when attacking) for up to <paramref name="turnTimer"/> seconds.</summary>

@@ -38,6 +38,7 @@ internal sealed class AiSpawn
         ai.timeout = 0f;
         ai.attackedTime = AI.LongAgo;
         ai.collisionState = false;
+        // Long enough ago that the first reply is never taken for a joke still being told.
         if (ai.jokeFx != null) ai.jokePlaying = -2f * ai.jokeFx.Length;
 
         ai.footstepsFx ??= AddVoiceSource(ai.footStepVol);
@@ -53,7 +54,7 @@ internal sealed class AiSpawn
         ai.colliders = ai.GetComponentsInChildren<Collider>(true);
         ai.attackRangeAmt = ai.attackRange;
 
-        ai.SetAnimState(0);
+        ai.SetAnimState(AI.AnimIdle);
         if (!ai.spawned)
         {
             ai.StopAllSequences();

@@ -10,6 +10,9 @@ namespace Sentinel.Game.Mission;
 /// </summary>
 internal sealed class WaveGroupCommands
 {
+    /// <summary>The share of the list, from its start, that <see cref="FirstHalfHuntsPlayer"/> sends hunting.</summary>
+    const float HuntingShare = 0.5f;
+
     readonly EnemyWaveSystem _waves;
 
     public WaveGroupCommands(EnemyWaveSystem waves) => _waves = waves;
@@ -51,7 +54,7 @@ internal sealed class WaveGroupCommands
         var list = _waves.EnemySpawned;
         int n = list.Count;
         for (int i = 0; i < n; i++)
-            if ((float)i / n < 0.5f && list[i] is { IsDestroyed: false } e && e.GetComponent<AI>() is { } ai) ai.huntPlayer = true;
+            if ((float)i / n < HuntingShare && list[i] is { IsDestroyed: false } e && e.GetComponent<AI>() is { } ai) ai.huntPlayer = true;
     }
 
     /// <summary>Activates or deactivates every listed soldier's object.</summary>
