@@ -47,7 +47,8 @@ public class StorageCrashTests
         try
         {
             // Start-up time does not count: the delay runs from the moment the store is open.
-            ready = lines.TryTake(out var first, TimeSpan.FromSeconds(10)) && first == "ready;";
+            // A loaded machine (the whole suite running) can take many seconds to start a dotnet child.
+            ready = lines.TryTake(out var first, TimeSpan.FromSeconds(60)) && first == "ready;";
             if (ready) Thread.Sleep(delayMs);
         }
         finally

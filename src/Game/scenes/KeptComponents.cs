@@ -3,6 +3,7 @@ using Sentinel.Game.Combat;
 using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Localisation;
+using Sentinel.Game.Menus;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Vehicles;
 
@@ -36,6 +37,7 @@ public static class KeptComponents
         [typeof(shoot)] = "a weapon's shot sound played from an animation event; our weapons play their shot sounds themselves",
 
         // Interface and props
+        [typeof(level_selection_locking)] = "lists of open and locked level buttons with no behaviour; level_next_controller opens and locks the buttons itself",
         [typeof(LanguageBG)] = "the selected look of a language button; our language screen steps through panels with arrows and marks the choice in the panel",
         [typeof(CurveMoveNew)] = "curveMove's slide-in without its extra pauses; our sliding cards use curveMove",
         [typeof(curve_fadeout)] = "a raw image's fade-in; our images fade with curve_fadeout_image",
