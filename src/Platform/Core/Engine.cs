@@ -131,6 +131,7 @@ public sealed partial class Engine : IDisposable
         var go = new GameObject(name, this);
         if (_buildDepth > 0) go.HeldBack = true;
         if (parent != null) go.Transform.AttachRaw(parent);
+        AssignSerial(go);
         _objects.Add(go);
         StructureVersion++;
         return go;
@@ -155,8 +156,14 @@ public sealed partial class Engine : IDisposable
         _objects.AddRange(all);
         StructureVersion++;
         foreach (var go in all)
+        {
+            AssignSerial(go);
             foreach (var c in go.ComponentList)
+            {
                 c.TypeInfo = ComponentTypeInfo.Get(c.GetType());
+                AssignSerial(c);
+            }
+        }
         if (_buildDepth == 0)
         {
             foreach (var go in all) go.HeldBack = false;
@@ -397,6 +404,7 @@ public sealed partial class Engine : IDisposable
     {
         c.Live = true;
         Index(c);
+        RegisterLive(c);
         Guard(c, static x => x.OnEnable());
     }
 
@@ -404,6 +412,7 @@ public sealed partial class Engine : IDisposable
     {
         c.Live = false;
         Unindex(c);
+        UnregisterLive(c);
         Guard(c, static x => x.OnDisable());
     }
 
