@@ -22,6 +22,13 @@ public static class MissionBench
 
     public static void Run(TextWriter output)
     {
+        if (Environment.GetEnvironmentVariable("PROFILE_ONLY") is { } only)
+        {
+            for (int i = 0; i < 3; i++) Fight(int.Parse(only), 240, out _);
+            var p = Fight(int.Parse(only), 1200, out _);
+            output.WriteLine($"profile {only}: {p.Median:0.000} {p.P95:0.000}");
+            return;
+        }
         var cold = Fight(100, ColdFrames, out double coldBuildMs);
         output.WriteLine($"mission_cold_build {coldBuildMs:0.0} ms");
         output.WriteLine($"mission_cold_frame_100_soldiers {cold.Median:0.000} ms");
@@ -71,23 +78,37 @@ public static class MissionBench
         }
         var body = m.Player.Body;
         body.MyLifes = int.MaxValue / 2;
-        var bot = new Autopilot(engine);
+        // No air strikes: one strike felling most of a crowd would leave a different fight to time.
+        var bot = new Autopilot(engine) { AirStrikeAtEnemies = 0 };
+        var centre = m.Player.Root.Transform.Position;
+        var crowd = new GameObject?[soldiers];
+        int placed = 0;
+        // Every fallen soldier is replaced by a fresh one on the rings, so the fight keeps its size all along.
+        void TopUp()
+        {
+            for (int i = 0; i < crowd.Length; i++)
+            {
+                if (crowd[i] is { IsDestroyed: false } go && go.GetComponent<CharacterDamage>() is { IsDead: false }) continue;
+                float ring = 25f + 10f * (placed % 5);
+                float a = placed++ * 2.399963f;
+                var pos = centre + new Vector3(MathF.Sin(a) * ring, 0f, MathF.Cos(a) * ring);
+                var soldier = engine.Instantiate(template, pos, Quaternion.Identity);
+                waves.EnemySpawned.Add(soldier);
+                if (soldier.GetComponent<AI>() is { } ai) ai.IsAllowToAttack = ai.huntPlayer = true;
+                crowd[i] = soldier;
+            }
+        }
         // Healed before every frame: the soldiers' fire is still taken (and shown), but the player never falls. The
-        // autopilot's own thinking stands in for a person at the controls, so it is left out of the timed frame.
+        // autopilot's own thinking stands in for a person at the controls, so it is left out of the timed frame, and
+        // so is the placing of replacements (their first frame is timed).
         void Prepare()
         {
+            TopUp();
             body.hitPoints = body.maximumHitPoints;
             host.NextInput = bot.NextFrame();
         }
         host.BeforeFrame = _ => Prepare();
-        var centre = m.Player.Root.Transform.Position;
-        for (int i = 0; i < soldiers; i++)
-        {
-            float ring = 25f + 10f * (i % 5);
-            float a = i * 2.399963f;
-            var pos = centre + new Vector3(MathF.Sin(a) * ring, 0f, MathF.Cos(a) * ring);
-            waves.EnemySpawned.Add(engine.Instantiate(template, pos, Quaternion.Identity));
-        }
+        TopUp();
         waves.MakeEneiesAllowAttack();
         host.Run(SettleFrames);
         host.BeforeFrame = null;
