@@ -26,6 +26,8 @@ internal sealed class ColliderShape : RigidBodyShape, IDynamicTreeProxy
     // The collider fields the shape was built from, to notice changes.
     public Vector4 Source;
     public Vector3 SourceCenter, SourceScale;
+    public int SourceLayer;
+    public bool SourceTrigger;
 
     // Receivers found on the collider's object and on its rigid body's object, refreshed when components change.
     internal ITriggerReceiver[] TriggerReceivers = [];
