@@ -102,6 +102,44 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void Closed_form_bounding_boxes_equal_the_support_map_boxes_for_every_shape_and_pose()
+    {
+        using var s = new PhysicsScene();
+        var body = s.Engine.CreateObject("body");
+        s.Body(body, kinematic: true);
+        var parts = new Collider[]
+        {
+            new BoxCollider { Size = new Vector3(0.6f, 1.4f, 0.3f), Center = new Vector3(0.2f, -0.1f, 0.5f) },
+            new SphereCollider { Radius = 0.35f, Center = new Vector3(-0.4f, 0.3f, 0f) },
+            new CapsuleCollider { Radius = 0.2f, Height = 1.2f, Direction = 0, Center = new Vector3(0f, 0.8f, -0.2f) },
+            new CapsuleCollider { Radius = 0.25f, Height = 0.9f, Direction = 1 },
+            new CapsuleCollider { Radius = 0.15f, Height = 2f, Direction = 2, Center = new Vector3(0.3f, 0f, 0f) },
+        };
+        // On a turned child as well, so the shapes carry their own rotation inside the body.
+        var child = body.CreateChild("turned");
+        child.Transform.LocalRotation = MathUtil.Euler(20f, 35f, -50f);
+        child.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 0.3f);
+        foreach (var c in parts) body.AddComponent(c);
+        child.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.2f, 0.9f) });
+        child.AddComponent(new CapsuleCollider { Radius = 0.1f, Height = 0.8f, Direction = 2 });
+        s.Host.Run(1);
+        var rnd = new GameRandom(5);
+        foreach (var c in body.GetComponentsInChildren<Collider>())
+        {
+            var shape = (ColliderShape)c.Native!;
+            for (int i = 0; i < 50; i++)
+            {
+                var q = (Jitter2.LinearMath.JQuaternion)MathUtil.Euler(rnd.Range(-180f, 180f), rnd.Range(-180f, 180f), rnd.Range(-180f, 180f));
+                var p = new Jitter2.LinearMath.JVector(rnd.Range(-50f, 50f), rnd.Range(-5f, 5f), rnd.Range(-50f, 50f));
+                shape.CalculateBoundingBox(in q, in p, out var fast);
+                Jitter2.Collision.Shapes.ShapeHelper.CalculateBoundingBox(shape, in q, in p, out var general);
+                Assert.True(((Vector3)fast.Min - general.Min).Length() < 1e-3f && ((Vector3)fast.Max - general.Max).Length() < 1e-3f,
+                    $"{c.GetType().Name} on {c.GameObject.Name}: {fast.Min}..{fast.Max} against {general.Min}..{general.Max}");
+            }
+        }
+    }
+
+    [Fact]
     public void Linecast_stops_at_the_segment_end()
     {
         using var s = Row();

@@ -190,7 +190,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     void Teleport(BodyEntry e, Vector3 p, Quaternion r)
     {
         var b = e.Body;
-        if (e.Kind == BodyKind.Kinematic && b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero)
+        bool placed = e.Kind == BodyKind.Kinematic && b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero;
+        if (placed)
             PlaceKinematic(e, p, r);
         else
         {
