@@ -1,6 +1,8 @@
 // The mission benchmark: the headless frame cost of mission scene "1" with 20, 100 and 400 soldiers fighting the player.
 using System.Diagnostics;
 using System.Numerics;
+using Sentinel.Game.Bot;
+using Sentinel.Game.Enemies;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;
