@@ -1,4 +1,4 @@
-// The engine's registered lists of live components and the main camera look-up, checked against a walk of the scene.
+// The engine's registered lists (live components by type, objects by tag) and the main camera, checked against a walk of the scene.
 using System.Numerics;
 
 namespace Sentinel.Platform.Tests;
@@ -22,14 +22,22 @@ public class LiveComponentsTests
         Assert.True(walkedMarked.SequenceEqual(e.LiveComponents<Marked>().ToArray()), $"Marked differs after {step}");
         Assert.True(walkedIface.SequenceEqual(e.LiveComponents<IMarked>().ToArray()), $"IMarked differs after {step}");
         Assert.True(walkedPlain.SequenceEqual(e.LiveComponents<Plain>().ToArray()), $"Plain differs after {step}");
+        foreach (var tag in Tags)
+        {
+            var walked = e.Objects.Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
+            Assert.True(walked.SequenceEqual(e.FindObjectsWithTag(tag)), $"objects tagged {tag} differ after {step}");
+            Assert.Same(walked.FirstOrDefault(), e.FindWithTag(tag));
+        }
     }
+
+    static readonly string[] Tags = { "Enemy", "Flesh", "Untagged" };
 
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(4, false)]
-    public void Registered_lists_follow_every_kind_of_scene_change_in_scene_order(int seed, bool askFirst)
+    public void Registered_lists_and_tags_follow_every_kind_of_scene_change_in_scene_order(int seed, bool askFirst)
     {
         using var w = new TestWorld(seed: seed);
         var e = w.Engine;
@@ -37,6 +45,7 @@ public class LiveComponentsTests
         if (askFirst) AssertSameAsWalk(e, "start");
 
         var template = GameObject.CreateTemplate("soldier");
+        template.Tag = "Enemy";
         template.AddComponent<Marked>();
         var arm = template.CreateChild("arm");
         arm.AddComponent<MarkedToo>();
@@ -49,7 +58,7 @@ public class LiveComponentsTests
             var live = objects.Where(o => !o.IsDestroyed).ToList();
             var pick = live.Count > 0 ? live[rnd.Range(0, live.Count)] : null;
             string step;
-            switch (rnd.Range(0, 10))
+            switch (rnd.Range(0, 11))
             {
                 case 0:
                     objects.Add(e.CreateObject($"o{i}"));
@@ -86,6 +95,10 @@ public class LiveComponentsTests
                     var parent = live[rnd.Range(0, live.Count)];
                     if (parent != pick && !parent.Transform.IsChildOf(pick.Transform)) pick.Transform.SetParent(parent.Transform);
                     step = "reparent";
+                    break;
+                case 9 when pick != null && rnd.Value < 0.5f:
+                    pick.Tag = Tags[rnd.Range(0, Tags.Length)];
+                    step = "retag";
                     break;
                 case 8:
                     e.Build(() =>

@@ -38,9 +38,11 @@ public sealed class GameObject
         get => _tag;
         set
         {
+            value ??= "Untagged";
             if (_tag == value) return;
+            var old = _tag;
             _tag = value;
-            Engine?.CamerasChanged(); // the main camera is found by its tag
+            Engine?.TagChanged(this, old);
         }
     }
 

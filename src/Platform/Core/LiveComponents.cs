@@ -55,7 +55,11 @@ public sealed partial class Engine
         foreach (var set in LiveSetsOf(c.GetType())) set.Remove(c);
     }
 
-    void AssignSerial(GameObject go) => go.Serial = ++_nextObjectSerial;
+    void AssignSerial(GameObject go)
+    {
+        go.Serial = ++_nextObjectSerial;
+        ListTag(go);
+    }
 
     internal void AssignSerial(Component c) => c.Serial = ++_nextComponentSerial;
 
