@@ -291,6 +291,10 @@ public class PropTests
             Assert.Equal(points.Length, props.Count);
             Assert.Contains(props, p => p is Barrel_Explode);
             Assert.Contains(props, p => p is Crate_Explode);
+            // The props share a few blast sounds instead of each making its own.
+            var blasts = props.Select(p => p.ExplodeAudio?.Clip).Distinct().ToList();
+            Assert.True(blasts.Count <= ExplosiveProps.BlastSoundVariations && blasts.All(c => c is { Length: > 1f }),
+                $"{blasts.Count} blast clips for {props.Count} props");
             foreach (var point in points)
             {
                 var prop = Assert.Single(props, p => Vector3.Distance(p.Transform.Position, point.Position) < 1e-3f);
