@@ -54,6 +54,8 @@ static class Program
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
             FixedFrameDelta = options.FixedDt,
+            Width = options.Window?.Width ?? 1280,
+            Height = options.Window?.Height ?? 720,
         });
         host.UiSource = () => engine.Ui.DrawList;
         if (options.Bot)

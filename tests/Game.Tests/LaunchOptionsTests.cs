@@ -12,6 +12,7 @@ public class LaunchOptionsTests
             "--headless", "--scene", "1", "--level", "5", "--mode", "1", "--frames", "120", "--seconds", "2.5",
             "--fixed-dt", "0.02", "--seed", "42", "--data-dir", "/tmp/x", "--bot", "--autostart",
             "--report", "r.json", "--levels", "1-30", "--screenshot", "s.png", "--log-level", "warning",
+            "--window", "1920x1080",
         }, out var error)!;
         Assert.Null(error);
         Assert.True(o.Headless && o.Bot && o.AutoStart);
@@ -23,6 +24,7 @@ public class LaunchOptionsTests
         Assert.Equal(0.02f, o.FixedDt);
         Assert.Equal(42, o.Seed);
         Assert.Equal((1, 30), o.Levels);
+        Assert.Equal((1920, 1080), o.Window);
         Assert.Equal("warning", o.LogLevel);
         Assert.Equal("/tmp/x", o.ResolveDataDir());
     }
@@ -35,6 +37,8 @@ public class LaunchOptionsTests
     [InlineData("--levels", "9-3")]
     [InlineData("--levels", "abc")]
     [InlineData("--log-level", "loud")]
+    [InlineData("--window", "1920")]
+    [InlineData("--window", "10x10")]
     [InlineData("--scene", null)]
     [InlineData("--wat", null)]
     public void Bad_options_are_refused_with_a_message(string option, string? value)

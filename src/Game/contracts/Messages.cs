@@ -66,6 +66,14 @@ public static class Messages
     public const string open_store_link = "open_store_link";
     public const string open_more_games = "open_more_games";
     public const string share_game = "share_game";
+    public const string HideBanner = "HideBanner";
+    public const string InitializeAds = "InitializeAds";
+    public const string SetConsentMetaData = "SetConsentMetaData";
+
+    // Props, effects and the weapon inventory.
+    public const string destory = "destory";
+    public const string change_tex = "change_tex";
+    public const string SwitchWeaponForFirst = "SwitchWeaponForFirst";
 
     // Objects: the engine's own answer to a button bound by name.
     public const string SetActive = "SetActive";
