@@ -65,6 +65,16 @@ static class Program
             host.InputSource = _ => bot.NextFrame();
         }
         host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
+        if (options.MarkFirstFrame)
+        {
+            // The start-up benchmark reads this line; the time is since the process started.
+            host.FirstFrameShown = _ =>
+            {
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"first frame shown after {since.TotalMilliseconds:0} ms");
+                Console.Out.Flush();
+            };
+        }
         int frames = host.Run(options.Frames ?? int.MaxValue, options.Seconds ?? double.MaxValue, options.Screenshot);
         engine.Log.Info($"Window closed after {frames} frames");
     }

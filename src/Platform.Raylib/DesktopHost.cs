@@ -84,6 +84,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called after drawing the interface, before the frame is shown (debug overlays).</summary>
     public Action<DesktopHost>? AfterDraw { get; set; }
 
+    /// <summary>Called once, right after the first frame is shown (start-up timing).</summary>
+    public Action<DesktopHost>? FirstFrameShown { get; set; }
+
     /// <summary>The 3D renderer (null until the window opens).</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
@@ -233,6 +236,7 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
         FramesDrawn++;
+        if (FramesDrawn == 1) FirstFrameShown?.Invoke(this);
     }
 
     /// <summary>Saves what has been drawn so far this frame (call while drawing). Keeps the folder part of the path.</summary>
