@@ -211,6 +211,43 @@ public class PhysicsQueryTests
         Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, -1, out _));
     }
 
+    public static TheoryData<string, Action<GameObject, GameObject>> Moves => new()
+    {
+        { "its parent moves", (parent, _) => parent.Transform.Position += new Vector3(0f, 0f, 3f) },
+        { "its grandparent turns", (parent, _) => parent.Transform.Parent!.Rotation = MathUtil.Euler(0f, 180f, 0f) },
+        { "it is put under another parent", (_, wall) => wall.Transform.SetParent(null) },
+        { "it moves twice unread", (_, wall) =>
+            {
+                wall.Transform.LocalPosition += new Vector3(0f, 0f, 1f);
+                wall.Transform.LocalPosition += new Vector3(0f, 0f, 2f);
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    // Colliders are read only when their transform (or one above it) moved since the last step: every kind of move
+    // must still be seen, after the pose was read and cached between steps.
+    public void A_static_collider_follows_every_kind_of_move_of_its_transform(string move, Action<GameObject, GameObject> act)
+    {
+        using var s = new PhysicsScene();
+        var root = s.Engine.CreateObject("root");
+        var parent = s.Engine.CreateObject("parent", root.Transform);
+        var wall = s.Box("wall", Vector3.Zero, Vector3.One);
+        wall.Transform.SetParent(parent.Transform);
+        wall.Transform.Position = new Vector3(0f, 0f, 5f);
+        s.Host.Step();
+        Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, -1, out var before));
+        _ = wall.Transform.Position; // read in between, as game code does
+        var expected = wall.Transform.Position;
+        act(parent, wall);
+        expected = wall.Transform.Position;
+        s.Host.Step();
+        var dir = expected.LengthSquared() > 1e-6f ? Vector3.Normalize(expected) : Vector3.UnitZ;
+        Assert.True(s.Physics.Raycast(Vector3.Zero, dir, 100f, -1, out var h), $"{move}: the ray misses the wall at {expected}");
+        Assert.True(MathF.Abs(h.Distance - (expected.Length() - 0.5f)) < 0.05f, $"{move}: hit at {h.Distance:0.00}, wall at {expected}");
+        Assert.True(before.Distance > 0f);
+    }
+
     [Fact]
     public void Queries_do_not_allocate_once_warm()
     {

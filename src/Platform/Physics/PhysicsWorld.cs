@@ -23,6 +23,7 @@ internal sealed class BodyEntry
 
     // The pose last written to (or read from) the transform: a difference means game code moved the object.
     public Vector3 WrittenPos;
+    public int SyncedVersion = -1;              // the transform's Version when that pose was read
     public Quaternion WrittenRot = Quaternion.Identity;
 
     // Simulated poses of the last two steps, for interpolation.
@@ -157,11 +158,14 @@ public sealed partial class PhysicsWorld : EngineSystem
             Detach(s);
             Attach(s);
         }
+        // Only transforms that moved since the last look are read (most colliders never move).
         foreach (var e in _statics)
         {
             var t = e.Transform;
+            if (t.Version == e.SyncedVersion) continue;
             var p = t.Position;
             var r = t.Rotation;
+            e.SyncedVersion = t.Version;
             if (p == e.WrittenPos && r == e.WrittenRot) continue;
             e.Body.Position = p;
             e.Body.Orientation = r;
@@ -172,8 +176,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             if (e.Rb != null) ApplySettings(e);
             var t = e.Transform;
+            if (t.Version == e.SyncedVersion) continue;
             var p = t.Position;
             var r = t.Rotation;
+            e.SyncedVersion = t.Version;
             if (p == e.WrittenPos && r == e.WrittenRot) continue;
             Teleport(e, p, r);
         }
@@ -311,6 +317,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         t.SetPositionAndRotation(pos, rot);
         e.WrittenPos = t.Position;
         e.WrittenRot = t.Rotation;
+        e.SyncedVersion = t.Version;
     }
 
     void ApplySettings(BodyEntry e)
