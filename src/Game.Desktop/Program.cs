@@ -35,8 +35,7 @@ static class Program
             if (headless)
             {
                 using var engine = GameApp.Create(options, headless);
-                GameApp.RunHeadless(engine, options);
-                return 0;
+                return GameApp.RunHeadless(engine, options);
             }
             return RunWindowed(options);
         }
@@ -91,11 +90,17 @@ static class Program
     {
         using var host = new DesktopHost(engine, hostOptions);
         host.UiSource = () => engine.Ui.DrawList;
-        if (options.Bot)
+        if (options.FrontEndBot)
         {
-            // The autopilot plays in the window through the same input a player gives.
+            // The autopilot plays from the start-up scene on, through the same input a player gives.
+            var pilot = new FrontEndPilot(engine);
+            host.InputSource = _ => pilot.NextFrame();
+        }
+        else if (options.Bot)
+        {
+            // The autopilot plays the mission; on the menus and the results the mouse and keys are the player's.
             var bot = new Autopilot(engine);
-            host.InputSource = _ => bot.NextFrame();
+            host.InputSource = real => bot.Playing ? bot.NextFrame() : real;
         }
         host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
         if (options.MarkFirstFrame)
