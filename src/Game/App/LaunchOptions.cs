@@ -31,6 +31,7 @@ public sealed class LaunchOptions
     /// </summary>
     public bool FrontEndBot => Bot && Scene == null && Level == null && Levels == null;
     public bool Analytics;
+    public bool MarkFirstFrame;
 
     /// <summary>The usage text printed by --help and after a bad option.</summary>
     public const string Usage = """
@@ -53,6 +54,7 @@ public sealed class LaunchOptions
           --levels A-B        play levels A to B in turn
           --window WxH        (windowed) window size in pixels, e.g. 1920x1080 (default 1280x720)
           --analytics         print the analytics events stored in the data folder and exit
+          --mark-first-frame  (windowed) print "first frame shown after N ms" once the first frame is on screen
           --help              this text
         """;
 
@@ -77,6 +79,7 @@ public sealed class LaunchOptions
                 case "--bot": o.Bot = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--analytics": o.Analytics = true; break;
+                case "--mark-first-frame": o.MarkFirstFrame = true; break;
                 case "--data-dir": if ((o.DataDir = Next()) == null) return Missing(a, out error); break;
                 case "--scene": if ((o.Scene = Next()) == null) return Missing(a, out error); break;
                 case "--screenshot": if ((o.Screenshot = Next()) == null) return Missing(a, out error); break;
