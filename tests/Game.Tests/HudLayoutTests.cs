@@ -62,7 +62,7 @@ public class HudLayoutTests
         gui.AirStrikePressed = true; // the incoming-strike banner stays only while a strike is under way
         foreach (var m in area.Messages) m.SetActive(true);
         host.Run(2);
-        Assert.InRange(area.Shown.Count, 2, area.MaxShown); // a low screen has room for fewer rows above the crosshair
+        Assert.InRange(area.Shown.Count, 1, area.MaxShown); // a low screen has room for fewer rows above the crosshair
 
         var widgets = Widgets(canvas);
         Assert.Contains(widgets, w => w.Name == "Vitals");

@@ -40,6 +40,8 @@ public sealed class BuiltHud
     public envDark LowHealth = null!;
     public HitFeedback HitFeedback = null!;
     public UiText ScopeRange = null!;
+    /// <summary>The first mission's card on auto-aim and auto-fire.</summary>
+    public GameObject AssistCard = null!;
     /// <summary>Where every passing message shows (later builders add theirs).</summary>
     public HudMessageArea Messages = null!;
 }
@@ -102,7 +104,8 @@ public static class MissionHud
         aspect.WeaponSwitch = hud.WeaponSwitchButton.GetComponent<UiRect>();
         aspect.Consumables = [hud.MedKitButton.GetComponent<UiRect>()!, hud.AirStrikeButton.GetComponent<UiRect>()!];
         hud.Messages = hud.GamePlayCanvas.AddComponent<HudMessageArea>();
-        foreach (var m in new[] { hud.AirStrikeImpact, hud.MedicMessage, hud.EmptyHint }) hud.Messages.Add(m);
+        hud.AssistCard = BuildAssistCard(hud);
+        foreach (var m in new[] { hud.AirStrikeImpact, hud.MedicMessage, hud.EmptyHint, hud.AssistCard }) hud.Messages.Add(m);
         return hud;
     }
 
@@ -486,6 +489,21 @@ public static class MissionHud
             new Vector4(0f, 0f, 0f, 0.7f));
         tag.GetComponent<UiImage>()!.RaycastTarget = false;
         Text(tag, "Label", key, 13f, TextAlign.MiddleCenter, White, bold: true);
+    }
+
+    static GameObject BuildAssistCard(BuiltHud hud)
+    {
+        var card = Image(hud.GamePlayCanvas, "AssistCard", TopCentre, TopCentre, TopCentre, new Vector2(0f, -92f), new Vector2(640f, 112f), Panel);
+        Text(card, "Title", "hud.assist_title", 18f, TextAlign.UpperCenter, Accent, bold: true, inset: new Vector2(0f, 8f));
+        Text(card, "Body", "hud.assist_body", 15f, TextAlign.MiddleCenter, White, rect: (new Vector2(0f, 0f), new Vector2(1f, 1f)), inset: new Vector2(60f, 0f));
+        Text(card, "Keys", "hud.assist_keys", 14f, TextAlign.LowerCenter, Accent, bold: true, inset: new Vector2(0f, 8f));
+        var close = Image(card, "Close", TopRight, TopRight, TopRight, new Vector2(-6f, -6f), new Vector2(28f, 28f), ControlTint);
+        Text(close, "X", "×", 18f, TextAlign.MiddleCenter, White, bold: true);
+        var assist = hud.Root.AddComponent<AssistCard>();
+        assist.Card = card;
+        close.AddComponent<UiButton>().OnClick.AddPersistentListener(hud.Root, nameof(AssistCard.Close));
+        card.SetActive(false);
+        return card;
     }
 
     static void BuildBanners(BuiltHud hud)
