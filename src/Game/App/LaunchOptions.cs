@@ -24,6 +24,10 @@ public sealed class LaunchOptions
     public (int Width, int Height)? Window;
     public bool Help;
     public bool Analytics;
+    /// <summary>The ad network forced by --ads ("none", "house"), whatever settings.json says.</summary>
+    public string? AdNetwork;
+    /// <summary>--network online|offline: the reachability check forced either way.</summary>
+    public bool? Online;
 
     /// <summary>The usage text printed by --help and after a bad option.</summary>
     public const string Usage = """
@@ -45,6 +49,8 @@ public sealed class LaunchOptions
           --levels A-B        play levels A to B in turn
           --window WxH        (windowed) window size in pixels, e.g. 1920x1080 (default 1280x720)
           --analytics         print the analytics events stored in the data folder and exit
+          --ads NAME          ad network: none or house (overrides settings.json)
+          --network MODE      online or offline: force the "internet reachable" check
           --help              this text
         """;
 
@@ -108,6 +114,16 @@ public sealed class LaunchOptions
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], out var from) || !int.TryParse(parts[1], out var to) || from < 1 || to < from)
                         return Bad(a, v, out error);
                     o.Levels = (from, to);
+                    break;
+                case "--ads":
+                    v = Next();
+                    if (v is not { Length: > 0 and <= 32 } || !v.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')) return Bad(a, v, out error);
+                    o.AdNetwork = v.ToLowerInvariant();
+                    break;
+                case "--network":
+                    v = Next();
+                    if (v is not ("online" or "offline")) return Bad(a, v, out error);
+                    o.Online = v == "online";
                     break;
                 case "--window":
                     v = Next();

@@ -1,4 +1,5 @@
 // Small components of the mission scene's interface: held buttons, the start panel's tap, pulsing text, cursor and the waiting view.
+using Sentinel.Game.Ads;
 using System.Numerics;
 using Sentinel.Game.Content;
 using Sentinel.Game.Mission;
@@ -69,6 +70,12 @@ public sealed class StartPanelTap : Component
     {
         _frames++;
         bool auto = AutoStartAfterFrames >= 0 && _frames > AutoStartAfterFrames;
+        if (AdCover.IsShowing(Engine))
+        {
+            // Keys never start the mission under an ad; the automatic start presses through it as a player would.
+            if (auto) AdCover.CloseAll(Engine);
+            return;
+        }
         if (auto || Engine.Input.GetKeyDown(Key.Space) || Engine.Input.GetKeyDown(Key.Enter))
         {
             AutoStartAfterFrames = -1;
