@@ -1,5 +1,6 @@
 // A headless engine with the ads object, its services configured and the network forced on or off, stepped frame by frame.
 using Sentinel.Game.Ads;
+using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
@@ -16,6 +17,7 @@ sealed class AdsFixture : IDisposable
         Engine = new Engine(new EngineOptions { Seed = 7, Log = new Log { ConsoleLevel = LogLevel.None } });
         Host = new HeadlessHost(Engine, 1f / 60f);
         Engine.Services.Configure(settings ?? new ServiceSettings(), dataFolder);
+        FirstRunDefaults.Apply(Engine.Preferences, canShowDirectRateUs: true);
         GameScenes.Register(Engine);
         if (network != null) Assert.True(Engine.Services.SelectAdNetwork(network));
         Engine.Services.Reachability.Forced = online;

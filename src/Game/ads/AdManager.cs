@@ -114,7 +114,7 @@ public class AdManager : Component
                     netad.InterstitialBool = false;
                     netad.Network.Show(netad.InterstitialString, netad);
                     NetworkInterstitialsShown++;
-                    ads_count?.Push_Ad_Data("netad");
+                    Count("netad");
                     return;
                 }
                 netad.LoadThisAd(netad.InterstitialString);
@@ -200,7 +200,13 @@ public class AdManager : Component
         }
         netad.RewardVideoBool = false;
         netad.Network.Show(netad.RewardVideoString, netad);
-        ads_count?.Push_Ad_Data("reward");
+        Count("reward");
+    }
+
+    void Count(string source)
+    {
+        ads_count ??= GetComponent<Ads_Count_Analytics>();
+        ads_count?.Push_Ad_Data(source);
     }
 
     public void RequestNativeAd() { }
