@@ -1,6 +1,7 @@
 // Creates the engine for a launch, registers the game's scenes and runs headless sessions.
 using Sentinel.Game.Bot;
 using Sentinel.Game.Hud;
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
@@ -42,6 +43,10 @@ public static class GameApp
         engine.Services.ConfigureFrom(dataDir);
         GameScenes.Register(engine);
         ChooseAds(engine, options);
+        // Before any scene and before the window: every label finds its language, the font its glyphs.
+        LanguageSetup.Start(engine);
+        if (options.Language is { } language && !engine.Localisation.Apply(language))
+            log.Error($"--language {language}: there is no such language table; known: {engine.Localisation.Describe()}");
         var first = options.Scene ?? (options.Levels != null || options.Bot ? MissionScene.Name : DefaultScene);
         if (!engine.Scenes.Exists(first))
         {

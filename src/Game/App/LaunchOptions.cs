@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     public string LogLevel = "info";
     public int? Level;
     public int? Mode;
+    public int? Language;
     public bool AutoStart;
     public bool Bot;
     public string? Report;
@@ -43,6 +44,7 @@ public sealed class LaunchOptions
           --log-level LEVEL   info, warning, error or none (console output)
           --level N           mission level number
           --mode N            mission kind (0 campaign, 1 team deathmatch)
+          --language N        interface language number (0 English ... 5 Arabic ... 7 Turkish), kept as the choice
           --autostart         press the mission's tap-to-start panel
           --bot               let the autopilot play
           --report PATH       write a JSON report of the missions played
@@ -107,6 +109,10 @@ public sealed class LaunchOptions
                 case "--mode":
                     if (!int.TryParse(v = Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var md) || md is < 0 or > 1) return Bad(a, v, out error);
                     o.Mode = md;
+                    break;
+                case "--language":
+                    if (!int.TryParse(v = Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var lang) || lang < 0) return Bad(a, v, out error);
+                    o.Language = lang;
                     break;
                 case "--levels":
                     v = Next();

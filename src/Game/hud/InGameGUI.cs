@@ -195,7 +195,7 @@ public partial class InGameGUI : Component, IMissionHud
     {
         var sprite = on ? OnAutoShootSprite : OffAutoShootSprite;
         if (AutoShootImage != null && sprite.Length > 0) AutoShootImage.Sprite = sprite;
-        if (AutoShootLabel != null) AutoShootLabel.Text = on ? "AUTO ON" : "AUTO OFF";
+        if (AutoShootLabel != null) AutoShootLabel.Text = Engine.Text(on ? "hud.auto_on" : "hud.auto_off");
     }
 
     void SetAutoShootAllowed(bool allowed)

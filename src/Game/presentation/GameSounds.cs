@@ -72,6 +72,10 @@ public sealed class GameSounds
     GameSounds() { }
 
     /// <summary>The words of a voice clip (by its name), or null for clips that are not voice lines.</summary>
+    /// <summary>The language-table key of a voice line's subtitle ("voice." and the clip name).</summary>
+    public static string SubtitleKey(string clipName) => "voice." + clipName;
+
+    /// <summary>The English words of a voice line (null for a clip that is not one).</summary>
     public static string? SubtitleOf(AudioClip? clip) =>
         clip != null && VoiceLines.TryGetValue(clip.Name, out var text) ? text : null;
 
