@@ -1,4 +1,5 @@
 // A full-screen card of the in-house ad network on screen: its close control, its count-down and its link.
+using Sentinel.Game.Localisation;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Ads;
@@ -16,6 +17,8 @@ public sealed class HouseAdCard : Component
     public UiImage? CountdownBar;
     public string Link = "";
 
+    [NonSerialized] int _shownSeconds = -1;
+
     protected override void Update()
     {
         if (Session is not { IsOpen: true })
@@ -25,9 +28,13 @@ public sealed class HouseAdCard : Component
         }
         if (Session.Format != HouseAdFormat.Rewarded) return;
         double left = Session.SecondsLeft;
-        if (CountdownText != null) CountdownText.Text = left > 0 ? $"REWARD IN {Math.Ceiling(left):0} s" : "REWARD EARNED";
+        int seconds = (int)Math.Ceiling(left);
         if (CountdownBar != null) CountdownBar.FillAmount = (float)(1.0 - left / HouseAdNetwork.RewardedSeconds);
-        if (CloseLabel != null) CloseLabel.Text = left > 0 ? "SKIP" : "CLOSE";
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        if (seconds > 0) CountdownText?.SetKey(FrontEndTexts.Ads.RewardIn, seconds);
+        else CountdownText?.SetKey(FrontEndTexts.Ads.RewardEarned);
+        CloseLabel?.SetKey(seconds > 0 ? FrontEndTexts.Ads.Skip : FrontEndTexts.Common.Close);
     }
 
     /// <summary>The close control: the card leaves the screen (a rewarded card closed early is skipped).</summary>

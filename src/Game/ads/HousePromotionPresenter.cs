@@ -1,5 +1,6 @@
 // Draws the in-house ad network's cards and banner from the promotion material (downloaded, else shipped with the game).
 using System.Numerics;
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
@@ -68,7 +69,8 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
             art.AddComponent<UiRect>().Stretch(8f);
             art.AddComponent<UiRawImage>().Texture = picture;
             card.Link = link;
-            PanelKit.Button(frame, "Open", "PLAY NOW", new Vector2(0f, -220f), new Vector2(300f, 64f), PanelKit.GoTint, card, nameof(HouseAdCard.open_pressed), fontSize: 26f);
+            Keyed(PanelKit.Button(frame, "Open", "INSTALL", new Vector2(0f, -220f), new Vector2(300f, 64f), PanelKit.GoTint, card, nameof(HouseAdCard.open_pressed), fontSize: 26f),
+                FrontEndTexts.Ads.Install);
         }
         else
         {
@@ -79,16 +81,17 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
         }
         PanelKit.Box(frame, "AdBadge", new Vector2(-440f, 250f), new Vector2(56f, 30f), new Vector4(1f, 0.8f, 0.2f, 1f), raycast: false);
         PanelKit.Label(frame, "AdText", "AD", 18f, new Vector4(0.1f, 0.1f, 0.1f, 1f), new Vector2(-440f, 250f), new Vector2(56f, 30f));
-        PanelKit.Button(frame, "Privacy", "Ad privacy", new Vector2(-380f, -250f), new Vector2(160f, 34f), new Vector4(1f, 1f, 1f, 0.08f), card,
-            nameof(HouseAdCard.privacy_pressed), fontSize: 14f);
+        Keyed(PanelKit.Button(frame, "Privacy", "Ad privacy", new Vector2(-380f, -250f), new Vector2(190f, 34f), new Vector4(1f, 1f, 1f, 0.08f), card,
+            nameof(HouseAdCard.privacy_pressed), fontSize: 14f), FrontEndTexts.Ads.Privacy);
         // The close control: top right, visible from the first frame.
         card.CloseButton = PanelKit.Button(root, "Close", rewarded ? "SKIP" : "CLOSE", new Vector2(540f, 310f), new Vector2(150f, 56f),
             new Vector4(0.85f, 0.2f, 0.15f, 1f), card, nameof(HouseAdCard.close_pressed), fontSize: 22f);
         card.CloseLabel = card.CloseButton.GetComponentInChildren<UiText>();
+        card.CloseLabel?.SetKey(rewarded ? FrontEndTexts.Ads.Skip : FrontEndTexts.Common.Close);
         if (rewarded)
         {
-            card.CountdownText = PanelKit.Label(frame, "Countdown", $"REWARD IN {HouseAdNetwork.RewardedSeconds:0} s", 22f, PanelKit.White,
-                new Vector2(0f, -300f), new Vector2(600f, 34f));
+            card.CountdownText = PanelKit.Label(frame, "Countdown", "", 22f, PanelKit.White, new Vector2(0f, -300f), new Vector2(600f, 34f));
+            card.CountdownText.SetKey(FrontEndTexts.Ads.RewardIn, (int)HouseAdNetwork.RewardedSeconds);
             card.CountdownText.GameObject.Transform.SetParent(root.Transform);
             card.CountdownBar = PanelKit.FillBar(root, "CountdownBar", new Vector2(0f, -330f), new Vector2(600f, 10f), PanelKit.Accent);
         }
@@ -107,10 +110,12 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
         var icon = PanelKit.Box(frame, "Icon", new Vector2(-250f, 30f), new Vector2(300f, 300f), PanelKit.White, raycast: false);
         icon.GetComponent<UiImage>()!.Sprite = card.Engine.System<PromotionArt>().Icon(n);
         PanelKit.Label(frame, "Name", name.ToUpperInvariant(), 48f, PanelKit.White, new Vector2(160f, 110f), new Vector2(520f, 120f), TextAlign.MiddleLeft);
-        PanelKit.Label(frame, "Studio", "A HARROWDEEP STUDIO GAME", 18f, PanelKit.Accent, new Vector2(160f, 40f), new Vector2(520f, 30f), TextAlign.MiddleLeft);
-        PanelKit.Label(frame, "Pitch", "Free to play. New missions every season.", 20f, PanelKit.Dim, new Vector2(160f, 0f), new Vector2(520f, 30f),
-            TextAlign.MiddleLeft, bold: false);
-        PanelKit.Button(frame, "Open", "PLAY FREE", new Vector2(80f, -100f), new Vector2(300f, 64f), PanelKit.GoTint, card, nameof(HouseAdCard.open_pressed), fontSize: 26f);
+        PanelKit.Label(frame, "Studio", "", 18f, PanelKit.Accent, new Vector2(160f, 40f), new Vector2(520f, 30f), TextAlign.MiddleLeft)
+            .SetKey(FrontEndTexts.Ads.StudioGame);
+        PanelKit.Label(frame, "Pitch", "", 20f, PanelKit.Dim, new Vector2(160f, 0f), new Vector2(520f, 30f), TextAlign.MiddleLeft, bold: false)
+            .SetKey(FrontEndTexts.Ads.Pitch);
+        Keyed(PanelKit.Button(frame, "Open", "INSTALL", new Vector2(80f, -100f), new Vector2(300f, 64f), PanelKit.GoTint, card, nameof(HouseAdCard.open_pressed), fontSize: 26f),
+            FrontEndTexts.Ads.Install);
     }
 
     /// <inheritdoc/>
@@ -127,10 +132,12 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
         var icon = PanelKit.Image(strip, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), PanelKit.Centre, new Vector2(40f, 0f), new Vector2(60f, 60f), PanelKit.White, raycast: false);
         icon.GetComponent<UiImage>()!.Sprite = _engine.System<PromotionArt>().Icon(n);
         PanelKit.Label(strip, "Name", name.ToUpperInvariant(), 22f, PanelKit.White, new Vector2(-30f, 8f), new Vector2(380f, 30f), TextAlign.MiddleLeft);
-        PanelKit.Label(strip, "Ad", "AD  ·  HARROWDEEP STUDIO", 13f, PanelKit.Accent, new Vector2(-30f, -18f), new Vector2(380f, 20f), TextAlign.MiddleLeft, bold: false);
+        PanelKit.Label(strip, "Ad", "", 13f, PanelKit.Accent, new Vector2(-30f, -18f), new Vector2(380f, 20f), TextAlign.MiddleLeft, bold: false)
+            .SetKey(FrontEndTexts.Ads.MoreFromStudio);
         var opener = strip.AddComponent<BannerLink>();
         opener.Link = link;
-        PanelKit.Button(strip, "Open", "PLAY", new Vector2(250f, 0f), new Vector2(110f, 46f), PanelKit.GoTint, opener, nameof(BannerLink.open_link));
+        Keyed(PanelKit.Button(strip, "Open", "PLAY", new Vector2(250f, 0f), new Vector2(110f, 46f), PanelKit.GoTint, opener, nameof(BannerLink.open_link)),
+            FrontEndTexts.Ads.Play);
         _banner = root;
     }
 
@@ -139,5 +146,12 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
     {
         if (_banner is { IsDestroyed: false }) _engine.Destroy(_banner);
         _banner = null;
+    }
+
+    /// <summary>A button's label shows a language-table key.</summary>
+    internal static UiButton Keyed(UiButton button, string key)
+    {
+        button.GetComponentInChildren<UiText>()?.SetKey(key);
+        return button;
     }
 }

@@ -1,5 +1,6 @@
 // Builds the in-house ads' widgets for a scene: the promotion interstitial, the bottom banner, the icon ad, banner handlers.
 using System.Numerics;
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
@@ -46,14 +47,16 @@ public static class InHouseAdViews
         var icon = PanelKit.Box(face, "Icon", new Vector2(-260f, 20f), new Vector2(300f, 300f), PanelKit.White, raycast: false);
         inst.fallback_icon = icon.GetComponent<UiImage>();
         inst.fallback_name = PanelKit.Label(face, "Name", "", 46f, PanelKit.White, new Vector2(170f, 90f), new Vector2(560f, 110f), TextAlign.MiddleLeft);
-        PanelKit.Label(face, "Studio", "A HARROWDEEP STUDIO GAME", 18f, PanelKit.Accent, new Vector2(170f, 20f), new Vector2(560f, 30f), TextAlign.MiddleLeft);
-        PanelKit.Label(face, "Pitch", "Free to play. Tap to see it in the store.", 20f, PanelKit.Dim, new Vector2(170f, -20f), new Vector2(560f, 30f),
-            TextAlign.MiddleLeft, bold: false);
+        PanelKit.Label(face, "Studio", "", 18f, PanelKit.Accent, new Vector2(170f, 20f), new Vector2(560f, 30f), TextAlign.MiddleLeft)
+            .SetKey(FrontEndTexts.Ads.StudioGame);
+        PanelKit.Label(face, "Pitch", "", 20f, PanelKit.Dim, new Vector2(170f, -20f), new Vector2(560f, 30f), TextAlign.MiddleLeft, bold: false)
+            .SetKey(FrontEndTexts.Ads.Pitch);
         inst.fallback_obj = face;
-        built.Open = PanelKit.Button(frame, "Open", "PLAY FREE", new Vector2(90f, -200f), new Vector2(300f, 64f), PanelKit.GoTint, inst, nameof(Custom_Interstitial.open_game), fontSize: 26f);
+        built.Open = HousePromotionPresenter.Keyed(PanelKit.Button(frame, "Open", "INSTALL", new Vector2(90f, -200f), new Vector2(300f, 64f), PanelKit.GoTint, inst,
+            nameof(Custom_Interstitial.open_game), fontSize: 26f), FrontEndTexts.Ads.Install);
         // "i": slides the privacy link out and back.
-        var privacy = PanelKit.Button(frame, "Privacy", "Ad privacy", new Vector2(-330f, -250f), new Vector2(170f, 36f), new Vector4(1f, 1f, 1f, 0.1f), inst,
-            nameof(Custom_Interstitial.open_privacy), fontSize: 14f);
+        var privacy = HousePromotionPresenter.Keyed(PanelKit.Button(frame, "Privacy", "Ad privacy", new Vector2(-320f, -250f), new Vector2(190f, 36f),
+            new Vector4(1f, 1f, 1f, 0.1f), inst, nameof(Custom_Interstitial.open_privacy), fontSize: 14f), FrontEndTexts.Ads.Privacy);
         var animator = privacy.GameObject.AddComponent<Animator>();
         animator.UseUnscaledTime = true;
         var info = PanelKit.Box(frame, "InfoButton", new Vector2(-460f, -250f), new Vector2(36f, 36f), new Vector4(1f, 1f, 1f, 0.16f));
@@ -64,8 +67,8 @@ public static class InHouseAdViews
         PanelKit.Box(frame, "AdBadge", new Vector2(-465f, 262f), new Vector2(50f, 28f), new Vector4(1f, 0.8f, 0.2f, 1f), raycast: false);
         PanelKit.Label(frame, "AdText", "AD", 16f, new Vector4(0.1f, 0.1f, 0.1f, 1f), new Vector2(-465f, 262f), new Vector2(50f, 28f));
         // The close control, with its count-down ring over it at first.
-        built.Close = PanelKit.Button(root, "Close", "CLOSE", new Vector2(560f, 315f), new Vector2(140f, 52f), new Vector4(0.85f, 0.2f, 0.15f, 1f), inst,
-            nameof(Custom_Interstitial.UI_Close_btn), fontSize: 20f);
+        built.Close = HousePromotionPresenter.Keyed(PanelKit.Button(root, "Close", "CLOSE", new Vector2(560f, 315f), new Vector2(140f, 52f),
+            new Vector4(0.85f, 0.2f, 0.15f, 1f), inst, nameof(Custom_Interstitial.UI_Close_btn), fontSize: 20f), FrontEndTexts.Common.Close);
         inst.close_button = built.Close;
         var timerObj = PanelKit.Box(root, "TimerImageObj", new Vector2(560f, 315f), new Vector2(140f, 52f), new Vector4(0.2f, 0.2f, 0.22f, 1f));
         var ring = PanelKit.Image(timerObj, "Fill", Vector2.Zero, Vector2.One, PanelKit.Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.85f, 0.2f, 0.15f, 0.6f), raycast: false)
@@ -99,8 +102,10 @@ public static class InHouseAdViews
         var icon = PanelKit.Image(strip, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), PanelKit.Centre, new Vector2(40f, 0f), new Vector2(58f, 58f), PanelKit.White, raycast: false);
         banner.icon = icon.GetComponent<UiImage>();
         banner.game_name = PanelKit.Label(strip, "Name", "", 22f, PanelKit.White, new Vector2(-40f, 8f), new Vector2(360f, 30f), TextAlign.MiddleLeft);
-        PanelKit.Label(strip, "Ad", "AD  ·  MORE FROM HARROWDEEP STUDIO", 12f, PanelKit.Accent, new Vector2(-40f, -18f), new Vector2(360f, 20f), TextAlign.MiddleLeft, bold: false);
-        PanelKit.Button(strip, "Open", "PLAY", new Vector2(215f, 0f), new Vector2(100f, 44f), PanelKit.GoTint, banner, nameof(custom_banner_timer.open_link));
+        PanelKit.Label(strip, "Ad", "", 12f, PanelKit.Accent, new Vector2(-40f, -18f), new Vector2(360f, 20f), TextAlign.MiddleLeft, bold: false)
+            .SetKey(FrontEndTexts.Ads.MoreFromStudio);
+        HousePromotionPresenter.Keyed(PanelKit.Button(strip, "Open", "PLAY", new Vector2(215f, 0f), new Vector2(100f, 44f), PanelKit.GoTint, banner,
+            nameof(custom_banner_timer.open_link)), FrontEndTexts.Ads.Play);
         PanelKit.Button(strip, "Close", "X", new Vector2(291f, 22f), new Vector2(26f, 26f), new Vector4(1f, 1f, 1f, 0.12f), banner,
             nameof(custom_banner_timer.closed_by_player), fontSize: 14f);
         banner.banner_obj = root;

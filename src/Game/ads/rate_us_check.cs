@@ -1,4 +1,5 @@
 // On a rate button: opens the rate page, or the studio's other games once the player has declined to rate.
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 
@@ -12,8 +13,8 @@ public class rate_us_check : Component
     public string? rate_us;
     public string? more_Games;
 
-    /// <summary>The button's caption while it rates, and once it has become a more-games button.</summary>
-    public string RateCaption = "RATE US", MoreGamesCaption = "MORE GAMES";
+    /// <summary>The button's caption keys while it rates, and once it has become a more-games button.</summary>
+    public string RateCaption = FrontEndTexts.MainMenu.RateUs, MoreGamesCaption = FrontEndTexts.Ads.MoreGames;
 
     protected override void OnEnable() => Refresh();
 
@@ -31,7 +32,7 @@ public class rate_us_check : Component
         bool declined = Declined;
         if (declined && icon != null && more_Games != null) icon.Sprite = more_Games;
         else if (!declined && icon != null && rate_us != null) icon.Sprite = rate_us;
-        if (text != null) text.Text = declined ? MoreGamesCaption : RateCaption;
+        text?.SetKey(declined ? MoreGamesCaption : RateCaption);
     }
 
     bool Declined => Engine.Preferences.GetInt(PrefKeys.YesNoRateUs, -1) == 0;
