@@ -59,6 +59,11 @@ public static class InHouseAdViews
             new Vector4(1f, 1f, 1f, 0.1f), inst, nameof(Custom_Interstitial.open_privacy), fontSize: 14f), FrontEndTexts.Ads.Privacy);
         var animator = privacy.GameObject.AddComponent<Animator>();
         animator.UseUnscaledTime = true;
+        animator.Controller = PrivacySlide.Controller();
+        var slide = privacy.GameObject.AddComponent<PrivacySlide>();
+        slide.Tucked = new Vector2(-500f, -250f);
+        slide.Shown = new Vector2(-320f, -250f);
+        privacy.GameObject.GetComponent<UiRect>()!.AnchoredPosition = slide.Tucked;
         var info = PanelKit.Box(frame, "InfoButton", new Vector2(-460f, -250f), new Vector2(36f, 36f), new Vector4(1f, 1f, 1f, 0.16f));
         PanelKit.FillLabel(info, "Label", "i", 20f, PanelKit.White);
         var listener = info.AddComponent<i_button_listner_script>();

@@ -27,6 +27,7 @@ public class links : Component
         if (android_app_link.Length == 0) android_app_link = StoreLinks.OwnGamePage(Engine);
         if (android_more_games.Length == 0) android_more_games = StoreLinks.DeveloperPageOf(Engine);
         privacy_link = StoreLinks.PrivacyPageOf(Engine);
+        if (more_games_link1 == StoreLinks.DeveloperPage) more_games_link1 = StoreLinks.DeveloperPageOf(Engine);
         Apply(atCreation: true);
     }
 

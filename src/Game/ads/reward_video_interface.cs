@@ -124,8 +124,9 @@ public class reward_video_interface : Component
         else if (!IsUnlockLevels && !IsUnlockCarsOrWeapons) return;
         var manager = Manager;
         if (manager == null) return;
-        manager.ShowRewardVideoAd_NotEnoughCoins();
+        // Registered first, so a video that cannot play lets go of the offer again at once.
         manager.DoubleCoinsButtonObj = GameObject;
+        manager.ShowRewardVideoAd_NotEnoughCoins();
     }
 
     /// <summary>The video was watched to the end: the offer's reward.</summary>
