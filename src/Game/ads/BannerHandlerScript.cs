@@ -19,7 +19,12 @@ public class BannerHandlerScript : Component, IBannerCheck
 
     AdManager? Manager => ads_obj is { IsDestroyed: false } o ? o.GetComponent<AdManager>() : null;
 
-    protected override void Awake()
+    protected override void Awake() => ApplyOption();
+
+    protected override void Start() => ApplyOption();
+
+    /// <summary>A screen without a banner switches its in-house banner off.</summary>
+    public void ApplyOption()
     {
         if (MyBannerOption is BANNEROPTION.NoBanner or BANNEROPTION.HideBanner) SwitchOffBanner();
     }

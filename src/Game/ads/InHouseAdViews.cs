@@ -125,24 +125,22 @@ public static class InHouseAdViews
     /// </summary>
     public static BannerHandlerScript BannerScreen(GameObject screen, BANNERTYPE type, BANNEROPTION option = BANNEROPTION.ShowBanner)
     {
-        bool active = screen.ActiveSelf;
-        if (active) screen.SetActive(false);
         var banner = type is BANNERTYPE.MainMenuBanner or BANNERTYPE.InGameBanner ? null : Banner(screen);
-        var handler = Handler(screen, banner, type, option);
-        if (active) screen.SetActive(true);
-        return handler;
+        return Handler(screen, banner, type, option);
     }
 
-    /// <summary>Puts a banner handler on a screen (before the screen is first shown).</summary>
+    /// <summary>Puts a banner handler on a screen; a screen already showing makes its choice at once.</summary>
     public static BannerHandlerScript Handler(GameObject screen, custom_banner_timer? banner, BANNERTYPE type, BANNEROPTION option = BANNEROPTION.ShowBanner)
     {
-        bool active = screen.ActiveSelf;
-        if (active) screen.SetActive(false);
         var handler = screen.AddComponent<BannerHandlerScript>();
         handler.banner_script = banner;
         handler.MyBannerTypeToShow = type;
         handler.MyBannerOption = option;
-        if (active) screen.SetActive(true);
+        if (screen.ActiveInHierarchy)
+        {
+            handler.ApplyOption();
+            handler.ChooseBanner();
+        }
         return handler;
     }
 

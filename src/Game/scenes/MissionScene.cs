@@ -54,6 +54,8 @@ public static class MissionScene
         BulletTimeSetup.Build(engine, Last);
         // The enemy jet with its alert, and the air strike's approach.
         AircraftSetup.Build(engine, Last);
+        // Banners, the promotion interstitial, the rewarded offers, rating, sharing and the analytics counters.
+        MissionAdsSetup.Build(engine, Last);
     }
 
     /// <summary>The kind of mission a mode and level number give: team deathmatch, module missions for the levels with
