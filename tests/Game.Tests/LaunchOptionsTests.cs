@@ -30,6 +30,20 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("--bot", true)]
+    [InlineData("--bot --seconds 400 --report r.json", true)]
+    [InlineData("--bot --scene 1", false)]
+    [InlineData("--bot --level 2", false)]
+    [InlineData("--bot --levels 1-3", false)]
+    [InlineData("--scene main_menu", false)]
+    public void The_autopilot_alone_plays_from_the_start_up_scene_and_with_a_scene_or_level_only_that_mission(string args, bool frontEnd)
+    {
+        var o = LaunchOptions.Parse(args.Split(' '), out var error)!;
+        Assert.Null(error);
+        Assert.Equal(frontEnd, o.FrontEndBot);
+    }
+
+    [Theory]
     [InlineData("--frames", "-1")]
     [InlineData("--frames", "many")]
     [InlineData("--fixed-dt", "0")]
@@ -41,6 +55,8 @@ public class LaunchOptionsTests
     [InlineData("--window", "10x10")]
     [InlineData("--scene", null)]
     [InlineData("--wat", null)]
+    [InlineData("--window", "100x100")]
+    [InlineData("--window", "-1280x720")]
     public void Bad_options_are_refused_with_a_message(string option, string? value)
     {
         var args = value == null ? new[] { option } : new[] { option, value };

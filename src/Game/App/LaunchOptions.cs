@@ -24,6 +24,12 @@ public sealed class LaunchOptions
     public (int From, int To)? Levels;
     public (int Width, int Height)? Window;
     public bool Help;
+
+    /// <summary>
+    /// The autopilot plays from launch on, through the start-up scene and the menus (no scene, level or level range
+    /// asked for); otherwise it plays the mission it is put into.
+    /// </summary>
+    public bool FrontEndBot => Bot && Scene == null && Level == null && Levels == null;
     public bool Analytics;
     /// <summary>The ad network forced by --ads ("none", "house"), whatever settings.json says.</summary>
     public string? AdNetwork;
@@ -46,7 +52,7 @@ public sealed class LaunchOptions
           --mode N            mission kind (0 campaign, 1 team deathmatch)
           --language N        interface language number (0 English ... 5 Arabic ... 7 Turkish), kept as the choice
           --autostart         press the mission's tap-to-start panel
-          --bot               let the autopilot play
+          --bot               let the autopilot play (alone: from the start-up scene through the menus)
           --report PATH       write a JSON report of the missions played
           --levels A-B        play levels A to B in turn
           --window WxH        (windowed) window size in pixels, e.g. 1920x1080 (default 1280x720)

@@ -41,13 +41,6 @@ public sealed class AdsState
     public int inst_counter;
     public int native_random_no;
 
-    // The rate panels and the store links.
-    public bool is_rate_us;
-    public string rate_us_link = "";
-    public string more_games_link = "";
-    public string more_games_link1 = StoreLinks.DeveloperPage;
-    public string privacy_link = StoreLinks.PrivacyPage;
-
     // The object that survives scene loads once.
     public bool objCreated;
 }

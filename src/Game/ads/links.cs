@@ -1,4 +1,5 @@
 // One per scene that needs store addresses: sets the game-wide rate, more-games and privacy addresses from its fields.
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Ads;
@@ -16,10 +17,10 @@ public class links : Component
     /// <summary>True on an iOS device.</summary>
     public bool ios_device;
 
-    public static string rate_us_link { get => AdsState.Current.rate_us_link; set => AdsState.Current.rate_us_link = value; }
-    public static string more_games_link { get => AdsState.Current.more_games_link; set => AdsState.Current.more_games_link = value; }
-    public static string more_games_link1 { get => AdsState.Current.more_games_link1; set => AdsState.Current.more_games_link1 = value; }
-    public static string privacy_link { get => AdsState.Current.privacy_link; set => AdsState.Current.privacy_link = value; }
+    public static string rate_us_link { get => SharedState.Current.rate_us_link; set => SharedState.Current.rate_us_link = value; }
+    public static string more_games_link { get => SharedState.Current.more_games_link; set => SharedState.Current.more_games_link = value; }
+    public static string more_games_link1 { get => SharedState.Current.more_games_link1; set => SharedState.Current.more_games_link1 = value; }
+    public static string privacy_link { get => SharedState.Current.privacy_link; set => SharedState.Current.privacy_link = value; }
 
     protected override void Awake()
     {
@@ -27,7 +28,7 @@ public class links : Component
         if (android_app_link.Length == 0) android_app_link = StoreLinks.OwnGamePage(Engine);
         if (android_more_games.Length == 0) android_more_games = StoreLinks.DeveloperPageOf(Engine);
         privacy_link = StoreLinks.PrivacyPageOf(Engine);
-        if (more_games_link1 == StoreLinks.DeveloperPage) more_games_link1 = StoreLinks.DeveloperPageOf(Engine);
+        if (more_games_link1.Length == 0) more_games_link1 = StoreLinks.DeveloperPageOf(Engine);
         Apply(atCreation: true);
     }
 

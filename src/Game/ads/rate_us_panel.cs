@@ -1,19 +1,25 @@
-// On a rate panel: rate now, later, or (in the menu) the exit confirmation that quits.
+// A rate prompt panel: rate now, later, close, or (as the main menu's exit confirmation) quit the game.
 using Sentinel.Game.Contracts;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Ads;
 
-#pragma warning disable CS8981 // the design's own lower-case component name
+/// <summary>
+/// On a rate panel. While it is shown <see cref="is_rate_us"/> is set (the panel animations hold still for it). Its
+/// buttons go back to <see cref="main_menu"/>, open the store page to rate, close the panel, or quit the game.
+/// </summary>
 public class rate_us_panel : Component
 {
-    public GameObject? main_menu;
+    public static bool is_rate_us { get => SharedState.Current.is_rate_us; set => SharedState.Current.is_rate_us = value; }
 
-    public static bool is_rate_us { get => AdsState.Current.is_rate_us; set => AdsState.Current.is_rate_us = value; }
+    public GameObject? main_menu;
 
     protected override void OnEnable() => is_rate_us = true;
 
+    protected override void OnDisable() => is_rate_us = false;
+
+    /// <summary>Back to the main menu.</summary>
     public void rate_us_pressed()
     {
         Click();
@@ -22,10 +28,11 @@ public class rate_us_panel : Component
         main_menu?.SetActive(true);
     }
 
+    /// <summary>Opens the store page to rate the game and closes the panel.</summary>
     public void rate_us_ingame_pressed()
     {
         Click();
-        Engine.Services.Share.OpenLink(links.rate_us_link);
+        Engine.System<Links>().OpenUrl(links.rate_us_link);
         is_rate_us = false;
         Engine.Preferences.SetInt(PrefKeys.RateUsPressed, 1);
         GameObject.SetActive(false);
@@ -38,7 +45,12 @@ public class rate_us_panel : Component
         GameObject.SetActive(false);
     }
 
-    public void close_main_menu_pressed() => Engine.Quit();
+    /// <summary>The main menu's exit confirmation: quits the game.</summary>
+    public void close_main_menu_pressed()
+    {
+        Engine.Log.Info("Quit from the main menu");
+        Engine.Quit();
+    }
 
     void Click() => Engine.FindWithTag("MainCamera")?.SendMessage(Messages.Click);
 }
