@@ -95,23 +95,25 @@ public static class InHouseAdViews
     /// A screen's in-house banner at the bottom centre: a child of the screen, drawn over it, shown with the screen
     /// (its handler may switch it off).
     /// </summary>
-    public static custom_banner_timer Banner(GameObject screen)
+    public static custom_banner_timer Banner(GameObject screen, float width = 620f, float x = 0f)
     {
         var holder = screen.CreateChild("custom_banner_timer");
         holder.SetActive(false);
         var banner = holder.AddComponent<custom_banner_timer>();
         var root = holder.CreateChild("Banner");
         root.AddComponent<UiRect>().Stretch();
-        var strip = PanelKit.Image(root, "Strip", PanelKit.BottomCentre, PanelKit.BottomCentre, PanelKit.BottomCentre, new Vector2(0f, 6f), new Vector2(620f, 70f),
+        var strip = PanelKit.Image(root, "Strip", PanelKit.BottomCentre, PanelKit.BottomCentre, PanelKit.BottomCentre, new Vector2(x, 6f), new Vector2(width, 70f),
             new Vector4(0.06f, 0.07f, 0.09f, 0.96f));
+        float half = width * 0.5f;
         var icon = PanelKit.Image(strip, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), PanelKit.Centre, new Vector2(40f, 0f), new Vector2(58f, 58f), PanelKit.White, raycast: false);
         banner.icon = icon.GetComponent<UiImage>();
-        banner.game_name = PanelKit.Label(strip, "Name", "", 22f, PanelKit.White, new Vector2(-40f, 8f), new Vector2(360f, 30f), TextAlign.MiddleLeft);
-        PanelKit.Label(strip, "Ad", "", 12f, PanelKit.Accent, new Vector2(-40f, -18f), new Vector2(360f, 20f), TextAlign.MiddleLeft, bold: false)
+        float textWidth = width - 250f, textX = -half + 80f + textWidth * 0.5f;
+        banner.game_name = PanelKit.Label(strip, "Name", "", 22f, PanelKit.White, new Vector2(textX, 8f), new Vector2(textWidth, 30f), TextAlign.MiddleLeft);
+        PanelKit.Label(strip, "Ad", "", 12f, PanelKit.Accent, new Vector2(textX, -18f), new Vector2(textWidth, 20f), TextAlign.MiddleLeft, bold: false)
             .SetKey(FrontEndTexts.Ads.MoreFromStudio);
-        HousePromotionPresenter.Keyed(PanelKit.Button(strip, "Open", "PLAY", new Vector2(215f, 0f), new Vector2(100f, 44f), PanelKit.GoTint, banner,
+        HousePromotionPresenter.Keyed(PanelKit.Button(strip, "Open", "PLAY", new Vector2(half - 95f, 0f), new Vector2(100f, 44f), PanelKit.GoTint, banner,
             nameof(custom_banner_timer.open_link)), FrontEndTexts.Ads.Play);
-        PanelKit.Button(strip, "Close", "X", new Vector2(291f, 22f), new Vector2(26f, 26f), new Vector4(1f, 1f, 1f, 0.12f), banner,
+        PanelKit.Button(strip, "Close", "X", new Vector2(half - 19f, 22f), new Vector2(26f, 26f), new Vector4(1f, 1f, 1f, 0.12f), banner,
             nameof(custom_banner_timer.closed_by_player), fontSize: 14f);
         banner.banner_obj = root;
         root.SetActive(false);
@@ -123,9 +125,9 @@ public static class InHouseAdViews
     /// A screen's banner with its handler. Screens of the network-banner kinds (main menu, in game) carry no in-house
     /// banner of their own: they show the network's banner when it is allowed and nothing otherwise.
     /// </summary>
-    public static BannerHandlerScript BannerScreen(GameObject screen, BANNERTYPE type, BANNEROPTION option = BANNEROPTION.ShowBanner)
+    public static BannerHandlerScript BannerScreen(GameObject screen, BANNERTYPE type, BANNEROPTION option = BANNEROPTION.ShowBanner, float width = 620f, float x = 0f)
     {
-        var banner = type is BANNERTYPE.MainMenuBanner or BANNERTYPE.InGameBanner ? null : Banner(screen);
+        var banner = type is BANNERTYPE.MainMenuBanner or BANNERTYPE.InGameBanner ? null : Banner(screen, width, x);
         return Handler(screen, banner, type, option);
     }
 

@@ -168,6 +168,7 @@ public static class FrontEndTexts
         public const string WatchVideo = "rewards.watch_video";
         public const string FreeCoins = "rewards.free_coins";
         public const string UnlockLevel = "rewards.unlock_level";
+        public const string LevelUnlocked = "rewards.level_unlocked";
     }
 
     public static class Ads
