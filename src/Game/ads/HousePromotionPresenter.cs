@@ -60,7 +60,7 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
         var card = root.AddComponent<HouseAdCard>();
         card.Session = session;
         // The dimmer catches every press, so nothing beneath the card can be touched.
-        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.82f));
+        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.9f));
         var frame = PanelKit.Box(root, "Frame", new Vector2(0f, 10f), new Vector2(960f, 560f), PanelKit.Card);
         bool rewarded = session.Format == HouseAdFormat.Rewarded;
         if (Downloaded() is var (picture, link))
@@ -90,10 +90,10 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
         card.CloseLabel?.SetKey(rewarded ? FrontEndTexts.Ads.Skip : FrontEndTexts.Common.Close);
         if (rewarded)
         {
-            card.CountdownText = PanelKit.Label(frame, "Countdown", "", 22f, PanelKit.White, new Vector2(0f, -300f), new Vector2(600f, 34f));
+            // The count-down along the card's foot, beside the privacy link.
+            card.CountdownText = PanelKit.Label(frame, "Countdown", "", 20f, PanelKit.White, new Vector2(150f, -222f), new Vector2(520f, 30f));
             card.CountdownText.SetKey(FrontEndTexts.Ads.RewardIn, (int)HouseAdNetwork.RewardedSeconds);
-            card.CountdownText.GameObject.Transform.SetParent(root.Transform);
-            card.CountdownBar = PanelKit.FillBar(root, "CountdownBar", new Vector2(0f, -330f), new Vector2(600f, 10f), PanelKit.Accent);
+            card.CountdownBar = PanelKit.FillBar(frame, "CountdownBar", new Vector2(150f, -252f), new Vector2(520f, 10f), PanelKit.Accent);
         }
         Card = card;
         CardsShown++;
@@ -109,12 +109,14 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
             new Vector4(1f, 1f, 1f, 0.06f), raycast: false);
         var icon = PanelKit.Box(frame, "Icon", new Vector2(-250f, 30f), new Vector2(300f, 300f), PanelKit.White, raycast: false);
         icon.GetComponent<UiImage>()!.Sprite = card.Engine.System<PromotionArt>().Icon(n);
-        PanelKit.Label(frame, "Name", name.ToUpperInvariant(), 48f, PanelKit.White, new Vector2(160f, 110f), new Vector2(520f, 120f), TextAlign.MiddleLeft);
-        PanelKit.Label(frame, "Studio", "", 18f, PanelKit.Accent, new Vector2(160f, 40f), new Vector2(520f, 30f), TextAlign.MiddleLeft)
+        var title = PanelKit.Label(frame, "Name", name.ToUpperInvariant(), 44f, PanelKit.White, new Vector2(190f, 110f), new Vector2(480f, 120f), TextAlign.MiddleLeft);
+        title.BestFit = true;
+        title.BestFitMaxSize = 44f;
+        PanelKit.Label(frame, "Studio", "", 18f, PanelKit.Accent, new Vector2(190f, 40f), new Vector2(480f, 30f), TextAlign.MiddleLeft)
             .SetKey(FrontEndTexts.Ads.StudioGame);
-        PanelKit.Label(frame, "Pitch", "", 20f, PanelKit.Dim, new Vector2(160f, 0f), new Vector2(520f, 30f), TextAlign.MiddleLeft, bold: false)
+        PanelKit.Label(frame, "Pitch", "", 20f, PanelKit.Dim, new Vector2(190f, 0f), new Vector2(480f, 30f), TextAlign.MiddleLeft, bold: false)
             .SetKey(FrontEndTexts.Ads.Pitch);
-        Keyed(PanelKit.Button(frame, "Open", "INSTALL", new Vector2(80f, -100f), new Vector2(300f, 64f), PanelKit.GoTint, card, nameof(HouseAdCard.open_pressed), fontSize: 26f),
+        Keyed(PanelKit.Button(frame, "Open", "INSTALL", new Vector2(90f, -100f), new Vector2(300f, 64f), PanelKit.GoTint, card, nameof(HouseAdCard.open_pressed), fontSize: 26f),
             FrontEndTexts.Ads.Install);
     }
 

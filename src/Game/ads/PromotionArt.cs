@@ -112,7 +112,7 @@ public sealed class PromotionArt : EngineSystem
     {
         switch (shape)
         {
-            case 0: // chevron pointing up
+            case 0: // a chevron
             {
                 float a = 0.5f - MathF.Abs(v + MathF.Abs(u) * 0.9f - 0.15f) ;
                 return MathF.Min(a * 0.5f - 0.07f, 0.55f - MathF.Abs(u));
@@ -124,19 +124,20 @@ public sealed class PromotionArt : EngineSystem
                 float radius = 0.28f + 0.3f * MathF.Pow(MathF.Max(k, 0f), 6f);
                 return radius - MathF.Sqrt(u * u + v * v);
             }
-            case 2: // sun over a horizon
+            case 2: // a sun above a band of ground
             {
-                float sun = 0.3f - MathF.Sqrt(u * u + (v + 0.1f) * (v + 0.1f));
-                float ground = v - 0.3f;
-                return MathF.Max(MathF.Min(sun, 0.3f - v), MathF.Min(ground, 0.62f - MathF.Abs(u)) * 0.9f);
+                float sun = 0.2f - MathF.Sqrt(u * u + (v + 0.22f) * (v + 0.22f));
+                float ground = MathF.Min(MathF.Min(v - 0.18f, 0.42f - v), 0.62f - MathF.Abs(u));
+                return MathF.Max(sun, ground);
             }
             case 3: // diamond
                 return 0.55f - (MathF.Abs(u) + MathF.Abs(v));
-            case 4: // mountain peaks
+            case 4: // two mountain peaks on a base line
             {
-                float p1 = (v - 0.45f) * -1f + 0f - MathF.Abs(u + 0.2f) * 1.3f + 0.55f;
-                float p2 = (v - 0.45f) * -1f - MathF.Abs(u - 0.3f) * 1.5f + 0.35f;
-                return MathF.Min(MathF.Max(p1, p2) * 0.5f, 0.45f - v) ;
+                const float k = 0.55f; // 1 / sqrt(1 + 1.5²): the slopes' distances in half-side units
+                float a = (v - (-0.42f + 1.5f * MathF.Abs(u + 0.16f))) * k;
+                float b = (v - (-0.12f + 1.5f * MathF.Abs(u - 0.3f))) * k;
+                return MathF.Min(MathF.Min(MathF.Max(a, b), 0.45f - v), 0.62f - MathF.Abs(u));
             }
             case 5: // ring with a centre dot
             {

@@ -75,11 +75,10 @@ public static class MissionAdsSetup
         return offer;
     }
 
-    // A small rate button in the corner of the success card: rates, or shows our other games once the player declined.
+    // A small rate button between replay and the main menu: rates, or shows our other games once the player declined.
     static rate_us_check RateButton(GameObject card)
     {
-        var go = PanelKit.Image(card, "rate_us_check", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(150f, 36f),
-            new Vector4(0.2f, 0.22f, 0.28f, 1f));
+        var go = PanelKit.Box(card, "rate_us_check", new Vector2(0f, -170f), new Vector2(120f, 48f), new Vector4(0.2f, 0.22f, 0.28f, 1f));
         go.Tag = "rate_us_check";
         PanelKit.FillLabel(go, "Label", "", 15f, PanelKit.White);
         go.AddComponent<UiButton>();
