@@ -113,44 +113,44 @@ public sealed class PromotionArt : EngineSystem
         switch (shape)
         {
             case 0: // a chevron
-            {
-                float a = 0.5f - MathF.Abs(v + MathF.Abs(u) * 0.9f - 0.15f) ;
-                return MathF.Min(a * 0.5f - 0.07f, 0.55f - MathF.Abs(u));
-            }
+                {
+                    float a = 0.5f - MathF.Abs(v + MathF.Abs(u) * 0.9f - 0.15f);
+                    return MathF.Min(a * 0.5f - 0.07f, 0.55f - MathF.Abs(u));
+                }
             case 1: // five-pointed star
-            {
-                float ang = MathF.Atan2(v, u) + MathF.PI / 2f;
-                float k = MathF.Cos(MathF.Round(ang / (2f * MathF.PI / 5f)) * (2f * MathF.PI / 5f) - ang);
-                float radius = 0.28f + 0.3f * MathF.Pow(MathF.Max(k, 0f), 6f);
-                return radius - MathF.Sqrt(u * u + v * v);
-            }
+                {
+                    float ang = MathF.Atan2(v, u) + MathF.PI / 2f;
+                    float k = MathF.Cos(MathF.Round(ang / (2f * MathF.PI / 5f)) * (2f * MathF.PI / 5f) - ang);
+                    float radius = 0.28f + 0.3f * MathF.Pow(MathF.Max(k, 0f), 6f);
+                    return radius - MathF.Sqrt(u * u + v * v);
+                }
             case 2: // a sun above a band of ground
-            {
-                float sun = 0.2f - MathF.Sqrt(u * u + (v + 0.22f) * (v + 0.22f));
-                float ground = MathF.Min(MathF.Min(v - 0.18f, 0.42f - v), 0.62f - MathF.Abs(u));
-                return MathF.Max(sun, ground);
-            }
+                {
+                    float sun = 0.2f - MathF.Sqrt(u * u + (v + 0.22f) * (v + 0.22f));
+                    float ground = MathF.Min(MathF.Min(v - 0.18f, 0.42f - v), 0.62f - MathF.Abs(u));
+                    return MathF.Max(sun, ground);
+                }
             case 3: // diamond
                 return 0.55f - (MathF.Abs(u) + MathF.Abs(v));
             case 4: // two mountain peaks on a base line
-            {
-                const float k = 0.55f; // 1 / sqrt(1 + 1.5²): the slopes' distances in half-side units
-                float a = (v - (-0.42f + 1.5f * MathF.Abs(u + 0.16f))) * k;
-                float b = (v - (-0.12f + 1.5f * MathF.Abs(u - 0.3f))) * k;
-                return MathF.Min(MathF.Min(MathF.Max(a, b), 0.45f - v), 0.62f - MathF.Abs(u));
-            }
+                {
+                    const float k = 0.55f; // 1 / sqrt(1 + 1.5²): the slopes' distances in half-side units
+                    float a = (v - (-0.42f + 1.5f * MathF.Abs(u + 0.16f))) * k;
+                    float b = (v - (-0.12f + 1.5f * MathF.Abs(u - 0.3f))) * k;
+                    return MathF.Min(MathF.Min(MathF.Max(a, b), 0.45f - v), 0.62f - MathF.Abs(u));
+                }
             case 5: // ring with a centre dot
-            {
-                float d = MathF.Sqrt(u * u + v * v);
-                return MathF.Max(0.09f - MathF.Abs(d - 0.45f), 0.14f - d);
-            }
+                {
+                    float d = MathF.Sqrt(u * u + v * v);
+                    return MathF.Max(0.09f - MathF.Abs(d - 0.45f), 0.14f - d);
+                }
             case 6: // cross of two bars
                 return MathF.Max(MathF.Min(0.14f - MathF.Abs(u), 0.55f - MathF.Abs(v)), MathF.Min(0.14f - MathF.Abs(v), 0.55f - MathF.Abs(u)));
             default: // three waves
-            {
-                float w = MathF.Abs(((v + 0.1f * MathF.Sin(u * 6f)) * 3f + 10.5f) % 1f - 0.5f);
-                return MathF.Min((0.16f - w) * 0.33f, 0.55f - MathF.Max(MathF.Abs(u), MathF.Abs(v)));
-            }
+                {
+                    float w = MathF.Abs(((v + 0.1f * MathF.Sin(u * 6f)) * 3f + 10.5f) % 1f - 0.5f);
+                    return MathF.Min((0.16f - w) * 0.33f, 0.55f - MathF.Max(MathF.Abs(u), MathF.Abs(v)));
+                }
         }
     }
 }

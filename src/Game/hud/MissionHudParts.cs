@@ -1,6 +1,6 @@
 // Small components of the mission scene's interface: held buttons, the start panel's tap, pulsing text, cursor and the waiting view.
-using Sentinel.Game.Ads;
 using System.Numerics;
+using Sentinel.Game.Ads;
 using Sentinel.Game.Content;
 using Sentinel.Game.Mission;
 using Sentinel.Platform;
