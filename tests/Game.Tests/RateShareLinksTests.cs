@@ -213,4 +213,20 @@ public class RateShareLinksTests
         Assert.True(first.GameObject.Persistent);
         Assert.True(second.GameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void A_panel_animator_waits_while_an_in_house_interstitial_covers_the_screen()
+    {
+        using var f = new AdsFixture();
+        var go = f.Engine.CreateObject("Panel");
+        var animator = go.AddComponent<Animator>();
+        animator.Enabled = false;
+        go.AddComponent<check>().anim = animator;
+        Custom_Interstitial.custom_ins_started = true;
+        f.Frames(5);
+        Assert.False(animator.Enabled);
+        Custom_Interstitial.custom_ins_started = false;
+        f.Frames(1);
+        Assert.True(animator.Enabled);
+    }
 }
