@@ -35,6 +35,7 @@ public sealed class LaunchOptions
     public string? AdNetwork;
     /// <summary>--network online|offline: the reachability check forced either way.</summary>
     public bool? Online;
+    public bool MarkFirstFrame;
 
     /// <summary>The usage text printed by --help and after a bad option.</summary>
     public const string Usage = """
@@ -59,6 +60,7 @@ public sealed class LaunchOptions
           --analytics         print the analytics events stored in the data folder and exit
           --ads NAME          ad network: none or house (overrides settings.json)
           --network MODE      online or offline: force the "internet reachable" check
+          --mark-first-frame  (windowed) print "first frame shown after N ms" once the first frame is on screen
           --help              this text
         """;
 
@@ -83,6 +85,7 @@ public sealed class LaunchOptions
                 case "--bot": o.Bot = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--analytics": o.Analytics = true; break;
+                case "--mark-first-frame": o.MarkFirstFrame = true; break;
                 case "--data-dir": if ((o.DataDir = Next()) == null) return Missing(a, out error); break;
                 case "--scene": if ((o.Scene = Next()) == null) return Missing(a, out error); break;
                 case "--screenshot": if ((o.Screenshot = Next()) == null) return Missing(a, out error); break;
