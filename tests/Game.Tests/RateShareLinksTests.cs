@@ -229,4 +229,19 @@ public class RateShareLinksTests
         f.Frames(1);
         Assert.True(animator.Enabled);
     }
+
+    [Theory]
+    [InlineData(false, " \"com.test.alpha\" ", "https://store.example.test/app?id=com.test.alpha")]
+    [InlineData(false, "com.test/../../evil", null)]
+    [InlineData(true, "1234567", null)]
+    public void A_promoted_application_opens_by_its_id_on_its_store(bool ios, string id, string? opened)
+    {
+        using var f = new AdsFixture(Stores);
+        var button = f.Engine.CreateObject("open_adv_games").AddComponent<open_adv_games>();
+        button.ios_build = ios;
+        button.open_link(id);
+        // The iOS store's app scheme is not a web page: the desktop refuses it with a line instead of handing it on.
+        Assert.Equal(opened == null ? [] : [opened], f.Engine.Links.Opened);
+        if (opened == null) Assert.True(f.Logged(ios ? "Links: refused to open" : "is not an application id"));
+    }
 }
