@@ -32,10 +32,12 @@ static class Program
                 Console.Error.WriteLine("error: no display is available for the window; run with --headless (or under xvfb-run)");
                 return 3;
             }
-            using var engine = GameApp.Create(options, headless);
-            if (headless) return GameApp.RunHeadless(engine, options);
-            RunWindowed(engine, options);
-            return 0;
+            if (headless)
+            {
+                using var engine = GameApp.Create(options, headless);
+                return GameApp.RunHeadless(engine, options);
+            }
+            return RunWindowed(options);
         }
         catch (ArgumentException e) when (e is not ArgumentNullException)
         {
@@ -49,33 +51,64 @@ static class Program
         }
     }
 
-    static void RunWindowed(Engine engine, LaunchOptions options)
+    static int RunWindowed(LaunchOptions options)
     {
-        // The window opens as the player left it (the settings' table), unless a launch option sizes it for this run.
-        var display = engine.Display;
+        // The window opens as the player left it (size, place, vsync, cap, anti-aliasing from the settings), before
+        // the game has opened its store: a read-only copy of the store says how. A launch option size is for this run.
+        var saved = PreferenceSnapshot.Read(options.ResolveDataDir());
+        int Setting(string key) => (int)PlayerSettings.Peek(saved, key);
+        var hostOptions = new DesktopHostOptions
+        {
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
+            FixedFrameDelta = options.FixedDt,
+            Width = options.Window?.Width ?? Setting(PlayerSettings.WindowWidth),
+            Height = options.Window?.Height ?? Setting(PlayerSettings.WindowHeight),
+            VSync = Setting(PlayerSettings.VSync) != 0,
+            TargetFrameRate = Setting(PlayerSettings.FrameCap),
+            Msaa = Setting(PlayerSettings.Msaa) != 0,
+            Position = options.Window == null && PlayerSettings.IsStored(saved, PlayerSettings.WindowX) && PlayerSettings.IsStored(saved, PlayerSettings.WindowY)
+                ? (Setting(PlayerSettings.WindowX), Setting(PlayerSettings.WindowY))
+                : null,
+        };
+        // The window opens here while the game builds its first scene on a worker: the two took about as long as each
+        // other, one after the other, and game code never touches the window. The worker shares this game's state
+        // (it follows the flow, so it is made here first).
+        _ = SharedState.Current;
+        var building = Task.Run(() => GameApp.Create(options, headless: false));
+        var problem = DesktopHost.OpenWindow(hostOptions);
+        Engine engine;
+        try { engine = building.GetAwaiter().GetResult(); }
+        catch
+        {
+            DesktopHost.CloseWindowAlone();
+            throw;
+        }
+        using (engine)
+        {
+            if (problem != null)
+            {
+                engine.Log.Error(problem);
+                Console.Error.WriteLine($"error: {problem}");
+                return 3;
+            }
+            RunWindowed(engine, hostOptions, options);
+        }
+        return 0;
+    }
+
+    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options)
+    {
+        // The window opened plain; the host then applies the game's wish (the stored mode), once a full-screen switch
+        // that crashed a launch before has been caught (that launch's mark makes this one stay in a window).
         var applier = SettingsApplier.Of(engine);
         if (options.Window is { } size)
         {
             applier.KeepStoredWindow = true;
-            display.Mode = WindowMode.Windowed;
-            display.Resolution = new Resolution(size.Width, size.Height);
+            engine.Display.Mode = WindowMode.Windowed;
+            engine.Display.Resolution = new Resolution(size.Width, size.Height);
         }
         applier.BeforeWindowOpens();
-        (int X, int Y)? position = PlayerSettings.IsStored(engine.Preferences, PlayerSettings.WindowX) && options.Window == null
-            ? (PlayerSettings.GetInt(engine, PlayerSettings.WindowX), PlayerSettings.GetInt(engine, PlayerSettings.WindowY))
-            : null;
-        using var host = new DesktopHost(engine, new DesktopHostOptions
-        {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
-            FixedFrameDelta = options.FixedDt,
-            Width = display.Resolution.Width,
-            Height = display.Resolution.Height,
-            Mode = display.Mode,
-            Position = position,
-            VSync = display.VSync,
-            TargetFrameRate = display.FrameCap,
-            Msaa = display.Msaa,
-        });
+        using var host = new DesktopHost(engine, hostOptions);
         host.UiSource = () => engine.Ui.DrawList;
         if (options.FrontEndBot)
         {
@@ -90,6 +123,16 @@ static class Program
             host.InputSource = real => bot.Playing ? bot.NextFrame() : real;
         }
         host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
+        if (options.MarkFirstFrame)
+        {
+            // The start-up benchmark reads this line; the time is since the process started.
+            host.FirstFrameShown = _ =>
+            {
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"first frame shown after {since.TotalMilliseconds:0} ms");
+                Console.Out.Flush();
+            };
+        }
         int frames = host.Run(options.Frames ?? int.MaxValue, options.Seconds ?? double.MaxValue, options.Screenshot);
         engine.Log.Info($"Window closed after {frames} frames");
     }

@@ -299,11 +299,10 @@ public class PlayerWeapons : Component
     }
 
     [NonSerialized] int _returnWeapon = 1;
-    [NonSerialized] readonly SceneComponents<IPressClaim> _claims = new();
 
     bool Claimed(Vector2 screen)
     {
-        foreach (var c in _claims.Live(Engine))
+        foreach (var c in Engine.LiveComponents<IPressClaim>())
             if (c.Claims(screen)) return true;
         return false;
     }

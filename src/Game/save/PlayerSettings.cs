@@ -104,6 +104,13 @@ public static class PlayerSettings
         throw new ArgumentException($"'{key}' is not a setting of the table", nameof(key));
     }
 
+    /// <summary>The stored value of a setting in a store, or its default when absent or unusable (no warning).</summary>
+    public static float Peek(IPreferenceStore p, string key)
+    {
+        var s = Info(key);
+        return p.HasKey(key) && Usable(p, s, out var v) ? v : s.Default;
+    }
+
     /// <summary>True when the key holds a usable value.</summary>
     public static bool IsStored(IPreferenceStore p, string key) => p.HasKey(key) && Usable(p, Info(key), out _);
 

@@ -13,6 +13,7 @@ public static class GameScenes
     {
         SettingsApplier.Ensure(engine);
         ControlBindings.Of(engine);
+        AdsSetup.Register(engine);
         engine.Scenes.Register(StartupScene.Name, StartupScene.Build);
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
         engine.Scenes.Register(MissionScene.Name, MissionScene.Build);
