@@ -53,9 +53,10 @@ public class DesktopSettingsTests
                 }
                 host.Run(1);
             }
-            // Every row changed its setting away from the default.
-            Assert.All(stored, kv => Assert.NotEqual(PlayerSettings.Info(kv.Key).Default, kv.Value));
-            Assert.Equal(1600f, stored[PlayerSettings.WindowWidth]); // the monitor's next size after 1280 × 720
+            // Every row changed its setting away from the default (the resolution as a pair: the next size is 1280 × 800).
+            Assert.All(stored.Where(kv => kv.Key is not (PlayerSettings.WindowWidth or PlayerSettings.WindowHeight)),
+                kv => Assert.NotEqual(PlayerSettings.Info(kv.Key).Default, kv.Value));
+            Assert.Equal((1280f, 800f), (stored[PlayerSettings.WindowWidth], stored[PlayerSettings.WindowHeight]));
             var (e2, host2, s2) = Panel(SqlitePreferences.Open(dir, new Log { ConsoleLevel = LogLevel.None }));
             using (e2)
             {

@@ -20,13 +20,16 @@ public class DisplayTests
     }
 
     [Fact]
-    public void The_monitor_list_is_sorted_and_deduplicated_and_without_one_the_common_sizes_that_fit_are_offered()
+    public void The_monitor_list_is_sorted_and_deduplicated_and_windows_may_also_take_the_common_sizes_that_fit()
     {
         using var engine = new Engine();
         var d = engine.Display;
-        d.ReportMonitor(new Resolution(1600, 900), [new(1600, 900), new(800, 600), new(1600, 900), new(100, 100), new(1280, 720)]);
-        Assert.Equal([new(800, 600), new(1280, 720), new(1600, 900)], d.Resolutions);
+        d.ReportMonitor(new Resolution(1600, 900), [new(1600, 900), new(1152, 864), new(1600, 900), new(100, 100), new(1280, 720)]);
+        Assert.Equal([new(1280, 720), new(1152, 864), new(1600, 900)], d.MonitorModes); // by pixel count
+        Assert.Equal([new(800, 600), new(1024, 768), new(1280, 720), new(1152, 864), new(1280, 800), new(1366, 768), new(1440, 900), new(1600, 900)],
+            d.Resolutions);
         d.ReportMonitor(new Resolution(1366, 768), []);
+        Assert.Empty(d.MonitorModes);
         Assert.Equal(new Resolution(1366, 768), d.Resolutions[^1]);
         Assert.DoesNotContain(d.Resolutions, r => r.Width > 1366 || r.Height > 768);
     }

@@ -5,13 +5,16 @@ using Sentinel.Platform;
 namespace Sentinel.Game.Menus;
 
 /// <summary>
-/// Steps through the resolutions the monitor offers (<see cref="Display.Resolutions"/>); the choice is stored as
-/// "window_width" and "window_height", the window's size when windowed and the screen mode in full screen. A stored
-/// size that is not in the list shows the nearest one.
+/// Steps through the resolutions on offer: in full screen the monitor's own modes (<see cref="Display.MonitorModes"/>),
+/// for a window those and the common sizes that fit (<see cref="Display.Resolutions"/>). The choice is stored as
+/// "window_width" and "window_height". A stored size that is not in the list shows the nearest one.
 /// </summary>
 public sealed class ResolutionChoice : SettingChoice
 {
-    IReadOnlyList<Resolution> List => Engine.Display.Resolutions;
+    IReadOnlyList<Resolution> List =>
+        PlayerSettings.GetInt(Engine, PlayerSettings.WindowMode) == (int)WindowMode.Fullscreen && Engine.Display.MonitorModes.Count > 0
+            ? Engine.Display.MonitorModes
+            : Engine.Display.Resolutions;
 
     protected override int Count => List.Count;
 

@@ -102,8 +102,13 @@ public sealed class Display : EngineSystem
     /// <summary>The monitor's size in pixels.</summary>
     public Resolution MonitorSize { get; private set; } = new(1920, 1080);
 
-    /// <summary>The resolutions the monitor offers, smallest first.</summary>
+    /// <summary>
+    /// The sizes a window may take, smallest first: the monitor's own modes and the common sizes that fit on it.
+    /// </summary>
     public IReadOnlyList<Resolution> Resolutions { get; private set; } = Resolution.CommonUpTo(new Resolution(1920, 1080));
+
+    /// <summary>The modes the monitor itself reports (empty when it reports none), smallest first: full-screen sizes.</summary>
+    public IReadOnlyList<Resolution> MonitorModes { get; private set; } = [];
 
     /// <summary>Grows by one with every change the game asks for; a host applies the changes when it sees it move.</summary>
     public int Version { get; private set; }
@@ -154,12 +159,12 @@ public sealed class Display : EngineSystem
         MsaaActive = msaa;
     }
 
-    /// <summary>Host: the monitor's size and the resolutions it offers (an empty list keeps the common ones).</summary>
+    /// <summary>Host: the monitor's size and the modes it reports (possibly none).</summary>
     public void ReportMonitor(Resolution size, IReadOnlyList<Resolution> modes)
     {
         if (size.Width > 0 && size.Height > 0) MonitorSize = size;
-        var sane = modes.Where(r => r.IsSane).Distinct().OrderBy(r => r).ToList();
-        Resolutions = sane.Count > 0 ? sane : Resolution.CommonUpTo(MonitorSize);
+        MonitorModes = modes.Where(r => r.IsSane).Distinct().OrderBy(r => r).ToList();
+        Resolutions = MonitorModes.Concat(Resolution.CommonUpTo(MonitorSize)).Distinct().OrderBy(r => r).ToList();
     }
 
     /// <summary>Host: the window gained or lost the focus; the sound device goes quiet at once when asked to.</summary>
