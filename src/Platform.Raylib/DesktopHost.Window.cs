@@ -74,6 +74,10 @@ public sealed partial class DesktopHost
         var fit = new Resolution(Math.Min(size.Width, Raylib_cs.Raylib.GetMonitorWidth(monitor)),
             Math.Min(size.Height, Raylib_cs.Raylib.GetMonitorHeight(monitor)));
         if (!fit.IsSane) fit = size;
+        // Full screen takes one of the monitor's own modes; a size it does not have would leave a picture in a corner.
+        var modes = _engine.Display.MonitorModes;
+        if (target == WindowMode.Fullscreen && modes.Count > 0 && !modes.Contains(fit))
+            fit = new Resolution(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
         var here = new Resolution(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         if (target == _mode && (target == WindowMode.Borderless || here == fit)) return;
         // Leave the present full-screen mode first; the window library restores the window it had.
@@ -103,7 +107,7 @@ public sealed partial class DesktopHost
                 _mode = WindowMode.Fullscreen;
                 break;
         }
-        _engine.Log.Info($"Window: {_mode} at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}");
+        _engine.Log.Info($"Window: {_mode}, {(target == WindowMode.Borderless ? "the desktop's size" : fit.ToString())}");
     }
 
     // Tells the game the window's size, place and mode (the place only means something for a window).

@@ -109,6 +109,7 @@ public class DesktopMissionTests
         Assert.True(t.M.Hud.TouchControls.ActiveSelf);
         Assert.True(t.M.Hud.TouchLook.ActiveSelf);
         Assert.False(t.Engine.Input.CursorLocked);
+        Assert.False(t.M.Hud.MedKitButton.Transform.Find("Key")!.GameObject.ActiveSelf); // the buttons show no keys then
     }
 
     [Fact]

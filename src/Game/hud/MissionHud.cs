@@ -525,7 +525,7 @@ public static class MissionHud
     static void BuildControlsCard(Engine engine, BuiltHud hud)
     {
         var canvas = NewCanvas(engine, hud.Root, "ControlsCard", 52);
-        var card = Image(canvas, "Card", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 40f), new Vector2(300f, 420f),
+        var card = Image(canvas, "Card", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 40f), new Vector2(300f, 452f),
             new Vector4(0.04f, 0.05f, 0.06f, 0.86f));
         Image(card, "Stripe", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 4f), Accent).GetComponent<UiImage>()!.RaycastTarget = false;
         Text(card, "Title", "card.title", 20f, TextAlign.UpperCenter, Accent, bold: true, inset: new Vector2(0f, 14f));
@@ -558,7 +558,7 @@ public static class MissionHud
             c.KeyTexts[i] = rows[i].Actions.Length == 0 ? null : keys.GetComponent<UiText>();
         }
         var more = Text(card, "More", "card.change_keys", 12f, TextAlign.MiddleCenter, new Vector4(1f, 1f, 1f, 0.6f),
-            rect: (BottomCentre, BottomCentre), size: new Vector2(280f, 28f), pivot: BottomCentre, offset: new Vector2(0f, 62f));
+            rect: (BottomCentre, BottomCentre), size: new Vector2(280f, 28f), pivot: BottomCentre, offset: new Vector2(0f, 64f));
         more.GetComponent<UiText>()!.BestFit = true;
         var ok = PanelButton(card, "GotIt", "card.got_it", BottomCentre, new Vector2(0f, 32f), new Vector2(160f, 40f), GoTint, card, nameof(ControlsCard.dismiss));
         ok.CancelButton = true;

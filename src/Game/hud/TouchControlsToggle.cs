@@ -37,7 +37,7 @@ public sealed class TouchControlsToggle : Component, IPressClaim
 
     [NonSerialized] int _revealFrame = -1;
 
-    protected override void Start() => Show(Wanted());
+    protected override void Start() => Show(Wanted(), force: true);
 
     protected override void Update()
     {
@@ -66,9 +66,9 @@ public sealed class TouchControlsToggle : Component, IPressClaim
         return false;
     }
 
-    void Show(bool on)
+    void Show(bool on, bool force = false)
     {
-        if (on == _shown) return;
+        if (on == _shown && !force) return;
         _shown = on;
         foreach (var g in Groups)
             if (g != null && g.ActiveSelf != on) g.SetActive(on);
