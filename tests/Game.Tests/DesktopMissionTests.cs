@@ -206,4 +206,73 @@ public class DesktopMissionTests
         Assert.Equal(0, t.M.Hud.Gui.Mode);
         Assert.True(t.Engine.Input.CursorLocked);
     }
+
+    [Fact]
+    public void The_accessibility_and_quality_settings_reach_the_crosshair_radar_health_bars_particles_draw_distance_and_sound()
+    {
+        using var t = new Mission(p =>
+        {
+            p.SetInt(PlayerSettings.CrosshairColour, 1);
+            p.SetFloat(PlayerSettings.CrosshairSize, 1.5f);
+            p.SetInt(PlayerSettings.ColourPalette, 1);
+            p.SetInt(PlayerSettings.GraphicsQuality, 0);
+            p.SetFloat(PlayerSettings.MasterVolume, 0.4f);
+            p.SetInt(PlayerSettings.MuteUnfocused, 0);
+        }, level: 2);
+        t.Start();
+        t.Host.Run(30);
+        var e = t.Engine;
+
+        var cross = e.FindObjectOfType<Sentinel.Game.Combat.MakeCrossHairRed>()!;
+        Assert.Equal(Palette.CrosshairColours[1], cross._color); // resting on nothing: the chosen green, not white
+        Assert.All(cross.CrossHairs.Where(c => c != null), c => Assert.Equal(new Vector3(1.5f, 1.5f, 1f), c!.Transform.LocalScale));
+
+        var radar = e.FindObjectOfType<RadarDisplay>()!;
+        Assert.NotEmpty(radar.Contacts);
+        var blips = radar.BlipParent!.GameObject.GetComponentsInChildren<UiImage>().Where(i => i.GameObject.Name == "Blip").Select(i => i.Color).ToList();
+        Assert.Contains(Palette.SafeEnemy, blips);
+        Assert.DoesNotContain(Palette.StandardEnemy, blips);
+
+        var bar = e.FindObjectsOfType<Sentinel.Game.Enemies.EnemyHealthBar>(includeInactive: true).First(b => !b.Friendly);
+        bar.GameObject.SetActive(true);
+        t.Host.Run(2);
+        Assert.Equal(Palette.SafeEnemy, bar.MyHealthFillBar!.GetComponent<MeshRenderer>()!.Color);
+
+        Assert.Equal(1500f * SettingsApplier.DrawDistance[0], t.M.Player.MainCamera.GetComponent<Camera>()!.FarClip, 1);
+        Assert.True(e.RenderSettings.FogEnd <= 1500f * SettingsApplier.DrawDistance[0]); // the fog hides the nearer edge
+        Assert.Equal(SettingsApplier.Particles[0], e.System<ParticleSystem>().EmissionScale);
+        Assert.Equal(0.4f, e.Audio.MasterVolume, 3);
+        Assert.False(e.Display.MuteWhenUnfocused);
+
+        // Back to high quality: the scene's own fog returns.
+        e.Preferences.SetInt(PlayerSettings.GraphicsQuality, 2);
+        t.Host.Run(2);
+        Assert.Equal(1500f, t.M.Player.MainCamera.GetComponent<Camera>()!.FarClip, 1);
+        Assert.Equal(1f, e.System<ParticleSystem>().EmissionScale);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_shake_jolts_the_camera_a_quarter_as_far(bool reduced)
+    {
+        using var e = new Engine(new EngineOptions { Seed = 4, Log = new Log { ConsoleLevel = LogLevel.None } });
+        e.Preferences.SetInt(PlayerSettings.ReducedShake, reduced ? 1 : 0);
+        var cam = e.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        var shake = cam.AddComponent<Sentinel.Game.Presentation.CameraShake>();
+        shake.Enabled = false;
+        var host = new HeadlessHost(e);
+        host.Step();
+        Assert.True(Sentinel.Game.Presentation.CameraShake.Shake(e));
+        float most = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            host.Step();
+            most = MathF.Max(most, cam.Transform.LocalPosition.Length());
+        }
+        float reach = shake.Amplitude * MathF.Sqrt(2f) * (reduced ? SettingsApplier.ReducedShake : 1f);
+        Assert.InRange(most, reach * 0.3f, reach);
+    }
 }

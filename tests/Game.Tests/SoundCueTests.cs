@@ -408,4 +408,24 @@ public class SoundCueTests
         g.Host.Step();
         Assert.Null(g.Rig.Subtitles!.Showing);
     }
+
+    [Theory]
+    [InlineData(null, null, true, 24f)]   // on, medium: the designed size
+    [InlineData(1, 0, true, 18f)]         // small
+    [InlineData(1, 2, true, 33.6f)]       // large
+    [InlineData(0, 2, false, 0f)]         // off: no words at all
+    public void The_subtitle_settings_switch_the_words_off_or_size_them(int? on, int? size, bool shown, float fontSize)
+    {
+        using var f = SoundCueFixture.Create(p =>
+        {
+            if (on is { } o) p.SetInt(PlayerSettings.Subtitles, o);
+            if (size is { } z) p.SetInt(PlayerSettings.SubtitleSize, z);
+        });
+        var subs = f.Rig.Subtitles!;
+        f.Voice.play_head_shot();
+        f.Host.Step();
+        Assert.Equal(shown, subs.Showing != null);
+        if (shown) Assert.Equal(fontSize, subs.Label!.FontSize, 2);
+        else Assert.DoesNotContain(f.Engine.Ui.DrawList.Commands, c => c.Kind == UiDrawKind.Text && c.Text == "Head shot!");
+    }
 }
