@@ -199,7 +199,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (!full) Raylib_cs.Raylib.BeginScissorMode(x, yTop, w, h);
         if (cam.ClearColor || !drawnBefore)
         {
-            Raylib_cs.Raylib.ClearBackground(_skyValid ? ToColor(settings.SkyHorizonColor) : ToColor(cam.BackgroundColor));
+            Raylib_cs.Raylib.ClearBackground(_skyValid && cam.DrawSky ? ToColor(settings.SkyHorizonColor) : ToColor(cam.BackgroundColor));
         }
         else GlNative.ClearDepth();
 
@@ -223,7 +223,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         var light = _engine.System<RenderWorld>().MainLight;
         var lightDir = light != null ? light.Direction : Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
-        if (cam.ClearColor || !drawnBefore) DrawSky(camPos, cam.NearClip, cam.FarClip, lightDir, light, settings);
+        if ((cam.ClearColor || !drawnBefore) && cam.DrawSky) DrawSky(camPos, cam.NearClip, cam.FarClip, lightDir, light, settings);
         SetFrameUniforms(camPos, lightDir, light, settings);
 
         var view3 = new Frustum(camPos, camRot, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);

@@ -20,6 +20,7 @@ public sealed class BuiltMainMenu
     public GameObject MainPanel = null!, Chapters = null!, Levels = null!, Maps = null!, Loading = null!;
     public GameObject Arsenal = null!, Languages = null!, Rewards = null!, Settings = null!, RateUs = null!, Exit = null!;
     public BuiltStore Store = null!;
+    public BuiltArsenal Weapons = null!;
     public ChapterSelection ChapterScreen = null!;
     public List<UiButton> ChapterButtons = new();
     public level_next_controller LevelPages = null!;
@@ -80,7 +81,6 @@ public static class MainMenuScene
         m.Levels = LevelScreen(root, menu, m);
         m.ChapterScreen.LevelSelectionPanel = m.Levels;
         m.Maps = MapScreen(root, menu, m);
-        m.Arsenal = Notice(root, menu, "WeaponStorePanel", FrontEndTexts.MainMenu.Arsenal, FrontEndTexts.Notices.Arsenal);
         m.Languages = LanguageScreen(engine, root, menu);
         m.Rewards = Notice(root, menu, "reward_panel", FrontEndTexts.MainMenu.Rewards, FrontEndTexts.Notices.Rewards);
         m.LanguageButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), m.Languages);
@@ -94,6 +94,8 @@ public static class MainMenuScene
         m.SettingsButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), m.Settings);
         m.Loading = LoadingPanel.Build(engine).Root;
         m.Store = StoreSetup.Build(engine, inMission: false, loadingPanel: m.Loading, prevPanel: m.MainPanel);
+        m.Weapons = ArsenalSetup.Build(engine, root, m.MainPanel, m.Loading, m.Store);
+        m.Arsenal = m.Weapons.Root;
 
         menu.main_menu_panel = m.MainPanel;
         menu.ChapterSelection = m.Chapters;
