@@ -32,8 +32,8 @@ static class Program
                 return 3;
             }
             using var engine = GameApp.Create(options, headless);
-            if (headless) GameApp.RunHeadless(engine, options);
-            else RunWindowed(engine, options);
+            if (headless) return GameApp.RunHeadless(engine, options);
+            RunWindowed(engine, options);
             return 0;
         }
         catch (ArgumentException e) when (e is not ArgumentNullException)

@@ -121,31 +121,48 @@ public static class GameApp
             }
         }
         foreach (var m in report.Missions)
-            output.WriteLine($"level {m.Level}: {m.Result} ({m.Kills} kills, {m.PlayerDeaths} deaths, {m.Seconds:0.0} s)");
+            output.WriteLine(m.Result == MissionReportEntry.Refusal ? $"level {m.Level}: refused"
+                : $"level {m.Level}: {m.Result} ({m.Kills} kills, {m.PlayerDeaths} deaths, {m.Seconds:0.0} s)");
     }
+
+    /// <summary>Exit code of a headless run whose mission content refused a level it was asked to play.</summary>
+    public const int ExitRefused = 4;
 
     static IPreferenceStore OpenPreferences(string dataDir, Log log) => PreferenceStoreFactory.Open(dataDir, log);
 
-    /// <summary>Runs a headless session until the frame or time budget ends or the game quits.</summary>
-    public static void RunHeadless(Engine engine, LaunchOptions options) => RunHeadless(engine, options, Console.Out);
+    /// <summary>Runs a headless session until the frame or time budget ends or the game quits; returns the exit code.</summary>
+    public static int RunHeadless(Engine engine, LaunchOptions options) => RunHeadless(engine, options, Console.Out, Console.Error);
 
-    /// <summary>Runs a headless session; mission runs (autopilot, report, level range) print their summary to <paramref name="output"/>.</summary>
-    public static void RunHeadless(Engine engine, LaunchOptions options, TextWriter output)
+    /// <summary>
+    /// Runs a headless session; mission runs (autopilot, report, level range) print their summary to
+    /// <paramref name="output"/>. A mission its content refused is named on <paramref name="errors"/> with an
+    /// "error:" line and gives <see cref="ExitRefused"/>; otherwise the exit code is 0.
+    /// </summary>
+    public static int RunHeadless(Engine engine, LaunchOptions options, TextWriter output, TextWriter? errors = null)
     {
+        errors ??= output;
         if (options.FrontEndBot)
         {
             RunFrontEnd(engine, options, output);
-            return;
+            return 0;
         }
         if (options.Bot || options.Report != null || options.Levels != null)
         {
-            RunMissions(engine, options, output);
-            return;
+            var report = RunMissions(engine, options, output);
+            var refused = report.RefusedMissions.ToList();
+            foreach (var m in refused) errors.WriteLine($"error: level {m.Level} cannot be played: {m.Refused}");
+            return refused.Count > 0 ? ExitRefused : 0;
+        }
+        if (engine.FindObjectOfType<MissionRefused>() is { } stand)
+        {
+            errors.WriteLine($"error: level {stand.Level} cannot be played: {stand.Reason}");
+            return ExitRefused;
         }
         var host = new HeadlessHost(engine, options.FixedDt ?? 1f / 60f);
         int maxFrames = options.Frames ?? (options.Seconds.HasValue ? int.MaxValue : 600);
         host.RunUntil(maxFrames: maxFrames, maxGameSeconds: options.Seconds ?? double.MaxValue);
         engine.Log.Info($"Stopped after {engine.Time.FrameCount} frames, {engine.Time.TimeD:0.00} s of game time");
+        return 0;
     }
 }
 

@@ -49,7 +49,6 @@ public static class FrontEndTexts
     /// <summary>The panels that say a screen comes with a later update.</summary>
     public static class Notices
     {
-        public const string Arsenal = "notice.arsenal";
         public const string Rewards = "notice.rewards";
     }
 

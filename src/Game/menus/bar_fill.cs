@@ -4,7 +4,7 @@ using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
 
-/// <summary>Shows the stored level of "weapon_" + N + "_" + stat as a bar; copies it to <see cref="game_data.ist_clip_size"/>.</summary>
+/// <summary>Shows the stored level of "weapon_" + N + "_" + stat as a bar and copies it to the clip size of the shared weapon record.</summary>
 public class bar_fill : Component
 {
     public string inventory_name = "clipsize";

@@ -64,6 +64,8 @@ public sealed class SharedState
     public bool ignore_country;
 
     // Flags of the mission flow.
+    /// <summary>A line the main menu shows when it next opens (a refused mission says why), then clears.</summary>
+    public string? MenuNotice;
     public bool IsSniperOn;
     public bool heli_work_started;
     public bool is_tut_running;

@@ -21,6 +21,7 @@ public sealed class BuiltMainMenu
     public GameObject Arsenal = null!, Languages = null!, Rewards = null!, Settings = null!, RateUs = null!, Exit = null!;
     public BuiltStore Store = null!;
     public BuiltArsenal Weapons = null!;
+    public MenuNotice Notice = null!;
     public ChapterSelection ChapterScreen = null!;
     public List<UiButton> ChapterButtons = new();
     public level_next_controller LevelPages = null!;
@@ -109,6 +110,7 @@ public static class MainMenuScene
         menu.loading_panel = m.Loading;
         menu.store_panel = m.Store.StorePanel;
         menu.nec_panel = m.Store.NecPanel;
+        m.Notice = RefusalNotice(root);
         return m;
     }
 
@@ -457,6 +459,21 @@ public static class MainMenuScene
     }
 
     // ---- Small panels ---------------------------------------------------------------------------------------------
+
+    // What went wrong before the menu opened (a mission its content could not play), said once, over every screen.
+    static MenuNotice RefusalNotice(GameObject root)
+    {
+        var notice = Image(root, "Notice", TopCentre, TopCentre, TopCentre, new Vector2(0f, -20f), new Vector2(1180f, 90f),
+            new Vector4(0.45f, 0.08f, 0.06f, 0.94f), raycast: true);
+        var text = FillText(notice, "Label", "", 18f, White, TextAlign.MiddleCenter, insetX: 16f, bold: false);
+        text.Overflow = TextOverflow.Wrap;
+        var menuNotice = root.AddComponent<MenuNotice>();
+        menuNotice.Panel = notice;
+        menuNotice.Text = text;
+        notice.AddComponent<UiButton>().OnClick.AddPersistentListener(menuNotice, nameof(MenuNotice.Hide));
+        notice.SetActive(false);
+        return menuNotice;
+    }
 
     // A panel over the title screen that says what is coming, with a button back (never a dead click).
     static GameObject Notice(GameObject root, main_menu_1 menu, string name, string title, string body)

@@ -99,9 +99,10 @@ public static class MenuWidgets
         var captionColor = primary ? new Vector4(0.06f, 0.07f, 0.08f, 0.75f) : Dim;
         if (!primary) Image(go, "Edge", BottomLeft, TopLeft, MiddleLeft, Vector2.Zero, new Vector2(5f, 0f), Gold);
         bool twoLines = caption.Length > 0;
+        // The texts stop short of the chevron on the right, so a right-to-left language's text never runs into it.
         Text(go, "Title", title, primary ? 28f : 24f, titleColor, MiddleLeft, MiddleLeft, new Vector2(28f, twoLines ? 11f : 0f),
-            new Vector2(size.X - 56f, 34f));
-        captionText = Text(go, "Caption", caption, 14f, captionColor, MiddleLeft, MiddleLeft, new Vector2(29f, -17f), new Vector2(size.X - 56f, 20f),
+            new Vector2(size.X - 82f, 34f));
+        captionText = Text(go, "Caption", caption, 14f, captionColor, MiddleLeft, MiddleLeft, new Vector2(29f, -17f), new Vector2(size.X - 82f, 20f),
             bold: false);
         Chevron(go, left: false, 18f, primary ? Ink : Gold).GetComponent<UiRect>()!
             .Set(MiddleRight, MiddleRight, Centre, new Vector2(-26f, 0f), new Vector2(18f, 18f));
@@ -151,9 +152,6 @@ public static class MenuWidgets
         bodyText.Overflow = TextOverflow.Wrap;
         return card;
     }
-
-    /// <summary>How much wider bold glyphs run than the measuring table's plain ones.</summary>
-    public const float BoldWidth = 1.1f;
 
     /// <summary>A disc of a colour (the HUD's generated circle sprite).</summary>
     public static GameObject Disc(GameObject parent, string name, Vector2 pos, float diameter, Vector4 color, Vector2? anchor = null) =>
