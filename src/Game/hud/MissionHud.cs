@@ -128,20 +128,9 @@ public static class MissionHud
             new Vector4(1f, 1f, 1f, 0f));
         hud.GunnerLookTrackPad.AddComponent<TouchPad>();
 
-        // Scope mask: a circle the height of the screen with black side panels for wide windows.
-        var scope = Group(canvas, "ScopeImage");
-        Image(scope, "Mask", Centre, Centre, Centre, Vector2.Zero, new Vector2(720f, 720f), White, HudSprites.Scope);
-        var side = new Vector4(0.02f, 0.03f, 0.04f, 1f);
-        Image(scope, "Left", BottomLeft, new Vector2(0.5f, 1f), Centre, Vector2.Zero, Vector2.Zero, side).GetComponent<UiRect>()!.OffsetMax = new Vector2(-359f, 0f);
-        Image(scope, "Right", new Vector2(0.5f, 0f), Vector2.One, Centre, Vector2.Zero, Vector2.Zero, side).GetComponent<UiRect>()!.OffsetMin = new Vector2(359f, 0f);
-        scope.SetActive(false);
+        var (scope, crossHairs) = Sights(canvas);
         hud.ScopeImage = scope;
-
-        hud.AssaultCrossHair = AssaultCross(canvas);
-        hud.SniperCrossHair = SniperCross(canvas);
-        hud.GunnerCrossHair = GunnerCross(canvas);
-        // The deployment shows the role's crosshair.
-        foreach (var c in new[] { hud.AssaultCrossHair, hud.SniperCrossHair, hud.GunnerCrossHair }) c.SetActive(false);
+        (hud.AssaultCrossHair, hud.SniperCrossHair, hud.GunnerCrossHair) = (crossHairs[0], crossHairs[1], crossHairs[2]);
 
         var info = Group(canvas, "MissionInfo");
         hud.MissionInfo = info;
@@ -203,6 +192,24 @@ public static class MissionHud
         Image(hud.PauseButton, "BarR", Centre, Centre, Centre, new Vector2(8f, 0f), new Vector2(8f, 26f), White).GetComponent<UiImage>()!.RaycastTarget = false;
         hud.PauseButton.AddComponent<UiButton>().OnClick.AddPersistentListener(hud.Root, Messages.paused_btn_pressed);
         KeyHint(hud.PauseButton, "Esc");
+    }
+
+    /// <summary>
+    /// The scope mask (a circle the height of the screen with black side panels for wide windows) and the assault,
+    /// sniper and gunner crosshairs, all inactive, on a canvas: the mission's, or the test range's.
+    /// </summary>
+    public static (GameObject Scope, GameObject[] CrossHairs) Sights(GameObject canvas)
+    {
+        var scope = Group(canvas, "ScopeImage");
+        Image(scope, "Mask", Centre, Centre, Centre, Vector2.Zero, new Vector2(720f, 720f), White, HudSprites.Scope);
+        var side = new Vector4(0.02f, 0.03f, 0.04f, 1f);
+        Image(scope, "Left", BottomLeft, new Vector2(0.5f, 1f), Centre, Vector2.Zero, Vector2.Zero, side).GetComponent<UiRect>()!.OffsetMax = new Vector2(-359f, 0f);
+        Image(scope, "Right", new Vector2(0.5f, 0f), Vector2.One, Centre, Vector2.Zero, Vector2.Zero, side).GetComponent<UiRect>()!.OffsetMin = new Vector2(359f, 0f);
+        scope.SetActive(false);
+        GameObject[] crossHairs = [AssaultCross(canvas), SniperCross(canvas), GunnerCross(canvas)];
+        // The deployment shows the role's crosshair.
+        foreach (var c in crossHairs) c.SetActive(false);
+        return (scope, crossHairs);
     }
 
     static GameObject AssaultCross(GameObject canvas)
@@ -377,6 +384,9 @@ public static class MissionHud
             size: new Vector2(60f, 24f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(-60f, 40f)).GetComponent<UiText>();
         v.WeaponText = Text(panel, "Weapon", "", 11f, TextAlign.MiddleCenter, Accent, bold: true, rect: (BottomRight, BottomRight),
             size: new Vector2(130f, 16f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-6f, 14f)).GetComponent<UiText>();
+        // The upgrade levels of the weapon in hand, just over the ammunition.
+        v.LevelsText = Text(panel, "WeaponLevels", "", 11f, TextAlign.MiddleRight, new Vector4(1f, 1f, 1f, 0.75f), bold: true, rect: (BottomRight, BottomRight),
+            size: new Vector2(200f, 16f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-6f, 84f)).GetComponent<UiText>();
         // The kill counter under the objective banner.
         v.KillsText = Text(hud.GamePlayCanvas, "KillCounter", "", 15f, TextAlign.MiddleCenter, White, bold: true, rect: (TopCentre, TopCentre),
             size: new Vector2(420f, 22f), pivot: TopCentre, offset: new Vector2(0f, -62f)).GetComponent<UiText>();
