@@ -520,6 +520,7 @@ public static class MissionHud
         gui.game_end_enimies_killed_count = Figure(card, "Kills", "results.enemies_killed", new Vector2(-200f, 90f));
         gui.game_end_head_shot_count = Figure(card, "HeadShots", "results.head_shots", new Vector2(0f, 90f));
         gui.game_end_total_coins = Figure(card, "Coins", "results.coins_earned", new Vector2(200f, 90f));
+        ScratchCard(gui.game_end_total_coins.Transform.Parent!.GameObject);
         gui.DoubleCoinsButton = PanelButton(card, "DoubleCoins", "results.double_coins", Centre, new Vector2(-150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.45f, 0.25f, 1f), hud.Root, "double_coins_pressed").GameObject;
         PanelButton(card, "Share", "results.share", Centre, new Vector2(150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.3f, 0.55f, 1f), hud.Root, "share_game");
         PanelButton(card, "Next", "results.next", Centre, new Vector2(0f, -90f), new Vector2(360f, 56f), GoTint, hud.Root, "next_button_pressed");
@@ -546,6 +547,19 @@ public static class MissionHud
         hud.FailPanel = gui.level_fail_panel = fail;
 
         BuildTdmResults(engine, hud, card);
+    }
+
+    // The coins earned come up on a scratch card: its foil is scratched off in a quarter second, then it grows behind the figure.
+    static void ScratchCard(GameObject box)
+    {
+        var foil = Image(box, "ScratchCard", Centre, Centre, Centre, new Vector2(0f, -16f), new Vector2(58f, 40f), new Vector4(0.6f, 0.62f, 0.64f, 0.9f));
+        foil.GetComponent<UiImage>()!.RaycastTarget = false;
+        var scratched = Filled(Image(foil, "Scratch", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.85f, 0.6f, 0.15f, 0.85f)));
+        var card = foil.AddComponent<Menus.scratch_effect>();
+        card.child_image = scratched;
+        card.my_image = foil.GetComponent<UiImage>();
+        // Behind the label and the figure.
+        foil.Transform.SetAsFirstSibling();
     }
 
     static UiText Figure(GameObject card, string name, string label, Vector2 pos)
