@@ -80,8 +80,14 @@ public static class GameApp
         var (from, to) = options.Levels ?? (GameManager.level_no, GameManager.level_no);
         var report = new MissionReport();
         for (int level = from; level <= to && !engine.QuitRequested; level++)
+        {
             report.Missions.Add(run.Play(level, alreadyLoaded: level == from && engine.Scenes.ActiveScene == MissionScene.Name));
+            // The autopilot spends its coins in the arsenal before the next mission.
+            if (level < to && !engine.QuitRequested) run.VisitArsenal();
+        }
         Finish(engine, options, report, output);
+        if (run.Shopper is { Bought.Count: > 0 } shopper)
+            output.WriteLine($"arsenal: {shopper.Bought.Count(b => b.IsWeapon)} weapons and {shopper.Bought.Count(b => !b.IsWeapon)} upgrades bought");
         if (options.Levels != null) output.WriteLine($"won {report.Won} of {report.Missions.Count} levels");
         return report;
     }
