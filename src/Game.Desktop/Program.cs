@@ -1,6 +1,7 @@
 // The game program: parses the options, creates the engine and runs it in a window or headless.
 using Sentinel.Game.App;
 using Sentinel.Game.Bot;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 using Sentinel.Platform.Raylib;
 
@@ -31,10 +32,12 @@ static class Program
                 Console.Error.WriteLine("error: no display is available for the window; run with --headless (or under xvfb-run)");
                 return 3;
             }
-            using var engine = GameApp.Create(options, headless);
-            if (headless) return GameApp.RunHeadless(engine, options);
-            RunWindowed(engine, options);
-            return 0;
+            if (headless)
+            {
+                using var engine = GameApp.Create(options, headless);
+                return GameApp.RunHeadless(engine, options);
+            }
+            return RunWindowed(options);
         }
         catch (ArgumentException e) when (e is not ArgumentNullException)
         {
@@ -48,15 +51,44 @@ static class Program
         }
     }
 
-    static void RunWindowed(Engine engine, LaunchOptions options)
+    static int RunWindowed(LaunchOptions options)
     {
-        using var host = new DesktopHost(engine, new DesktopHostOptions
+        var hostOptions = new DesktopHostOptions
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
             FixedFrameDelta = options.FixedDt,
             Width = options.Window?.Width ?? 1280,
             Height = options.Window?.Height ?? 720,
-        });
+        };
+        // The window opens here while the game builds its first scene on a worker: the two took about as long as each
+        // other, one after the other, and game code never touches the window. The worker shares this game's state
+        // (it follows the flow, so it is made here first).
+        _ = SharedState.Current;
+        var building = Task.Run(() => GameApp.Create(options, headless: false));
+        var problem = DesktopHost.OpenWindow(hostOptions);
+        Engine engine;
+        try { engine = building.GetAwaiter().GetResult(); }
+        catch
+        {
+            DesktopHost.CloseWindowAlone();
+            throw;
+        }
+        using (engine)
+        {
+            if (problem != null)
+            {
+                engine.Log.Error(problem);
+                Console.Error.WriteLine($"error: {problem}");
+                return 3;
+            }
+            RunWindowed(engine, hostOptions, options);
+        }
+        return 0;
+    }
+
+    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options)
+    {
+        using var host = new DesktopHost(engine, hostOptions);
         host.UiSource = () => engine.Ui.DrawList;
         if (options.FrontEndBot)
         {
@@ -71,6 +103,16 @@ static class Program
             host.InputSource = real => bot.Playing ? bot.NextFrame() : real;
         }
         host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
+        if (options.MarkFirstFrame)
+        {
+            // The start-up benchmark reads this line; the time is since the process started.
+            host.FirstFrameShown = _ =>
+            {
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"first frame shown after {since.TotalMilliseconds:0} ms");
+                Console.Out.Flush();
+            };
+        }
         int frames = host.Run(options.Frames ?? int.MaxValue, options.Seconds ?? double.MaxValue, options.Screenshot);
         engine.Log.Info($"Window closed after {frames} frames");
     }

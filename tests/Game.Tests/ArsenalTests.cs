@@ -311,4 +311,23 @@ public class ArsenalTests
         Assert.False(a.A.Root.ActiveSelf);
         Assert.True(a.F.Menu.MainPanel.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(-1, 1)] // absent: created with the initial value
+    [InlineData(3, 3)]
+    public void A_display_bar_shows_a_fifth_per_level_and_hands_the_level_to_the_shared_weapon_record(int stored, int level)
+    {
+        using var engine = new Engine(new EngineOptions { Seed = 1, Log = new Log { ConsoleLevel = LogLevel.None } });
+        if (stored >= 0) engine.Preferences.SetInt(PrefKeys.WeaponClipSize(5), stored);
+        var go = engine.CreateObject("Bar");
+        go.SetActive(false);
+        var image = go.AddComponent<UiImage>();
+        var bar = go.AddComponent<bar_fill>();
+        bar.weapon_number = 5;
+        bar.bar_image = image;
+        go.SetActive(true);
+        Assert.Equal(level, engine.Preferences.GetInt(PrefKeys.WeaponClipSize(5)));
+        Assert.Equal(level * 0.2f, image.FillAmount, 4);
+        Assert.Equal(level, game_data.GetInstance(engine).ist_clip_size);
+    }
 }

@@ -15,16 +15,8 @@ public class MessageNameTests
     /// </summary>
     public static readonly Dictionary<string, string> Unanswered = new(StringComparer.Ordinal)
     {
-        ["ShowInterstitial"] = "the ad manager on the ads object",
-        ["ShowRewardVideoAd_NotEnoughCoins"] = "the rewarded-video offers on the ads object",
-        ["Do_Rate_Us_Things"] = "the rate-us check of the results",
-        ["open_store_link"] = "the store links on the rate-us check",
-        ["HideBanner"] = "the ad manager on the ads object",
-        ["ShowBanner"] = "the ad manager on the ads object",
         ["screen_change"] = "the in-house banner tagged \"custom_banner\"",
         ["SwitchNext"] = "nothing by design: the failed-level purchase hint tagged \"forced_failed_tut\" is not part of the game",
-        ["InitializeAds"] = "the ad manager on the ads object",
-        ["SetConsentMetaData"] = "the ad network listener on the ads object",
         ["change_tex"] = "nothing by design: the texture changer it is sent to is not part of the game",
         ["OnSniperEnemyReachingThings"] = "nothing by design: the crosshair tells the starter, whose design has no such step",
     };

@@ -1,4 +1,5 @@
 // The end of a mission: coin reward and progress writes, armour growth, the once-only rule, panels, scoreboard, extras.
+using Sentinel.Game.Ads;
 using Sentinel.Game.App;
 using Sentinel.Game.Bot;
 using Sentinel.Game.Hud;

@@ -31,6 +31,11 @@ public sealed class LaunchOptions
     /// </summary>
     public bool FrontEndBot => Bot && Scene == null && Level == null && Levels == null;
     public bool Analytics;
+    /// <summary>The ad network forced by --ads ("none", "house"), whatever settings.json says.</summary>
+    public string? AdNetwork;
+    /// <summary>--network online|offline: the reachability check forced either way.</summary>
+    public bool? Online;
+    public bool MarkFirstFrame;
 
     /// <summary>The usage text printed by --help and after a bad option.</summary>
     public const string Usage = """
@@ -53,6 +58,9 @@ public sealed class LaunchOptions
           --levels A-B        play levels A to B in turn
           --window WxH        (windowed) window size in pixels, e.g. 1920x1080 (default 1280x720)
           --analytics         print the analytics events stored in the data folder and exit
+          --ads NAME          ad network: none or house (overrides settings.json)
+          --network MODE      online or offline: force the "internet reachable" check
+          --mark-first-frame  (windowed) print "first frame shown after N ms" once the first frame is on screen
           --help              this text
         """;
 
@@ -77,6 +85,7 @@ public sealed class LaunchOptions
                 case "--bot": o.Bot = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--analytics": o.Analytics = true; break;
+                case "--mark-first-frame": o.MarkFirstFrame = true; break;
                 case "--data-dir": if ((o.DataDir = Next()) == null) return Missing(a, out error); break;
                 case "--scene": if ((o.Scene = Next()) == null) return Missing(a, out error); break;
                 case "--screenshot": if ((o.Screenshot = Next()) == null) return Missing(a, out error); break;
@@ -120,6 +129,16 @@ public sealed class LaunchOptions
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], out var from) || !int.TryParse(parts[1], out var to) || from < 1 || to < from)
                         return Bad(a, v, out error);
                     o.Levels = (from, to);
+                    break;
+                case "--ads":
+                    v = Next();
+                    if (v is not { Length: > 0 and <= 32 } || !v.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')) return Bad(a, v, out error);
+                    o.AdNetwork = v.ToLowerInvariant();
+                    break;
+                case "--network":
+                    v = Next();
+                    if (v is not ("online" or "offline")) return Bad(a, v, out error);
+                    o.Online = v == "online";
                     break;
                 case "--window":
                     v = Next();

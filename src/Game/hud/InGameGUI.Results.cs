@@ -1,5 +1,6 @@
 // The end of a mission on the HUD: reward and progress, voices, success and failure panels, scoreboard, extras, leaving.
 using System.Collections;
+using Sentinel.Game.Ads;
 using Sentinel.Game.Contracts;
 using Sentinel.Game.Enemies;
 using Sentinel.Game.Mission;
@@ -292,6 +293,13 @@ public partial class InGameGUI
     /// </summary>
     public void double_coins_pressed()
     {
+        // The results' offer registers itself for the video, so the video's completion reaches it.
+        if (DoubleCoinsButton?.GetComponent<reward_video_interface>() is { } offer)
+        {
+            offer.double_coins_pressed();
+            Click();
+            return;
+        }
         if (ads_obj is not { IsDestroyed: false })
         {
             Engine.Log.Info("Double coins: no ad manager in this scene");

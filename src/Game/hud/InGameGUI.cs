@@ -1,4 +1,5 @@
 // The mission HUD controller: counters, auto-shoot, pause and leaving, consumables, head-shot banner, load-out indicator.
+using Sentinel.Game.Ads;
 using Sentinel.Game.Combat;
 using Sentinel.Game.Content;
 using Sentinel.Game.Contracts;

@@ -91,13 +91,18 @@ public sealed class TestRangeController : Component
         Time.TimeScale = 1f;
         Engine.Input.CursorLocked = false;
         StoreValues.ToCamera(Engine, Messages.Click);
+        Leave(MenuSceneName);
+    }
+
+    void Leave(string scene)
+    {
         if (loading_panel == null)
         {
-            Engine.Log.Warning("TestRangeController: no loading panel; loading the main menu directly");
-            Engine.Scenes.Load(MenuSceneName);
+            Engine.Log.Warning($"TestRangeController: no loading panel; loading {scene} directly");
+            Engine.Scenes.Load(scene);
             return;
         }
         loading_panel.SetActive(true);
-        loading_panel.SendMessage(Messages.start_loading, MenuSceneName);
+        loading_panel.SendMessage(Messages.start_loading, scene);
     }
 }

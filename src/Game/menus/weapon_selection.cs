@@ -12,7 +12,7 @@ namespace Sentinel.Game.Menus;
 /// time; slot 1..3 is weapon number 1..3 (assault), slot + 3 (sniper) or slot + 6 (gunner). Everything it decides is
 /// written to the preferences at once.
 /// </summary>
-public class weapon_selection : Component
+public class weapon_selection : Component, IWeaponPurchase
 {
     /// <summary>The weapon-test scene.</summary>
     public const string TestSceneName = "assult_scene";
@@ -265,7 +265,7 @@ public class weapon_selection : Component
 
     public void rate_us_pressed() => Engine.System<Links>().OpenUrl(links.rate_us_link);
 
-    public void Show_Banner(int Pr_BannerType) => ads_obj?.SendMessage(Messages.ShowBanner, Pr_BannerType);
+    public void Show_Banner(int Pr_BannerType) => ads_obj?.SendMessage(Messages.ShowBanner, (BANNERTYPE)Pr_BannerType);
 
     public void Hide_Banner() => ads_obj?.SendMessage(Messages.HideBanner);
 

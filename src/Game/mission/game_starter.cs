@@ -1,6 +1,7 @@
 // The mission starter: picks the environment and spawn records, deploys the player in a role, and runs tap to start and respawns.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Ads;
 using Sentinel.Game.Aircraft;
 using Sentinel.Game.Combat;
 using Sentinel.Game.Content;
@@ -10,15 +11,6 @@ using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Mission;
-
-/// <summary>An interstitial the starter asked the ads object for (the argument of its "ShowInterstitial" message).</summary>
-public readonly record struct InterstitialRequest(int Type, bool DateCheck);
-
-/// <summary>A banner handler on a screen: the starter stops its periodic check when the start panel goes.</summary>
-public interface IBannerHandler
-{
-    bool CanDoCHeck { get; set; }
-}
 
 /// <summary>The mission scene's starter.</summary>
 public class game_starter : Component, IEnemyPointsInPlay, ISniperNotice
@@ -384,7 +376,7 @@ public class game_starter : Component, IEnemyPointsInPlay, ISniperNotice
         GunnerLookTrackPad?.SetActive(false);
         MovePLayerAndCameraScript?.resetPos();
 
-        if (start_panel?.GetComponent<IBannerHandler>() is { } banner) banner.CanDoCHeck = false;
+        if (start_panel?.GetComponent<IBannerCheck>() is { } banner) banner.CanDoCHeck = false;
         once_called = true;
         start_panel?.SetActive(false);
 
