@@ -331,3 +331,69 @@ public class ArsenalTests
         Assert.Equal(level, game_data.GetInstance(engine).ist_clip_size);
     }
 }
+
+public class ArsenalTextFitTests
+{
+    // Every text drawn lies within its box, and none is a language key left untranslated.
+    static List<string> Problems(Engine engine, string where)
+    {
+        var found = new List<string>();
+        foreach (var c in engine.Ui.DrawList.Commands)
+        {
+            if (c.Kind != UiDrawKind.Text || string.IsNullOrEmpty(c.Text) || c.Rect.Z < 1f) continue;
+            if (UiParts.IsTextKey(c.Text)) found.Add($"{where}: key \"{c.Text}\" drawn as it is");
+            foreach (var line in c.Text.Split('\n'))
+                if (TextMeasure.Width(line, c.FontSize) > c.Rect.Z + 0.5f)
+                    found.Add($"{where}: \"{line}\" at {c.FontSize:0.#} px is {TextMeasure.Width(line, c.FontSize):0} px wide in a {c.Rect.Z:0} px box");
+        }
+        return found;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void Every_arsenal_and_rewards_text_fits_its_box_in_every_language(int language)
+    {
+        using var f = new MainMenuFixture(p => p.SetInt(PrefKeys.WeaponDamage(8), 3), language: language);
+        var a = f.Menu.Weapons;
+        var problems = new List<string>();
+        f.Press(f.Menu.ArsenalButton);
+        foreach (var role in new[] { WeaponTypes.Assault, WeaponTypes.Sniper, WeaponTypes.Gunner })
+        {
+            f.Press(a.Tabs[(int)role]);
+            var r = a.Role(role);
+            for (int slot = 1; slot <= 3; slot++)
+            {
+                f.Step(60); // the carousel's cards glide to their places
+                problems.AddRange(Problems(f.Engine, $"{role} page {slot}"));
+                if (r.Pages[slot]!.Owned)
+                {
+                    f.Press(r.Upgrade[slot]!);
+                    f.Step(2);
+                    problems.AddRange(Problems(f.Engine, $"{role} upgrades {slot}"));
+                    f.Press(r.UpgradeBack[slot]!);
+                    f.Press(r.Skins[slot]!);
+                    for (int s = 1; s <= WeaponSkins.Count; s++)
+                    {
+                        f.Press(r.SkinTabButtons[slot][s]!);
+                        problems.AddRange(Problems(f.Engine, $"{role} skin {s}"));
+                    }
+                    f.Press(r.SkinsBack[slot]!);
+                }
+                f.Press(r.Next);
+            }
+        }
+        f.Press(a.Back);
+        f.Press(f.Menu.RewardsButton);
+        f.Host.RunUntil(() => f.Menu.Gifts.Prize.ActiveSelf, 180);
+        f.Step(100);
+        problems.AddRange(Problems(f.Engine, "rewards"));
+        Assert.Empty(problems);
+    }
+}
