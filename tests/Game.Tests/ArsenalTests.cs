@@ -268,6 +268,10 @@ public class ArsenalTests
 
         a.F.Press(r.SkinTabButtons[1][WeaponSkins.Woodland]!);
         Assert.Equal(WeaponSkins.Woodland, stage.SkinShown); // the stand shows the skin looked at
+        // Its blotches lie on the stand model's parts (the model is scaled and centred under its holder).
+        var model = stage.Models[1]!.Transform.Find("Model")!;
+        var stockCamo = model.Find("Camo" + WeaponSkins.Woodland + "Stock")!;
+        Assert.True(System.Numerics.Vector3.Distance(model.Find("Stock")!.Position, stockCamo.Position) < 0.01f);
         Assert.True(r.SkinCards[1][WeaponSkins.Woodland]!.LockedObj!.ActiveInHierarchy);
         a.F.Press(r.SkinBuy[1][WeaponSkins.Woodland]!);
 

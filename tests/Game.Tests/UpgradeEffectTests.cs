@@ -75,14 +75,18 @@ public class UpgradeEffectTests
         Assert.Equal(SoldierColors.Hex(0xD9AE3A), receiver.Color);
         var rifle = m.Weapons.weapons[4]!.model!;
         Assert.Equal(WeaponSkins.Woodland, WeaponSkins.Worn(rifle));
-        var camo = rifle.Transform.Find("Camo" + WeaponSkins.Woodland)!.GameObject;
-        Assert.True(camo.ActiveSelf);
-        // The blotches are on the weapon camera's layer, so they show in the hands.
-        Assert.All(camo.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(PlayerWeapons.ViewLayer, r.GameObject.Layer));
+        var camo = rifle.Transform.Children.Select(c => c.GameObject).Where(c => c.Name.StartsWith("Camo" + WeaponSkins.Woodland)).ToList();
+        Assert.NotEmpty(camo);
+        Assert.All(camo, c => Assert.True(c.ActiveSelf));
+        // Each part's blotches sit on its surface, and on the weapon camera's layer so they show in the hands.
+        var stock = rifle.Transform.Find("Stock")!;
+        var stockCamo = camo.Single(c => c.Name.EndsWith("Stock"));
+        Assert.True(Vector3.Distance(stock.Position, stockCamo.Transform.Position) < 0.01f);
+        Assert.All(camo.SelectMany(c => c.GetComponentsInChildren<MeshRenderer>(true)), r => Assert.Equal(PlayerWeapons.ViewLayer, r.GameObject.Layer));
         Assert.Equal(WeaponSkins.Plain, m.Weapons.weapons[7]!.skin);
         // Changing back leaves the model's own colours and no blotches.
         WeaponSkins.Apply(rifle, WeaponSkins.Plain);
-        Assert.False(camo.ActiveSelf);
+        Assert.All(camo, c => Assert.False(c.ActiveSelf));
         WeaponSkins.Apply(carbine.model!, WeaponSkins.Plain);
         Assert.Equal(SoldierColors.Hex(0x2A2C2E), receiver.Color);
     }

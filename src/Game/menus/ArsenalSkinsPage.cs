@@ -16,14 +16,14 @@ public static class ArsenalSkinsPage
         [],
         [SoldierColors.Hex(0x2A2C2E), SoldierColors.Hex(0x1C1D1F)],
         [SoldierColors.Hex(0xC9B48A), SoldierColors.Hex(0x8C7048), SoldierColors.Hex(0xDCCBA0)],
-        [SoldierColors.Hex(0x5B6A3A), SoldierColors.Hex(0x3B2E1E), SoldierColors.Hex(0x24301C)],
+        [SoldierColors.Hex(0x6B7A42), SoldierColors.Hex(0x2E2416), SoldierColors.Hex(0xA59C62)],
         [SoldierColors.Hex(0xD9AE3A), SoldierColors.Hex(0x2A1D14)],
     ];
 
     /// <summary>Builds the page (inactive) and records its tabs, cards and buttons in <paramref name="b"/>.</summary>
     public static GameObject Build(ArsenalContext c, GameObject root, weapon_selection screen, int slot, int weapon, BuiltRoleScreen b)
     {
-        var page = Image(root, "Skins" + weapon, TopLeft, TopLeft, new Vector2(800f, -8f), new Vector2(440f, 540f), Card, raycast: true);
+        var page = Image(root, "Skins" + weapon, TopLeft, TopLeft, new Vector2(800f, -8f), new Vector2(440f, 540f), SolidCard, raycast: true);
         Image(page, "Stripe", TopLeft, TopLeft, Vector2.Zero, new Vector2(440f, 4f), Gold);
         Text(page, "Title", "arsenal.skins", 14f, Gold, TopLeft, TopLeft, new Vector2(24f, -16f), new Vector2(200f, 20f));
         Text(page, "Name", "weapon." + weapon, 24f, White, TopLeft, TopLeft, new Vector2(24f, -38f), new Vector2(392f, 32f));

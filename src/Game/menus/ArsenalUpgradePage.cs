@@ -19,7 +19,7 @@ public static class ArsenalUpgradePage
     /// <summary>Builds the page (active; the browser hides it) and records its bars and buttons in <paramref name="b"/>.</summary>
     public static GameObject Build(ArsenalContext c, GameObject parent, int slot, int weapon, BuiltRoleScreen b)
     {
-        var page = Image(parent, "Upgrade" + weapon, TopLeft, TopLeft, Vector2.Zero, new Vector2(440f, 540f), Card, raycast: true);
+        var page = Image(parent, "Upgrade" + weapon, TopLeft, TopLeft, Vector2.Zero, new Vector2(440f, 540f), SolidCard, raycast: true);
         Image(page, "Stripe", TopLeft, TopLeft, Vector2.Zero, new Vector2(440f, 4f), Gold);
         Text(page, "Title", "common.upgrade", 14f, Gold, TopLeft, TopLeft, new Vector2(24f, -16f), new Vector2(200f, 20f));
         Text(page, "Name", "weapon." + weapon, 24f, White, TopLeft, TopLeft, new Vector2(24f, -38f), new Vector2(392f, 32f));
@@ -32,7 +32,7 @@ public static class ArsenalUpgradePage
         for (int i = 0; i < 3; i++)
         {
             string stat = WeaponEconomy.UpgradeStats[i];
-            float top = -84f - i * 132f;
+            float top = -78f - i * 128f;
             var glow = Image(effect, "Glow" + i, TopLeft, TopLeft, new Vector2(12f, top + 4f), new Vector2(416f, 124f), new Vector4(1f, 0.8f, 0.3f, 0.16f));
             Image(glow, "Edge", MiddleLeft, MiddleLeft, Vector2.Zero, new Vector2(4f, 124f), Gold);
             bars[i] = Row(c, page, weapon, stat, tuning, top, effect, out var button);

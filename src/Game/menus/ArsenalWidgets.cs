@@ -15,6 +15,8 @@ public static class ArsenalWidgets
     public static readonly Vector4 Ink = new(0.06f, 0.07f, 0.08f, 1f);
     public static readonly Vector4 Glass = new(0.04f, 0.05f, 0.06f, 0.8f);
     public static readonly Vector4 Card = new(0.08f, 0.1f, 0.12f, 0.95f);
+    /// <summary>A card that hides the page under it (the upgrade and skin pages over a weapon's page).</summary>
+    public static readonly Vector4 SolidCard = new(0.08f, 0.1f, 0.12f, 1f);
     public static readonly Vector4 Well = new(0.13f, 0.15f, 0.18f, 1f);
     public static readonly Vector4 Buy = new(0.2f, 0.62f, 0.3f, 1f);
     public static readonly Vector4 Steel = new(0.32f, 0.36f, 0.4f, 1f);

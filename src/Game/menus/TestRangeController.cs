@@ -22,6 +22,8 @@ public sealed class TestRangeController : Component
 
     public PlayerWeapons? Weapons;
     public GameObject? loading_panel, HitMarker;
+    /// <summary>The panel of the last-hit line, shown from the first hit on.</summary>
+    public GameObject? LastHitPanel;
     public UiText? HitsText, LastHitText;
     public List<RangeTarget> Targets = new();
 
@@ -55,6 +57,7 @@ public sealed class TestRangeController : Component
         Engine.Input.CursorLocked = true;
         Refresh();
         HitMarker?.SetActive(false);
+        LastHitPanel?.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -67,6 +70,7 @@ public sealed class TestRangeController : Component
         Hits++;
         _markerUntil = Time.RealTime + HitMarkerSeconds;
         HitMarker?.SetActive(true);
+        LastHitPanel?.SetActive(true);
         float metres = Weapons != null ? System.Numerics.Vector3.Distance(Weapons.Transform.Position, target.Transform.Position) : target.Distance;
         LastHitText?.SetKey("range.last_hit", (int)MathF.Round(metres), MathF.Round(damage, 1));
         Refresh();

@@ -11,7 +11,7 @@ public sealed class WeaponFinish : Component
     public int Skin { get; private set; } = WeaponSkins.Plain;
 
     [NonSerialized] List<(MeshRenderer Part, Vector4 Own)>? _parts;
-    [NonSerialized] readonly Dictionary<int, GameObject> _blotches = new();
+    [NonSerialized] readonly Dictionary<int, List<GameObject>> _blotches = new();
 
     /// <summary>Recolours the parts for <paramref name="skin"/> and shows only that skin's blotches.</summary>
     public void Wear(int skin)
@@ -27,7 +27,8 @@ public sealed class WeaponFinish : Component
                 : own;
         }
         if (f.Blotches.Length > 0 && !_blotches.ContainsKey(skin)) _blotches[skin] = Blotches(skin, f);
-        foreach (var (s, holder) in _blotches) holder.SetActive(s == skin);
+        foreach (var (s, groups) in _blotches)
+            foreach (var g in groups) g.SetActive(s == skin);
         Skin = skin;
     }
 
@@ -38,20 +39,20 @@ public sealed class WeaponFinish : Component
         return list;
     }
 
-    // Blotches on both sides and the top of each large box part, in the pattern's colours. They hang under one holder
-    // per skin (beside the parts, at each part's pose) so a change of skin switches them all at once.
-    GameObject Blotches(int skin, WeaponSkins.Finish f)
+    // Blotches on both sides and the top of each large box part, in the pattern's colours: a group per part beside it
+    // (under the part's own parent, at its pose), all of one skin switched together.
+    List<GameObject> Blotches(int skin, WeaponSkins.Finish f)
     {
-        var holder = GameObject.CreateChild("Camo" + skin);
-        holder.Layer = GameObject.Layer;
+        var groups = new List<GameObject>();
         int k = 0;
         foreach (var (part, _) in _parts!)
         {
             if (!WeaponSkins.CamoParts.Contains(part.GameObject.Name) || part.Shape != MeshShape.Box) continue;
+            var parent = part.GameObject.Transform.Parent?.GameObject ?? GameObject;
             var size = part.Scale;
-            var at = holder.CreateChild(part.GameObject.Name);
+            var at = parent.CreateChild("Camo" + skin + part.GameObject.Name);
             at.Layer = part.GameObject.Layer;
-            at.Transform.LocalPosition = part.Transform.LocalPosition + part.Offset;
+            at.Transform.LocalPosition = part.Transform.LocalPosition + Vector3.Transform(part.Offset, part.Transform.LocalRotation);
             at.Transform.LocalRotation = part.Transform.LocalRotation;
             for (int i = 0; i < WeaponSkins.BlotchLayout.Length; i++, k++)
             {
@@ -61,8 +62,9 @@ public sealed class WeaponFinish : Component
                     Blotch(at, new Vector3(side * (size.X * 0.5f + 0.0015f), b.X * size.Y, b.Y * size.Z), new Vector3(0.002f, b.Z * size.Y, b.W * size.Z), color);
                 Blotch(at, new Vector3(b.Y * size.X * 0.4f, size.Y * 0.5f + 0.0015f, -b.Y * size.Z), new Vector3(b.Z * size.X, 0.002f, b.W * size.Z), color);
             }
+            groups.Add(at);
         }
-        return holder;
+        return groups;
     }
 
     static void Blotch(GameObject at, Vector3 position, Vector3 size, Vector4 color)

@@ -52,7 +52,7 @@ public static class WeaponSkins
     [
         new(null, null, []),
         new(Hex(0xB89E6E), Hex(0xC9B48A), [Hex(0x8C7048), Hex(0xDCCBA0), Hex(0x6F5A3C)]),
-        new(Hex(0x4F5A33), Hex(0x5B6A3A), [Hex(0x3B2E1E), Hex(0x24301C), Hex(0x7C7A4A)]),
+        new(Hex(0x5E6B3A), Hex(0x6B7A42), [Hex(0x2E2416), Hex(0x1F2A16), Hex(0xA59C62)]),
         new(Hex(0xD9AE3A), Hex(0x2A1D14), []),
     ];
 
@@ -65,7 +65,7 @@ public static class WeaponSkins
     // Where blotches sit on a part, as fractions of its size along (y, z), and their size as fractions.
     internal static readonly Vector4[] BlotchLayout =
     [
-        new(0.15f, -0.28f, 0.55f, 0.3f), new(-0.2f, 0.05f, 0.45f, 0.26f), new(0.22f, 0.32f, 0.4f, 0.22f),
+        new(0.15f, -0.28f, 0.7f, 0.36f), new(-0.2f, 0.05f, 0.6f, 0.3f), new(0.22f, 0.32f, 0.55f, 0.28f),
     ];
 
     /// <summary>Dresses the weapon model under <paramref name="model"/> in <paramref name="skin"/> (1..<see cref="Count"/>).</summary>

@@ -171,7 +171,10 @@ public static class TestRangeScene
         var hits = PanelKit.Image(canvas, "Hits", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(180f, 48f),
             new Vector4(0.04f, 0.05f, 0.06f, 0.72f), raycast: false);
         range.HitsText = Label(hits, "Text", "", 22f, PanelKit.White, Vector2.Zero, new Vector2(170f, 40f));
-        range.LastHitText = Label(canvas, "LastHit", "", 16f, PanelKit.Accent, new Vector2(0f, -70f), new Vector2(400f, 24f));
+        var lastHit = PanelKit.Image(canvas, "LastHitBack", PanelKit.Centre, PanelKit.Centre, PanelKit.Centre, new Vector2(0f, -70f), new Vector2(260f, 30f),
+            new Vector4(0.04f, 0.05f, 0.06f, 0.6f), raycast: false);
+        range.LastHitText = Label(lastHit, "LastHit", "", 16f, PanelKit.Accent, Vector2.Zero, new Vector2(250f, 26f));
+        range.LastHitPanel = lastHit;
 
         // The hit marker: four short strokes round the crosshair, pointing at it.
         var marker = canvas.CreateChild("HitMarker");
