@@ -1,5 +1,6 @@
 // The game program: parses the options, creates the engine and runs it in a window or headless.
-using Sentinel.Game;
+using Sentinel.Game.App;
+using Sentinel.Game.Bot;
 using Sentinel.Platform;
 using Sentinel.Platform.Raylib;
 
@@ -21,6 +22,7 @@ static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Analytics) return AnalyticsTable.Print(options.ResolveDataDir(), Console.Out) ? 0 : 1;
         try
         {
             bool headless = options.Headless;

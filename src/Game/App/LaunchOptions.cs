@@ -1,7 +1,7 @@
 // Command-line options of the game program, parsed and checked in one place.
 using System.Globalization;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.App;
 
 /// <summary>The options a launch was asked for.</summary>
 public sealed class LaunchOptions
@@ -22,6 +22,7 @@ public sealed class LaunchOptions
     public string? Report;
     public (int From, int To)? Levels;
     public bool Help;
+    public bool Analytics;
 
     /// <summary>The usage text printed by --help and after a bad option.</summary>
     public const string Usage = """
@@ -41,6 +42,7 @@ public sealed class LaunchOptions
           --bot               let the autopilot play
           --report PATH       write a JSON report of the missions played
           --levels A-B        play levels A to B in turn
+          --analytics         print the analytics events stored in the data folder and exit
           --help              this text
         """;
 
@@ -64,6 +66,7 @@ public sealed class LaunchOptions
                 case "--autostart": o.AutoStart = true; break;
                 case "--bot": o.Bot = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--analytics": o.Analytics = true; break;
                 case "--data-dir": if ((o.DataDir = Next()) == null) return Missing(a, out error); break;
                 case "--scene": if ((o.Scene = Next()) == null) return Missing(a, out error); break;
                 case "--screenshot": if ((o.Screenshot = Next()) == null) return Missing(a, out error); break;

@@ -1,8 +1,9 @@
-// The damage contract between the player's weapons and whatever they hit: the interface and the router (hit zones: npc/LocationDamage.cs).
+// The damage contract between the player's weapons and whatever they hit: the interface and the router (hit zones: enemies/LocationDamage.cs).
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// Anything that takes damage from the framework's weapons: enemy soldiers, vehicles, the player body.
@@ -48,11 +49,11 @@ public static class DamageRouter
         var go = hit.GameObject;
         if (go == null) return DamageDelivery.None;
         IDamageable? target;
-        var zone = go.GetComponent<LocationDamage>();
+        var zone = go.GetComponent<IHitZone>();
         if (zone != null)
         {
-            amount *= MathF.Max(0f, zone.damageMultiplier);
-            headShot = zone.isHead;
+            amount *= MathF.Max(0f, zone.DamageMultiplier);
+            headShot = zone.IsHead;
             target = zone.Target;
         }
         else target = go.GetComponentInParent<IDamageable>();
@@ -63,7 +64,7 @@ public static class DamageRouter
             return DamageDelivery.Interface;
         }
         // Vehicles and props answer the plain message; scenery has nobody listening, which is fine.
-        go.SendMessageUpwards("ApplyDamage", amount);
+        go.SendMessageUpwards(Messages.ApplyDamage, amount);
         return DamageDelivery.Message;
     }
 

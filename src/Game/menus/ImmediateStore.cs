@@ -1,8 +1,10 @@
 // What the two immediate-mode stores share: the 1280 × 800 virtual canvas, the deal tables and the purchase rules.
 using System.Numerics;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>
 /// An immediate-mode store screen, drawn only while <see cref="is_store_selected"/> is set. Nothing in the game opens
@@ -63,7 +65,7 @@ public abstract class ImmediateStore : Component, IOnGui
         if (is_game_play) return;
         Time.TimeScale = 1f;
         Close();
-        SendMessage("start_play");
+        SendMessage(Messages.start_play);
     }
 
     /// <summary>Back: resumes time and closes.</summary>
@@ -123,7 +125,7 @@ public abstract class ImmediateStore : Component, IOnGui
         total_coins = prefs.GetInt(PrefKeys.TotalCoins, 0);
         medic_pack_count = prefs.GetInt(PrefKeys.MedicPackCount, 0);
         air_strike_count = prefs.GetInt(PrefKeys.AirStrikeCount, 0);
-        if (is_game_play) SendMessage("refresh_values");
+        if (is_game_play) SendMessage(Messages.refresh_values);
     }
 
     /// <inheritdoc/>

@@ -1,7 +1,8 @@
 // A panel cycler: shows one panel of a list at a time, moving forward or back with wrap-around.
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>Shows panel <see cref="count"/> of <see cref="panels"/> and hides the others.</summary>
 public class StorePanels : Component
@@ -20,7 +21,7 @@ public class StorePanels : Component
     {
         if (panels.Count > 0) count = (count + 1) % panels.Count;
         ShowCurrent();
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
     }
 
     /// <summary>The previous panel, wrapping to the last before the first.</summary>
@@ -28,7 +29,7 @@ public class StorePanels : Component
     {
         if (panels.Count > 0) count = (count - 1 + panels.Count) % panels.Count;
         ShowCurrent();
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
     }
 
     void ShowCurrent()

@@ -1,7 +1,8 @@
 // The not-enough-coins panel shared by every purchase: returns to the screen that opened it.
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>Not-enough-coins panel. The screen that shows it records itself through "set_prev_panel".</summary>
 public class nec_selection : Component
@@ -22,7 +23,7 @@ public class nec_selection : Component
     /// <summary>OK: back to the recorded screen.</summary>
     public void ok_pressed()
     {
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
         prev_panel?.SetActive(true);
         GameObject.SetActive(false);
     }
