@@ -1,6 +1,7 @@
 // The game program: parses the options, creates the engine and runs it in a window or headless.
 using Sentinel.Game.App;
 using Sentinel.Game.Bot;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 using Sentinel.Platform.Raylib;
 
@@ -54,6 +55,9 @@ static class Program
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
             FixedFrameDelta = options.FixedDt,
+            // Multisampling nearly doubles a mission frame on software GL, so it is the player's choice, off at first.
+            Msaa = options.Msaa ?? engine.Preferences.GetInt(PrefKeys.Msaa, 0) != 0,
+            ShowFrameStats = options.FrameStats,
         });
         host.UiSource = () => engine.Ui.DrawList;
         if (options.Bot)

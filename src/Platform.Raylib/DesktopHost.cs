@@ -18,7 +18,7 @@ public sealed class DesktopHostOptions
 
     /// <summary>
     /// Four-sample anti-aliasing, chosen when the window opens. Off by default: on software GL it nearly doubles the
-    /// cost of a mission frame. The game keeps the player's choice under <see cref="DesktopHost.MsaaPreference"/>.
+    /// cost of a mission frame; the game keeps the player's choice as a preference and passes it here.
     /// </summary>
     public bool Msaa { get; init; }
 
@@ -61,9 +61,6 @@ public sealed class DesktopHost : IDisposable
     readonly FrameStatsOverlay _stats = new();
     bool _open, _cursorCaptured, _everFocused;
     int _targetFps;
-
-    /// <summary>The preference key (an int, 1 = on) that holds whether the window opens with multisampling.</summary>
-    public const string MsaaPreference = "msaa";
 
     /// <summary>Creates a host for an engine; the window opens in <see cref="Open"/> or <see cref="Run(int, double, string?)"/>.</summary>
     public DesktopHost(Engine engine, DesktopHostOptions? options = null)
@@ -260,8 +257,8 @@ public sealed class DesktopHost : IDisposable
         Renderer!.Render(screen);
         Ui!.Draw(UiSource?.Invoke());
         AfterDraw?.Invoke(this);
-        if (screenshotPath != null) SaveScreenshot(screenshotPath);
         _stats.Draw(Ui);
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
         FramesDrawn++;
         _stats.Drawn(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds,

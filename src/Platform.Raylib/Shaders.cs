@@ -1,30 +1,40 @@
 // GLSL 330 sources of the lit surface shader and the sky gradient.
 namespace Sentinel.Platform.Raylib;
 
-/// <summary>Shader sources. Lighting is per fragment: one directional light, hemispheric ambient and distance fog.</summary>
-internal static class Shaders
+/// <summary>
+/// Shader sources. Lighting is per fragment: one directional light, hemispheric ambient and distance fog. A surface's
+/// colour is the material colour times the vertex colour (merged meshes carry their parts' colours per vertex; other
+/// meshes get white).
+/// </summary>
+public static class Shaders
 {
+    /// <summary>The lit vertex shader for one mesh a draw (raylib supplies mvp, matModel and matNormal).</summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>The lit fragment shader: directional light, hemispheric ambient, a soft sheen, contact shade and fog.</summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;      // direction the light travels
         uniform vec3 lightColor;    // colour times intensity
@@ -45,7 +55,7 @@ internal static class Shaders
             vec3 viewDir = normalize(viewPos - fragPosition);
             // A soft sheen towards the light keeps flat faces from looking like cardboard.
             float spec = pow(max(dot(reflect(-toLight, n), viewDir), 0.0), 24.0) * 0.12 * ndl;
-            vec3 base = colDiffuse.rgb;
+            vec3 base = colDiffuse.rgb * fragColor.rgb;
             vec3 lit = base * (ambient + lightColor * ndl) + lightColor * spec;
             // Walls and bodies darken a little where they meet the ground, which seats objects without shadows.
             float contact = mix(0.72, 1.0, smoothstep(0.0, 0.9, fragPosition.y));
@@ -56,10 +66,45 @@ internal static class Shaders
             if (fogParams.w > 1.5) fog = 1.0 - exp(-fogParams.z * d);
             else if (fogParams.w > 0.5) fog = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             color = mix(color, fogColor.rgb, fog * fogColor.a);
-            finalColor = vec4(color, colDiffuse.a);
+            finalColor = vec4(color, colDiffuse.a * fragColor.a);
         }
         """;
 
+    /// <summary>
+    /// The lit vertex shader for instanced drawing: each instance brings its world matrix, its colour (alpha carries
+    /// the glow flag) and its normal matrix; the view and projection come as one uniform.
+    /// </summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceModel;
+        in vec4 instanceColor;
+        in vec3 instanceNormal0;
+        in vec3 instanceNormal1;
+        in vec3 instanceNormal2;
+        uniform mat4 viewProjection;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragEmissive;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(mat3(instanceNormal0, instanceNormal1, instanceNormal2) * vertexNormal);
+            fragColor = vec4(instanceColor.rgb, 1.0);
+            fragEmissive = instanceColor.a;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    /// <summary>The lit fragment shader for instanced drawing: the same lighting, with colour and glow per instance.</summary>
+    public static readonly string InstancedFragment = LitFragment
+        .Replace("uniform vec4 colDiffuse;", "const vec4 colDiffuse = vec4(1.0);")
+        .Replace("uniform float emissive;", "in float fragEmissive;\n#define emissive fragEmissive");
+
+    /// <summary>Sky vertex shader: a box around the camera.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -72,6 +117,7 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>Sky fragment shader: a gradient from the horizon up and down, with a sun disc and glow.</summary>
     public const string SkyFragment = """
         #version 330
         in vec3 localPosition;

@@ -23,6 +23,8 @@ public sealed class LaunchOptions
     public (int From, int To)? Levels;
     public bool Help;
     public bool Analytics;
+    public bool? Msaa;
+    public bool FrameStats;
 
     /// <summary>The usage text printed by --help and after a bad option.</summary>
     public const string Usage = """
@@ -43,6 +45,8 @@ public sealed class LaunchOptions
           --report PATH       write a JSON report of the missions played
           --levels A-B        play levels A to B in turn
           --analytics         print the analytics events stored in the data folder and exit
+          --msaa on|off       (windowed) four-sample anti-aliasing for this run (default: the saved setting, off)
+          --frame-stats       (windowed) show the frame-time overlay from the start (F3 toggles it)
           --help              this text
         """;
 
@@ -67,6 +71,12 @@ public sealed class LaunchOptions
                 case "--bot": o.Bot = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--analytics": o.Analytics = true; break;
+                case "--frame-stats": o.FrameStats = true; break;
+                case "--msaa":
+                    v = Next();
+                    if (v is not ("on" or "off")) return Bad(a, v, out error);
+                    o.Msaa = v == "on";
+                    break;
                 case "--data-dir": if ((o.DataDir = Next()) == null) return Missing(a, out error); break;
                 case "--scene": if ((o.Scene = Next()) == null) return Missing(a, out error); break;
                 case "--screenshot": if ((o.Screenshot = Next()) == null) return Missing(a, out error); break;

@@ -67,6 +67,8 @@ public static class PrefKeys
     public const string SelLang = "SelLang";
     public const string FakeLoadingTimeFactor = "fake_loading_time_factor";
     public const string LevelEndTotalFps = "level_end_total_fps";
+    /// <summary>1 when the window opens with four-sample anti-aliasing (read at start-up; off when absent).</summary>
+    public const string Msaa = "msaa";
 
     // Ads, promotion, consent and analytics
     public const string PlayerConsent = "PlayerConsent";
