@@ -218,7 +218,6 @@ public sealed unsafe class MergedScenePeer : IDisposable
             Rlgl.LoadIdentity();
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
             Rlgl.EnableDepthTest();
-            if (pass.Clears) DrawSky(pass, cam, lightDir, light, settings);
             SetLitUniforms(pass.Position, lightDir, light, settings);
 
             var identity = Matrix4x4.Identity;
@@ -228,6 +227,8 @@ public sealed unsafe class MergedScenePeer : IDisposable
             SetEmissive(1f);
             foreach (var m in pass.Glowing) Raylib_cs.Raylib.DrawMesh(m, material, identity);
             SetEmissive(0f);
+            // The sky after the solid meshes, as our renderer draws it (its shader pins it to the far plane).
+            if (pass.Clears) DrawSky(pass, cam, lightDir, light, settings);
             Rlgl.DisableDepthMask();
             foreach (var m in pass.SeeThrough) Raylib_cs.Raylib.DrawMesh(m, material, identity);
 
@@ -262,13 +263,11 @@ public sealed unsafe class MergedScenePeer : IDisposable
         Raylib_cs.Raylib.SetShaderValue(sky.Shader, _locSunColor, &sc, ShaderUniformDataType.Vec4);
         float size = MathF.Min(MathF.Max(cam.NearClip * 10f, 1f), cam.FarClip * 0.5f);
         var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(RenderSpace.ToRender(pass.Position));
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.DrawMesh(_skyBox, sky, Matrix4x4.Transpose(m));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);

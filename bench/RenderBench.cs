@@ -47,6 +47,7 @@ public static class RenderBench
             output.WriteLine($"render_screen {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} pixels");
             foreach (var (level, role) in Missions)
             {
+                if (Environment.GetEnvironmentVariable("RENDER_LEVEL") is { Length: > 0 } only && only != level.ToString()) continue;
                 if (level != Missions[0].Level)
                 {
                     GameManager.level_no = level;
@@ -90,10 +91,21 @@ public static class RenderBench
         void Peer() => peer.DrawFrame(engine.Ui.DrawList);
         Time(Ours, null, WarmupFrames);
         Time(Peer, null, WarmupFrames);
+        // Processor time over all threads (ours and the software rasteriser's) is the frame's work, whatever else
+        // the machine is busy with; wall time is what a player sees.
+        var process = Process.GetCurrentProcess();
+        TimeSpan oursCpu = TimeSpan.Zero, peerCpu = TimeSpan.Zero;
         for (int b = 0; b < Blocks; b++)
         {
+            process.Refresh();
+            var c0 = process.TotalProcessorTime;
             Time(Ours, ours, FramesPerBlock);
+            process.Refresh();
+            var c1 = process.TotalProcessorTime;
             Time(Peer, theirs, FramesPerBlock);
+            process.Refresh();
+            oursCpu += c1 - c0;
+            peerCpu += process.TotalProcessorTime - c1;
         }
         host.DrawFrame();
         var stats = host.LastFrame;
@@ -103,9 +115,52 @@ public static class RenderBench
         output.WriteLine($"render_mission_ms_{tag} {mo:F2} ms");
         output.WriteLine($"render_peer_ms_{tag} {mp:F2} ms");
         output.WriteLine($"render_ratio_{tag} {(mp > 0 ? mo / mp : 0):F2} x");
+        output.WriteLine($"render_mission_cpu_ms_{tag} {oursCpu.TotalMilliseconds / (Blocks * FramesPerBlock):F2} ms");
+        output.WriteLine($"render_peer_cpu_ms_{tag} {peerCpu.TotalMilliseconds / (Blocks * FramesPerBlock):F2} ms");
         output.WriteLine($"render_draw_calls_{tag} {stats.DrawCalls} calls");
         output.WriteLine($"render_triangles_{tag} {stats.Triangles} triangles");
         output.WriteLine($"render_peer_triangles_{tag} {peer.Triangles} triangles");
+        if (Environment.GetEnvironmentVariable("RENDER_DIAG") == "1")
+        {
+            Diagnose(engine, output);
+            double T(Action a) { var l = new List<double>(); Time(a, null, 10); Time(a, l, 40); return Median(l); }
+            var screen = new System.Numerics.Vector2(1280, 720);
+            output.WriteLine($"  empty {T(() => { Raylib_cs.Raylib.BeginDrawing(); Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black); Raylib_cs.Raylib.EndDrawing(); }):F2} ms");
+            output.WriteLine($"  ui only {T(() => { Raylib_cs.Raylib.BeginDrawing(); Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black); host.Ui!.Draw(engine.Ui.DrawList); Raylib_cs.Raylib.EndDrawing(); }):F2} ms");
+            output.WriteLine($"  3d only {T(() => { Raylib_cs.Raylib.BeginDrawing(); host.Renderer!.Render(screen); Raylib_cs.Raylib.EndDrawing(); }):F2} ms");
+            var cams = world.Cameras.ToList();
+            foreach (var c in cams) if (c.GameObject.Name != "Main Camera") c.Enabled = false;
+            var ls = world.Static.Batches.ToList();
+            void R() { Raylib_cs.Raylib.BeginDrawing(); host.Renderer!.Render(screen); Raylib_cs.Raylib.EndDrawing(); }
+            output.WriteLine($"  main cam 3d only {T(R):F2} ms");
+            var main = cams.First(c => c.GameObject.Name == "Main Camera");
+            int mask0 = main.CullingMask;
+            foreach (var (name, m) in new[] { ("no ground", mask0 & ~(1 << 10)), ("no props", mask0 & ~1), ("no hills", mask0 & ~(1 << 29)), ("only ground", 1 << 10), ("only props", 1), ("sky only", 0) })
+            {
+                main.CullingMask = m;
+                output.WriteLine($"  {name} {T(R):F2} ms");
+            }
+            main.CullingMask = mask0;
+            foreach (var c in cams) c.Enabled = true;
+        }
+    }
+
+    static void Diagnose(Engine engine, TextWriter output)
+    {
+        var world = engine.System<RenderWorld>();
+        var cat = new MeshCatalog(engine);
+        var q = new RenderQueue(cat);
+        foreach (var cam in world.Cameras)
+        {
+            var t = cam.Transform;
+            var f = new ViewFrustum(t.Position, t.Rotation, cam.FieldOfView, 1280f / 720f, cam.NearClip, cam.FarClip);
+            q.Build(world, cam, f);
+            long st = q.Batches.Sum(b => (long)b.Mesh.TriangleCount);
+            output.WriteLine($"  camera {cam.GameObject.Name}: {q.Batches.Count} batches {st} tris, culled {q.Culled}");
+            foreach (var g in q.Groups) output.WriteLine($"    mesh {g.Mesh}: {g.Count} x {cat.Mesh(g.Mesh)!.TriangleCount} = {g.Count * cat.Mesh(g.Mesh)!.TriangleCount}");
+            var byLayer = q.Batches.GroupBy(b => b.Layer).Select(g => $"layer {g.Key}: {g.Sum(b => b.Mesh.TriangleCount)}");
+            output.WriteLine("    static " + string.Join(", ", byLayer));
+        }
     }
 
     static double Median(List<double> v)

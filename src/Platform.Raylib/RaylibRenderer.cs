@@ -244,12 +244,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         var light = _engine.System<RenderWorld>().MainLight;
         var lightDir = light != null ? light.Direction : Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
-        if (cam.ClearColor || !drawnBefore) DrawSky(camPos, cam.NearClip, cam.FarClip, lightDir, light, settings);
         _litUniforms?.SetFrame(camPos, lightDir, light, settings);
         _instanced.Uniforms?.SetFrame(camPos, lightDir, light, settings);
 
         var frustum = new ViewFrustum(camPos, camRot, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
-        DrawMeshes(cam, frustum, view, proj);
+        DrawSolid(cam, frustum, view, proj);
+        if (cam.ClearColor || !drawnBefore) DrawSky(camPos, cam.NearClip, cam.FarClip, lightDir, light, settings);
+        DrawSeeThrough();
         DrawLines(cam, camPos, settings);
         DrawParticles(cam, camPos, camRot, settings);
 
@@ -271,13 +272,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib_cs.Raylib.SetShaderValue(_sky, _locSunColor, &sc, ShaderUniformDataType.Vec4);
         float size = MathF.Min(MathF.Max(near * 10f, 1f), far * 0.5f);
         var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(RenderSpace.ToRender(camPos));
-        Rlgl.DisableDepthTest();
+        // The shader puts the box on the far plane, so the depth test leaves it only the uncovered pixels.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.DrawMesh(ShapeMesh(MeshShape.Box), _skyMaterial, Matrix4x4.Transpose(m));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
@@ -331,7 +331,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return u.Loaded;
     }
 
-    void DrawMeshes(Camera cam, in ViewFrustum frustum, in Matrix4x4 view, in Matrix4x4 proj)
+    // Solid meshes: static batches near to far (the depth test then spares the shading of what they hide), then instances.
+    void DrawSolid(Camera cam, in ViewFrustum frustum, in Matrix4x4 view, in Matrix4x4 proj)
     {
         var world = _engine.System<RenderWorld>();
         _queue.Build(world, cam, frustum, CullingEnabled);
@@ -358,8 +359,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     ref var it = ref g.Items[i];
                     DrawOne(g.Mesh, it.Model, it.Color, it.Emissive);
                 }
+        _litUniforms?.SetEmissive(0f);
+    }
 
-        // See-through meshes last, far to near, without writing depth.
+    // See-through meshes after everything solid and the sky, far to near, without writing depth.
+    void DrawSeeThrough()
+    {
         if (_queue.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();

@@ -54,7 +54,9 @@ public static class Shaders
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 viewDir = normalize(viewPos - fragPosition);
             // A soft sheen towards the light keeps flat faces from looking like cardboard.
-            float spec = pow(max(dot(reflect(-toLight, n), viewDir), 0.0), 24.0) * 0.12 * ndl;
+            float r = max(dot(reflect(-toLight, n), viewDir), 0.0);
+            float r2 = r * r, r4 = r2 * r2, r8 = r4 * r4;
+            float spec = r8 * r8 * r8 * 0.12 * ndl;
             vec3 base = colDiffuse.rgb * fragColor.rgb;
             vec3 lit = base * (ambient + lightColor * ndl) + lightColor * spec;
             // Walls and bodies darken a little where they meet the ground, which seats objects without shadows.
@@ -113,7 +115,8 @@ public static class Shaders
         void main()
         {
             localPosition = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Pinned to the far plane: drawn after the solid scene, the sky shades only the pixels nothing covers.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
@@ -129,12 +132,18 @@ public static class Shaders
         out vec4 finalColor;
         void main()
         {
+            // The sky covers much of the screen and a software rasteriser shades every pixel of it, so the powers are
+            // few: one for the gradient (above or below the horizon), products for the sun's glow and disc.
             vec3 d = normalize(localPosition);
             float y = d.y;
-            vec3 c = y > 0.0 ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.55))
-                             : mix(skyHorizon, skyBottom, pow(clamp(-y * 3.0, 0.0, 1.0), 0.6));
+            bool up = y > 0.0;
+            float k = pow(clamp(up ? y : -y * 3.0, 0.0, 1.0), up ? 0.55 : 0.6);
+            vec3 c = mix(skyHorizon, up ? skyTop : skyBottom, k);
             float s = max(dot(d, sunDir), 0.0);
-            c += sunColor.rgb * sunColor.a * (pow(s, 900.0) * 1.6 + pow(s, 24.0) * 0.18 + pow(s, 4.0) * 0.06);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32;
+            float s128 = s64 * s64, s256 = s128 * s128, s512 = s256 * s256;
+            float s24 = s16 * s8, s900 = s512 * s256 * s128 * s4;
+            c += sunColor.rgb * sunColor.a * (s900 * 1.6 + s24 * 0.18 + s4 * 0.06);
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -111,6 +111,9 @@ public sealed class RenderQueue
             if (cull && !InView(frustum, layerCull, b.Layer, b.Center, b.Radius)) { Culled++; continue; }
             Batches.Add(b);
         }
+        // Near to far by the nearest point of each batch's sphere, so what is in front is drawn first.
+        var eye = frustum.Position;
+        if (Batches.Count > 1) Batches.Sort((a, b) => NearDistance(a, eye).CompareTo(NearDistance(b, eye)));
 
         var meshes = world.MovingMeshes;
         for (int i = 0; i < meshes.Length; i++)
@@ -129,6 +132,8 @@ public sealed class RenderQueue
         }
         if (Transparent.Count > 1) Transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
     }
+
+    static float NearDistance(StaticBatch b, Vector3 eye) => Vector3.Distance(b.Center, eye) - b.Radius;
 
     static bool InView(in ViewFrustum frustum, float[]? layerCull, int layer, Vector3 centre, float radius) =>
         InView(frustum, layerCull, layer, centre, radius, out _);
