@@ -18,7 +18,8 @@ namespace Sentinel.Bench;
 /// </summary>
 public static class RenderBench
 {
-    static readonly (int Level, string Role)[] Missions = [(31, "assault"), (41, "sniper"), (48, "gunner")];
+    // Level 31 plays the assault role, 41 the sniper, 48 the gunner.
+    static readonly int[] Missions = [31, 41, 48];
     const int PlayFrames = 600, DrawnPlayFrames = 90, WarmupFrames = 20, FramesPerBlock = 40, Blocks = 4;
 
     /// <summary>Runs the benchmark; needs a display (prints an error line without one).</summary>
@@ -32,7 +33,7 @@ public static class RenderBench
         var dir = Directory.CreateTempSubdirectory("render-bench").FullName;
         try
         {
-            var options = LaunchOptions.Parse(["--data-dir", dir, "--scene", MissionScene.Name, "--level", Missions[0].Level.ToString(),
+            var options = LaunchOptions.Parse(["--data-dir", dir, "--scene", MissionScene.Name, "--level", Missions[0].ToString(),
                 "--seed", "7", "--log-level", "error"], out _)!;
             using var engine = GameApp.Create(options, headless: false);
             using var host = new DesktopHost(engine, new DesktopHostOptions { VSync = false, FixedFrameDelta = 1f / 60f, PauseWhenUnfocused = false });
@@ -44,17 +45,17 @@ public static class RenderBench
                 output.WriteLine("render_bench error: the window did not open");
                 return;
             }
-            output.WriteLine($"render_screen {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} pixels");
-            foreach (var (level, role) in Missions)
+            output.WriteLine($"render_screen_width {Raylib_cs.Raylib.GetScreenWidth()} pixels");
+            output.WriteLine($"render_screen_height {Raylib_cs.Raylib.GetScreenHeight()} pixels");
+            foreach (int level in Missions)
             {
-                if (Environment.GetEnvironmentVariable("RENDER_LEVEL") is { Length: > 0 } only && only != level.ToString()) continue;
-                if (level != Missions[0].Level)
+                if (level != Missions[0])
                 {
                     GameManager.level_no = level;
                     engine.Scenes.LoadNow(MissionScene.Name);
                 }
                 bot = new Autopilot(engine);
-                Measure(engine, host, level, role, output);
+                Measure(engine, host, level, output);
             }
         }
         finally
@@ -63,7 +64,7 @@ public static class RenderBench
         }
     }
 
-    static void Measure(Engine engine, DesktopHost host, int level, string role, TextWriter output)
+    static void Measure(Engine engine, DesktopHost host, int level, TextWriter output)
     {
         // Play until the fight is on; only the last frames are drawn, so uploads and batches are made as in play.
         for (int i = 0; i < PlayFrames; i++)
@@ -111,7 +112,9 @@ public static class RenderBench
         var stats = host.LastFrame;
         double mo = Median(ours), mp = Median(theirs);
         string tag = $"level{level}";
-        output.WriteLine($"render_scene_{tag} {role}: {world.MeshCount} mesh renderers ({world.Static.Batches.Count} static batches), {particles} particles, {world.Cameras.Count} cameras");
+        output.WriteLine($"render_renderers_{tag} {world.MeshCount} renderers");
+        output.WriteLine($"render_static_batches_{tag} {world.Static.Batches.Count} batches");
+        output.WriteLine($"render_particles_{tag} {particles} particles");
         output.WriteLine($"render_mission_ms_{tag} {mo:F2} ms");
         output.WriteLine($"render_peer_ms_{tag} {mp:F2} ms");
         output.WriteLine($"render_ratio_{tag} {(mp > 0 ? mo / mp : 0):F2} x");
@@ -120,47 +123,6 @@ public static class RenderBench
         output.WriteLine($"render_draw_calls_{tag} {stats.DrawCalls} calls");
         output.WriteLine($"render_triangles_{tag} {stats.Triangles} triangles");
         output.WriteLine($"render_peer_triangles_{tag} {peer.Triangles} triangles");
-        if (Environment.GetEnvironmentVariable("RENDER_DIAG") == "1")
-        {
-            Diagnose(engine, output);
-            double T(Action a) { var l = new List<double>(); Time(a, null, 10); Time(a, l, 40); return Median(l); }
-            var screen = new System.Numerics.Vector2(1280, 720);
-            output.WriteLine($"  empty {T(() => { Raylib_cs.Raylib.BeginDrawing(); Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black); Raylib_cs.Raylib.EndDrawing(); }):F2} ms");
-            output.WriteLine($"  ui only {T(() => { Raylib_cs.Raylib.BeginDrawing(); Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black); host.Ui!.Draw(engine.Ui.DrawList); Raylib_cs.Raylib.EndDrawing(); }):F2} ms");
-            output.WriteLine($"  3d only {T(() => { Raylib_cs.Raylib.BeginDrawing(); host.Renderer!.Render(screen); Raylib_cs.Raylib.EndDrawing(); }):F2} ms");
-            var cams = world.Cameras.ToList();
-            foreach (var c in cams) if (c.GameObject.Name != "Main Camera") c.Enabled = false;
-            var ls = world.Static.Batches.ToList();
-            void R() { Raylib_cs.Raylib.BeginDrawing(); host.Renderer!.Render(screen); Raylib_cs.Raylib.EndDrawing(); }
-            output.WriteLine($"  main cam 3d only {T(R):F2} ms");
-            var main = cams.First(c => c.GameObject.Name == "Main Camera");
-            int mask0 = main.CullingMask;
-            foreach (var (name, m) in new[] { ("no ground", mask0 & ~(1 << 10)), ("no props", mask0 & ~1), ("no hills", mask0 & ~(1 << 29)), ("only ground", 1 << 10), ("only props", 1), ("sky only", 0) })
-            {
-                main.CullingMask = m;
-                output.WriteLine($"  {name} {T(R):F2} ms");
-            }
-            main.CullingMask = mask0;
-            foreach (var c in cams) c.Enabled = true;
-        }
-    }
-
-    static void Diagnose(Engine engine, TextWriter output)
-    {
-        var world = engine.System<RenderWorld>();
-        var cat = new MeshCatalog(engine);
-        var q = new RenderQueue(cat);
-        foreach (var cam in world.Cameras)
-        {
-            var t = cam.Transform;
-            var f = new ViewFrustum(t.Position, t.Rotation, cam.FieldOfView, 1280f / 720f, cam.NearClip, cam.FarClip);
-            q.Build(world, cam, f);
-            long st = q.Batches.Sum(b => (long)b.Mesh.TriangleCount);
-            output.WriteLine($"  camera {cam.GameObject.Name}: {q.Batches.Count} batches {st} tris, culled {q.Culled}");
-            foreach (var g in q.Groups) output.WriteLine($"    mesh {g.Mesh}: {g.Count} x {cat.Mesh(g.Mesh)!.TriangleCount} = {g.Count * cat.Mesh(g.Mesh)!.TriangleCount}");
-            var byLayer = q.Batches.GroupBy(b => b.Layer).Select(g => $"layer {g.Key}: {g.Sum(b => b.Mesh.TriangleCount)}");
-            output.WriteLine("    static " + string.Join(", ", byLayer));
-        }
     }
 
     static double Median(List<double> v)

@@ -111,9 +111,10 @@ public sealed class RenderQueue
             if (cull && !InView(frustum, layerCull, b.Layer, b.Center, b.Radius)) { Culled++; continue; }
             Batches.Add(b);
         }
-        // Near to far by the nearest point of each batch's sphere, so what is in front is drawn first.
+        // Near to far by centre, so what is in front is drawn first and the depth test spares shading what it hides.
+        // (By nearest point the ground, which the camera stands on, would come first and be shaded under everything.)
         var eye = frustum.Position;
-        if (Batches.Count > 1) Batches.Sort((a, b) => NearDistance(a, eye).CompareTo(NearDistance(b, eye)));
+        if (Batches.Count > 1) Batches.Sort((a, b) => Vector3.DistanceSquared(a.Center, eye).CompareTo(Vector3.DistanceSquared(b.Center, eye)));
 
         var meshes = world.MovingMeshes;
         for (int i = 0; i < meshes.Length; i++)
@@ -132,8 +133,6 @@ public sealed class RenderQueue
         }
         if (Transparent.Count > 1) Transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
     }
-
-    static float NearDistance(StaticBatch b, Vector3 eye) => Vector3.Distance(b.Center, eye) - b.Radius;
 
     static bool InView(in ViewFrustum frustum, float[]? layerCull, int layer, Vector3 centre, float radius) =>
         InView(frustum, layerCull, layer, centre, radius, out _);
