@@ -79,13 +79,13 @@ public sealed unsafe class MergedScenePeer : IDisposable
         var library = _engine.GetSystem<MeshLibrary>();
         foreach (var r in world.Meshes)
         {
-            if (!r.Visible || r.Color.W <= 0f || (pass.Camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+            if (!r.Visible || r.DrawColor.W <= 0f || (pass.Camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
             var mesh = r.Shape == MeshShape.Custom ? library?.Get(r.MeshName) : MeshBuilder.Shared(r.Shape);
             if (mesh == null) continue;
-            var into = r.Color.W < 0.999f ? seeThrough : r.Emissive ? glowing : lit;
+            var into = r.DrawColor.W < 0.999f ? seeThrough : r.Emissive ? glowing : lit;
             var target = into == seeThrough ? pass.SeeThrough : into == glowing ? pass.Glowing : pass.Lit;
             if (!into.Fits(mesh)) Flush(into, target);
-            into.Add(mesh, r.WorldMatrix, r.Color);
+            into.Add(mesh, r.WorldMatrix, r.DrawColor);
         }
         Flush(lit, pass.Lit);
         Flush(glowing, pass.Glowing);

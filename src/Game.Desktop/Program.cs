@@ -33,8 +33,8 @@ static class Program
                 return 3;
             }
             using var engine = GameApp.Create(options, headless);
-            if (headless) GameApp.RunHeadless(engine, options);
-            else RunWindowed(engine, options);
+            if (headless) return GameApp.RunHeadless(engine, options);
+            RunWindowed(engine, options);
             return 0;
         }
         catch (ArgumentException e) when (e is not ArgumentNullException)
@@ -58,13 +58,21 @@ static class Program
             // Multisampling nearly doubles a mission frame on software GL, so it is the player's choice, off at first.
             Msaa = options.Msaa ?? engine.Preferences.GetInt(PrefKeys.Msaa, 0) != 0,
             ShowFrameStats = options.FrameStats,
+            Width = options.Window?.Width ?? 1280,
+            Height = options.Window?.Height ?? 720,
         });
         host.UiSource = () => engine.Ui.DrawList;
-        if (options.Bot)
+        if (options.FrontEndBot)
         {
-            // The autopilot plays in the window through the same input a player gives.
+            // The autopilot plays from the start-up scene on, through the same input a player gives.
+            var pilot = new FrontEndPilot(engine);
+            host.InputSource = _ => pilot.NextFrame();
+        }
+        else if (options.Bot)
+        {
+            // The autopilot plays the mission; on the menus and the results the mouse and keys are the player's.
             var bot = new Autopilot(engine);
-            host.InputSource = _ => bot.NextFrame();
+            host.InputSource = real => bot.Playing ? bot.NextFrame() : real;
         }
         host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
         int frames = host.Run(options.Frames ?? int.MaxValue, options.Seconds ?? double.MaxValue, options.Screenshot);

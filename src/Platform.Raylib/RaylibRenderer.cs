@@ -368,7 +368,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (_queue.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var t in _queue.Transparent) DrawOne(t.Mesh, t.Model, t.Renderer.Color, t.Renderer.Emissive);
+            foreach (var t in _queue.Transparent) DrawOne(t.Mesh, t.Model, t.Renderer.DrawColor, t.Renderer.Emissive);
             Rlgl.EnableDepthMask();
         }
         _litUniforms?.SetEmissive(0f);

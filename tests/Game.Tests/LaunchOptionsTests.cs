@@ -13,6 +13,7 @@ public class LaunchOptionsTests
             "--fixed-dt", "0.02", "--seed", "42", "--data-dir", "/tmp/x", "--bot", "--autostart",
             "--report", "r.json", "--levels", "1-30", "--screenshot", "s.png", "--log-level", "warning",
             "--msaa", "on", "--frame-stats",
+            "--window", "1920x1080",
         }, out var error)!;
         Assert.Null(error);
         Assert.True(o.Headless && o.Bot && o.AutoStart && o.FrameStats);
@@ -27,8 +28,23 @@ public class LaunchOptionsTests
         Assert.Equal(0.02f, o.FixedDt);
         Assert.Equal(42, o.Seed);
         Assert.Equal((1, 30), o.Levels);
+        Assert.Equal((1920, 1080), o.Window);
         Assert.Equal("warning", o.LogLevel);
         Assert.Equal("/tmp/x", o.ResolveDataDir());
+    }
+
+    [Theory]
+    [InlineData("--bot", true)]
+    [InlineData("--bot --seconds 400 --report r.json", true)]
+    [InlineData("--bot --scene 1", false)]
+    [InlineData("--bot --level 2", false)]
+    [InlineData("--bot --levels 1-3", false)]
+    [InlineData("--scene main_menu", false)]
+    public void The_autopilot_alone_plays_from_the_start_up_scene_and_with_a_scene_or_level_only_that_mission(string args, bool frontEnd)
+    {
+        var o = LaunchOptions.Parse(args.Split(' '), out var error)!;
+        Assert.Null(error);
+        Assert.Equal(frontEnd, o.FrontEndBot);
     }
 
     [Theory]
@@ -41,8 +57,12 @@ public class LaunchOptionsTests
     [InlineData("--log-level", "loud")]
     [InlineData("--msaa", "4x")]
     [InlineData("--msaa", null)]
+    [InlineData("--window", "1920")]
+    [InlineData("--window", "10x10")]
     [InlineData("--scene", null)]
     [InlineData("--wat", null)]
+    [InlineData("--window", "100x100")]
+    [InlineData("--window", "-1280x720")]
     public void Bad_options_are_refused_with_a_message(string option, string? value)
     {
         var args = value == null ? new[] { option } : new[] { option, value };

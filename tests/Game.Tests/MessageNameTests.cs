@@ -19,8 +19,10 @@ public class MessageNameTests
         ["ShowRewardVideoAd_NotEnoughCoins"] = "the rewarded-video offers on the ads object",
         ["Do_Rate_Us_Things"] = "the rate-us check of the results",
         ["open_store_link"] = "the store links on the rate-us check",
-        ["start_loading"] = "the loading screen's panel",
-        ["start_loading_loaded"] = "the loading screen's panel",
+        ["HideBanner"] = "the ad manager on the ads object",
+        ["InitializeAds"] = "the ad manager on the ads object",
+        ["SetConsentMetaData"] = "the ad network listener on the ads object",
+        ["change_tex"] = "nothing by design: the texture changer it is sent to is not part of the game",
         ["OnSniperEnemyReachingThings"] = "nothing by design: the crosshair tells the starter, whose design has no such step",
     };
 

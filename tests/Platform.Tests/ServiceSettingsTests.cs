@@ -39,14 +39,29 @@ public class ServiceSettingsTests
         Assert.Empty(lines);
         Assert.Equal(new ServiceSettings
         {
-            RemoteConfigUrl = "https://config.example.test/switches.json", RemoteConfigTimeoutSeconds = 4,
-            ReachabilityUrl = "http://localhost:8080/ping", AdNetwork = "house", AdGameId = "5550001", AdTestMode = true,
-            AdBannerPlacement = "B", AdInterstitialPlacement = "I", AdRewardedPlacement = "R", Analytics = "none",
-            OtlpEndpoint = "http://127.0.0.1:4318", PromotionBaseUrl = "https://promo.example.test/",
-            PromotionLocalBaseUrl = "https://local.example.test/", AccountWebLink = "https://promo.example.test/acct/",
-            AccountCode = "HS", StorePageUrl = "https://store.example.test/app?id=", StoreGameUrl = "https://store.example.test/app?id=hs",
-            StoreDeveloperUrl = "https://store.example.test/dev", PrivacyUrl = "http://privacy.example.test/",
-            AdPrivacyUrl = "https://ads.example.test/privacy", WebTimeoutSeconds = 20, WebMaxBytes = 1048576, ImageMaxSide = 2048,
+            RemoteConfigUrl = "https://config.example.test/switches.json",
+            RemoteConfigTimeoutSeconds = 4,
+            ReachabilityUrl = "http://localhost:8080/ping",
+            AdNetwork = "house",
+            AdGameId = "5550001",
+            AdTestMode = true,
+            AdBannerPlacement = "B",
+            AdInterstitialPlacement = "I",
+            AdRewardedPlacement = "R",
+            Analytics = "none",
+            OtlpEndpoint = "http://127.0.0.1:4318",
+            PromotionBaseUrl = "https://promo.example.test/",
+            PromotionLocalBaseUrl = "https://local.example.test/",
+            AccountWebLink = "https://promo.example.test/acct/",
+            AccountCode = "HS",
+            StorePageUrl = "https://store.example.test/app?id=",
+            StoreGameUrl = "https://store.example.test/app?id=hs",
+            StoreDeveloperUrl = "https://store.example.test/dev",
+            PrivacyUrl = "http://privacy.example.test/",
+            AdPrivacyUrl = "https://ads.example.test/privacy",
+            WebTimeoutSeconds = 20,
+            WebMaxBytes = 1048576,
+            ImageMaxSide = 2048,
         }, s);
         Assert.Equal(ServiceSettings.KeyNames.Count, json.Split("\":").Length - 1);
     }

@@ -57,13 +57,13 @@ public class ShareAndHubTests
     }
 
     [Fact]
-    public void Work_posted_from_other_threads_runs_on_the_main_thread_at_the_start_of_the_next_frame()
+    public async Task Work_posted_from_other_threads_runs_on_the_main_thread_at_the_start_of_the_next_frame()
     {
         using var world = new ServiceWorld();
-        int main = Environment.CurrentManagedThreadId;
         var ran = new System.Collections.Concurrent.ConcurrentQueue<(int Thread, int Frame, int N)>();
         var posters = Enumerable.Range(0, 8).Select(n => Task.Run(() => world.Services.Post(() => ran.Enqueue((Environment.CurrentManagedThreadId, world.Engine.Time.FrameCount, n))))).ToArray();
-        Task.WaitAll(posters);
+        await Task.WhenAll(posters);
+        int main = Environment.CurrentManagedThreadId; // the thread that steps the frames from here on
         Assert.Empty(ran);
         world.Services.Post(() => throw new InvalidOperationException("one bad callback"));
         world.Services.Post(() => world.Services.Post(() => ran.Enqueue((Environment.CurrentManagedThreadId, world.Engine.Time.FrameCount, 99))));

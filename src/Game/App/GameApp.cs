@@ -1,6 +1,7 @@
 // Creates the engine for a launch, registers the game's scenes and runs headless sessions.
 using Sentinel.Game.Bot;
 using Sentinel.Game.Hud;
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
@@ -12,7 +13,7 @@ namespace Sentinel.Game.App;
 public static class GameApp
 {
     /// <summary>The scene a launch starts in when none is asked for.</summary>
-    public const string DefaultScene = "demo";
+    public const string DefaultScene = StartupScene.Name;
 
     /// <summary>Creates and prepares an engine for the options; the first scene is loaded.</summary>
     public static Engine Create(LaunchOptions options, bool headless)
@@ -41,15 +42,20 @@ public static class GameApp
         // settings.json beside the preference store chooses the outside services (offline without one).
         engine.Services.ConfigureFrom(dataDir);
         GameScenes.Register(engine);
-        // The start-up scene will own this; until it exists the shell writes the first-run values.
-        FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
-        var first = options.Scene ?? (options.Levels != null || options.Bot ? MissionScene.Name : DefaultScene);
+        // Before any scene and before the window: every label finds its language, the font its glyphs.
+        LanguageSetup.Start(engine);
+        if (options.Language is { } language && !engine.Localisation.Apply(language))
+            log.Error($"--language {language}: there is no such language table; known: {engine.Localisation.Describe()}");
+        // The autopilot alone starts where a player starts; with a level it goes straight into that mission.
+        var first = options.Scene ?? (options.Levels != null || (options.Bot && !options.FrontEndBot) ? MissionScene.Name : DefaultScene);
         if (!engine.Scenes.Exists(first))
         {
             log.Error($"Unknown scene '{first}'. Known scenes: {string.Join(", ", engine.Scenes.Names.OrderBy(n => n))}");
             engine.Dispose();
             throw new ArgumentException($"unknown scene '{first}'");
         }
+        // The start-up scene writes the first-run values; a launch straight into another scene gets them here.
+        if (first != StartupScene.Name) FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
         if (options.Level is { } level) GameManager.level_no = level;
         if (options.Levels is { } range) GameManager.level_no = range.From;
         if (options.Mode is { } mode) GameManager.ModeNum = mode;
@@ -75,6 +81,31 @@ public static class GameApp
         var report = new MissionReport();
         for (int level = from; level <= to && !engine.QuitRequested; level++)
             report.Missions.Add(run.Play(level, alreadyLoaded: level == from && engine.Scenes.ActiveScene == MissionScene.Name));
+        Finish(engine, options, report, output);
+        if (options.Levels != null) output.WriteLine($"won {report.Won} of {report.Missions.Count} levels");
+        return report;
+    }
+
+    /// <summary>
+    /// The autopilot from launch on: through the start-up scene and the menus into a mission and back to the level
+    /// pages. It runs for the asked frames or seconds, or, without a budget, until its round is done.
+    /// </summary>
+    public static MissionReport RunFrontEnd(Engine engine, LaunchOptions options, TextWriter output)
+    {
+        var host = new HeadlessHost(engine, options.FixedDt ?? 1f / 60f);
+        var pilot = new FrontEndPilot(engine);
+        host.BeforeFrame = _ => host.NextInput = pilot.NextFrame();
+        bool budget = options.Frames.HasValue || options.Seconds.HasValue;
+        host.RunUntil(budget ? null : () => pilot.RoundDone, options.Frames ?? int.MaxValue, options.Seconds ?? double.MaxValue);
+        engine.Log.Info($"Stopped after {engine.Time.FrameCount} frames, {engine.Time.TimeD:0.00} s of game time"
+            + (pilot.RoundDone ? "; the autopilot's round is done" : ""));
+        Finish(engine, options, pilot.Report, output);
+        return pilot.Report;
+    }
+
+    // Writes the report when asked and prints one line per mission.
+    static void Finish(Engine engine, LaunchOptions options, MissionReport report, TextWriter output)
+    {
         if (options.Report is { } path)
         {
             try
@@ -90,28 +121,48 @@ public static class GameApp
             }
         }
         foreach (var m in report.Missions)
-            output.WriteLine($"level {m.Level}: {m.Result} ({m.Kills} kills, {m.PlayerDeaths} deaths, {m.Seconds:0.0} s)");
-        if (options.Levels != null) output.WriteLine($"won {report.Won} of {report.Missions.Count} levels");
-        return report;
+            output.WriteLine(m.Result == MissionReportEntry.Refusal ? $"level {m.Level}: refused"
+                : $"level {m.Level}: {m.Result} ({m.Kills} kills, {m.PlayerDeaths} deaths, {m.Seconds:0.0} s)");
     }
+
+    /// <summary>Exit code of a headless run whose mission content refused a level it was asked to play.</summary>
+    public const int ExitRefused = 4;
 
     static IPreferenceStore OpenPreferences(string dataDir, Log log) => PreferenceStoreFactory.Open(dataDir, log);
 
-    /// <summary>Runs a headless session until the frame or time budget ends or the game quits.</summary>
-    public static void RunHeadless(Engine engine, LaunchOptions options) => RunHeadless(engine, options, Console.Out);
+    /// <summary>Runs a headless session until the frame or time budget ends or the game quits; returns the exit code.</summary>
+    public static int RunHeadless(Engine engine, LaunchOptions options) => RunHeadless(engine, options, Console.Out, Console.Error);
 
-    /// <summary>Runs a headless session; mission runs (autopilot, report, level range) print their summary to <paramref name="output"/>.</summary>
-    public static void RunHeadless(Engine engine, LaunchOptions options, TextWriter output)
+    /// <summary>
+    /// Runs a headless session; mission runs (autopilot, report, level range) print their summary to
+    /// <paramref name="output"/>. A mission its content refused is named on <paramref name="errors"/> with an
+    /// "error:" line and gives <see cref="ExitRefused"/>; otherwise the exit code is 0.
+    /// </summary>
+    public static int RunHeadless(Engine engine, LaunchOptions options, TextWriter output, TextWriter? errors = null)
     {
+        errors ??= output;
+        if (options.FrontEndBot)
+        {
+            RunFrontEnd(engine, options, output);
+            return 0;
+        }
         if (options.Bot || options.Report != null || options.Levels != null)
         {
-            RunMissions(engine, options, output);
-            return;
+            var report = RunMissions(engine, options, output);
+            var refused = report.RefusedMissions.ToList();
+            foreach (var m in refused) errors.WriteLine($"error: level {m.Level} cannot be played: {m.Refused}");
+            return refused.Count > 0 ? ExitRefused : 0;
+        }
+        if (engine.FindObjectOfType<MissionRefused>() is { } stand)
+        {
+            errors.WriteLine($"error: level {stand.Level} cannot be played: {stand.Reason}");
+            return ExitRefused;
         }
         var host = new HeadlessHost(engine, options.FixedDt ?? 1f / 60f);
         int maxFrames = options.Frames ?? (options.Seconds.HasValue ? int.MaxValue : 600);
         host.RunUntil(maxFrames: maxFrames, maxGameSeconds: options.Seconds ?? double.MaxValue);
         engine.Log.Info($"Stopped after {engine.Time.FrameCount} frames, {engine.Time.TimeD:0.00} s of game time");
+        return 0;
     }
 }
 

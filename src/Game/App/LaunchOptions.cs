@@ -17,11 +17,19 @@ public sealed class LaunchOptions
     public string LogLevel = "info";
     public int? Level;
     public int? Mode;
+    public int? Language;
     public bool AutoStart;
     public bool Bot;
     public string? Report;
     public (int From, int To)? Levels;
+    public (int Width, int Height)? Window;
     public bool Help;
+
+    /// <summary>
+    /// The autopilot plays from launch on, through the start-up scene and the menus (no scene, level or level range
+    /// asked for); otherwise it plays the mission it is put into.
+    /// </summary>
+    public bool FrontEndBot => Bot && Scene == null && Level == null && Levels == null;
     public bool Analytics;
     public bool? Msaa;
     public bool FrameStats;
@@ -40,10 +48,12 @@ public sealed class LaunchOptions
           --log-level LEVEL   info, warning, error or none (console output)
           --level N           mission level number
           --mode N            mission kind (0 campaign, 1 team deathmatch)
+          --language N        interface language number (0 English ... 5 Arabic ... 7 Turkish), kept as the choice
           --autostart         press the mission's tap-to-start panel
-          --bot               let the autopilot play
+          --bot               let the autopilot play (alone: from the start-up scene through the menus)
           --report PATH       write a JSON report of the missions played
           --levels A-B        play levels A to B in turn
+          --window WxH        (windowed) window size in pixels, e.g. 1920x1080 (default 1280x720)
           --analytics         print the analytics events stored in the data folder and exit
           --msaa on|off       (windowed) four-sample anti-aliasing for this run (default: the saved setting, off)
           --frame-stats       (windowed) show the frame-time overlay from the start (F3 toggles it)
@@ -110,12 +120,23 @@ public sealed class LaunchOptions
                     if (!int.TryParse(v = Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var md) || md is < 0 or > 1) return Bad(a, v, out error);
                     o.Mode = md;
                     break;
+                case "--language":
+                    if (!int.TryParse(v = Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var lang) || lang < 0) return Bad(a, v, out error);
+                    o.Language = lang;
+                    break;
                 case "--levels":
                     v = Next();
                     var parts = v?.Split('-');
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], out var from) || !int.TryParse(parts[1], out var to) || from < 1 || to < from)
                         return Bad(a, v, out error);
                     o.Levels = (from, to);
+                    break;
+                case "--window":
+                    v = Next();
+                    var size = v?.Split('x');
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 320 || h < 200 || w > 7680 || h > 4320)
+                        return Bad(a, v, out error);
+                    o.Window = (w, h);
                     break;
                 default:
                     error = $"unknown option '{a}'";

@@ -73,6 +73,10 @@ public sealed partial class Autopilot
         _haveLast = false;
     }
 
+    /// <summary>True while a mission runs for the autopilot to play (not on the menus, not on the results).</summary>
+    public bool Playing =>
+        _engine.FindObjectOfType<game_starter>(includeInactive: true) != null && _engine.FindObjectOfType<InGameGUI>() is not { is_game_ended: true };
+
     /// <summary>The input of the next frame (the host feeds it).</summary>
     public InputFrame NextFrame()
     {

@@ -15,6 +15,15 @@ public static class Messages
     public const string Gift_Play = "Gift_Play";
     public const string PurchaseButton = "PurchaseButton";
     public const string Play = "Play";
+    public const string PlayChapterClick = "PlayChapterClick";
+    public const string PlayWeaponClick = "PlayWeaponClick";
+    public const string PlayLastClick = "PlayLastClick";
+    public const string LockButton = "LockButton";
+    public const string play_back_sound = "play_back_sound";
+
+    // Music and sound switches: answered by the switch's look (its on and off marks).
+    public const string sprite_swap = "sprite_swap";
+    public const string sprite_swap2 = "sprite_swap2";
 
     // Mission voices: answered by the voice player tagged "interactive_sound".
     public const string play_mission_accomplished = "play_mission_accomplished";
@@ -66,6 +75,14 @@ public static class Messages
     public const string open_store_link = "open_store_link";
     public const string open_more_games = "open_more_games";
     public const string share_game = "share_game";
+    public const string HideBanner = "HideBanner";
+    public const string InitializeAds = "InitializeAds";
+    public const string SetConsentMetaData = "SetConsentMetaData";
+
+    // Props, effects and the weapon inventory.
+    public const string destory = "destory";
+    public const string change_tex = "change_tex";
+    public const string SwitchWeaponForFirst = "SwitchWeaponForFirst";
 
     // Objects: the engine's own answer to a button bound by name.
     public const string SetActive = "SetActive";

@@ -194,7 +194,7 @@ public partial class InGameGUI : Component, IMissionHud
     {
         var sprite = on ? OnAutoShootSprite : OffAutoShootSprite;
         if (AutoShootImage != null && sprite.Length > 0) AutoShootImage.Sprite = sprite;
-        if (AutoShootLabel != null) AutoShootLabel.Text = on ? "AUTO ON" : "AUTO OFF";
+        if (AutoShootLabel != null) AutoShootLabel.Text = Engine.Text(on ? "hud.auto_on" : "hud.auto_off");
     }
 
     void SetAutoShootAllowed(bool allowed)
@@ -206,7 +206,8 @@ public partial class InGameGUI : Component, IMissionHud
 
     public void paused_btn_pressed()
     {
-        if (Mode != 0) return;
+        // Once the mission is over the results own the screen; a pause there could never be lifted.
+        if (Mode != 0 || is_game_ended) return;
         SetAutoShootAllowed(false);
         show_ad_without_date_checker(PauseInterstitial);
         GamePlayCanvas?.SetActive(false);
@@ -259,19 +260,21 @@ public partial class InGameGUI : Component, IMissionHud
             else loading_obj.SendMessage(Messages.start_loading, scene);
             return;
         }
+        // A scene built without its loading panel (a test fixture) still leaves, straight away.
         if (!Engine.Scenes.Exists(target))
         {
             Engine.Log.Warning($"InGameGUI: no scene '{target}' to go to; staying");
             return;
         }
+        Engine.Log.Warning($"InGameGUI: no loading panel; changing to '{target}' directly");
         Engine.Scenes.Load(target);
     }
 
-    /// <summary>By name: time scale 1 and the current scene again.</summary>
+    /// <summary>By name: time scale 1 and the current scene again, through the loading screen.</summary>
     public void start_play()
     {
         Time.TimeScale = 1f;
-        Engine.Scenes.Load(Engine.Scenes.ActiveScene);
+        Leave(null);
     }
 
     // ---- Consumables -------------------------------------------------------------------------------------------------

@@ -18,6 +18,9 @@ public sealed class EngineOptions
 
     /// <summary>True when the engine runs without a window (tests, bots, benchmarks).</summary>
     public bool Headless { get; init; } = true;
+
+    /// <summary>A development build: the game unlocks its testing values (off for players).</summary>
+    public bool DevelopmentBuild { get; init; }
 }
 
 /// <summary>
@@ -47,6 +50,7 @@ public sealed partial class Engine : IDisposable
         CosmeticRandom = new GameRandom(options.Seed ^ 0x5EED_C0FFEEL);
         Preferences = options.Preferences ?? new MemoryPreferences();
         Headless = options.Headless;
+        DevelopmentBuild = options.DevelopmentBuild;
         Sequences = new SequenceRunner(this);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
@@ -81,6 +85,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>True without a window.</summary>
     public bool Headless { get; }
+
+    /// <summary>True in a development build (testing values on); false for players.</summary>
+    public bool DevelopmentBuild { get; }
 
     /// <summary>Set by a quit request; hosts stop their loop.</summary>
     public bool QuitRequested { get; private set; }
@@ -451,12 +458,15 @@ public sealed partial class Engine : IDisposable
     void ReleaseHeldBack()
     {
         var held = _objects.Where(o => o.HeldBack && !o.IsDestroyed).ToList();
+        // A set, not the list: a scene build releases every object it made, and a list search per object made the
+        // release quadratic in the scene's size.
+        var released = new HashSet<GameObject>(held);
         foreach (var go in held) go.HeldBack = false;
         foreach (var go in held)
         {
             // Wake from the topmost released object so parents wake before children.
             var parent = go.Transform.Parent;
-            bool parentReleasedToo = parent != null && held.Contains(parent.GameObject);
+            bool parentReleasedToo = parent != null && released.Contains(parent.GameObject);
             if (!parentReleasedToo && go.ActiveInHierarchy) ActivateTree(go);
         }
     }

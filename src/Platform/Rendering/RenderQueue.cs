@@ -120,7 +120,7 @@ public sealed class RenderQueue
         for (int i = 0; i < meshes.Length; i++)
         {
             var r = meshes[i];
-            if (!r.Visible || r.Color.W <= 0f) continue;
+            if (!r.Visible || r.DrawColor.W <= 0f) continue;
             int layer = r.GameObject.Layer;
             if ((mask & (1 << layer)) == 0) continue;
             if (!Prepare(r, out var model, out int mesh, out float radius)) continue;
@@ -128,8 +128,8 @@ public sealed class RenderQueue
             bool inView = InView(frustum, layerCull, layer, centre, radius, out float depth);
             if (cull && !inView) { Culled++; continue; }
             MovingQueued++;
-            if (r.Color.W < 0.999f) { Transparent.Add(new SeeThrough(r, mesh, model, depth)); continue; }
-            Group(mesh).Add(model, r.Color, r.Emissive);
+            if (r.DrawColor.W < 0.999f) { Transparent.Add(new SeeThrough(r, mesh, model, depth)); continue; }
+            Group(mesh).Add(model, r.DrawColor, r.Emissive);
         }
         if (Transparent.Count > 1) Transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
     }

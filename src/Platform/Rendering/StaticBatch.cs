@@ -88,8 +88,8 @@ public sealed class StaticBatch
         {
             var mesh = meshOf(r);
             MemberVertices += mesh?.Positions.Length ?? 0;
-            if (mesh == null || r.Slot <= 0 || !r.Visible || r.Color.W <= 0f) continue;
-            if (merger.Add(mesh, r.WorldMatrix, r.Color)) drawn++;
+            if (mesh == null || r.Slot <= 0 || !r.Visible || r.DrawColor.W <= 0f) continue;
+            if (merger.Add(mesh, r.WorldMatrix, r.DrawColor)) drawn++;
         }
         Mesh = merger.IsEmpty ? new MeshData() : merger.Build();
         var (min, max) = merger.Bounds;

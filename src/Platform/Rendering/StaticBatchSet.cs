@@ -92,7 +92,7 @@ public sealed class StaticBatchSet
         foreach (var r in take)
         {
             if (r.IsDestroyed || r.Slot <= 0) continue;
-            if (r.Color.W < 0.999f)
+            if (r.DrawColor.W < 0.999f)
             {
                 // See-through surfaces are sorted and drawn after the solid ones, so they stay single.
                 _world.AddMoving(r);
