@@ -305,29 +305,38 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     sealed class BatchUpload
     {
-        public Mesh Mesh;
+        public Mesh Mesh, Coarse;
         public int Version = -1;
-        public bool Loaded;
+        public bool Loaded, HasCoarse;
+
+        public void Unload()
+        {
+            if (Loaded) Raylib_cs.Raylib.UnloadMesh(Mesh);
+            if (HasCoarse) Raylib_cs.Raylib.UnloadMesh(Coarse);
+            Loaded = HasCoarse = false;
+        }
     }
 
     static void Release(StaticBatch b)
     {
-        if (b.Native is BatchUpload { Loaded: true } u) Raylib_cs.Raylib.UnloadMesh(u.Mesh);
+        if (b.Native is BatchUpload u) u.Unload();
         b.Native = null;
     }
 
-    // The batch's uploaded mesh, uploaded again when the batch was rebuilt.
-    static bool BatchMesh(StaticBatch b, out Mesh mesh)
+    // The batch's uploaded mesh (or its coarse one), uploaded again when the batch was rebuilt.
+    static bool BatchMesh(StaticBatch b, bool coarse, out Mesh mesh)
     {
         if (b.Native is not BatchUpload u) b.Native = u = new BatchUpload();
         if (u.Version != b.Version)
         {
-            if (u.Loaded) Raylib_cs.Raylib.UnloadMesh(u.Mesh);
+            u.Unload();
             u.Loaded = b.Mesh.Positions.Length > 0;
             if (u.Loaded) u.Mesh = Upload(b.Mesh);
+            u.HasCoarse = u.Loaded && !ReferenceEquals(b.CoarseMesh, b.Mesh) && b.CoarseMesh.Positions.Length > 0;
+            if (u.HasCoarse) u.Coarse = Upload(b.CoarseMesh);
             u.Version = b.Version;
         }
-        mesh = u.Mesh;
+        mesh = coarse && u.HasCoarse ? u.Coarse : u.Mesh;
         return u.Loaded;
     }
 
@@ -341,9 +350,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // Static scenery: one draw per batch, in world space, coloured per vertex.
         _material.Maps[0].Color = Color.White;
         var identity = Matrix4x4.Identity;
-        foreach (var b in _queue.Batches)
+        for (int i = 0; i < _queue.Batches.Count; i++)
         {
-            if (!BatchMesh(b, out var mesh)) continue;
+            var b = _queue.Batches[i];
+            if (!BatchMesh(b, _queue.Coarse[i], out var mesh)) continue;
             _litUniforms?.SetEmissive(b.Emissive ? 1f : 0f);
             Raylib_cs.Raylib.DrawMesh(mesh, _material, identity);
             MeshesDrawn += b.DrawnMembers;

@@ -276,6 +276,43 @@ public class RenderQueueTests
         Assert.Equal(4, q.Groups.Sum(g => g.Count));
     }
 
+    [Theory]
+    [InlineData(MeshShape.Sphere, 30f, 60f, false)]   // near: full detail
+    [InlineData(MeshShape.Sphere, 150f, 60f, true)]   // far: the lighter mesh
+    [InlineData(MeshShape.Sphere, 150f, 8f, false)]   // far, but through a scope it is large on screen
+    [InlineData(MeshShape.Box, 150f, 60f, true)]      // boxes are light already: the same mesh either way
+    public void Far_batches_are_drawn_with_lighter_round_shapes(MeshShape shape, float distance, float fov, bool coarse)
+    {
+        using var f = new Fixture();
+        f.Camera.FieldOfView = fov;
+        var scenery = f.Engine.CreateObject("Scenery");
+        for (int i = 0; i < 5; i++) f.Add(new Vector3(i, 0, distance), shape).GameObject.Transform.SetParent(scenery.Transform);
+        StaticBatchSet.MarkStatic(scenery);
+        var q = f.Build();
+        var batch = Assert.Single(q.Batches);
+        Assert.Equal(coarse, q.Coarse[0]);
+        if (shape == MeshShape.Box) Assert.Same(batch.Mesh, batch.CoarseMesh);
+        else Assert.InRange(batch.CoarseMesh.TriangleCount, 1, batch.Mesh.TriangleCount / 2);
+    }
+
+    [Fact]
+    public void Big_round_scenery_keeps_its_detail_far_away()
+    {
+        using var f = new Fixture();
+        var scenery = f.Engine.CreateObject("Scenery");
+        var hill = f.Add(new Vector3(0, 0, 150), MeshShape.Sphere);
+        hill.Scale = new Vector3(60f, 20f, 36f);
+        hill.GameObject.Transform.SetParent(scenery.Transform);
+        var bag = f.Add(new Vector3(2, 0, 150), MeshShape.Sphere);
+        bag.Scale = new Vector3(0.58f, 0.23f, 0.36f);
+        bag.GameObject.Transform.SetParent(scenery.Transform);
+        StaticBatchSet.MarkStatic(scenery);
+        var batch = Assert.Single(f.Build().Batches);
+        int full = MeshBuilder.Shared(MeshShape.Sphere).TriangleCount, light = MeshBuilder.Coarse(MeshShape.Sphere).TriangleCount;
+        Assert.Equal(2 * full, batch.Mesh.TriangleCount);
+        Assert.Equal(full + light, batch.CoarseMesh.TriangleCount);
+    }
+
     [Fact]
     public void Static_batches_are_drawn_near_to_far()
     {

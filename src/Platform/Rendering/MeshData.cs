@@ -230,6 +230,26 @@ public static class MeshBuilder
         return SharedShapes[i] ??= ForShape((MeshShape)i);
     }
 
+    static readonly MeshData?[] CoarseShapes = new MeshData?[(int)MeshShape.Custom];
+
+    /// <summary>
+    /// A lighter version of a built-in shape for things far away (fewer segments round curved surfaces; boxes and
+    /// planes are already as light as they get), built once and shared.
+    /// </summary>
+    public static MeshData Coarse(MeshShape shape)
+    {
+        int i = (int)shape;
+        if ((uint)i >= (uint)CoarseShapes.Length) i = 0;
+        return CoarseShapes[i] ??= (MeshShape)i switch
+        {
+            MeshShape.Sphere => Sphere(8, 5),
+            MeshShape.Capsule => Capsule(8, 2),
+            MeshShape.Cylinder => Cylinder(8),
+            MeshShape.Cone => Cone(8),
+            var other => Shared(other),
+        };
+    }
+
     /// <summary>The mesh of a built-in shape (a new copy each call).</summary>
     public static MeshData ForShape(MeshShape shape) => shape switch
     {

@@ -72,8 +72,11 @@ public sealed class RenderQueue
     /// <summary>The catalogue mesh numbers refer to.</summary>
     public MeshCatalog Catalog => _catalog;
 
-    /// <summary>Static batches in view (each non-empty).</summary>
+    /// <summary>Static batches in view (each non-empty), near to far.</summary>
     public List<StaticBatch> Batches { get; } = new();
+
+    /// <summary>For each of <see cref="Batches"/>, whether it is far enough to be drawn with its coarse mesh.</summary>
+    public List<bool> Coarse { get; } = new();
 
     /// <summary>Groups with at least one instance this frame, in mesh order of first appearance.</summary>
     public IReadOnlyList<InstanceGroup> Groups => _active;
@@ -94,6 +97,7 @@ public sealed class RenderQueue
     public void Build(RenderWorld world, Camera cam, in ViewFrustum frustum, bool cull = true)
     {
         Batches.Clear();
+        Coarse.Clear();
         Transparent.Clear();
         foreach (var g in _active) g.Count = 0;
         _active.Clear();
@@ -115,6 +119,10 @@ public sealed class RenderQueue
         // (By nearest point the ground, which the camera stands on, would come first and be shaded under everything.)
         var eye = frustum.Position;
         if (Batches.Count > 1) Batches.Sort((a, b) => Vector3.DistanceSquared(a.Center, eye).CompareTo(Vector3.DistanceSquared(b.Center, eye)));
+        // Whole batches switch to their coarse mesh when even their nearest point is far, measured as a 60° view sees it.
+        float zoom = MathF.Tan(MathUtil.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad) / MathF.Tan(30f * MathUtil.Deg2Rad);
+        float coarseFrom = world.Static.CoarseDistance;
+        foreach (var b in Batches) Coarse.Add((Vector3.Distance(b.Center, eye) - b.Radius) * zoom > coarseFrom);
 
         var meshes = world.MovingMeshes;
         for (int i = 0; i < meshes.Length; i++)

@@ -35,6 +35,12 @@ public sealed class StaticBatch
     /// <summary>The merged mesh of the members that are drawn now, in world space; empty when none is.</summary>
     public MeshData Mesh { get; private set; } = new();
 
+    /// <summary>
+    /// The same members with lighter versions of their round shapes, for when the batch is far away; the same object
+    /// as <see cref="Mesh"/> when no member has a lighter version.
+    /// </summary>
+    public MeshData CoarseMesh { get; private set; } = new();
+
     /// <summary>Centre of the sphere around the merged mesh.</summary>
     public Vector3 Center { get; private set; }
 
@@ -61,6 +67,14 @@ public sealed class StaticBatch
         _owner.OnDirty(this);
     }
 
+    // The largest extent of a mesh under a world matrix, from its bounding radius and the matrix's longest axis.
+    static float SizeOf(in Matrix4x4 world, MeshData mesh)
+    {
+        float axis = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return 2f * mesh.BoundingRadius * axis;
+    }
+
     /// <summary>Takes a renderer out of the batch (it stopped being static).</summary>
     internal void Detach(MeshRenderer r)
     {
@@ -71,7 +85,7 @@ public sealed class StaticBatch
     }
 
     // Bakes the drawn members; destroyed members leave the batch.
-    internal void Rebuild(MeshMerger merger, Func<MeshRenderer, MeshData?> meshOf)
+    internal void Rebuild(MeshMerger merger, Func<MeshRenderer, MeshData?> meshOf, Func<MeshRenderer, MeshData?> coarseOf)
     {
         Dirty = false;
         merger.Clear();
@@ -96,6 +110,20 @@ public sealed class StaticBatch
         Center = merger.IsEmpty ? Vector3.Zero : (min + max) * 0.5f;
         Radius = merger.IsEmpty ? 0f : Vector3.Distance(min, max) * 0.5f;
         DrawnMembers = drawn;
+        CoarseMesh = Mesh;
+        bool lighter = false;
+        merger.Clear();
+        foreach (var r in Members)
+        {
+            var mesh = meshOf(r);
+            if (mesh == null || r.Slot <= 0 || !r.Visible || r.DrawColor.W <= 0f) continue;
+            var world = r.WorldMatrix;
+            // Only small parts get lighter: a hill or a big rock stays large on screen however far it is.
+            var coarse = coarseOf(r) is { } light && SizeOf(world, mesh) <= StaticBatchSet.CoarsePartSize ? light : mesh;
+            lighter |= !ReferenceEquals(coarse, mesh);
+            merger.Add(coarse, world, r.DrawColor);
+        }
+        if (lighter) CoarseMesh = merger.Build();
         Version++;
     }
 }

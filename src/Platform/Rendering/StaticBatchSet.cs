@@ -19,16 +19,27 @@ public sealed class StaticBatchSet
     readonly List<StaticBatch> _retired = new();
     readonly Dictionary<(int Layer, bool Emissive, int X, int Z), StaticBatch> _open = new();
     readonly MeshMerger _merger = new();
-    readonly Func<MeshRenderer, MeshData?> _meshOf;
+    readonly Func<MeshRenderer, MeshData?> _meshOf, _coarseOf;
 
     internal StaticBatchSet(RenderWorld world)
     {
         _world = world;
         _meshOf = MeshOf;
+        _coarseOf = CoarseOf;
     }
 
     /// <summary>Width in metres of the ground cells that batches are split by.</summary>
     public float CellSize = 48f;
+
+    /// <summary>
+    /// Beyond this distance (in metres, for a 60° view; a narrower view, as through a scope, brings it closer in
+    /// proportion) a whole batch is drawn with its <see cref="StaticBatch.CoarseMesh"/>: round parts there are a few
+    /// pixels across, and their triangles cost as much as big ones.
+    /// </summary>
+    public float CoarseDistance = 60f;
+
+    /// <summary>Parts up to this size in metres (sandbags, barrels, rails) are the ones a coarse mesh lightens.</summary>
+    public const float CoarsePartSize = 2f;
 
     /// <summary>The batches (some may be empty while all their members are hidden).</summary>
     public IReadOnlyList<StaticBatch> Batches => _batches;
@@ -79,7 +90,7 @@ public sealed class StaticBatchSet
         {
             var b = _dirty[i];
             if (!b.Dirty) continue;
-            b.Rebuild(_merger, _meshOf);
+            b.Rebuild(_merger, _meshOf, _coarseOf);
             if (b.MemberCount == 0) Retire(b);
         }
         _dirty.Clear();
@@ -122,6 +133,8 @@ public sealed class StaticBatchSet
         if (_open.TryGetValue(key, out var open) && open == b) _open.Remove(key);
         _retired.Add(b);
     }
+
+    static MeshData? CoarseOf(MeshRenderer r) => r.Shape == MeshShape.Custom ? null : MeshBuilder.Coarse(r.Shape);
 
     MeshData? MeshOf(MeshRenderer r) =>
         r.Shape == MeshShape.Custom ? r.GameObject.Engine?.GetSystem<MeshLibrary>()?.Get(r.MeshName) : MeshBuilder.Shared(r.Shape);
