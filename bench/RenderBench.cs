@@ -121,6 +121,8 @@ public static class RenderBench
         output.WriteLine($"render_mission_cpu_ms_{tag} {oursCpu.TotalMilliseconds / (Blocks * FramesPerBlock):F2} ms");
         output.WriteLine($"render_peer_cpu_ms_{tag} {peerCpu.TotalMilliseconds / (Blocks * FramesPerBlock):F2} ms");
         output.WriteLine($"render_draw_calls_{tag} {stats.DrawCalls} calls");
+        output.WriteLine($"render_scene_draw_calls_{tag} {stats.SceneDrawCalls} calls");
+        output.WriteLine($"render_interface_draw_calls_{tag} {stats.InterfaceDrawCalls} calls");
         output.WriteLine($"render_triangles_{tag} {stats.Triangles} triangles");
         output.WriteLine($"render_peer_triangles_{tag} {peer.Triangles} triangles");
     }

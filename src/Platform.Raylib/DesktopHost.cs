@@ -255,14 +255,18 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         var screen = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         Renderer!.Render(screen);
+        // The 3D scene's last batch goes out here, so the interface's draws are counted apart.
+        Rlgl.DrawRenderBatchActive();
+        long sceneDraws = GlDrawCounter.Draws - draws;
         Ui!.Draw(UiSource?.Invoke());
         AfterDraw?.Invoke(this);
         _stats.Draw(Ui);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
         FramesDrawn++;
+        bool counted = GlDrawCounter.Active;
         _stats.Drawn(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds,
-            GlDrawCounter.Active ? (int)(GlDrawCounter.Draws - draws) : -1, GlDrawCounter.Active ? GlDrawCounter.TriangleCount - triangles : -1);
+            counted ? (int)(GlDrawCounter.Draws - draws) : -1, counted ? (int)sceneDraws : -1, counted ? GlDrawCounter.TriangleCount - triangles : -1);
     }
 
     /// <summary>Saves what has been drawn so far this frame (call while drawing). Keeps the folder part of the path.</summary>

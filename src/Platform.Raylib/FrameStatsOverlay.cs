@@ -5,10 +5,13 @@ using System.Numerics;
 namespace Sentinel.Platform.Raylib;
 
 /// <summary>Timings and draw counts of one frame; counts are −1 when the draw counter could not be installed.</summary>
-public readonly record struct FrameStats(double SimulationMs, double DrawMs, int DrawCalls, long Triangles)
+public readonly record struct FrameStats(double SimulationMs, double DrawMs, int DrawCalls, int SceneDrawCalls, long Triangles)
 {
     /// <summary>Simulation and drawing together.</summary>
     public double FrameMs => SimulationMs + DrawMs;
+
+    /// <summary>Draw calls of the interface (and the overlay), after the 3D scene's.</summary>
+    public int InterfaceDrawCalls => DrawCalls < 0 ? -1 : DrawCalls - SceneDrawCalls;
 }
 
 /// <summary>
@@ -30,18 +33,18 @@ internal sealed class FrameStatsOverlay
     public bool Visible;
 
     /// <summary>The last frame's figures.</summary>
-    public FrameStats Last { get; private set; } = new(0, 0, -1, -1);
+    public FrameStats Last { get; private set; } = new(0, 0, -1, -1, -1);
 
     /// <summary>Records the simulation time of the frame about to be drawn.</summary>
     public void Simulated(double ms) => _pendingSim = ms;
 
     /// <summary>Records the drawing time and counts of the frame just shown.</summary>
-    public void Drawn(double drawMs, int drawCalls, long triangles)
+    public void Drawn(double drawMs, int drawCalls, int sceneDrawCalls, long triangles)
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         double interval = _lastFrameEnd == 0 ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds;
         _lastFrameEnd = now;
-        Last = new FrameStats(_pendingSim, drawMs, drawCalls, triangles);
+        Last = new FrameStats(_pendingSim, drawMs, drawCalls, sceneDrawCalls, triangles);
         _sim[_next] = _pendingSim;
         _draw[_next] = drawMs;
         _interval[_next] = interval;
@@ -67,9 +70,9 @@ internal sealed class FrameStatsOverlay
         string times = string.Format(c, "{0:0} fps   {1:0.0} ms  (sim {2:0.0} / draw {3:0.0})", fps, sim + draw, sim, draw);
         string counts = Last.DrawCalls < 0
             ? "draw calls n/a"
-            : string.Format(c, "{0} draw calls   {1:N0} triangles", Last.DrawCalls, Last.Triangles);
+            : string.Format(c, "{0} draw calls (3D {1}, interface {2})   {3:N0} triangles", Last.DrawCalls, Last.SceneDrawCalls, Last.InterfaceDrawCalls, Last.Triangles);
         float w = Raylib_cs.Raylib.GetScreenWidth();
-        var panel = new Vector4(w * 0.5f - 190f, 92f, 380f, 48f);
+        var panel = new Vector4(w * 0.5f - 230f, 92f, 460f, 48f);
         _list.Clear();
         _list.Rect(panel, new Vector4(0f, 0f, 0f, 0.6f));
         _list.Text(new Vector4(panel.X, panel.Y + 3f, panel.Z, 20f), times, 16f, new Vector4(1f, 1f, 1f, 1f));
