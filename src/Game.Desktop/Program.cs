@@ -32,10 +32,12 @@ static class Program
                 Console.Error.WriteLine("error: no display is available for the window; run with --headless (or under xvfb-run)");
                 return 3;
             }
-            using var engine = GameApp.Create(options, headless);
-            if (headless) return GameApp.RunHeadless(engine, options);
-            RunWindowed(engine, options);
-            return 0;
+            if (headless)
+            {
+                using var engine = GameApp.Create(options, headless);
+                return GameApp.RunHeadless(engine, options);
+            }
+            return RunWindowed(options);
         }
         catch (ArgumentException e) when (e is not ArgumentNullException)
         {
@@ -49,18 +51,57 @@ static class Program
         }
     }
 
-    static void RunWindowed(Engine engine, LaunchOptions options)
+    static int RunWindowed(LaunchOptions options)
     {
-        using var host = new DesktopHost(engine, new DesktopHostOptions
+        var hostOptions = new DesktopHostOptions
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
             FixedFrameDelta = options.FixedDt,
             // Multisampling nearly doubles a mission frame on software GL, so it is the player's choice, off at first.
-            Msaa = options.Msaa ?? engine.Preferences.GetInt(PrefKeys.Msaa, 0) != 0,
+            Msaa = options.Msaa ?? SavedMsaa(options),
             ShowFrameStats = options.FrameStats,
             Width = options.Window?.Width ?? 1280,
             Height = options.Window?.Height ?? 720,
-        });
+        };
+        // The window opens here while the game builds its first scene on a worker: the two took about as long as each
+        // other, one after the other, and game code never touches the window. The worker shares this game's state
+        // (it follows the flow, so it is made here first).
+        _ = SharedState.Current;
+        var building = Task.Run(() => GameApp.Create(options, headless: false));
+        var problem = DesktopHost.OpenWindow(hostOptions);
+        Engine engine;
+        try { engine = building.GetAwaiter().GetResult(); }
+        catch
+        {
+            DesktopHost.CloseWindowAlone();
+            throw;
+        }
+        using (engine)
+        {
+            if (problem != null)
+            {
+                engine.Log.Error(problem);
+                Console.Error.WriteLine($"error: {problem}");
+                return 3;
+            }
+            RunWindowed(engine, hostOptions, options);
+        }
+        return 0;
+    }
+
+    // The window's multisampling is fixed when it opens, before the game (and its preferences) exist: the saved
+    // choice is read on its own first, when a preference file is there at all.
+    static bool SavedMsaa(LaunchOptions options)
+    {
+        var dir = options.ResolveDataDir();
+        if (!File.Exists(Path.Combine(dir, SqlitePreferences.FileName))) return false;
+        using var prefs = SqlitePreferences.Open(dir, new Log { ConsoleLevel = LogLevel.None });
+        return prefs.GetInt(PrefKeys.Msaa, 0) != 0;
+    }
+
+    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options)
+    {
+        using var host = new DesktopHost(engine, hostOptions);
         host.UiSource = () => engine.Ui.DrawList;
         if (options.FrontEndBot)
         {
@@ -75,6 +116,16 @@ static class Program
             host.InputSource = real => bot.Playing ? bot.NextFrame() : real;
         }
         host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
+        if (options.MarkFirstFrame)
+        {
+            // The start-up benchmark reads this line; the time is since the process started.
+            host.FirstFrameShown = _ =>
+            {
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"first frame shown after {since.TotalMilliseconds:0} ms");
+                Console.Out.Flush();
+            };
+        }
         int frames = host.Run(options.Frames ?? int.MaxValue, options.Seconds ?? double.MaxValue, options.Screenshot);
         engine.Log.Info($"Window closed after {frames} frames");
     }

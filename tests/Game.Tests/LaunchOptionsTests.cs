@@ -13,10 +13,10 @@ public class LaunchOptionsTests
             "--fixed-dt", "0.02", "--seed", "42", "--data-dir", "/tmp/x", "--bot", "--autostart",
             "--report", "r.json", "--levels", "1-30", "--screenshot", "s.png", "--log-level", "warning",
             "--msaa", "on", "--frame-stats",
-            "--window", "1920x1080",
+            "--window", "1920x1080", "--mark-first-frame",
         }, out var error)!;
         Assert.Null(error);
-        Assert.True(o.Headless && o.Bot && o.AutoStart && o.FrameStats);
+        Assert.True(o.Headless && o.Bot && o.AutoStart && o.FrameStats && o.MarkFirstFrame);
         Assert.True(o.Msaa);
         Assert.False(LaunchOptions.Parse(new[] { "--msaa", "off" }, out _)!.Msaa);
         Assert.Null(LaunchOptions.Parse(Array.Empty<string>(), out _)!.Msaa);

@@ -33,6 +33,7 @@ public sealed class LaunchOptions
     public bool Analytics;
     public bool? Msaa;
     public bool FrameStats;
+    public bool MarkFirstFrame;
 
     /// <summary>The usage text printed by --help and after a bad option.</summary>
     public const string Usage = """
@@ -57,6 +58,7 @@ public sealed class LaunchOptions
           --analytics         print the analytics events stored in the data folder and exit
           --msaa on|off       (windowed) four-sample anti-aliasing for this run (default: the saved setting, off)
           --frame-stats       (windowed) show the frame-time overlay from the start (F3 toggles it)
+          --mark-first-frame  (windowed) print "first frame shown after N ms" once the first frame is on screen
           --help              this text
         """;
 
@@ -87,6 +89,7 @@ public sealed class LaunchOptions
                     if (v is not ("on" or "off")) return Bad(a, v, out error);
                     o.Msaa = v == "on";
                     break;
+                case "--mark-first-frame": o.MarkFirstFrame = true; break;
                 case "--data-dir": if ((o.DataDir = Next()) == null) return Missing(a, out error); break;
                 case "--scene": if ((o.Scene = Next()) == null) return Missing(a, out error); break;
                 case "--screenshot": if ((o.Screenshot = Next()) == null) return Missing(a, out error); break;
