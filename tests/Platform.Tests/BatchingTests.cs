@@ -111,6 +111,30 @@ public class StaticBatchTests
         Assert.True(Vector3.Distance(shared.Center, new Vector3(2, 0, 3)) < 0.01f);
     }
 
+    sealed class Turner : Component
+    {
+        protected internal override void Update() => Transform.Rotate(new Vector3(0f, 30f * Time.DeltaTime, 0f));
+    }
+
+    [Fact]
+    public void Parts_under_something_that_works_every_frame_stay_moving()
+    {
+        using var engine = NewEngine();
+        var world = engine.System<RenderWorld>();
+        var tower = engine.CreateObject("Tower");
+        var leg = Part(engine, tower, new(0, 1, 0), Sand);
+        var light = engine.CreateObject("Searchlight", tower.Transform);
+        light.AddComponent<Turner>();
+        var housing = Part(engine, light, new(0, 3, 0.2f), Sand);
+        var lens = Part(engine, housing.GameObject, new(0, 3, 0.4f), Sand);
+
+        Assert.Equal(1, StaticBatchSet.MarkStatic(tower));
+        world.Static.Update();
+        Assert.True(leg.Static);
+        Assert.False(housing.Static || lens.Static);
+        Assert.Equal(new[] { housing, lens }.OrderBy(r => r.GetHashCode()), world.MovingMeshes.ToArray().OrderBy(r => r.GetHashCode()));
+    }
+
     [Fact]
     public void A_batch_follows_its_members_being_hidden_disabled_destroyed_or_made_moving()
     {

@@ -151,14 +151,32 @@ public sealed class StaticBatchSet
     }
 
     /// <summary>
-    /// Marks every mesh renderer under a root (itself included, inactive ones too) as static scenery; returns how many
-    /// were marked. Call it once a scene builder has put the scenery in place.
+    /// Marks the mesh renderers under a root (itself included, inactive ones too) as static scenery; returns how many
+    /// were marked. An object with a component that works every frame (a spinning searchlight, a flag) may move, so it
+    /// and everything below it are left moving. Call it once a scene builder has put the scenery in place.
     /// </summary>
     public static int MarkStatic(GameObject root)
     {
-        var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        foreach (var r in renderers) r.Static = true;
-        return renderers.Count;
+        int marked = 0;
+        Mark(root.Transform, ref marked);
+        return marked;
+    }
+
+    static void Mark(Transform t, ref int marked)
+    {
+        var go = t.GameObject;
+        foreach (var c in go.ComponentList)
+        {
+            var info = ComponentTypeInfo.Get(c.GetType());
+            if (info.HasUpdate || info.HasLateUpdate || info.HasFixedUpdate) return;
+        }
+        foreach (var c in go.ComponentList)
+            if (c is MeshRenderer r)
+            {
+                r.Static = true;
+                marked++;
+            }
+        foreach (var child in t.Children) Mark(child, ref marked);
     }
 
     /// <summary>The batch a static renderer is merged into, or null (not static, not enabled yet, or transparent).</summary>
