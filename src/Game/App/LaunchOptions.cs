@@ -31,6 +31,10 @@ public sealed class LaunchOptions
     /// </summary>
     public bool FrontEndBot => Bot && Scene == null && Level == null && Levels == null;
     public bool Analytics;
+    /// <summary>The ad network forced by --ads ("none", "house"), whatever settings.json says.</summary>
+    public string? AdNetwork;
+    /// <summary>--network online|offline: the reachability check forced either way.</summary>
+    public bool? Online;
     public bool? Msaa;
     public bool FrameStats;
     public bool MarkFirstFrame;
@@ -56,6 +60,8 @@ public sealed class LaunchOptions
           --levels A-B        play levels A to B in turn
           --window WxH        (windowed) window size in pixels, e.g. 1920x1080 (default 1280x720)
           --analytics         print the analytics events stored in the data folder and exit
+          --ads NAME          ad network: none or house (overrides settings.json)
+          --network MODE      online or offline: force the "internet reachable" check
           --msaa on|off       (windowed) four-sample anti-aliasing for this run (default: the saved setting, off)
           --frame-stats       (windowed) show the frame-time overlay from the start (F3 toggles it)
           --mark-first-frame  (windowed) print "first frame shown after N ms" once the first frame is on screen
@@ -133,6 +139,16 @@ public sealed class LaunchOptions
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], out var from) || !int.TryParse(parts[1], out var to) || from < 1 || to < from)
                         return Bad(a, v, out error);
                     o.Levels = (from, to);
+                    break;
+                case "--ads":
+                    v = Next();
+                    if (v is not { Length: > 0 and <= 32 } || !v.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')) return Bad(a, v, out error);
+                    o.AdNetwork = v.ToLowerInvariant();
+                    break;
+                case "--network":
+                    v = Next();
+                    if (v is not ("online" or "offline")) return Bad(a, v, out error);
+                    o.Online = v == "online";
                     break;
                 case "--window":
                     v = Next();
