@@ -57,6 +57,9 @@ static class Program
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
             FixedFrameDelta = options.FixedDt,
+            // Multisampling nearly doubles a mission frame on software GL, so it is the player's choice, off at first.
+            Msaa = options.Msaa ?? SavedMsaa(options),
+            ShowFrameStats = options.FrameStats,
             Width = options.Window?.Width ?? 1280,
             Height = options.Window?.Height ?? 720,
         };
@@ -84,6 +87,16 @@ static class Program
             RunWindowed(engine, hostOptions, options);
         }
         return 0;
+    }
+
+    // The window's multisampling is fixed when it opens, before the game (and its preferences) exist: the saved
+    // choice is read on its own first, when a preference file is there at all.
+    static bool SavedMsaa(LaunchOptions options)
+    {
+        var dir = options.ResolveDataDir();
+        if (!File.Exists(Path.Combine(dir, SqlitePreferences.FileName))) return false;
+        using var prefs = SqlitePreferences.Open(dir, new Log { ConsoleLevel = LogLevel.None });
+        return prefs.GetInt(PrefKeys.Msaa, 0) != 0;
     }
 
     static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options)

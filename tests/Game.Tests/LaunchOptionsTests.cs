@@ -12,10 +12,14 @@ public class LaunchOptionsTests
             "--headless", "--scene", "1", "--level", "5", "--mode", "1", "--frames", "120", "--seconds", "2.5",
             "--fixed-dt", "0.02", "--seed", "42", "--data-dir", "/tmp/x", "--bot", "--autostart",
             "--report", "r.json", "--levels", "1-30", "--screenshot", "s.png", "--log-level", "warning",
+            "--msaa", "on", "--frame-stats",
             "--window", "1920x1080", "--mark-first-frame",
         }, out var error)!;
         Assert.Null(error);
-        Assert.True(o.Headless && o.Bot && o.AutoStart && o.MarkFirstFrame);
+        Assert.True(o.Headless && o.Bot && o.AutoStart && o.FrameStats && o.MarkFirstFrame);
+        Assert.True(o.Msaa);
+        Assert.False(LaunchOptions.Parse(new[] { "--msaa", "off" }, out _)!.Msaa);
+        Assert.Null(LaunchOptions.Parse(Array.Empty<string>(), out _)!.Msaa);
         Assert.Equal("1", o.Scene);
         Assert.Equal(5, o.Level);
         Assert.Equal(1, o.Mode);
@@ -51,6 +55,8 @@ public class LaunchOptionsTests
     [InlineData("--levels", "9-3")]
     [InlineData("--levels", "abc")]
     [InlineData("--log-level", "loud")]
+    [InlineData("--msaa", "4x")]
+    [InlineData("--msaa", null)]
     [InlineData("--window", "1920")]
     [InlineData("--window", "10x10")]
     [InlineData("--scene", null)]

@@ -35,6 +35,8 @@ public sealed class LaunchOptions
     public string? AdNetwork;
     /// <summary>--network online|offline: the reachability check forced either way.</summary>
     public bool? Online;
+    public bool? Msaa;
+    public bool FrameStats;
     public bool MarkFirstFrame;
 
     /// <summary>The usage text printed by --help and after a bad option.</summary>
@@ -60,6 +62,8 @@ public sealed class LaunchOptions
           --analytics         print the analytics events stored in the data folder and exit
           --ads NAME          ad network: none or house (overrides settings.json)
           --network MODE      online or offline: force the "internet reachable" check
+          --msaa on|off       (windowed) four-sample anti-aliasing for this run (default: the saved setting, off)
+          --frame-stats       (windowed) show the frame-time overlay from the start (F3 toggles it)
           --mark-first-frame  (windowed) print "first frame shown after N ms" once the first frame is on screen
           --help              this text
         """;
@@ -85,6 +89,12 @@ public sealed class LaunchOptions
                 case "--bot": o.Bot = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--analytics": o.Analytics = true; break;
+                case "--frame-stats": o.FrameStats = true; break;
+                case "--msaa":
+                    v = Next();
+                    if (v is not ("on" or "off")) return Bad(a, v, out error);
+                    o.Msaa = v == "on";
+                    break;
                 case "--mark-first-frame": o.MarkFirstFrame = true; break;
                 case "--data-dir": if ((o.DataDir = Next()) == null) return Missing(a, out error); break;
                 case "--scene": if ((o.Scene = Next()) == null) return Missing(a, out error); break;

@@ -162,7 +162,7 @@ public sealed partial class Autopilot
         else
         {
             _fireFrames = 0;
-            if (canWalk && HiddenGoal(camT, nearest) is { } seen)
+            if (canWalk && (HiddenGoal(camT, nearest) ?? OpenPost()) is { } seen)
             {
                 var d = NextWaypoint(body.Transform.Position, seen) - camT.Position;
                 d.Y = 0f;

@@ -367,6 +367,7 @@ public partial class InGameGUI : Component, IMissionHud
     {
         Engine.FindWithTag("rate_us_check")?.SendMessage(Messages.open_store_link);
         Prefs.SetInt(PrefKeys.RateUsPressed, 1);
+        rate_us_panel?.SetActive(false);
         Click();
     }
 

@@ -64,11 +64,15 @@ public static class PrefKeys
     public const string PlayerSen = "PlayerSen";
     public const string AutoAim = "AutoAim";
     public const string AutoShoot = "AutoShoot";
+    /// <summary>1 once the first mission has shown its card on auto-aim and auto-fire.</summary>
+    public const string AssistCardSeen = "AssistCardSeen";
     public const string LanguageSelected = "language_selected";
     public const string LangPrefNew = "LangPrefNew";
     public const string SelLang = "SelLang";
     public const string FakeLoadingTimeFactor = "fake_loading_time_factor";
     public const string LevelEndTotalFps = "level_end_total_fps";
+    /// <summary>1 when the window opens with four-sample anti-aliasing (read at start-up; off when absent).</summary>
+    public const string Msaa = "msaa";
 
     // Ads, promotion, consent and analytics
     public const string PlayerConsent = "PlayerConsent";
