@@ -82,7 +82,8 @@ public sealed class Log : IDisposable
 
     void Rotate(string path)
     {
-        if (!File.Exists(path)) return;
+        // Only a file with lines in it is rotated; that also leaves devices (size 0) such as /dev/null alone.
+        if (!File.Exists(path) || new FileInfo(path).Length == 0) return;
         int keep = Math.Max(0, KeepOldFiles);
         try
         {

@@ -12,7 +12,7 @@ public sealed class SqlitePreferencesOptions
     /// <summary>Pause between two of those tries, in milliseconds.</summary>
     public int RetryDelayMs { get; init; } = 300;
 
-    /// <summary>How long one statement waits for another program's lock, in seconds.</summary>
+    /// <summary>How long one statement waits for another program's lock, in seconds (at least 1).</summary>
     public int BusyTimeoutSeconds { get; init; } = 1;
 }
 
@@ -362,7 +362,8 @@ public sealed class SqlitePreferences : MemoryPreferences
         // really closed first.
         Pooling = false,
         // A second program holding the write lock should not freeze a frame for long.
-        DefaultTimeout = Math.Max(0, _options.BusyTimeoutSeconds),
+        // (At least a second: 0 would mean waiting for ever.)
+        DefaultTimeout = Math.Max(1, _options.BusyTimeoutSeconds),
     }.ToString());
 
     /// <summary>Opens, checks and loads the file; says whether it is good, damaged, foreign or unusable for now.</summary>
