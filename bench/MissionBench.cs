@@ -1,7 +1,8 @@
 // The mission benchmark: the headless frame cost of mission scene "1" with 20, 100 and 400 soldiers fighting.
 using System.Diagnostics;
 using System.Numerics;
-using Sentinel.Game;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Bench;
@@ -34,7 +35,7 @@ public static class MissionBench
         GameManager.ResetSharedState();
         GameManager.level_no = 1;
         using var engine = new Engine(new EngineOptions { Seed = 17, Log = new Log { ConsoleLevel = LogLevel.Error } });
-        Scenes.Register(engine);
+        GameScenes.Register(engine);
         engine.Scenes.LoadNow(MissionScene.Name);
         var host = new HeadlessHost(engine, 1f / 60f);
         var m = MissionScene.Last!;

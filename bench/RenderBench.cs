@@ -25,8 +25,8 @@ public static class RenderBench
         }
         using var engine = new Engine(new EngineOptions { Seed = 11, Headless = false, Log = new Log { ConsoleLevel = LogLevel.Warning } });
         // The game's demo scene, without its particles and interface: the plain loop draws meshes only.
-        engine.Scenes.Register(Sentinel.Game.GameApp.DefaultScene, Sentinel.Game.DemoScene.Build);
-        engine.Scenes.LoadNow(Sentinel.Game.GameApp.DefaultScene);
+        engine.Scenes.Register(Sentinel.Game.App.GameApp.DefaultScene, Sentinel.Game.Scenes.DemoScene.Build);
+        engine.Scenes.LoadNow(Sentinel.Game.App.GameApp.DefaultScene);
         foreach (var emitter in engine.FindObjectsOfType<ParticleEmitter>()) emitter.Enabled = false;
         var mainCamera = Camera.Main(engine)!;
         using var host = new DesktopHost(engine, new DesktopHostOptions { VSync = false });

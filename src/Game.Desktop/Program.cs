@@ -1,5 +1,6 @@
 // The game program: parses the options, creates the engine and runs it in a window or headless.
-using Sentinel.Game;
+using Sentinel.Game.App;
+using Sentinel.Game.Bot;
 using Sentinel.Platform;
 using Sentinel.Platform.Raylib;
 

@@ -1,5 +1,9 @@
 // A headless player with a minimal HUD (canvas, three role crosshairs, scope picture, load-out panel) and the aiming aids wired in.
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

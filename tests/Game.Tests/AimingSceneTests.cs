@@ -1,4 +1,8 @@
 // The real mission scene "1" with the aiming aids wired in, stepped headless through the tap to start and the load-out panel.
+using Sentinel.Game.Combat;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;
@@ -15,7 +19,7 @@ public class AimingSceneTests
         GameManager.level_no = level;
         GameManager.ModeNum = mode;
         using var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log { ConsoleLevel = LogLevel.None } });
-        Scenes.Register(engine);
+        GameScenes.Register(engine);
         // As the scene builder will: the aids go in once the HUD and the player exist.
         engine.Scenes.Register(MissionScene.Name, e =>
         {

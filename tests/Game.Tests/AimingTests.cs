@@ -1,5 +1,11 @@
 // The aiming aids: auto-aim setting, crosshair colours and auto-shoot, the scope's zoom from a drag and the wheel, magazine rows and display, time scale.
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

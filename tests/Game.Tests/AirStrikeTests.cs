@@ -1,5 +1,13 @@
 // The air strike: the aircraft's course and lifetime, one missile per target, the boom once per strike, kills, the jet spared.
 using System.Numerics;
+using Sentinel.Game.Aircraft;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;
@@ -174,7 +182,7 @@ public class AirStrikeTests
         GameManager.level_no = 1;
         using var engine = new Engine(new EngineOptions { Seed = 3, Log = new Log { ConsoleLevel = LogLevel.None } });
         engine.Preferences.SetInt(PrefKeys.AirStrikeCount, 1);
-        Scenes.Register(engine);
+        GameScenes.Register(engine);
         engine.Scenes.LoadNow(MissionScene.Name);
         var host = new HeadlessHost(engine, 1f / 60f);
         var m = MissionScene.Last!;

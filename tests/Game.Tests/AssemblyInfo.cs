@@ -1,2 +1,1 @@
-// Game tests share the game's static mission state, so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Game tests run in parallel: the state that outlives scenes belongs to each running game (one per test flow).

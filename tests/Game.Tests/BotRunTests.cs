@@ -1,4 +1,7 @@
 // A headless mission run over a range of levels: one report entry per level, the file written, and the last line.
+using Sentinel.Game.App;
+using Sentinel.Game.Bot;
+using Sentinel.Game.Mission;
 namespace Sentinel.Game.Tests;
 
 public class BotRunTests

@@ -1,5 +1,9 @@
 // The autopilot restocking in the real mission scene: it opens the supply depot from the HUD, buys by clicking and resumes.
 using System.Numerics;
+using Sentinel.Game.Bot;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;
@@ -25,7 +29,7 @@ public class BotStoreTests
             p.SetInt(PrefKeys.AirStrikeCount, strikes);
             p.SetInt(PrefKeys.TotalCoins, coins);
             p.SetInt(PrefKeys.ArmourEquipped, armour ? 1 : 0);
-            Scenes.Register(Engine);
+            GameScenes.Register(Engine);
             Engine.Scenes.LoadNow(MissionScene.Name);
             Scene = MissionScene.Last!;
             Host = new HeadlessHost(Engine, 1f / 60f);

@@ -1,5 +1,11 @@
 // The autopilot against target dummies: it plays only through the input frames it hands the host.
 using System.Numerics;
+using Sentinel.Game.Bot;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,10 @@
 // The sniper's kill camera: the bullet's flight and damage, track choice, the cut, the time-scale timeline and the weapon's contract.
 using System.Numerics;
+using Sentinel.Game.BulletTime;
+using Sentinel.Game.Content;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,6 @@
 // The player camera: angle clamping, the freeze while game time stands still, and scenery pulling the third-person view in.
 using System.Numerics;
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,8 @@
 // The demo scene runs headless: soldiers walk their routes with moving limbs, and the HUD's button and slider answer the mouse.
 using System.Numerics;
+using Sentinel.Game.App;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;
@@ -9,7 +12,7 @@ public class DemoSceneTests
     static (Engine, HeadlessHost) Start()
     {
         var engine = new Engine(new EngineOptions { Seed = 3, Log = new Log { ConsoleLevel = LogLevel.None } });
-        Scenes.Register(engine);
+        GameScenes.Register(engine);
         engine.Scenes.LoadNow(GameApp.DefaultScene);
         return (engine, new HeadlessHost(engine));
     }

@@ -1,5 +1,8 @@
 // Enemy death: the order of the death contract, ragdoll versus replacement, reports once per death, head shots and the bars.
 using System.Numerics;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,11 @@
 // A headless battlefield for soldier tests: flat ground, the registry, a recording spawner and HUD, and a player stand-in.
 using System.Numerics;
+using Sentinel.Game.Content;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,6 @@
 // The soldier templates the spawner copies: complete, counted ones ragdolled, and each kind looking different.
 using System.Numerics;
+using Sentinel.Game.Enemies;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

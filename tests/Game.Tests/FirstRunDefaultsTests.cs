@@ -1,4 +1,8 @@
 // First-run values: a fresh install's state, and existing values kept on later launches.
+using Sentinel.Game.Combat;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,9 @@
 // A headless player on flat ground for the framework tests: a fixed clock, a seeded random source, no auto-aim.
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

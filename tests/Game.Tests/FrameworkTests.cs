@@ -1,5 +1,8 @@
 // The player framework: damage and death, weapon selection by module, hit-scan damage delivery, reload and scope zoom.
 using System.Numerics;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

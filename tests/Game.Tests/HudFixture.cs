@@ -1,4 +1,7 @@
 // The mission HUD on its own: the built canvases and panels, a player body, and recorders for the messages it sends.
+using Sentinel.Game.Framework;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

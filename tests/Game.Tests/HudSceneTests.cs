@@ -1,4 +1,9 @@
 // The HUD inside the real mission scene and the stand-in main menu: shortcuts after the tap, restart, play the next level.
+using Sentinel.Game.Menus;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;
@@ -11,7 +16,7 @@ public class HudSceneTests
         GameManager.level_no = level;
         var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log { ConsoleLevel = LogLevel.None } });
         prefs?.Invoke(engine.Preferences);
-        Scenes.Register(engine);
+        GameScenes.Register(engine);
         engine.Scenes.LoadNow(MissionScene.Name);
         return (engine, new HeadlessHost(engine, 1f / 60f));
     }
@@ -130,7 +135,7 @@ public class HudSceneTests
         engine.Preferences.SetInt(PrefKeys.LevelsUnlocked, unlocked);
         GameManager.level_no = 7;
         GameManager1.make_weapon_selection = fromNext;
-        Scenes.Register(engine);
+        GameScenes.Register(engine);
         engine.Scenes.LoadNow(MainMenuScene.Name);
         var host = new HeadlessHost(engine, 1f / 60f);
         host.Run(2);
@@ -149,7 +154,7 @@ public class HudSceneTests
     {
         GameManager.ResetSharedState();
         using var engine = new Engine(new EngineOptions { Seed = 2, Log = new Log { ConsoleLevel = LogLevel.None } });
-        Scenes.Register(engine);
+        GameScenes.Register(engine);
         engine.Scenes.LoadNow(MainMenuScene.Name);
         Assert.Equal(1, engine.Preferences.GetInt(PrefKeys.LevelsUnlocked, -1));
     }

@@ -1,4 +1,10 @@
 // The running mission's HUD: auto-shoot preference and toggle, pause and resume by Esc, consumables, banners, leaving.
+using Sentinel.Game.Combat;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Menus;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;
@@ -211,7 +217,7 @@ public class HudTests
     public void Without_a_loading_screen_home_changes_to_the_main_menu_scene()
     {
         using var f = HudFixture.Create();
-        Scenes.Register(f.Engine);
+        GameScenes.Register(f.Engine);
         f.Gui.home_btn_pressed();
         f.Step(3);
         Assert.Equal(MainMenuScene.Name, f.Engine.Scenes.ActiveScene);

@@ -1,5 +1,6 @@
 // Infantry perception: the blind first second, sight range after a hit, the behind check, hearing shots, leaning and targets.
 using System.Numerics;
+using Sentinel.Game.Enemies;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,6 @@
 // Infantry sequences: patrol orders, the shot and its pause, the follower's pace, the six-second search and the companion's joke.
 using System.Numerics;
+using Sentinel.Game.Enemies;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,13 @@
 // The enemy jet: the holder's count and alert, one shot per pass, the rocket pool, fair rocket damage, the crosshair on it.
 using System.Numerics;
+using Sentinel.Game.Aircraft;
+using Sentinel.Game.Bot;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;
@@ -197,7 +205,7 @@ public class JetTests
         GameManager.level_no = level;
         using var engine = new Engine(new EngineOptions { Seed = 7, Log = new Log { ConsoleLevel = LogLevel.None } });
         FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
-        Scenes.Register(engine);
+        GameScenes.Register(engine);
         engine.Scenes.LoadNow(MissionScene.Name);
         var host = new HeadlessHost(engine, 1f / 60f);
         var m = MissionScene.Last!;

@@ -1,4 +1,5 @@
 // The game program's command-line options: good values are taken, bad ones are refused with a message.
+using Sentinel.Game.App;
 namespace Sentinel.Game.Tests;
 
 public class LaunchOptionsTests

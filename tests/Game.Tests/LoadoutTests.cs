@@ -1,4 +1,9 @@
 // The team-deathmatch load-out panel, the guided start's steps and the reward panel's weapon pictures.
+using Sentinel.Game.Combat;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

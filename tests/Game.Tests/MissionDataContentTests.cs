@@ -1,5 +1,6 @@
 // The authored mission content: it loads without a problem, and its levels and places are fair to play.
 using System.Numerics;
+using Sentinel.Game.Content;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

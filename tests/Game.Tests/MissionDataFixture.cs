@@ -1,5 +1,6 @@
 // A small, valid mission content built in code, for tests that break one rule at a time.
 using System.Text.Json;
+using Sentinel.Game.Content;
 
 namespace Sentinel.Game.Tests;
 

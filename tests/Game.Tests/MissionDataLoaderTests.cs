@@ -1,4 +1,5 @@
 // Reading content files: malformed or missing files give a clear line naming file, entry and field, and no crash.
+using Sentinel.Game.Content;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

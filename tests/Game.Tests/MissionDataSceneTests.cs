@@ -1,5 +1,13 @@
 // Level selection, the scene records built from data, the singleton holder and the small level components.
 using System.Numerics;
+using Sentinel.Game.Content;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;
@@ -152,7 +160,7 @@ public class VehicleSightLineTests
         GameManager.level_no = 7;
         using var engine = new Engine(new EngineOptions { Seed = 3, Log = new Log { ConsoleLevel = LogLevel.None } });
         FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
-        Scenes.Register(engine);
+        GameScenes.Register(engine);
         engine.Scenes.LoadNow(MissionScene.Name);
         var host = new HeadlessHost(engine, 1f / 60f);
         host.Run(2);

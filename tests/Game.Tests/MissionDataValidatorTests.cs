@@ -1,4 +1,5 @@
 // The content validator: each broken rule refuses its level (or environment) with a message that names it.
+using Sentinel.Game.Content;
 namespace Sentinel.Game.Tests;
 
 public class MissionDataValidatorTests

@@ -1,5 +1,9 @@
 // A tiny mission scene for starter tests: the starter, the recording spawner, the HUD stubs and hand-made spawn records.
 using System.Numerics;
+using Sentinel.Game.Content;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

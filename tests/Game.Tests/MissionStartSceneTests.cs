@@ -1,4 +1,9 @@
 // The real mission scene "1", built from the shipped content and stepped headless through the tap to start.
+using Sentinel.Game.App;
+using Sentinel.Game.Content;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;
@@ -11,7 +16,7 @@ public class MissionStartSceneTests
         GameManager.level_no = level;
         GameManager.ModeNum = mode;
         var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log { ConsoleLevel = LogLevel.None } });
-        Scenes.Register(engine);
+        GameScenes.Register(engine);
         engine.Scenes.LoadNow(MissionScene.Name);
         return (engine, new HeadlessHost(engine, 1f / 60f));
     }
@@ -83,7 +88,7 @@ public class MissionStartSceneTests
         using var engine = GameApp.Create(options, headless: true);
         Assert.Equal(4, GameManager.level_no);
         var host = new HeadlessHost(engine, 1f / 60f);
-        host.Run(GameApp.AutoStartFrames - 1);
+        host.Run(StartPanelTap.AutoStartFrames - 1);
         Assert.False(MissionScene.Last!.Starter.once_called);
         host.Run(3);
         Assert.True(MissionScene.Last!.Starter.once_called);

@@ -1,5 +1,8 @@
 // Mission start: tap to start, the level-start interstitial, role deployments, first module by priority, respawns, level choice.
 using System.Numerics;
+using Sentinel.Game.Content;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,9 @@
 // The outcome controller: the last life, the death replay flight and its hand-over, the by-name end calls and their cues.
 using System.Numerics;
+using Sentinel.Game.Content;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,9 @@
 // Exploding barrels and crates, the stand-alone explosions, the light fade, scattering parts and particle impacts, headless.
 using System.Numerics;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Props;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;
@@ -268,7 +272,7 @@ public class PropTests
         GameManager.ResetSharedState();
         GameManager.level_no = 1;
         using var engine = new Engine(new EngineOptions { Seed = 4, Log = new Log { ConsoleLevel = LogLevel.None } });
-        Scenes.Register(engine);
+        GameScenes.Register(engine);
         engine.Scenes.LoadNow(MissionScene.Name);
         var m = MissionScene.Last!;
         try

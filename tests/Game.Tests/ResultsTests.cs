@@ -1,4 +1,10 @@
 // The end of a mission: coin reward and progress writes, armour growth, the once-only rule, panels, scoreboard, extras.
+using Sentinel.Game.App;
+using Sentinel.Game.Bot;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,4 +1,7 @@
 // A small scene with the sound cue players set up the way the scene builders do it, stepped headless.
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

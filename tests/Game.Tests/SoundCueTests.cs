@@ -1,5 +1,7 @@
 // The sound cue players: the voice queue, the guarded golden shot, every button cue with its volume rule, the mission
 // cues, mute and volume state from the stored settings, the music and the voice subtitles.
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

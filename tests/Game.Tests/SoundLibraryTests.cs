@@ -1,5 +1,6 @@
 // The sound library: every voice line file is there, short, mono and matches its subtitle and the generator's table;
 // missing files fall back to named silence with one log line; the music loops join without a seam.
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,9 @@
 // The sound cue players in the real mission scene, added the way its builder does: the first frames run cleanly and
 // the HUD's messages to the main camera and the mission's to the voice player are heard.
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

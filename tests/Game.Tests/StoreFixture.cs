@@ -1,5 +1,8 @@
 // A headless scene with the store screen, the in-game panel, a sound recorder on the main camera and a loading screen.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Menus;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,7 @@
 // The two immediate-mode stores: first-run keys, price tables, purchases through clicks in the 1280 × 800 canvas, pause.
 using System.Numerics;
+using Sentinel.Game.Menus;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,10 @@
 // Store screen, not-enough-coins panel, value labels, panel cycler and the in-mission consumer, stepped headless.
 using System.Numerics;
+using Sentinel.Game.Aircraft;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Menus;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,9 @@
 // The helicopter turret and its pooled projectiles, the contact attacker, the gunner-post trigger, and the small followers.
 using System.Numerics;
+using Sentinel.Game.Content;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

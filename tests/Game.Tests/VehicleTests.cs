@@ -1,5 +1,11 @@
 // Enemy vehicles: hit points and what a destruction leaves and reports, the vehicle guns and their projectiles, the approach mover, the crosshair over a vehicle.
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Content;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

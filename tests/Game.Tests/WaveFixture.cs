@@ -1,5 +1,10 @@
 // A small mission for spawner and outcome tests: the spawner with soldier templates, a starter holding hand-made points, the outcome controller and the recording HUD.
 using System.Numerics;
+using Sentinel.Game.Content;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

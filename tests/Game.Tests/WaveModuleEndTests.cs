@@ -1,4 +1,7 @@
 // Module ends: the decision table, the real-time pause with its voice and panel, and the other two kinds of mission.
+using Sentinel.Game.Content;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -1,5 +1,8 @@
 // The wave spawner: first batches and their count, distinct picks on short data, sniper waves with a humvee, group operations.
 using System.Numerics;
+using Sentinel.Game.Content;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;

@@ -18,13 +18,10 @@ public class WindowSmokeTests
     static bool HaveXvfb() => File.Exists("/usr/bin/xvfb-run");
 
     [Fact]
-    public void Demo_scene_runs_in_a_window_and_saves_a_real_picture()
+    public async Task Demo_scene_runs_in_a_window_and_saves_a_real_picture()
     {
-        if (!HaveXvfb())
-        {
-            Console.WriteLine("xvfb-run is not installed: window smoke test not run");
-            return;
-        }
+        // A window test that cannot run must say so as a failure: a silent pass hid a missing display in CI before.
+        Assert.True(HaveXvfb(), "xvfb-run is not installed, so the window cannot be tested (.ci/run installs xvfb and xauth)");
         var dll = DesktopDll();
         Assert.True(dll != null, "the desktop program was not built next to the tests");
         var dir = Directory.CreateTempSubdirectory("hs-smoke").FullName;
@@ -39,11 +36,14 @@ public class WindowSmokeTests
                      "--screenshot", shot, "--data-dir", dir, "--seed", "1" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the windowed run did not end");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-        Assert.True(File.Exists(shot), "no screenshot written\n" + stdout.Result + stderr.Result);
+        var stdoutRead = p.StandardOutput.ReadToEndAsync();
+        var stderrRead = p.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        try { await p.WaitForExitAsync(limit.Token); }
+        catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("the windowed run did not end"); }
+        string stdout = await stdoutRead, stderr = await stderrRead;
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout}\n{stderr}");
+        Assert.True(File.Exists(shot), "no screenshot written\n" + stdout + stderr);
         var (w, h, rgba) = PngProbe.Decode(shot);
         Assert.True(w >= 640 && h >= 360, $"screenshot is {w}x{h}");
         Assert.True(PngProbe.DistinctColours(rgba) > 50, "the screenshot is (nearly) one colour");

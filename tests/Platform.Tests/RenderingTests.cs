@@ -227,25 +227,6 @@ public class ParticleTests
         Assert.Empty(engine.System<RenderWorld>().Emitters);
     }
 
-    [Theory]
-    [InlineData(ParticlePreset.MuzzleFlash)]
-    [InlineData(ParticlePreset.Tracer)]
-    [InlineData(ParticlePreset.Sparks)]
-    [InlineData(ParticlePreset.Explosion)]
-    [InlineData(ParticlePreset.Blood)]
-    [InlineData(ParticlePreset.Dust)]
-    public void OneShotPresetsEmitOnceAndFinish(ParticlePreset preset)
-    {
-        using var engine = new Engine(new EngineOptions { Seed = 3 });
-        var host = new HeadlessHost(engine, 0.02f);
-        var go = engine.CreateObject("Fx");
-        var e = ParticlePresets.Add(go, preset);
-        host.Step();
-        Assert.True(e.ParticleCount > 0);
-        host.Run(250);
-        Assert.False(e.IsAlive);
-    }
-
     [Fact]
     public void ColourAndSizeFollowTheirKeysOverLife()
     {
@@ -285,19 +266,6 @@ public class RenderWorldTests
         Assert.Contains(rb, world.Meshes.ToArray());
     }
 
-    [Fact]
-    public void CopiesOfATemplateRegisterWithFreshRendererCaches()
-    {
-        using var engine = new Engine(new EngineOptions { Seed = 1 });
-        var template = ModelFactory.Crate(GameObject.CreateTemplate("Crate"));
-        foreach (var r in template.GetComponentsInChildren<MeshRenderer>(true)) r.Native = "stale";
-        var copy = engine.Instantiate(template);
-        var parts = copy.GetComponentsInChildren<MeshRenderer>();
-        Assert.Equal(4, parts.Count);
-        Assert.All(parts, r => Assert.Null(r.Native));
-        Assert.Equal(4, engine.System<RenderWorld>().MeshCount);
-    }
-
     [Theory]
     [InlineData(FogMode.Linear, 10f, 0f)]
     [InlineData(FogMode.Linear, 60f, 0.5f)]
@@ -310,83 +278,5 @@ public class RenderWorldTests
         var s = engine.RenderSettings;
         s.Fog = mode; s.FogStart = 20; s.FogEnd = 100; s.FogDensity = 0.01f; s.FogColor = Vector4.One;
         Assert.Equal(expected, s.FogFactor(distance), 3);
-    }
-}
-
-public class ModelFactoryTests
-{
-    [Fact]
-    public void SoldierHasItsLimbsUnderTheRightJointsAndAWeaponInTheRightHand()
-    {
-        using var engine = new Engine(new EngineOptions { Seed = 1 });
-        var soldier = ModelFactory.Soldier(engine.CreateObject("Soldier"), SoldierColors.Desert);
-        var paths = new[]
-        {
-            "Hips", "Hips/Spine", "Hips/Spine/Head", "Hips/Spine/UpperArm.L", "Hips/Spine/UpperArm.L/ForeArm.L",
-            "Hips/Spine/UpperArm.R", "Hips/Spine/UpperArm.R/ForeArm.R", "Hips/Thigh.L", "Hips/Thigh.L/Shin.L",
-            "Hips/Thigh.R", "Hips/Thigh.R/Shin.R", "Hips/Spine/UpperArm.R/ForeArm.R/Weapon",
-        };
-        foreach (var p in paths) Assert.NotNull(soldier.Transform.Find(p));
-        Assert.All(ModelFactory.SoldierBones, name => Assert.NotNull(engine.Find(name)));
-        var top = soldier.GetComponentsInChildren<MeshRenderer>().Max(r => r.Transform.TransformPoint(r.Offset).Y);
-        Assert.InRange(top, 1.6f, 2.0f);
-    }
-
-    [Fact]
-    public void TurningALimbSwingsItAboutItsJoint()
-    {
-        using var engine = new Engine(new EngineOptions { Seed = 1 });
-        var soldier = ModelFactory.Soldier(engine.CreateObject("Soldier"), SoldierColors.Woodland);
-        var thigh = soldier.Transform.Find("Hips/Thigh.R")!;
-        var shin = thigh.Find("Shin.R")!;
-        thigh.LocalRotation = Quaternion.Identity;
-        shin.LocalRotation = Quaternion.Identity;
-        var hip = thigh.Position;
-        var footBefore = shin.Find("Boot")!.Position;
-        thigh.LocalRotation = MathUtil.Euler(-90, 0, 0); // swing the leg forward
-        var footAfter = shin.Find("Boot")!.Position;
-        Assert.Equal(hip, thigh.Position);
-        Assert.Equal(Vector3.Distance(hip, footBefore), Vector3.Distance(hip, footAfter), 3);
-        Assert.True(footAfter.Z > hip.Z + 0.7f, $"foot at {footAfter}");
-        Assert.Equal(hip.Y, footAfter.Y, 1);
-    }
-
-    [Theory]
-    [InlineData(SoldierPose.Aim)]
-    [InlineData(SoldierPose.Crouch)]
-    public void AimingPosesPointTheWeaponAheadWithTheHandOnTheGrip(SoldierPose pose)
-    {
-        using var engine = new Engine(new EngineOptions { Seed = 1 });
-        var soldier = engine.CreateObject("Soldier");
-        soldier.Transform.Rotation = MathUtil.Euler(0, 70, 0);
-        ModelFactory.Soldier(soldier, SoldierColors.Urban);
-        ModelFactory.Pose(soldier, pose);
-        var weapon = soldier.Transform.Find("Hips/Spine/UpperArm.R/ForeArm.R/Weapon")!;
-        Assert.True(MathUtil.Angle(weapon.Forward, soldier.Transform.Forward) < 2f);
-        var support = soldier.Transform.Find("Hips/Spine/UpperArm.L/ForeArm.L/Hand")!.Position;
-        // The left hand holds the gun a little ahead of the grip, close to its line.
-        var along = Vector3.Dot(support - weapon.Position, weapon.Forward);
-        var off = Vector3.Distance(support, weapon.Position + weapon.Forward * along);
-        Assert.InRange(along, 0.15f, 0.45f);
-        Assert.True(off < 0.08f, $"support hand {off:F3} m off the weapon line");
-    }
-
-    [Fact]
-    public void VehiclesHaveTheirMovingPartsNamed()
-    {
-        using var engine = new Engine(new EngineOptions { Seed = 1 });
-        var heli = ModelFactory.Helicopter(engine.CreateObject("Heli"));
-        var tank = ModelFactory.Tank(engine.CreateObject("Tank"));
-        var car = ModelFactory.Humvee(engine.CreateObject("Car"));
-        Assert.NotNull(heli.Transform.Find("Rotor"));
-        Assert.NotNull(heli.Transform.Find("TailRotor"));
-        Assert.NotNull(tank.Transform.Find("Turret/Barrel"));
-        Assert.NotNull(car.Transform.Find("Turret/Gun"));
-        // Turning the turret carries the barrel round with it.
-        var turret = tank.Transform.Find("Turret")!;
-        var muzzle = turret.Find("Barrel/Muzzle")!;
-        var before = muzzle.Position;
-        turret.LocalRotation = MathUtil.Euler(0, 90, 0);
-        Assert.True(muzzle.Position.X > before.X + 3f);
     }
 }

@@ -1,7 +1,12 @@
 // Creates the engine for a launch, registers the game's scenes and runs headless sessions.
+using Sentinel.Game.Bot;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.App;
 
 /// <summary>Wires a launch: data folder, log, preferences, seed, scenes and the first scene.</summary>
 public static class GameApp
@@ -33,7 +38,7 @@ public static class GameApp
             Preferences = OpenPreferences(dataDir, log),
             Headless = headless,
         });
-        Scenes.Register(engine);
+        GameScenes.Register(engine);
         // The start-up scene will own this; until it exists the shell writes the first-run values.
         FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
         var first = options.Scene ?? (options.Levels != null || options.Bot ? MissionScene.Name : DefaultScene);
@@ -47,24 +52,10 @@ public static class GameApp
         if (options.Levels is { } range) GameManager.level_no = range.From;
         if (options.Mode is { } mode) GameManager.ModeNum = mode;
         engine.Scenes.LoadNow(first);
-        if (options.AutoStart) PressStartAfterFirstFrames(engine);
+        if (options.AutoStart) StartPanelTap.PressAfterFirstFrames(engine);
         return engine;
     }
 
-    /// <summary>Frames the mission waits before the automatic tap to start.</summary>
-    public const int AutoStartFrames = 5;
-
-    /// <summary>Has the mission's start panel press its tap by itself after a few frames (the same click a player makes).</summary>
-    public static void PressStartAfterFirstFrames(Engine engine)
-    {
-        var tap = engine.FindObjectOfType<StartPanelTap>();
-        if (tap == null)
-        {
-            engine.Log.Warning($"--autostart: scene '{engine.Scenes.ActiveScene}' has no start panel; nothing to press");
-            return;
-        }
-        tap.AutoStartAfterFrames = AutoStartFrames;
-    }
 
     /// <summary>
     /// Plays the asked levels one after another (the first is already loaded), writes the report when asked, and for a

@@ -1,7 +1,7 @@
 // Command-line options of the game program, parsed and checked in one place.
 using System.Globalization;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.App;
 
 /// <summary>The options a launch was asked for.</summary>
 public sealed class LaunchOptions

@@ -1,8 +1,9 @@
 // Where the aircraft fly in a mission: the strike's approach over the player and the enemy jet's pass, both around the player.
 using System.Numerics;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Aircraft;
 
 /// <summary>
 /// On the consumables controller: keeps the strike's spawn and destination points on a line through the player's
@@ -35,7 +36,7 @@ public sealed class StrikeApproach : Component
 /// </summary>
 public sealed class JetRoute : Component
 {
-    public game_starter? Starter;
+    public IEnemyPointsInPlay? Starter;
     public Transform? Player;
     public JetController? Jet;
     public JetActivator? Activator;
@@ -49,7 +50,7 @@ public sealed class JetRoute : Component
         if (Jet == null || StartPos == null || EndPOs == null) return;
         var jet = Jet.GameObject;
         // The sniper has no jet to fear: put it away as the scope's crosshair does.
-        if (game_starter.IsSniperOn)
+        if (SharedState.Current.IsSniperOn)
         {
             Activator?.OffUI();
             GameObject.SetActive(false);
@@ -72,9 +73,7 @@ public sealed class JetRoute : Component
     // From the player towards the middle of the enemy spawn points of the environment in play.
     Vector3 Heading()
     {
-        var s = Starter;
-        if (s != null && s.SelectedEnvironment >= 0 && s.SelectedEnvironment < s.EnvironmentsSPawningpoints.Length
-            && s.EnvironmentsSPawningpoints[s.SelectedEnvironment]?.SpawiningPoints is { Length: > 0 } points)
+        if (Starter?.EnemySpawnPointsInPlay is { Count: > 0 } points)
         {
             var sum = Vector3.Zero;
             int n = 0;

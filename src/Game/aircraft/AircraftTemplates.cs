@@ -1,8 +1,9 @@
 // Templates of the aircraft pieces: the strike aircraft with its missile, the enemy jet's model, rocket and burst.
 using System.Numerics;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Aircraft;
 
 /// <summary>Builds the aircraft models out of primitives and the templates the air strike and the enemy jet copy.</summary>
 public static class AircraftTemplates

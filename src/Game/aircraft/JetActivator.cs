@@ -1,7 +1,7 @@
 // The enemy jet's holder: counts the jet's absence, raises the alert shortly before a pass and sends the jet in.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Aircraft;
 
 /// <summary>
 /// While <see cref="JetObj"/> is inactive, counts game time in <see cref="timer"/>: at

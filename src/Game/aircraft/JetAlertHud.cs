@@ -1,8 +1,9 @@
 // The enemy jet's on-screen alert: a pulsing red banner under the top of the gameplay canvas.
 using System.Numerics;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Aircraft;
 
 /// <summary>Builds the jet alert into a HUD canvas.</summary>
 public static class JetAlertHud

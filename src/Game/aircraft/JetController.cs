@@ -1,8 +1,10 @@
 // The enemy jet's pass: from its start point to its end point, one shot at the player when it comes within range.
 using System.Numerics;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Aircraft;
 
 /// <summary>
 /// On the enemy jet. Each activation places the jet on <see cref="StartPos"/> and flies it straight to
@@ -19,7 +21,7 @@ public class JetController : Component, IAimTarget
     public GameObject? EndPOs;
     public GameObject? WeaponObj;
     public GameObject? MyPoint;
-    public InGameGUI? _ingamegui;
+    public IMissionHud? _ingamegui;
     public bool StartMove;
     public bool JetFired;
     public float speed = 10f;
@@ -51,7 +53,7 @@ public class JetController : Component, IAimTarget
 
     protected override void Start()
     {
-        _ingamegui = Engine.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        _ingamegui = Engine.FindWithTag("ingamegui")?.GetComponent<IMissionHud>();
         player = Engine.FindWithTag("Player")?.Transform;
         if (player == null) Engine.Log.Warning("JetController: no object tagged \"Player\"; the jet will not fire");
     }

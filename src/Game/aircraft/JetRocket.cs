@@ -1,8 +1,10 @@
 // A rocket of the enemy jet: flies straight on, bursts on the player or the ground, hurts the player by how close it burst.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Aircraft;
 
 /// <summary>
 /// Pooled by <see cref="jetWeapon"/>: each activation flies the rocket along its forward axis at <see cref="Speed"/>.

@@ -1,8 +1,11 @@
 // One air-strike missile: homes on its target, plays the strike's boom once, and kills what it reaches.
 using System.Numerics;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Save;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Aircraft;
 
 /// <summary>
 /// Flies straight at <see cref="MyDestObj"/>'s current position at <see cref="Speed"/>. The first missile of a strike
@@ -18,7 +21,7 @@ public class MissileMovement : Component
     const float ArrivedSq = 0.0000000001f;
 
     /// <summary>Set once the boom has played in the current strike (the aircraft clears it when it appears).</summary>
-    public static bool Once;
+    public static bool Once { get => SharedState.Current.MissileOnce; set => SharedState.Current.MissileOnce = value; }
 
     public GameObject? MyDestObj;
     public AudioClip? BoomSound;

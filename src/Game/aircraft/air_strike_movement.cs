@@ -1,9 +1,11 @@
 // The strike aircraft: flies to its destination and sends one homing missile at every living enemy soldier and vehicle.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Aircraft;
 
 /// <summary>
 /// On the strike aircraft template. The caller sets <see cref="MyDestPos"/> right after creating it; on its first

@@ -1,7 +1,8 @@
 // The enemy jet's gun: a pool of projectiles, one fired at the target per call, a new one made only when all are in flight.
+using Sentinel.Game.Combat;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Aircraft;
 
 /// <summary>
 /// On the jet's weapon object. <see cref="Fire"/> plays the muzzle effect and, with <see cref="spawnBullet"/>, sends

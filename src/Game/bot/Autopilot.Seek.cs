@@ -1,8 +1,11 @@
 // The autopilot's search for enemies out of sight: the nearest enemy blip on the HUD radar, reached along walkable ground.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Bot;
 
 public sealed partial class Autopilot
 {

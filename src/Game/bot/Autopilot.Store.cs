@@ -1,8 +1,12 @@
 // The autopilot's shopping: when kits or strikes run out it opens the supply depot from the HUD and restocks by clicking.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Menus;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Bot;
 
 public sealed partial class Autopilot
 {

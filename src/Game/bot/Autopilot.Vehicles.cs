@@ -1,8 +1,9 @@
 // The autopilot's eye for enemy vehicles: humvees, helicopters and tanks are aimed at by their hull colliders.
 using System.Numerics;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Bot;
 
 public sealed partial class Autopilot
 {

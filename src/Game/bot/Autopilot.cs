@@ -1,8 +1,13 @@
 // The autopilot: plays the mission through the same keys and mouse a person uses, one input frame at a time.
 using System.Numerics;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Bot;
 
 /// <summary>
 /// An input source for the headless host. Each frame it looks at what a player sees (the start panel, the camera, the

@@ -2,7 +2,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Bot;
 
 /// <summary>One mission of a run.</summary>
 public sealed class MissionReportEntry

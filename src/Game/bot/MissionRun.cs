@@ -1,7 +1,11 @@
 // Plays missions of scene "1" headless, with or without the autopilot, and turns each into a report entry.
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Bot;
 
 /// <summary>Runs missions on a headless host: one level at a time, each until it ends or its budget is spent.</summary>
 public sealed class MissionRun
@@ -38,7 +42,7 @@ public sealed class MissionRun
             GameManager.level_no = level;
             _engine.Scenes.LoadNow(MissionScene.Name);
         }
-        if (AutoStart && Bot == null) GameApp.PressStartAfterFirstFrames(_engine);
+        if (AutoStart && Bot == null) StartPanelTap.PressAfterFirstFrames(_engine);
         double start = _engine.Time.TimeD;
         var waves = _engine.FindObjectOfType<EnemyWaveSystem>();
         var gui = _engine.FindObjectOfType<InGameGUI>();

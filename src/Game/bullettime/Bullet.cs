@@ -1,8 +1,9 @@
 // The sniper's visible kill-shot bullet: flies to the hit point, spins, and delivers the killing damage once on arrival.
 using System.Numerics;
+using Sentinel.Game.Enemies;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.BulletTime;
 
 /// <summary>
 /// Armed by <see cref="Launch"/>; every frame it moves along <see cref="direction"/> at <see cref="shootingForce"/>

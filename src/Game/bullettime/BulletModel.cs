@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.BulletTime;
 
 /// <summary>Builds the visible kill-shot bullet (a body of revolution along +Z, nose forward) and registers its meshes.</summary>
 public static class BulletModel

@@ -1,9 +1,11 @@
 // The sniper's kill camera: rides a track beside the visible bullet, cuts to a track around the enemy, slows time, ends on real time.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.BulletTime;
 
 /// <summary>
 /// One per scene with a sniper role. <see cref="StartSequence(Bullet, Vector3)"/> takes a launched bullet: it chooses a
@@ -11,7 +13,7 @@ namespace Sentinel.Game;
 /// half second; close to the target the view cuts once to a clear track around the enemy in slow motion, and after
 /// <see cref="finishingCameraDuration"/> real seconds everything goes back to normal.
 /// </summary>
-public class BulletTimeController : Component
+public class BulletTimeController : Component, IKillShotCamera
 {
     /// <summary>Time scale of the first stretch of the flight.</summary>
     public const float LaunchTimeScale = 0.5f;
@@ -35,6 +37,10 @@ public class BulletTimeController : Component
 
     /// <summary>True from a successful start until the finish.</summary>
     public bool IsRunning => activeBullet != null;
+
+    bool IKillShotCamera.SequenceRunning => IsRunning;
+
+    bool IKillShotCamera.TryStart(WeaponBehavior weapon, in RaycastHit hit, Vector3 muzzle) => BulletTimeShot.TryStart(weapon, hit, muzzle);
 
     protected override void Awake()
     {

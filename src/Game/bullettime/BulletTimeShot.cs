@@ -1,8 +1,10 @@
 // The weapon side of the kill camera: a sniper's shot on the last enemy standing launches the visible bullet instead.
 using System.Numerics;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.BulletTime;
 
 /// <summary>
 /// Called by the weapon fire routine for every hit of a sniper weapon. When the ray hit a soldier's body (layer

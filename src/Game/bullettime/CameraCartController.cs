@@ -1,7 +1,7 @@
 // A kill-camera cart: puts its dolly cart on a track and points its virtual camera at what the shot is about.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.BulletTime;
 
 /// <summary>On each cart template: the <see cref="DollyCart"/> on the same object and the first virtual camera below it.</summary>
 public class CameraCartController : Component

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.BulletTime;
 
 /// <summary>A track template: <see cref="path"/> is copied for a sequence; <see cref="boxCollider"/> gives the clearance volume.</summary>
 public abstract class TrackcamPathController : Component

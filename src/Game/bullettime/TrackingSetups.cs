@@ -1,5 +1,5 @@
 // The camera set-ups the kill camera chooses from: a track with its cart, and for bullet tracks the distance band.
-namespace Sentinel.Game;
+namespace Sentinel.Game.BulletTime;
 
 /// <summary>A camera track and the cart that rides it (a track placed around the enemy for the final shot).</summary>
 public record TargetTrackingSetup

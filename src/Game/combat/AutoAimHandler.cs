@@ -1,7 +1,8 @@
 // The auto-aim toggle of the settings screen: mirrors the stored "AutoAim" choice into the switch the look controller reads.
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Combat;
 
 /// <summary>The auto-aim toggle: <see cref="ON"/> and <see cref="OFF"/> show the state.</summary>
 public partial class AutoAimHandler : Component

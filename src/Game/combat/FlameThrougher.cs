@@ -1,7 +1,9 @@
 // The flamethrower switch: after a flamethrower pick-up, a HUD button swaps between it and the weapon held before.
+using Sentinel.Game.Framework;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Combat;
 
 /// <summary>
 /// Lives disabled on the HUD so that it is found through <see cref="instance"/>; the pick-up calls
@@ -9,7 +11,7 @@ namespace Sentinel.Game;
 /// </summary>
 public class FlameThrougher : Component
 {
-    public static FlameThrougher? instance;
+    public static FlameThrougher? instance { get => SharedState.Current.Instance<FlameThrougher>(); set => SharedState.Current.SetInstance(value); }
 
     public GameObject? SwitchBtn;
     public GameObject? Player;

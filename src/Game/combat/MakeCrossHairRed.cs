@@ -1,8 +1,10 @@
 // The crosshair that turns red over a valid target and, with auto-shoot on, fires the current weapon by itself.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Combat;
 
 /// <summary>
 /// Every frame casts a ray from the main camera through the screen centre and colours the crosshairs by what it
@@ -18,7 +20,7 @@ public class MakeCrossHairRed : Component
     /// <summary>The crosshair ray passes through the ignore-ray layer and the player's own body, lean collider and held weapon.</summary>
     public const int RayMask = PlayerWeapons.ShotMask;
 
-    public game_starter? SatrterScript;
+    public ISniperNotice? SatrterScript;
     /// <summary>The role crosshairs (each an image or a group of images).</summary>
     public GameObject?[] CrossHairs = [];
     public float range = 50000f;
@@ -70,7 +72,7 @@ public class MakeCrossHairRed : Component
             if (Engine.Physics.Raycast(origin, dir, range, RayMask, out var hit)) CurrentTarget = AimTargets.Classify(hit.GameObject);
         }
 
-        bool sniper = game_starter.IsSniperOn;
+        bool sniper = SharedState.Current.IsSniperOn;
         switch (CurrentTarget)
         {
             case AimTargetKind.Infantry when !sniper:

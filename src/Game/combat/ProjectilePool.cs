@@ -1,7 +1,7 @@
 // The projectile pool of the turret and the jet's weapon: reuse the first idle projectile, grow only when all fly.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Combat;
 
 /// <summary>
 /// A pool of projectile objects that deactivate themselves when spent. A shot walks the pool in order and sends the

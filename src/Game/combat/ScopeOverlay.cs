@@ -1,7 +1,8 @@
 // Shows the scope picture (with its zoom control) exactly while the sniper scope is up.
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Combat;
 
 /// <summary>Keeps <see cref="ScopeImage"/> shown while the weapon holder's scope is up and hidden otherwise.</summary>
 public sealed class ScopeOverlay : Component

@@ -1,7 +1,9 @@
 // Sets the sniper scopes' field of view from the zoom control: 30 degrees unzoomed down to 5 at full zoom.
+using Sentinel.Game.Framework;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Combat;
 
 /// <summary>
 /// The scope zoom. <see cref="OnValueChange"/> (0..1) sets every scope of <see cref="MySnipers"/>; a zoom made

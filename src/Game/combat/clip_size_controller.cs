@@ -1,7 +1,8 @@
 // A weapon's magazine-upgrade row in the store: level blips, the next level's price and the upgrade button.
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Combat;
 
 /// <summary>
 /// Shows the magazine level stored under "weapon_" + N + "_clipsize": blip i (from 1) lit at level i or more, and

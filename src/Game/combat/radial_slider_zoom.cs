@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Combat;
 
 /// <summary>
 /// A press on the control arms a drag; the finger (or the mouse) that went down then owns it, and moving it down by

@@ -1,9 +1,11 @@
 // The infantry soldier's timed sequences: spawning, standing watch, patrolling, attacking, shooting, turning, yaw and footsteps.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Enemies;
 
 public partial class AI
 {

@@ -1,8 +1,10 @@
 // The infantry soldier's brain: set-up, perception with sight and hearing, targets, movement to animation and the friendly command.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Enemies;
 
 /// <summary>
 /// Drives one foot soldier (enemy, sniper, vehicle rider or team-deathmatch companion) next to his navigation agent,

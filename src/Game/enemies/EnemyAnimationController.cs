@@ -1,7 +1,7 @@
 // Switches off a shot enemy's animator so the ragdoll can take over.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Enemies;
 
 /// <summary>Holds the animator to stop.</summary>
 public class EnemyAnimationController : Component

@@ -3,7 +3,7 @@ using System.Collections;
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Enemies;
 
 /// <summary>Sits on a soldier's dead-body template: one death cry and the blood when the body appears.</summary>
 public class EnemyDeath : Component

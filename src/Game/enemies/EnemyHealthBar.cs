@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Enemies;
 
 /// <summary>The bar object; <see cref="MyHealthFillBar"/> is the fill whose x scale shows the health left.</summary>
 public class EnemyHealthBar : Component

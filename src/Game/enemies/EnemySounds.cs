@@ -1,7 +1,7 @@
 // The soldiers' voices and steps made in code: shouts, taunts, death cries, a companion's replies and jokes.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Enemies;
 
 /// <summary>
 /// Voice clips built from a buzzing voice source shaped by vowel resonances, one syllable after another; each clip is

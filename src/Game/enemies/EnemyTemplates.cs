@@ -1,8 +1,9 @@
 // The soldier templates the wave spawner copies: assault infantry, snipers, gunner-module infantry, deathmatch enemies and companions.
 using System.Numerics;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Enemies;
 
 /// <summary>
 /// Builds soldier templates (<see cref="GameObject.CreateTemplate"/>): an animated model under "Model" with a

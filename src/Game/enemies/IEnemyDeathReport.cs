@@ -1,7 +1,7 @@
 // What a soldier's death reports to the mission's wave spawner (the spawner implements it).
 using System.Numerics;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Enemies;
 
 /// <summary>
 /// The wave spawner as the damage component of a counted soldier sees it. The spawner (on the object tagged

@@ -2,7 +2,7 @@
 using System.Collections;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Enemies;
 
 /// <summary>Holds the rigid bodies of its object and children, kinematic until <see cref="EnableRagdoll"/>.</summary>
 public class RagdollController : Component

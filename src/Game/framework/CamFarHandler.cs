@@ -1,7 +1,7 @@
 // Per-layer draw distances for a camera: far props vanish beyond a set distance.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>Gives its camera per-layer draw distances: far props (layer 29) vanish beyond <see cref="Val"/>.</summary>
 public class CamFarHandler : Component

@@ -1,8 +1,9 @@
 // Places the player's camera each frame in first person, or orbiting behind the player in third person.
 using System.Numerics;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// The player camera controller, on the main camera object. First person: at the head with lean, stance, landing

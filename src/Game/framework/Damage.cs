@@ -1,8 +1,8 @@
-// The damage contract between the player's weapons and whatever they hit: the interface and the router (hit zones: npc/LocationDamage.cs).
+// The damage contract between the player's weapons and whatever they hit: the interface and the router (hit zones: enemies/LocationDamage.cs).
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// Anything that takes damage from the framework's weapons: enemy soldiers, vehicles, the player body.
@@ -48,11 +48,11 @@ public static class DamageRouter
         var go = hit.GameObject;
         if (go == null) return DamageDelivery.None;
         IDamageable? target;
-        var zone = go.GetComponent<LocationDamage>();
+        var zone = go.GetComponent<IHitZone>();
         if (zone != null)
         {
-            amount *= MathF.Max(0f, zone.damageMultiplier);
-            headShot = zone.isHead;
+            amount *= MathF.Max(0f, zone.DamageMultiplier);
+            headShot = zone.IsHead;
             target = zone.Target;
         }
         else target = go.GetComponentInParent<IDamageable>();

@@ -1,8 +1,9 @@
 // The player's body: hit points, damage and healing, armour, lives, death and restart, and the hit feedback the HUD shows.
 using System.Numerics;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>The player body on the framework's player object (under the "Player" root).</summary>
 public class FPSPlayer : Component, IDamageable
@@ -145,7 +146,7 @@ public class FPSPlayer : Component, IDamageable
         painSource?.PlayOneShot(FrameworkSounds.Pain[2], 1f);
         Died?.Invoke(this);
         // The outcome controller sits with the HUD; until it exists the HUD object may answer by name.
-        if ((object?)Engine.FindObjectOfType<GameManager>() is Component gm) gm.SendMessage("CallGameFail");
+        if (Engine.FindObjectOfType<IMissionOutcome>() is { } outcome) outcome.GameObject.SendMessage("CallGameFail");
         else if (Engine.FindWithTag("ingamegui") is { } gui) gui.SendMessage("CallGameFail");
         else Engine.Log.Info("FPSPlayer: the player died but no outcome controller is in the scene");
     }

@@ -1,7 +1,7 @@
 // Sounds of the player side made in code and cached: gunshots per weapon, pain grunts, reload and dry-fire clicks, the flame roar.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>The player's synthesised sounds, built once per process and shared.</summary>
 public static class FrameworkSounds

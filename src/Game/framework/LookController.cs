@@ -1,8 +1,9 @@
 // The player's mouse look: yaw and pitch scaled by the sensitivity, limits, recoil, and auto-aim onto enemies.
 using System.Numerics;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// Turns the player body (yaw) and holds the view angles the camera controller applies. Angles are degrees:
@@ -97,11 +98,11 @@ public class LookController : Component
         {
             // Slower turning through a zoomed scope, so aim stays steady at any zoom.
             float zoom = _weapons != null ? MathUtil.Clamp(_weapons.ViewFov / 60f, 0.05f, 1f) : 1f;
-            float rate = DegreesPerUnit * sensitivityAmt * (GameManager.SensitivityNew / 2f) * zoom;
+            float rate = DegreesPerUnit * sensitivityAmt * (SharedState.Current.SensitivityNew / 2f) * zoom;
             rotationX += input.GetAxis("Mouse X") * rate;
             rotationY += input.GetAxis("Mouse Y") * rate;
         }
-        if (AutoAimHandler.AutoAImAllowed) AutoAim(dt);
+        if (SharedState.Current.AutoAImAllowed) AutoAim(dt);
         else autoAimTarget = null;
         ClampAngles();
 

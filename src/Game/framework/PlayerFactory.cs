@@ -1,8 +1,9 @@
 // Builds the player's object tree: root, body, walker, camera with look and camera controllers, and the weapons.
 using System.Numerics;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>References into a built player, for the scene builder to wire.</summary>
 public sealed class PlayerRig

@@ -1,8 +1,10 @@
 // The player's walker: capsule movement with walking speed, sprint, crouch, prone, lean, jump, landing and footsteps.
 using System.Numerics;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// Moves the player body on its <see cref="CharacterMover"/>. The body object's origin sits
@@ -14,7 +16,7 @@ public class PlayerWalker : Component
     /// <summary>Height of the body's origin above the feet.</summary>
     public const float FeetOffset = 1.355f;
 
-    /// <summary>Metres per second per unit of <see cref="GameManager.PlayerSpeed"/>: the stored 19 walks at 4.56 m/s.</summary>
+    /// <summary>Metres per second per unit of <see cref="SharedState.Current.PlayerSpeed"/>: the stored 19 walks at 4.56 m/s.</summary>
     public const float SpeedToMetres = 0.24f;
 
     public CapsuleCollider? capsule;
@@ -91,11 +93,11 @@ public class PlayerWalker : Component
     protected override void Start()
     {
         _weapons = GetComponentInChildren<PlayerWeapons>(true);
-        AdjustSpeed(GameManager.PlayerSpeed);
+        AdjustSpeed(SharedState.Current.PlayerSpeed);
     }
 
     /// <summary>
-    /// Sets the walking speed from a stored speed value (<see cref="GameManager.PlayerSpeed"/>, 19 by default, times
+    /// Sets the walking speed from a stored speed value (<see cref="SharedState.Current.PlayerSpeed"/>, 19 by default, times
     /// <see cref="SpeedToMetres"/>) and the movement-speed setting "PlayerSen" (0..1, 0.5 neutral: 0.6× to 1.4×).
     /// </summary>
     public virtual void AdjustSpeed(float speed)

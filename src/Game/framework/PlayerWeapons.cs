@@ -1,9 +1,10 @@
 // The weapon inventory: weapons by number, per-role switching with a switch time, trigger and aim input, scope zoom, the held view and the gun mount.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// Holds the player's weapons; weapon numbers 1-3 assault, 4-6 sniper, 7-9 gunner, 10 flamethrower. Lives on the main

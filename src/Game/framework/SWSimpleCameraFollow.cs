@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>A side-scrolling follow camera for menus: follows its target along X only.</summary>
 public class SWSimpleCameraFollow : Component

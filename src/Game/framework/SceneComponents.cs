@@ -1,7 +1,7 @@
 // A remembered list of one kind of component in the scene, collected again only after objects or components come or go.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// The components of type <typeparamref name="T"/> that are live (enabled, on an active object, not destroyed), in

@@ -1,8 +1,10 @@
 // One weapon: fire rate, magazine and reserve, reload, damage, range, spread, recoil, heat, scope, effects and sounds.
 using System.Numerics;
+using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>
 /// A player weapon on its own object under the weapon holder. Shots are instant rays from the view: what they hit
@@ -62,7 +64,7 @@ public class WeaponBehavior : Component
     public ParticleEmitter? muzzleFlash;
     public ParticleEmitter? flame;
     public AudioSource? audioSource;
-    /// <summary>Sniper weapons: the visible bullet of the kill camera (see <see cref="BulletTimeShot"/>).</summary>
+    /// <summary>Sniper weapons: the visible bullet of the kill camera (see <see cref="IKillShotCamera"/>).</summary>
     public GameObject? bulletTimeBullet;
 
     /// <summary>Raised after every shot.</summary>
@@ -187,7 +189,7 @@ public class WeaponBehavior : Component
     public bool TryFire()
     {
         if (owner == null || !IsActiveAndEnabled || Time.TimeScale <= 0f) return false;
-        if (sniperWeapon && BulletTimeShot.SequenceRunning(Engine)) return false;
+        if (sniperWeapon && Engine.FindObjectOfType<IKillShotCamera>() is { SequenceRunning: true }) return false;
         if (isReloading || Time.Time < _nextFire) return false;
         if (overheated) return false;
         if (!infiniteAmmo && bulletsLeft <= 0)
@@ -238,7 +240,7 @@ public class WeaponBehavior : Component
         {
             end = hit.Point;
             // The last enemy's kill shot flies as a visible bullet that deals the damage when it arrives.
-            if (sniperWeapon && BulletTimeShot.TryStart(this, hit, muzzlePos))
+            if (sniperWeapon && Engine.FindObjectOfType<IKillShotCamera>() is { } killCam && killCam.TryStart(this, hit, muzzlePos))
             {
                 killCamera = true;
                 ShotHit?.Invoke(this, hit, 0f, false);

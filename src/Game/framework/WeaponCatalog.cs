@@ -1,8 +1,9 @@
 // The ten player weapons' tuning: how each one fires, holds ammunition, kicks, sounds and looks.
 using System.Numerics;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Framework;
 
 /// <summary>How a weapon is held and aimed.</summary>
 public enum WeaponHandling

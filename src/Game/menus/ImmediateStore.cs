@@ -1,8 +1,9 @@
 // What the two immediate-mode stores share: the 1280 × 800 virtual canvas, the deal tables and the purchase rules.
 using System.Numerics;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>
 /// An immediate-mode store screen, drawn only while <see cref="is_store_selected"/> is set. Nothing in the game opens

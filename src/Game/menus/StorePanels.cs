@@ -1,7 +1,7 @@
 // A panel cycler: shows one panel of a list at a time, moving forward or back with wrap-around.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>Shows panel <see cref="count"/> of <see cref="panels"/> and hides the others.</summary>
 public class StorePanels : Component

@@ -1,8 +1,9 @@
 // Preview scenes that open the store screens on their own, for looking at them in the window and for screenshots.
 using System.Numerics;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>"store_preview" shows the store screen; "store_gui_preview" and "store1_gui_preview" the immediate-mode stores.</summary>
 public static class StorePreviewScene

@@ -1,8 +1,11 @@
 // Builds the consumables store screen, the not-enough-coins panel and the in-mission consumer with its aircraft template.
 using System.Numerics;
+using Sentinel.Game.Aircraft;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>One deal on a buy button: how many items for how many coins.</summary>
 public readonly record struct StoreDeal(int Items, int Price);
@@ -137,7 +140,7 @@ public static class StoreSetup
     /// Builds the in-mission consumer (tagged "store_item_controller") with the strike aircraft template, its spawn and
     /// destination points, and the "no kit needed" message under <paramref name="messageParent"/> (a HUD canvas).
     /// </summary>
-    public static BuiltConsumer BuildConsumer(Engine engine, GameObject? player, InGameGUI? hud, GameObject? messageParent,
+    public static BuiltConsumer BuildConsumer(Engine engine, GameObject? player, IMissionHud? hud, GameObject? messageParent,
         Vector3 spawnPosition, Vector3 destination)
     {
         var built = new BuiltConsumer();

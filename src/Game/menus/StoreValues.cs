@@ -1,7 +1,8 @@
 // Shared store helpers: the consumable counts in the preferences, the star total, and refreshing every value label.
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>Reads the store's preference values and refreshes the labels that show them.</summary>
 public static class StoreValues

@@ -1,7 +1,7 @@
 // The not-enough-coins panel shared by every purchase: returns to the screen that opened it.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>Not-enough-coins panel. The screen that shows it records itself through "set_prev_panel".</summary>
 public class nec_selection : Component

@@ -1,7 +1,7 @@
 // The price tag on a store buy button: how many items the deal gives and what it costs.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>A buy button's deal. When created it writes its price into <see cref="text_label"/> when that is set.</summary>
 public class purchase_meta : Component

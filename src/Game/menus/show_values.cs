@@ -1,7 +1,8 @@
 // A value label: shows the coins, the star total, the medic packs or the air strikes.
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>What a value label shows.</summary>
 public enum value_type

@@ -1,9 +1,10 @@
 // The older immediate-mode store with medic packs, air strikes and armour at the lower price table.
 using System.Numerics;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 #pragma warning disable CS8981 // the class keeps its scene name
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>Immediate-mode store: 1/3/5 medic packs or air strikes for 250/325/400 coins, armour (kind 0) for 325.</summary>
 public class store : ImmediateStore

@@ -1,5 +1,6 @@
 // The second immediate-mode store: medic packs and air strikes at the higher price table, no armour.
-namespace Sentinel.Game;
+using Sentinel.Game.Save;
+namespace Sentinel.Game.Menus;
 
 /// <summary>Immediate-mode store: 1/3/5 medic packs or air strikes for 500/800/1000 coins.</summary>
 public class store1 : ImmediateStore

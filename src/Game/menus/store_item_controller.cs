@@ -1,15 +1,12 @@
 // The in-mission consumer of the consumables: calls air strikes, uses medic kits and keeps the HUD's counts current.
 using System.Reflection;
+using Sentinel.Game.Aircraft;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
-
-/// <summary>What the strike aircraft's mover takes from the caller: the point it flies to.</summary>
-public interface IAirStrikeMover
-{
-    /// <summary>Set right after the aircraft is created.</summary>
-    GameObject? MyDestPos { get; set; }
-}
+namespace Sentinel.Game.Menus;
 
 /// <summary>
 /// Spends medic packs and air strikes in a mission (on the object tagged "store_item_controller"). After every change
@@ -27,7 +24,7 @@ public class store_item_controller : Component
     public const float MessageSeconds = 2f;
 
     public GameObject? player;
-    public InGameGUI? gui_script;
+    public IMissionHud? gui_script;
     public int air_strike_count, medic_pack_count, shield_count;
     public GameObject? jet;
     public Transform? HeliAirStrikeSpawnPos;

@@ -1,7 +1,9 @@
 // The consumables store screen: medic packs, air strikes and armour for coins; pauses a running mission while open.
+using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Menus;
 
 /// <summary>
 /// The store screen. Buy buttons pass their own object, which carries the deal (<see cref="purchase_meta"/>).

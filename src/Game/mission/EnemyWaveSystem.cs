@@ -1,9 +1,14 @@
 // The wave spawner: where and when enemies appear, the counts that end each part of a mission, the role switches, the win.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Content;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 /// <summary>One call the spawner received from outside, with its argument (null for none).</summary>
 public readonly record struct SpawnerCall(string Name, object? Arg = null);
@@ -17,7 +22,7 @@ public readonly record struct ModuleEnd(MissionModule? Next, bool VoiceBefore);
 /// machine-gun post's waves; team deathmatch runs a kill race. Operations called from outside are recorded in
 /// <see cref="Calls"/>; the spawner's own internal steps are not.
 /// </summary>
-public class EnemyWaveSystem : Component, IEnemyDeathReport
+public class EnemyWaveSystem : Component, IEnemyDeathReport, IVehicleWaves
 {
     /// <summary>Real seconds between modules.</summary>
     public const float DefaultTimerDelay = 2.8f;
@@ -42,8 +47,10 @@ public class EnemyWaveSystem : Component, IEnemyDeathReport
     // Editor-set references.
     public Transform? Player;
     public game_starter? StarterScript;
+
+    GunnerSpawningInfo? IVehicleWaves.SelectedGunnerSpawningInfo => StarterScript?.SelectedGunnerSpawningInfo;
     public GameManager? GameManagerScript;
-    public InGameGUI? InGameGuiScript;
+    public IMissionHud? InGameGuiScript;
     public Transform[] GunnerEnemyPoints = [];
     public GameObject? SwitcherPanel;
     /// <summary>The starter's scope tutorial hints: the first scope use hides the one and shows the other.</summary>
@@ -960,22 +967,3 @@ public class EnemyWaveSystem : Component, IEnemyDeathReport
         GetComponent<AudioSource>()?.PlayOneShot(clip);
     }
 }
-
-/// <summary>The helicopter-style mover of a vehicle: where it drives or flies to, and the switch that sets it going.</summary>
-public interface IVehicleMover
-{
-    Transform? EndPOs { get; set; }
-    bool StartMove { get; set; }
-}
-
-/// <summary>A vehicle's turret: what it aims at.</summary>
-public interface IVehicleTurret
-{
-    Transform? Target { get; set; }
-}
-
-/// <summary>The camera-shake effect on the main camera; enabling it shakes the view once.</summary>
-public interface ICameraShake
-{
-}
-

@@ -1,15 +1,17 @@
 // The mission outcome controller: per-mission resets, the win, the player's death with lives and the death replay flight.
 using System.Numerics;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 /// <summary>
 /// Sits beside the HUD. Turns the spawner's win and the player body's death into the HUD's end of mission; with lives
 /// left, flies the replay camera from the fallen player towards the enemy who shot him, then hands over to the
 /// starter's respawn.
 /// </summary>
-public partial class GameManager : Component
+public partial class GameManager : Component, IMissionOutcome
 {
     /// <summary>Frames a replay flight lasts.</summary>
     public const float DefaultFrames = 20f;

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 /// <summary>
 /// On a machine-gun post. When it is switched on, the objects of <see cref="ObjsToOnOnGunner"/> come on. The player

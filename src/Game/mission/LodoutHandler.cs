@@ -1,7 +1,10 @@
 // The team-deathmatch load-out panel: pick one of three load-outs in a few seconds; the player takes no damage meanwhile.
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 /// <summary>
 /// Shown at tap to start and after each respawn. While it is up the player body ignores damage; after
@@ -15,7 +18,7 @@ public class LodoutHandler : Component
     public GameObject?[] PanelsOfLoadOut = [];
     public GameObject?[] LoadOutButtons = [];
     public string? SelectedImage, DeSelectedImage;
-    public InGameGUI? InGameGuiScript;
+    public IMissionHud? InGameGuiScript;
     public PlayerWeapons? PlayerWeaponScript;
     /// <summary>The player body whose damage flag the panel switches (found in the scene when empty).</summary>
     public FPSPlayer? PlayerBody;

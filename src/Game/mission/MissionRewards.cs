@@ -1,7 +1,8 @@
 // The arithmetic of a mission's end: the coin reward, the progress it writes, and the team-deathmatch score split.
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 /// <summary>What a mission's end wrote to the player's progress.</summary>
 public readonly record struct MissionPayout(int Coins, bool FirstClear, int LevelsUnlocked, int RunningLevel, float Armour);

@@ -1,7 +1,7 @@
 // The generic holder that hands out the one live instance of a component type, creating it when absent.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 /// <summary>
 /// Base of components that exist once. <see cref="GetInstance"/> returns the stored live instance, else adopts the

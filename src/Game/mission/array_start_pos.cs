@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 /// <summary>Puts the object tagged "Player" at <see cref="player_start_pos"/> each time this component is activated.</summary>
 public class array_start_pos : Component

@@ -1,9 +1,15 @@
 // The mission starter: picks the environment and spawn records, deploys the player in a role, and runs tap to start and respawns.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Aircraft;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Content;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 /// <summary>An interstitial the starter asked the ads object for (the argument of its "ShowInterstitial" message).</summary>
 public readonly record struct InterstitialRequest(int Type, bool DateCheck);
@@ -15,7 +21,7 @@ public interface IBannerHandler
 }
 
 /// <summary>The mission scene's starter.</summary>
-public class game_starter : Component
+public class game_starter : Component, IEnemyPointsInPlay, ISniperNotice
 {
     /// <summary>The ad moment of a level start (the ad manager's interstitial type 2).</summary>
     public const int LevelStartInterstitial = 2;
@@ -44,7 +50,7 @@ public class game_starter : Component
     public GameObject? Player;
     public GameObject? PlayersTdm;
     public WeaponBehavior?[] WeaponsAvailable = [];
-    public InGameGUI? ingameguiScript;
+    public IMissionHud? ingameguiScript;
     public AudioClip[] StartingSounds = [];
     public GameObject?[] thingsToOnAfterSniperScopeTut = [];
     public GameObject?[] thingsToOffAfterSniperScopeTut = [];
@@ -81,16 +87,22 @@ public class game_starter : Component
     public Transform? AssaulterPlayerSpawnedPoint;
     public int PlayerSpawnedPoint;
     public bool IsAssault, IsGunner;
-    public static bool IsSniperOn;
-    public static bool _heli_work_started;
+    public static bool IsSniperOn { get => SharedState.Current.IsSniperOn; set => SharedState.Current.IsSniperOn = value; }
+    public static bool _heli_work_started { get => SharedState.Current.heli_work_started; set => SharedState.Current.heli_work_started = value; }
     public bool once_called;
     public bool CanCheckEnemyReaching;
+
+    bool ISniperNotice.CanCheckEnemyReaching { get => CanCheckEnemyReaching; set => CanCheckEnemyReaching = value; }
 
     /// <summary>The weapon slot the last deployment switched to (-1 before any).</summary>
     public int LastWeaponSlot = -1;
 
     /// <summary>Index of the environment variant in play (-1 before the choice).</summary>
     public int SelectedEnvironment = -1;
+
+    IReadOnlyList<Transform?>? IEnemyPointsInPlay.EnemySpawnPointsInPlay =>
+        SelectedEnvironment >= 0 && SelectedEnvironment < EnvironmentsSPawningpoints.Length
+            ? EnvironmentsSPawningpoints[SelectedEnvironment]?.SpawiningPoints : null;
 
     /// <summary>Every interstitial asked of the ads object, in order.</summary>
     [NonSerialized] public List<InterstitialRequest> AdRequests = new();
@@ -503,7 +515,7 @@ public class game_starter : Component
     }
 
     /// <summary>The outcome controller's on-screen controls (beside the HUD).</summary>
-    GameObject? PlayerCanvas => ingameguiScript?.GetComponent<GameManager>()?.PlayerCanvas;
+    GameObject? PlayerCanvas => ingameguiScript?.GameObject.GetComponent<GameManager>()?.PlayerCanvas;
 
     /// <summary>The crosshair of the role in play.</summary>
     GameObject? CurrentCrossHair => IsSniperOn ? SniperCrossHair : IsGunner ? GunnerCrossHair : AssaultCrossHair;

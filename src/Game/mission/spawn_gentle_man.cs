@@ -1,8 +1,9 @@
 // Escape missions: places the gentlemen to be escorted, one per frame, at their authored positions.
 using System.Numerics;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 /// <summary>
 /// On start sets <see cref="yes_spawn"/> and the HUD's <c>agent_arrive_or_not</c>; then, while both
@@ -31,7 +32,7 @@ public class spawn_gentle_man : Component
     protected override void Start()
     {
         yes_spawn = true;
-        InGameGUI.agent_arrive_or_not = true;
+        SharedState.Current.agent_arrive_or_not = true;
     }
 
     protected override void Update()

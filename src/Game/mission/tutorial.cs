@@ -1,7 +1,8 @@
 // The older guided start (move, zoom, shoot panels) and the first-play flags the mission writes and tests.
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Mission;
 
 #pragma warning disable CS8981 // the scene's own lower-case component name
 /// <summary>
@@ -13,7 +14,7 @@ public class tutorial : Component
 {
     public const int StartedValue = 100;
 
-    public static bool is_tut_running;
+    public static bool is_tut_running { get => SharedState.Current.is_tut_running; set => SharedState.Current.is_tut_running = value; }
 
     public GameObject? move_tut_panel;
     public GameObject? zoom_btn_panel;

@@ -1,7 +1,8 @@
 // Keeps its audio source at the stored effects or music volume, every frame, and mirrors it into the shared volumes.
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Presentation;
 
 public class AudioPause : Component
 {

@@ -1,7 +1,8 @@
 // Interface blips, result stingers and the two mission music loops, made in code so they need no files.
+using Sentinel.Game.Content;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Presentation;
 
 /// <summary>
 /// The game's own synthesised cues. Everything is deterministic (fixed seeds) and mono at

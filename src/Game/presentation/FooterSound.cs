@@ -1,7 +1,7 @@
 // A bare trigger that starts its object's audio source (bound to interface events in the scene).
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Presentation;
 
 public class FooterSound : Component
 {

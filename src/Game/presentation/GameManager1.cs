@@ -1,7 +1,8 @@
 // The volume holder as a scene component: when it wakes it reads the stored mute switches into the shared flags.
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Presentation;
 
 public partial class GameManager1 : Component
 {

@@ -1,7 +1,7 @@
 // Puts the sound cue players into a scene: button sounds on the main camera, the mission voice player, music, subtitles.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Presentation;
 
 /// <summary>What <see cref="SoundSetup.AddTo"/> made, for scene builders and tests to wire further.</summary>
 public sealed class SoundRig

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Presentation;
 
 /// <summary>Spins its object about <see cref="Axis"/>.</summary>
 public sealed class Spinner : Component

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Presentation;
 
 /// <summary>
 /// Watches the voices of its sources (the mission's voice player, and the main camera's button player, whose cues

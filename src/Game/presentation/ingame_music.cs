@@ -1,7 +1,7 @@
 // The mission's music: starts its looping source on the first frame and switches between the two tracks.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Presentation;
 
 public class ingame_music : Component
 {

@@ -2,7 +2,7 @@
 using System.Collections;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Presentation;
 
 public class interactive_sound_player : Component
 {

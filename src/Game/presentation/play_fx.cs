@@ -1,7 +1,7 @@
 // The interface sound player on each scene's main camera: answers the button-sound messages by name.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Presentation;
 
 public class play_fx : Component
 {

@@ -1,7 +1,7 @@
 // An exploding fuel barrel: the barrel bursts apart, flame, smoke and debris, a bang, a scorch mark and a fading flash.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Props;
 
 /// <summary>An exploding barrel; its <see cref="BarrelExplode"/> object plays "BarrelExplodeAnim" as it bursts.</summary>
 public sealed class Barrel_Explode : PropExplosion

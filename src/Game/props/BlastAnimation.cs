@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Props;
 
 /// <summary>One flying piece of a <see cref="BlastAnimation"/>: where it rests before, how it is launched.</summary>
 [Serializable]

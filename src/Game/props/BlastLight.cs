@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Props;
 
 /// <summary>
 /// An explosion's light. The renderer lights the scene with its brightest light as the sun, so this one stays off that

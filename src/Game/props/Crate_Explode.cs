@@ -1,7 +1,7 @@
 // An exploding crate: the boards fly apart, flame, smoke and splinters, a bang, a scorch mark and a fading flash.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Props;
 
 /// <summary>An exploding crate; its <see cref="CrateExplode"/> object plays "CrateExplodeAnim" as it bursts.</summary>
 public sealed class Crate_Explode : PropExplosion

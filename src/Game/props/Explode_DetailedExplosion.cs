@@ -1,7 +1,7 @@
 // A stand-alone explosion with a rolling fireball: four particle systems cleared and replayed at each firing.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Props;
 
 /// <summary>A stand-alone explosion effect with a separate <see cref="Fireball"/>.</summary>
 public sealed class Explode_DetailedExplosion : PropExplosion

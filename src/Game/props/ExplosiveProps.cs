@@ -1,8 +1,9 @@
 // Builds the exploding barrels and crates, the stand-alone explosions and the scattering crate, for missions and the showcase.
 using System.Numerics;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Props;
 
 /// <summary>Scene builders for the destructible props and explosion effects.</summary>
 public static class ExplosiveProps
@@ -59,8 +60,11 @@ public static class ExplosiveProps
                 new Vector3(0.34f, 0.7f, 0.04f), new Vector3(0f, i * 90f + 20f, 0f)).Transform;
             pieces.Add(new BlastPiece
             {
-                Piece = stave, Velocity = dir * (4f + i * 0.7f) + Vector3.UnitY * (4.5f + (i % 2) * 1.5f),
-                Spin = new Vector3(300f + i * 40f, 0f, 180f - i * 60f), RestHeight = 0.03f, LieFlat = true,
+                Piece = stave,
+                Velocity = dir * (4f + i * 0.7f) + Vector3.UnitY * (4.5f + (i % 2) * 1.5f),
+                Spin = new Vector3(300f + i * 40f, 0f, 180f - i * 60f),
+                RestHeight = 0.03f,
+                LieFlat = true,
             });
         }
         ModelFactory.Part(burst, "Base", MeshShape.Cylinder, Hex(0x3A1A14), new Vector3(0f, 0.08f, 0f), new Vector3(0.6f, 0.16f, 0.6f));
@@ -105,8 +109,11 @@ public static class ExplosiveProps
                 new Vector3(size * 0.95f, size * 0.9f, 0.06f), new Vector3(0f, i * 90f, 0f)).Transform;
             pieces.Add(new BlastPiece
             {
-                Piece = side, Velocity = dir * (3.5f + i * 0.6f) + Vector3.UnitY * (3.5f + (i % 2) * 1.2f),
-                Spin = new Vector3(240f + i * 30f, 0f, 90f - i * 45f), RestHeight = 0.03f, LieFlat = true,
+                Piece = side,
+                Velocity = dir * (3.5f + i * 0.6f) + Vector3.UnitY * (3.5f + (i % 2) * 1.2f),
+                Spin = new Vector3(240f + i * 30f, 0f, 90f - i * 45f),
+                RestHeight = 0.03f,
+                LieFlat = true,
             });
         }
         var top = ModelFactory.Part(burst, "Top", MeshShape.Box, Shade(board, 0.8f), new Vector3(0f, size, 0f), new Vector3(size, 0.06f, size)).Transform;

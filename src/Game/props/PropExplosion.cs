@@ -2,7 +2,7 @@
 using System.Collections;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Props;
 
 /// <summary>
 /// The common shape of <see cref="Barrel_Explode"/>, <see cref="Crate_Explode"/>, <see cref="Explode_DetailedExplosion"/>

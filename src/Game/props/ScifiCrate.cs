@@ -1,7 +1,7 @@
 // A crate that reveals what it holds: an event bound to OnThem switches its objects on.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Props;
 
 /// <summary>Reveals <see cref="objs"/> when <see cref="OnThem"/> is called (bound to an event, e.g. a crate bursting).</summary>
 public sealed class ScifiCrate : Component

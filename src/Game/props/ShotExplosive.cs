@@ -1,8 +1,9 @@
 // The shot receiver of a mission's barrel or crate: the first hit blows it up, later hits pass through the wreck.
 using System.Numerics;
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Props;
 
 /// <summary>
 /// On a mission prop beside its <see cref="PropExplosion"/> (whose "Fire1" trigger is off there). The first shot that

@@ -1,8 +1,11 @@
 // A particle effect whose particles, on hitting something, show an object and jolt the main camera (not for snipers).
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Props;
 
 /// <summary>
 /// On the object of a <see cref="ParticleEmitter"/>. <see cref="child"/> is hidden when this is activated; when one of
@@ -60,7 +63,7 @@ public sealed class particleCollision : Component
     public void OnParticleCollision(GameObject other)
     {
         Impacts++;
-        if (game_starter.IsSniperOn) return;
+        if (SharedState.Current.IsSniperOn) return;
         child?.SetActive(true);
         // The shake is switched on, not restarted: a shower of debris landing gives one jolt, not a long rattle.
         if (Camera.Main(Engine)?.GetComponent<CameraShake>() is { Enabled: true }) return;

@@ -1,7 +1,7 @@
 // The first-run defaults the start-up routine writes on every launch, in their fixed order.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Save;
 
 /// <summary>
 /// Writes every first-run value that is not stored yet (only "weapons_unlocked_1" is written on every launch) and
@@ -20,7 +20,7 @@ public static class FirstRunDefaults
     {
         // 1. Auto-aim, and the switch mirrored from it.
         IntIfAbsent(p, PrefKeys.AutoAim, 1);
-        AutoAimHandler.AutoAImAllowed = p.GetInt(PrefKeys.AutoAim) == 1;
+        SharedState.Current.AutoAImAllowed = p.GetInt(PrefKeys.AutoAim) == 1;
         // 2. Failure counters of the first five levels.
         for (int l = 1; l <= 5; l++) IntIfAbsent(p, PrefKeys.LevelFailCount(l), 1);
         // 3. Star strings.
@@ -50,20 +50,20 @@ public static class FirstRunDefaults
         // 10.
         IntIfAbsent(p, PrefKeys.YesNoRateUs, canShowDirectRateUs ? 1 : -1);
         // 11. Volumes: a first write also sets the shared volumes.
-        if (!p.HasKey(PrefKeys.SoundValue)) { p.SetFloat(PrefKeys.SoundValue, 0.5f); GameManager1.sound_volume = 0.5f; }
-        if (!p.HasKey(PrefKeys.MusicValue)) { p.SetFloat(PrefKeys.MusicValue, 0.5f); GameManager1.music_volume = 0.5f; }
+        if (!p.HasKey(PrefKeys.SoundValue)) { p.SetFloat(PrefKeys.SoundValue, 0.5f); SharedState.Current.sound_volume = 0.5f; }
+        if (!p.HasKey(PrefKeys.MusicValue)) { p.SetFloat(PrefKeys.MusicValue, 0.5f); SharedState.Current.music_volume = 0.5f; }
         // 12.
         IntIfAbsent(p, PrefKeys.GrenadeCount, 2);
         IntIfAbsent(p, PrefKeys.Tut, 0);
         IntIfAbsent(p, PrefKeys.RateUsPressed, 0);
         // 13. Look sensitivity.
         FloatIfAbsent(p, PrefKeys.SenValue, 0.5f);
-        GameManager.SensitivityNew = p.GetFloat(PrefKeys.SenValue, 0.5f);
-        FrameworkLook.sensitivityAmt = GameManager.SensitivityNew * 2f;
+        SharedState.Current.SensitivityNew = p.GetFloat(PrefKeys.SenValue, 0.5f);
+        SharedState.Current.sensitivityAmt = SharedState.Current.SensitivityNew * 2f;
         // 14. Starting weapons: one of each role.
         for (int n = 1; n <= 9; n++) IntIfAbsent(p, PrefKeys.WeaponsUnlocked(n), n is 1 or 4 or 7 ? 1 : 0);
         // 15.
-        GameManager.SensitivityNew = p.GetFloat(PrefKeys.SenValue, 0.5f);
+        SharedState.Current.SensitivityNew = p.GetFloat(PrefKeys.SenValue, 0.5f);
         refreshDisplays?.Invoke();
     }
 

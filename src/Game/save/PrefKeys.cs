@@ -1,7 +1,7 @@
 // Every preference key the game reads or writes, with the builders of the numbered key families.
 using System.Globalization;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Save;
 
 /// <summary>
 /// Names of the stored keys. Families are a fixed prefix and suffix around a decimal number without leading zeros

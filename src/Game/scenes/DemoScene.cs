@@ -1,8 +1,10 @@
 // The engine demo scene: a small outpost with patrolling soldiers, a helicopter on its pad, fire and a working HUD.
 using System.Numerics;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Props;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Scenes;
 
 /// <summary>Builds the demo scene that shows every engine facility at work.</summary>
 public static class DemoScene

@@ -1,8 +1,12 @@
 // The small "main_menu" scene until the real menus come: progress, coins and a play button that starts the next level.
 using System.Numerics;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Scenes;
 
 /// <summary>Builds the stand-in main menu reached by the HUD's home and next buttons.</summary>
 public static class MainMenuScene

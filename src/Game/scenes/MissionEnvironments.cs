@@ -1,9 +1,14 @@
 // Builds the mission scene's environment variants: ground, scenery with colliders, sun, sky and fog, and the spawn points.
 using System.Globalization;
 using System.Numerics;
+using Sentinel.Game.Content;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Props;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Scenes;
 
 /// <summary>Sky, fog, sun and palette of one environment variant.</summary>
 public sealed record EnvironmentLook(

@@ -1,8 +1,16 @@
 // Builds the mission scene "1": environment variants, the player, the HUD, the wave spawner and the starter, wired together.
 using System.Numerics;
+using Sentinel.Game.Content;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Scenes;
 
 /// <summary>The three kinds of mission the scene plays.</summary>
 public enum MissionKind { Modules, Waves, TeamDeathmatch }
@@ -27,10 +35,14 @@ public static class MissionScene
     public const string Name = "1";
 
     /// <summary>Where the content is read from; tests point it elsewhere.</summary>
-    public static string DataDir = MissionContent.DefaultDataDir;
+    public static readonly string DataDir = MissionContent.DefaultDataDir;
 
-    /// <summary>The last scene built (for tools and tests; cleared by nothing, replaced by the next build).</summary>
-    public static BuiltMission? Last { get; private set; }
+    /// <summary>The last scene built (for tools and tests; replaced by the next build, kept in the running game's shared state).</summary>
+    public static BuiltMission? Last
+    {
+        get => SharedState.Current.Instance<BuiltMission>();
+        private set => SharedState.Current.SetInstance(value);
+    }
 
     /// <summary>Builds the scene from the mission content of <see cref="DataDir"/>.</summary>
     public static void Build(Engine engine)
@@ -108,7 +120,9 @@ public static class MissionScene
         waves.SniperEnemy = EnemyTemplates.Sniper(waves);
         waves.GunnerEnemy = EnemyTemplates.GunnerInfantry(waves);
         waves.EnemyToSpawnTdm = EnemyTemplates.TdmEnemy(waves);
-        VehicleTemplates.AssignTo(waves);
+        waves.Humvee = VehicleTemplates.Humvee();
+        waves.Heli = VehicleTemplates.Helicopter();
+        waves.Tank = VehicleTemplates.Tank();
         waves.SwitcherPanel = SwitcherPanel(engine, m.Hud.Root);
         waves.ExploisionSource = spawnerObj.GetComponent<AudioSource>();
         waves.ExploisionSound = SoundSynth.Explosion(3);

@@ -1,8 +1,9 @@
 // What an enemy vehicle's bullet or rocket does when it meets something: hurts the player, bursts, leaves a puff.
 using System.Numerics;
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// On the projectile templates of the vehicle guns. Each frame it checks the stretch flown since the last frame: a

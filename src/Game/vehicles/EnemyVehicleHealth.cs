@@ -1,8 +1,13 @@
 // Hit points of a counted enemy vehicle (humvee, tank, helicopter, the enemy jet): smoke, wreck, and the report to the spawner.
 using System.Numerics;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>What kind of counted vehicle an <see cref="EnemyVehicleHealth"/> belongs to.</summary>
 public enum VehicleType
@@ -32,7 +37,7 @@ public class EnemyVehicleHealth : Component, IDamageable, IBotTarget
     public bool EnemyPlayer_NotTurret;
 
     [NonSerialized] public CharacterDamage[] ChildAI = [];
-    [NonSerialized] public EnemyWaveSystem? WaveSystem;
+    [NonSerialized] public IVehicleWaves? WaveSystem;
     [NonSerialized] bool _looked;
     [NonSerialized] bool _destroyed;
 
@@ -48,7 +53,7 @@ public class EnemyVehicleHealth : Component, IDamageable, IBotTarget
     {
         if (_looked) return;
         _looked = true;
-        WaveSystem = Engine.FindWithTag("wavesystem")?.GetComponent<EnemyWaveSystem>();
+        WaveSystem = Engine.FindWithTag("wavesystem")?.GetComponent<IVehicleWaves>();
         if (EnemyPlayer_NotTurret) ChildAI = GameObject.GetComponentsInChildren<CharacterDamage>(true).ToArray();
     }
 
@@ -84,9 +89,9 @@ public class EnemyVehicleHealth : Component, IDamageable, IBotTarget
         {
             switch (Type)
             {
-                case VehicleType.Heli: WaveSystem.HeliKilled(0); GameManager.soldier_killed++; break;
+                case VehicleType.Heli: WaveSystem.HeliKilled(0); SharedState.Current.soldier_killed++; break;
                 case VehicleType.EnemyCar: WaveSystem.TankKilled(0); break;
-                case VehicleType.Humvee: WaveSystem.HumveeKilled(0); GameManager.soldier_killed++; break;
+                case VehicleType.Humvee: WaveSystem.HumveeKilled(0); SharedState.Current.soldier_killed++; break;
             }
         }
         if (Type == VehicleType.Jet)

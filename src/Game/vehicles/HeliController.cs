@@ -1,8 +1,9 @@
 // The approach mover: flies a helicopter, or drives a humvee, straight to its attack point, then hands over.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// The spawner sets <see cref="EndPOs"/> and <see cref="StartMove"/>. While moving, the vehicle goes straight for the
@@ -18,7 +19,7 @@ public class HeliController : Component, IVehicleMover
     public bool StartMove;
     public float speed = 10f;
     public float turnSpeed = 0.05f;
-    public InGameGUI? _ingamegui;
+    public IMissionHud? _ingamegui;
     /// <summary>Turn towards the direction of travel (yaw only), by <see cref="turnSpeed"/> a frame.</summary>
     public bool FaceTravel;
 
@@ -28,7 +29,7 @@ public class HeliController : Component, IVehicleMover
     Transform? IVehicleMover.EndPOs { get => EndPOs; set => EndPOs = value; }
     bool IVehicleMover.StartMove { get => StartMove; set => StartMove = value; }
 
-    protected override void Start() => _ingamegui = Engine.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+    protected override void Start() => _ingamegui = Engine.FindWithTag("ingamegui")?.GetComponent<IMissionHud>();
 
     protected override void Update()
     {

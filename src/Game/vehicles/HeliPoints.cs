@@ -1,7 +1,7 @@
 // An editor record: a list of point objects for helicopter routes.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>A plain list of point objects; no behaviour.</summary>
 public class HeliPoints : Component

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// Moves forward at <see cref="speed"/>. On touching something (not on the <see cref="IgnoreCollision"/> layer, not a

@@ -1,8 +1,11 @@
 // Small pieces the vehicle templates are made of: the crosshair's view of a vehicle, spinning rotors, rolling wheels, a falling wreck.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>Tells the crosshair what a vehicle is: an approaching vehicle, or an enemy helicopter.</summary>
 public class VehicleAimTarget : Component, IAimTarget
@@ -95,7 +98,7 @@ public class TankAdvance : Component
     protected override void Start()
     {
         var mover = GetComponent<HeliController>();
-        var points = Engine.FindWithTag("wavesystem")?.GetComponent<EnemyWaveSystem>()?.StarterScript?.SelectedGunnerSpawningInfo?.TankAttackingPoints;
+        var points = Engine.FindWithTag("wavesystem")?.GetComponent<IVehicleWaves>()?.SelectedGunnerSpawningInfo?.TankAttackingPoints;
         if (mover == null || points == null || points.Length == 0) return;
         var here = Transform.Position;
         var best = points.Where(p => p != null).OrderBy(p => Vector3.DistanceSquared(p.Position, here)).FirstOrDefault();

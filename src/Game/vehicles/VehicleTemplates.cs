@@ -1,8 +1,12 @@
 // The enemy vehicle templates the wave spawner copies: a humvee with a roof gun and riders, a gun helicopter, a tank.
 using System.Numerics;
+using Sentinel.Game.BulletTime;
+using Sentinel.Game.Enemies;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// Builds the vehicle templates (<see cref="GameObject.CreateTemplate"/>) on their own layer, each with hit points
@@ -23,14 +27,6 @@ public static class VehicleTemplates
     public const int TurretBulletDamage = 3, TurretRocketDamage = 7;
 
     static Vector4 Hex(uint rgb) => SoldierColors.Hex(rgb);
-
-    /// <summary>Gives the spawner its humvee, helicopter and tank templates.</summary>
-    public static void AssignTo(EnemyWaveSystem waves)
-    {
-        waves.Humvee = Humvee();
-        waves.Heli = Helicopter();
-        waves.Tank = Tank();
-    }
 
     // ---- Humvee ----------------------------------------------------------------------------------------------------
 

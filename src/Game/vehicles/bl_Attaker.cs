@@ -1,9 +1,10 @@
 // A contact attacker: whatever it touches of the player's body or lean collider takes a random blow.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// Hurts the player by a random amount in <see cref="DamageRange"/> when it touches him on his body (layer 20) or

@@ -1,8 +1,10 @@
 // Moves a vehicle's bullet or rocket straight to its aim point at 150 units a second; a rocket bursts on arrival.
 using System.Numerics;
+using Sentinel.Game.Presentation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// On each projectile of <see cref="enemy_weapon_controller"/>. Flies to <see cref="target"/>; on arrival a rocket
@@ -54,7 +56,7 @@ public class enemy_bullet_mover : Component
         if (is_rocket)
         {
             SendMessage("show_explosion");
-            if (Engine.Random.Range(1, 5) == 3 && Engine.FindWithTag("Player") != null && !game_starter.IsSniperOn)
+            if (Engine.Random.Range(1, 5) == 3 && Engine.FindWithTag("Player") != null && !SharedState.Current.IsSniperOn)
                 CameraShake.Shake(Engine);
         }
         Engine.Destroy(GameObject);

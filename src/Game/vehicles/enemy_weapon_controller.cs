@@ -1,8 +1,11 @@
 // A vehicle's gun: turns on the player, opens fire once he is close enough, and alternates bullets with rockets.
 using System.Numerics;
+using Sentinel.Game.BulletTime;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// On a vehicle's gun object. Every frame it looks at the player; until firing starts it measures, every 5th frame,
@@ -29,7 +32,7 @@ public class enemy_weapon_controller : Component
     public GameObject? bullet_prefab, rocket_prefab;
     public Transform[] bullet_pos = [];
     public interactive_sound_player? sound_player;
-    public InGameGUI? gui_script;
+    public IMissionHud? gui_script;
     public AudioClip? SoundOfReached;
 
     /// <summary>Rockets fired (for the log and tests).</summary>
@@ -49,7 +52,7 @@ public class enemy_weapon_controller : Component
             }
             else if (fire_rocket_on) fire_rate = rocket_fire_rate;
         }
-        gui_script = Engine.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        gui_script = Engine.FindWithTag("ingamegui")?.GetComponent<IMissionHud>();
         sound_player ??= Engine.FindWithTag(interactive_sound_player.SoundTag)?.GetComponent<interactive_sound_player>();
     }
 

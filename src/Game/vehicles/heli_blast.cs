@@ -1,8 +1,9 @@
 // The blast a destroyed vehicle leaves: on its cue it places the burning wreck and the explosion where it stands.
 using System.Numerics;
+using Sentinel.Game.Framework;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// <see cref="destory"/> creates <see cref="destroyedObj"/> (the wreck) and <see cref="Exp"/> (the explosion) at this

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// On each enemy helicopter. <see cref="_AI"/> 1 is a rocket helicopter (its turret fires rockets), 0 a gun helicopter

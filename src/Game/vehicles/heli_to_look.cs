@@ -1,7 +1,7 @@
 // Turns an object, before its first frame, to the rotation of the scene's "lookingpos" marker.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>Copies the rotation of the object tagged "lookingpos" once.</summary>
 public class heli_to_look : Component

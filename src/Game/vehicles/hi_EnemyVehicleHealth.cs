@@ -1,8 +1,10 @@
 // Hit points of a simple destructible vehicle that counts for nothing: smoke when worn down, a wreck when gone.
 using System.Numerics;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// A destructible vehicle outside the spawner's accounts. Below 200 hit points its smoke comes on; at 0 the main

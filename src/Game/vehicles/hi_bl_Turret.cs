@@ -1,8 +1,10 @@
 // A helicopter's turret: a barrel that trails the player's position and fires pooled bullets or rockets at him.
 using System.Numerics;
+using Sentinel.Game.Combat;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// Under an enemy helicopter, inactive until it arrives. While the mission runs and it has a <see cref="Target"/>,
@@ -50,7 +52,7 @@ public class hi_bl_Turret : Component, IVehicleTurret
 
     protected override void Update()
     {
-        if (GameManager.game_end_bool || Target == null) return;
+        if (SharedState.Current.game_end_bool || Target == null) return;
         CannonPosition(AimDistance);
         FireControll();
     }

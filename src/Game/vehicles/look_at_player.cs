@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>Each frame a tenth of the way round to face the object tagged "Player".</summary>
 public class look_at_player : Component

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 /// <summary>
 /// Faces the current route point every frame; every 5th frame, once within 0.2 of it, pauses for a frame and moves on

@@ -1,7 +1,7 @@
 // Keeps another object on this one's position every frame.
 using Sentinel.Platform;
 
-namespace Sentinel.Game;
+namespace Sentinel.Game.Vehicles;
 
 // The name is the design's own.
 #pragma warning disable CS8981

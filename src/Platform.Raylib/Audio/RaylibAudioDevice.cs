@@ -97,10 +97,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioBackend
         if (!RL.IsWaveValid(wave))
         {
             _log.Warning($"Audio clip '{clip.Name}': the {entry.Type} decoder could not read it; it stays silent");
-            if (needLength) clip.SetFormat(0, 0, 0);
+            if (needLength) clip.ReportDecodedFormat(0, 0, 0);
             return;
         }
-        if (needLength) clip.SetFormat(wave.SampleCount, (int)wave.SampleRate, (int)wave.Channels);
+        if (needLength) clip.ReportDecodedFormat(wave.SampleCount, (int)wave.SampleRate, (int)wave.Channels);
         if (IsReady)
         {
             entry.Sound = RL.LoadSoundFromWave(wave);

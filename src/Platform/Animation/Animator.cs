@@ -300,16 +300,17 @@ public sealed class Animator : Component
     void UpdatePose()
     {
         var pose = Pose;
-        if (_current == null || _current.Motion == PoseMotion.None)
+        var evaluate = Controller?.EvaluatePose;
+        if (_current == null || _current.Motion == PoseMotion.None || evaluate == null)
         {
             pose.Reset();
             return;
         }
-        SoldierPoses.Evaluate(_current.Motion, _time, _current.Length, pose);
+        evaluate(_current.Motion, _time, _current.Length, pose);
         if (IsInTransition && _previous!.Motion != PoseMotion.None)
         {
             _scratch ??= new Pose();
-            SoldierPoses.Evaluate(_previous.Motion, _prevTime, _previous.Length, _scratch);
+            evaluate(_previous.Motion, _prevTime, _previous.Length, _scratch);
             Pose.Lerp(_scratch, pose, BlendWeight, pose);
         }
     }

@@ -26,7 +26,7 @@ public enum AnimatorConditionMode
     NotEqual,
 }
 
-/// <summary>The body motion a state shows on a generated soldier model (see <see cref="SoldierPoses"/>).</summary>
+/// <summary>The body motion a state shows on a generated soldier model (posed by <see cref="AnimatorController.EvaluatePose"/>).</summary>
 public enum PoseMotion { None, Idle, Walk, Run, Shoot, Reload, Crouch, CrouchWalk, DieForward, DieBackward, DieSideways }
 
 /// <summary>A parameter declared by a controller, with its starting value.</summary>
@@ -120,6 +120,12 @@ public sealed class AnimatorController
 
     /// <summary>The state entered on start; the first state added when not set.</summary>
     public string? DefaultState { get; set; }
+
+    /// <summary>
+    /// Writes the limb pose of a motion at a time into a clip of a length (motion, time, length, pose); the game
+    /// supplies it with its models. Without one a state's motion leaves the pose at rest.
+    /// </summary>
+    public Action<PoseMotion, float, float, Pose>? EvaluatePose { get; set; }
 
     /// <summary>Declares a parameter; returns this controller for chaining.</summary>
     public AnimatorController AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)

@@ -136,8 +136,17 @@ public sealed class AudioClip
 
     static bool ValidFormat(int rate, int channels) => rate > 0 && channels is >= 1 and <= 8;
 
-    /// <summary>Sets the format once a decoder has measured it (the audio device does this for some file types).</summary>
-    internal void SetFormat(long frames, int sampleRate, int channels)
+    /// <summary>
+    /// The audio backend's report of the format it decoded (frames, rate, channels) for a clip whose length was not
+    /// known from its header; a clip that already knows its length keeps it. Zeros mark a clip that could not be read.
+    /// </summary>
+    public void ReportDecodedFormat(long frames, int sampleRate, int channels)
+    {
+        if (!LengthKnown) SetFormat(frames, sampleRate, channels);
+    }
+
+    /// <summary>Sets the format once it is measured.</summary>
+    void SetFormat(long frames, int sampleRate, int channels)
     {
         FrameCount = Math.Max(0, frames);
         SampleRate = sampleRate;

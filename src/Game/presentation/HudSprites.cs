@@ -1,0 +1,89 @@
+// Interface pictures drawn in code (discs, rings, the scope mask) and handed to the renderer by name.
+using Sentinel.Platform;
+
+namespace Sentinel.Game.Presentation;
+
+/// <summary>The mission HUD's generated sprites.</summary>
+public static class HudSprites
+{
+    public const string Disc = "hud_disc";
+    public const string Ring = "hud_ring";
+    public const string ThinRing = "hud_ring_thin";
+    public const string Scope = "hud_scope";
+    public const string Vignette = "hud_vignette";
+
+    /// <summary>Registers every sprite with the engine's texture library.</summary>
+    public static void Register(Engine engine)
+    {
+        var lib = engine.System<TextureLibrary>();
+        lib.RegisterPixels(Disc, 128, 128, Circle(128, 0f, 1f));
+        lib.RegisterPixels(Ring, 128, 128, Circle(128, 0.82f, 1f));
+        lib.RegisterPixels(ThinRing, 128, 128, Circle(128, 0.92f, 1f));
+        lib.RegisterPixels(Scope, 512, 512, ScopeMask(512));
+        lib.RegisterPixels(Vignette, 256, 256, VignetteMask(256));
+    }
+
+    // White pixels between an inner and outer radius (fractions of the half size), edges smoothed over one pixel.
+    static byte[] Circle(int n, float inner, float outer)
+    {
+        var px = new byte[n * n * 4];
+        float c = n * 0.5f, r = c - 1f;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
+                float a = Math.Clamp(r * outer - d + 0.5f, 0f, 1f);
+                if (inner > 0f) a *= Math.Clamp(d - r * inner + 0.5f, 0f, 1f);
+                Put(px, (y * n + x) * 4, 255, 255, 255, a);
+            }
+        return px;
+    }
+
+    // Black outside a circle, clear inside, with a dark rim, fine cross hairs and thicker posts towards the rim.
+    static byte[] ScopeMask(int n)
+    {
+        var px = new byte[n * n * 4];
+        float c = n * 0.5f, r = c - 2f;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x + 0.5f - c, dy = y + 0.5f - c;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float outside = Math.Clamp(d - r + 0.5f, 0f, 1f);
+                float rim = Math.Clamp(1f - MathF.Abs(d - (r - 6f)) / 6f, 0f, 1f) * 0.85f;
+                float shade = MathF.Max(0f, (d / r - 0.75f) * 1.2f) * 0.5f;
+                float ax = MathF.Abs(dx), ay = MathF.Abs(dy);
+                float line = 0f;
+                if (ax < 0.9f || ay < 0.9f) line = d > 6f ? 0.95f : 0f;
+                if ((ax < 3.5f && ay > r * 0.55f) || (ay < 3.5f && ax > r * 0.55f)) line = 1f;
+                // Range ticks below the centre.
+                if (dy > 12f && dy < r * 0.5f && ax < 6f && (int)dy % 28 < 2) line = 0.9f;
+                float a = MathF.Max(MathF.Max(outside, rim), MathF.Max(line, shade));
+                Put(px, (y * n + x) * 4, 6, 8, 10, a);
+            }
+        return px;
+    }
+
+    // Darkens towards the corners (the start panel's backdrop).
+    static byte[] VignetteMask(int n)
+    {
+        var px = new byte[n * n * 4];
+        float c = n * 0.5f;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f - c) / c, dy = (y + 0.5f - c) / c;
+                float d = MathF.Sqrt(dx * dx + dy * dy) / 1.4142f;
+                Put(px, (y * n + x) * 4, 0, 0, 0, Math.Clamp(0.25f + d * d * 0.75f, 0f, 1f));
+            }
+        return px;
+    }
+
+    static void Put(byte[] px, int i, byte r, byte g, byte b, float a)
+    {
+        px[i] = r;
+        px[i + 1] = g;
+        px[i + 2] = b;
+        px[i + 3] = (byte)(Math.Clamp(a, 0f, 1f) * 255f + 0.5f);
+    }
+}

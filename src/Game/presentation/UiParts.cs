@@ -1,0 +1,34 @@
+// Small builders for interface widgets shared by the scene builders (HUD, store, aiming aids, demo).
+using System.Numerics;
+using Sentinel.Platform;
+
+namespace Sentinel.Game.Presentation;
+
+/// <summary>Creates the recurring widget objects of the interface builders.</summary>
+public static class UiParts
+{
+    /// <summary>A child object with a rectangle and an image of a colour (and optional sprite).</summary>
+    public static GameObject Image(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos,
+        Vector2 size, Vector4 color, string? sprite = null, bool raycast = true)
+    {
+        var go = parent.CreateChild(name);
+        go.AddComponent<UiRect>().Set(anchorMin, anchorMax, pivot, pos, size);
+        var img = go.AddComponent<UiImage>();
+        img.Color = color;
+        img.Sprite = sprite;
+        img.RaycastTarget = raycast;
+        return go;
+    }
+
+    /// <summary>Adds a text with its size, alignment, colour and weight to an object that has its rectangle.</summary>
+    public static UiText AddText(GameObject go, string text, float fontSize, TextAlign align, Vector4 color, bool bold = false)
+    {
+        var t = go.AddComponent<UiText>();
+        t.Text = text;
+        t.FontSize = fontSize;
+        t.Alignment = align;
+        t.Color = color;
+        t.Bold = bold;
+        return t;
+    }
+}

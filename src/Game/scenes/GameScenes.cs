@@ -1,0 +1,23 @@
+// The registry of every scene the game can load, by name.
+using Sentinel.Game.App;
+using Sentinel.Game.Menus;
+using Sentinel.Platform;
+
+namespace Sentinel.Game.Scenes;
+
+/// <summary>Registers the game's scene builders with an engine.</summary>
+public static class GameScenes
+{
+    /// <summary>Registers every scene.</summary>
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(GameApp.DefaultScene, DemoScene.Build);
+        engine.Scenes.Register(MissionScene.Name, MissionScene.Build);
+        engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        engine.Scenes.Register(StorePreviewScene.Name, StorePreviewScene.Build);
+        engine.Scenes.Register(StorePreviewScene.GuiName, StorePreviewScene.BuildGui);
+        engine.Scenes.Register(StorePreviewScene.Gui1Name, StorePreviewScene.BuildGui1);
+        engine.Scenes.Register(AircraftPreviewScene.StrikeName, AircraftPreviewScene.BuildStrike);
+        engine.Scenes.Register(AircraftPreviewScene.JetName, AircraftPreviewScene.BuildJet);
+    }
+}
