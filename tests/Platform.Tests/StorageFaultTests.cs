@@ -14,7 +14,7 @@ sealed class Unwritable : IDisposable
     {
         _path = path;
         _immutable = Run("chattr", "+i", path);
-        if (!_immutable)
+        if (!_immutable && !OperatingSystem.IsWindows())
         {
             _mode = File.GetUnixFileMode(path);
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
@@ -40,7 +40,7 @@ sealed class Unwritable : IDisposable
     public void Dispose()
     {
         if (_immutable) Run("chattr", "-i", _path);
-        else File.SetUnixFileMode(_path, _mode);
+        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_path, _mode);
     }
 }
 
