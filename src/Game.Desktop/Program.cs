@@ -8,19 +8,26 @@ namespace Sentinel.Desktop;
 
 static class Program
 {
+    // Exit codes: 0 done, 2 a bad command line, 3 no display, 4 the data folder is in use, 5 progress not saved,
+    // 6 a mission refused or the report not written, 1 anything unexpected.
     static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
             Console.Error.WriteLine($"error: {error}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine("(run with --help for the list of options)");
             return 2;
         }
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
+        }
+        if (options.CheckBeforeRun() is { } problem)
+        {
+            Console.Error.WriteLine($"error: {problem}");
+            return 2;
         }
         try
         {
@@ -30,10 +37,33 @@ static class Program
                 Console.Error.WriteLine("error: no display is available for the window; run with --headless (or under xvfb-run)");
                 return 3;
             }
-            using var engine = GameApp.Create(options, headless);
-            if (headless) GameApp.RunHeadless(engine, options);
-            else RunWindowed(engine, options);
-            return 0;
+            // One copy of the game per data folder: a second one would write over the first one's progress. The lock
+            // is taken before the log opens, so a refused copy does not even rotate the running one's log.
+            using var folderLock = DataFolderLock.TryAcquire(options.ResolveDataDir(), out var lockProblem);
+            if (folderLock == null)
+            {
+                Console.Error.WriteLine($"error: {lockProblem}; close it or choose another folder with --data-dir");
+                return 4;
+            }
+            IReadOnlyList<string> failures = Array.Empty<string>();
+            var engine = GameApp.Create(options, headless);
+            try
+            {
+                if (headless) failures = GameApp.RunHeadless(engine, options);
+                else RunWindowed(engine, options);
+            }
+            finally
+            {
+                engine.Dispose();
+            }
+            foreach (var f in failures) Console.Error.WriteLine($"error: {f}");
+            // A headless run that lost progress must not look like a success to whoever started it.
+            if (GameApp.UnsavedProgress(engine.Preferences) is { } unsaved)
+            {
+                Console.Error.WriteLine($"{(headless ? "error" : "warning")}: {unsaved}");
+                if (headless) return 5;
+            }
+            return failures.Count > 0 ? 6 : 0;
         }
         catch (ArgumentException e) when (e is not ArgumentNullException)
         {

@@ -23,11 +23,14 @@ public static class GameApp
         {
             ConsoleLevel = options.LogLevel switch
             {
+                "debug" => LogLevel.Debug,
                 "warning" => LogLevel.Warning,
                 "error" => LogLevel.Error,
                 "none" => LogLevel.None,
                 _ => LogLevel.Info,
             },
+            // The file keeps information lines whatever the console shows; debug lines only when asked for.
+            FileLevel = options.LogLevel == "debug" ? LogLevel.Debug : LogLevel.Info,
         };
         log.OpenFile(Path.Combine(dataDir, "game.log"));
         log.Info($"Harrowdeep Sentinel starting (data folder {dataDir}, {(headless ? "headless" : "windowed")})");
@@ -38,6 +41,8 @@ public static class GameApp
             Preferences = OpenPreferences(dataDir, log),
             Headless = headless,
         });
+        // A store that cannot save says so on screen for as long as it cannot.
+        _ = engine.Notices;
         GameScenes.Register(engine);
         // The start-up scene will own this; until it exists the shell writes the first-run values.
         FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
@@ -84,7 +89,8 @@ public static class GameApp
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                engine.Log.Error($"--report: cannot write {path}: {e.Message}");
+                report.WriteError = $"option --report: cannot write {path}: {e.Message}";
+                engine.Log.Error(report.WriteError);
             }
         }
         foreach (var m in report.Missions)
@@ -96,21 +102,37 @@ public static class GameApp
     static IPreferenceStore OpenPreferences(string dataDir, Log log) => PreferenceStoreFactory.Open(dataDir, log);
 
     /// <summary>Runs a headless session until the frame or time budget ends or the game quits.</summary>
-    public static void RunHeadless(Engine engine, LaunchOptions options) => RunHeadless(engine, options, Console.Out);
+    public static IReadOnlyList<string> RunHeadless(Engine engine, LaunchOptions options) => RunHeadless(engine, options, Console.Out);
 
-    /// <summary>Runs a headless session; mission runs (autopilot, report, level range) print their summary to <paramref name="output"/>.</summary>
-    public static void RunHeadless(Engine engine, LaunchOptions options, TextWriter output)
+    /// <summary>
+    /// Runs a headless session; mission runs (autopilot, report, level range) print their summary to
+    /// <paramref name="output"/>. Returns the problems that should fail the run (missions the content refused, a
+    /// report that could not be written), one line each; empty when all went well.
+    /// </summary>
+    public static IReadOnlyList<string> RunHeadless(Engine engine, LaunchOptions options, TextWriter output)
     {
         if (options.Bot || options.Report != null || options.Levels != null)
         {
-            RunMissions(engine, options, output);
-            return;
+            var report = RunMissions(engine, options, output);
+            var problems = report.Missions.Where(m => m.Refused != null).Select(m => $"level {m.Level} was refused: {m.Refused}").ToList();
+            if (report.WriteError != null) problems.Add(report.WriteError);
+            return problems;
         }
         var host = new HeadlessHost(engine, options.FixedDt ?? 1f / 60f);
         int maxFrames = options.Frames ?? (options.Seconds.HasValue ? int.MaxValue : 600);
         host.RunUntil(maxFrames: maxFrames, maxGameSeconds: options.Seconds ?? double.MaxValue);
         engine.Log.Info($"Stopped after {engine.Time.FrameCount} frames, {engine.Time.TimeD:0.00} s of game time");
+        return Array.Empty<string>();
     }
+
+    /// <summary>
+    /// What the preference store could not save by the time the engine closed, as one line for the program's exit, or
+    /// null when everything reached the disk.
+    /// </summary>
+    public static string? UnsavedProgress(IPreferenceStore store) =>
+        store.UnsavedCount > 0
+            ? $"{store.UnsavedCount} change(s) to the saved progress were not written ({store.NotSavedReason ?? "the store was not writable"})"
+            : null;
 }
 
 /// <summary>Chooses the durable preference store (falls back to memory when the data folder is unusable).</summary>

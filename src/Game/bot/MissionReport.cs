@@ -32,6 +32,9 @@ public sealed class MissionReport
 
     [JsonIgnore] public int Won => Missions.Count(m => m.Result == "won");
 
+    /// <summary>Why the report file could not be written, when it could not.</summary>
+    [JsonIgnore] public string? WriteError { get; set; }
+
     static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
     public string ToJson() => JsonSerializer.Serialize(this, Options);

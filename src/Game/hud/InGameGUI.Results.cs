@@ -50,6 +50,8 @@ public partial class InGameGUI
         Engine.Log.Info($"{(status ? "Mission won" : "Mission lost")} (frame {Time.FrameCount})");
         // Progress is written at once, before any panel shows; the presentation then runs on the clock.
         var presentation = SettleMission();
+        // The mission's result is a milestone: it goes into the store's main file, not only its journal.
+        Prefs.RequestCheckpoint();
         StartSequence(presentation);
         Invoke(nameof(make_game_end_mode), EndModeDelay);
     }
