@@ -317,7 +317,8 @@ public partial class AI : Component
             {
                 sightBlocked = true;
                 targetVisible = false;
-                Engine.Log.Info("targetVisible01");
+                // Every soldier out of range says this every perception step: debug level, not the log.
+                Engine.Log.Debug("targetVisible01");
                 return;
             }
             Engine.Physics.RaycastAll(eye, targetDirection, targetDistance, searchMask, hits ??= new(), hitTriggers: true);
