@@ -9,6 +9,7 @@ static class Program
         ["world"] = WorldBench.Run,
         ["render"] = RenderBench.Run,
         ["mission"] = MissionBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 
     static int Main(string[] args)
