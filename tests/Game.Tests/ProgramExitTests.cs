@@ -108,6 +108,7 @@ public class ProgramExitTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void A_headless_run_whose_progress_cannot_be_written_exits_5_and_says_how_much_was_lost()
     {
         var dir = Directory.CreateTempSubdirectory("hs-exit").FullName;
