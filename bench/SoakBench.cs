@@ -37,6 +37,7 @@ public static class SoakBench
             var run = new MissionRun(engine, host, withBot: true) { MaxSeconds = MissionSeconds };
 
             long afterWarm = 0, peak = 0;
+            bool trace = Environment.GetEnvironmentVariable("SOAK_TRACE") == "1";
             int played = 0, won = 0;
             var clock = Stopwatch.StartNew();
             for (int round = 0; round < Rounds; round++)
@@ -47,6 +48,8 @@ public static class SoakBench
                     played++;
                     if (entry.Result == "won") won++;
                     long rss = SettledRss();
+                    // A trace per mission for looking into growth (stderr, so the figures stay clean).
+                    if (trace) Console.Error.WriteLine($"soak mission {played} level {level} {entry.Result}: rss {rss / (1024 * 1024)} MB, managed {GC.GetTotalMemory(false) / (1024 * 1024)} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB, jit {System.Runtime.JitInfo.GetCompiledILBytes() / 1024} KB IL, objects {engine.Objects.Count}");
                     if (played == WarmMissions) afterWarm = rss;
                     if (played >= WarmMissions) peak = Math.Max(peak, rss);
                 }
@@ -67,10 +70,12 @@ public static class SoakBench
 
     static long SettledRss()
     {
+        // An aggressive collection also gives the collector's spare regions back to the system, so the figure is
+        // what the game holds rather than how much room the collector keeps for later.
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         return self.WorkingSet64;
