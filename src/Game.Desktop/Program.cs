@@ -29,6 +29,7 @@ static class Program
             Console.Error.WriteLine($"error: {problem}");
             return 2;
         }
+        if (options.Analytics) return AnalyticsTable.Print(options.ResolveDataDir(), Console.Out) ? 0 : 1;
         try
         {
             bool headless = options.Headless;
@@ -83,6 +84,8 @@ static class Program
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
             FixedFrameDelta = options.FixedDt,
+            Width = options.Window?.Width ?? 1280,
+            Height = options.Window?.Height ?? 720,
         });
         host.UiSource = () => engine.Ui.DrawList;
         if (options.Bot)

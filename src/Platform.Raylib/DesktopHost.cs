@@ -168,6 +168,7 @@ public sealed class DesktopHost : IDisposable
         Ui = new UiRenderer(_engine, Textures);
         if (AudioDevice != null && !_engine.Systems.Contains(AudioDevice)) _engine.AddSystem(AudioDevice);
         _engine.Input.ScreenSize = RaylibInput.ScreenSize();
+        _engine.Services.Share.Clipboard = new RaylibClipboard();
         WindowOpened?.Invoke(this);
         return true;
     }
@@ -277,6 +278,10 @@ public sealed class DesktopHost : IDisposable
     {
         if (!_open) return;
         WindowClosing?.Invoke(this);
+        // Raylib's clipboard needs the window; what was copied last stays readable in memory.
+        var clipboard = new MemoryClipboard();
+        if (_engine.Services.Share.Clipboard.GetText() is { } copied) clipboard.SetText(copied);
+        _engine.Services.Share.Clipboard = clipboard;
         Ui?.Dispose();
         Renderer?.Dispose();
         Textures?.Dispose();

@@ -331,7 +331,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < meshes.Length; i++)
         {
             var r = meshes[i];
-            if (!r.Visible || r.Color.W <= 0f) continue;
+            if (!r.Visible || r.DrawColor.W <= 0f) continue;
             var go = r.GameObject;
             int layer = go.Layer;
             if ((mask & (1 << layer)) == 0) continue;
@@ -339,7 +339,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var centre = new Vector3(model.M41, model.M42, model.M43);
             if (!frustum.Visible(centre, radius, out float depth) && CullingEnabled) { MeshesCulled++; continue; }
             if (layerCull != null && layer < layerCull.Length && layerCull[layer] > 0f && depth - radius > layerCull[layer]) { MeshesCulled++; continue; }
-            if (r.Color.W < 0.999f) { _transparent.Add(i); continue; }
+            if (r.DrawColor.W < 0.999f) { _transparent.Add(i); continue; }
             Draw(r, mesh, model);
         }
         if (_transparent.Count > 0)
@@ -400,7 +400,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     void Draw(MeshRenderer r, in Mesh mesh, in Matrix4x4 model)
     {
-        var c = r.Color;
+        var c = r.DrawColor;
         _material.Maps[0].Color = new Color((byte)(Clamp01(c.X) * 255f), (byte)(Clamp01(c.Y) * 255f), (byte)(Clamp01(c.Z) * 255f), (byte)(Clamp01(c.W) * 255f));
         SetEmissive(r.Emissive ? 1f : 0f);
         Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(RenderSpace.ToRender(model)));

@@ -10,8 +10,10 @@ namespace Sentinel.Platform.Raylib;
 /// rings and radial fills measure angles in degrees clockwise from straight up (12 o'clock); a line's
 /// <see cref="UiDrawCommand.Rect"/> holds its two end points (x1, y1, x2, y2); images fill left to right and bottom to
 /// top unless inverted; a command's clip rectangle scissors it when its width is above zero.
-/// Text uses DejaVu Sans (regular below <see cref="BoldFromSize"/> pixels, bold from there) loaded with Latin,
-/// Latin-1, Arabic and Arabic presentation-form glyphs, or the library's default font when DejaVu is absent.
+/// Text uses DejaVu Sans (regular below <see cref="BoldFromSize"/> pixels, bold from there) loaded with printable
+/// ASCII, Latin-1 and every character the engine's language tables can show (their shaped Arabic forms included), or
+/// the library's default font when DejaVu is absent. Each line of a text is aligned on its own. The renderer gives the
+/// interface system its exact text measure, so labels fit their boxes by the glyphs really drawn.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
 {
@@ -30,7 +32,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         _engine = engine;
         _textures = textures;
-        var codepoints = Codepoints();
+        var codepoints = Codepoints(engine.GetSystem<Localisation>()?.Codepoints());
         _ownRegular = TryLoad(regularFont ?? FindFont("DejaVuSans.ttf", RegularPath), 32, codepoints, out _regular);
         _ownBold = TryLoad(boldFont ?? FindFont("DejaVuSans-Bold.ttf", BoldPath), 64, codepoints, out _bold);
         if (!_ownRegular)
@@ -39,6 +41,7 @@ public sealed unsafe class UiRenderer : IDisposable
             _regular = Raylib_cs.Raylib.GetFontDefault();
         }
         if (!_ownBold) _bold = _regular;
+        engine.Ui.MeasureText = MeasureText;
     }
 
     /// <summary>Text at or above this size in pixels is drawn bold.</summary>
@@ -57,16 +60,20 @@ public sealed unsafe class UiRenderer : IDisposable
         return fallback;
     }
 
-    /// <summary>The glyphs loaded: printable ASCII, Latin-1, a little punctuation, Arabic and its presentation forms.</summary>
-    public static int[] Codepoints()
+    /// <summary>
+    /// The glyphs to load: printable ASCII, Latin-1, a little punctuation, and the characters of the language tables
+    /// (<see cref="Localisation.Codepoints"/>) when given.
+    /// </summary>
+    public static int[] Codepoints(IEnumerable<int>? tableCodepoints = null)
     {
-        var list = new List<int>();
-        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2122 });
-        for (int c = 0x600; c <= 0x6FF; c++) list.Add(c);
-        for (int c = 0xFE70; c <= 0xFEFF; c++) list.Add(c);
-        return list.Distinct().ToArray();
+        var set = new SortedSet<int>();
+        for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) set.Add(c);
+        set.UnionWith(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2122 });
+        if (tableCodepoints != null)
+            foreach (var c in tableCodepoints)
+                if (c >= 0x20) set.Add(c);
+        return set.ToArray();
     }
 
     static bool TryLoad(string path, int size, int[] codepoints, out Font font)
@@ -229,31 +236,60 @@ public sealed unsafe class UiRenderer : IDisposable
         float size = c.FontSize > 0f ? c.FontSize : 18f;
         var font = size >= BoldFromSize ? _bold : _regular;
         float spacing = size * 0.02f;
-        int need = Encoding.UTF8.GetMaxByteCount(c.Text.Length) + 1;
-        if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(c.Text, 0, c.Text.Length, _utf8, 0);
-        _utf8[n] = 0;
-        fixed (byte* p = _utf8)
+        float lineStep = size * LineHeight;
+        var text = c.Text;
+        int lineCount = 1;
+        foreach (var ch in text) if (ch == '\n') lineCount++;
+        var r = c.Rect;
+        int col = (int)c.Align % 3, row = (int)c.Align / 3;
+        float blockHeight = size + (lineCount - 1) * lineStep;
+        float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.W - blockHeight) * 0.5f : r.Y + r.W - blockHeight;
+        int start = 0;
+        // Each line is measured and aligned on its own, so centred and right-aligned paragraphs read right.
+        for (int line = 0; line < lineCount; line++)
         {
-            var measured = Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
-            var r = c.Rect;
-            int col = (int)c.Align % 3, row = (int)c.Align / 3;
-            float x = col == 0 ? r.X : col == 1 ? r.X + (r.Z - measured.X) * 0.5f : r.X + r.Z - measured.X;
-            float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.W - measured.Y) * 0.5f : r.Y + r.W - measured.Y;
-            Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, RaylibRenderer.ToColor(c.Color));
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            int len = end - start;
+            if (len > 0)
+            {
+                int need = Encoding.UTF8.GetMaxByteCount(len) + 1;
+                if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
+                int n = Encoding.UTF8.GetBytes(text, start, len, _utf8, 0);
+                _utf8[n] = 0;
+                fixed (byte* p = _utf8)
+                {
+                    float w = Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+                    float x = col == 0 ? r.X : col == 1 ? r.X + (r.Z - w) * 0.5f : r.X + r.Z - w;
+                    Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, RaylibRenderer.ToColor(c.Color));
+                }
+            }
+            y += lineStep;
+            start = end + 1;
         }
     }
 
-    /// <summary>Size in pixels of a text as it would be drawn.</summary>
+    /// <summary>Distance between the tops of two lines, as a multiple of the size.</summary>
+    public const float LineHeight = 1.2f;
+
+    /// <summary>Size in pixels of a text as it would be drawn (its widest line, and every line's height).</summary>
     public Vector2 MeasureText(string text, float size)
     {
         var font = size >= BoldFromSize ? _bold : _regular;
-        return Raylib_cs.Raylib.MeasureTextEx(font, text, size, size * 0.02f);
+        float widest = 0f;
+        int lines = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            lines++;
+            if (line.Length > 0) widest = MathF.Max(widest, Raylib_cs.Raylib.MeasureTextEx(font, line, size, size * 0.02f).X);
+        }
+        return new Vector2(widest, size + (lines - 1) * size * LineHeight);
     }
 
     /// <summary>Frees the fonts.</summary>
     public void Dispose()
     {
+        if (_engine.GetSystem<UiSystem>() is { } ui && ui.MeasureText == (TextFit.Measure)MeasureText) ui.MeasureText = null;
         if (_ownBold) Raylib_cs.Raylib.UnloadFont(_bold);
         if (_ownRegular) Raylib_cs.Raylib.UnloadFont(_regular);
         _ownBold = _ownRegular = false;

@@ -13,7 +13,7 @@ public class DemoSceneTests
     {
         var engine = new Engine(new EngineOptions { Seed = 3, Log = new Log { ConsoleLevel = LogLevel.None } });
         GameScenes.Register(engine);
-        engine.Scenes.LoadNow(GameApp.DefaultScene);
+        engine.Scenes.LoadNow(DemoScene.Name);
         return (engine, new HeadlessHost(engine));
     }
 

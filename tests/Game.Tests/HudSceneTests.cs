@@ -66,7 +66,8 @@ public class HudSceneTests
         first.Hud.Gui.paused_btn_pressed();
         host.Run(2);
         first.Hud.Gui.restart_btn_pressed();
-        host.Run(3);
+        host.RunUntil(() => MissionScene.Last != first, maxFrames: 120);
+        host.Run(1);
         var again = MissionScene.Last!;
         Assert.NotSame(first, again);
         Assert.Equal(MissionScene.Name, engine.Scenes.ActiveScene);
@@ -142,7 +143,7 @@ public class HudSceneTests
         var menu = engine.FindObjectOfType<MainMenuStandIn>()!;
         Assert.Equal($"PLAY LEVEL {level}", menu.PlayText!.Text);
         Press(host, Key.Enter);
-        host.Run(2);
+        host.RunUntil(() => engine.Scenes.ActiveScene == MissionScene.Name, maxFrames: 120);
         Assert.Equal(MissionScene.Name, engine.Scenes.ActiveScene);
         Assert.Equal(level, GameManager.level_no);
         Assert.False(GameManager1.make_weapon_selection);

@@ -218,6 +218,7 @@ public class HudTests
     {
         using var f = HudFixture.Create();
         GameScenes.Register(f.Engine);
+        f.Gui.loading_obj = null;
         f.Gui.home_btn_pressed();
         f.Step(3);
         Assert.Equal(MainMenuScene.Name, f.Engine.Scenes.ActiveScene);

@@ -12,6 +12,7 @@ public class LaunchOptionsTests
             "--headless", "--scene", "1", "--level", "5", "--mode", "1", "--frames", "120", "--seconds", "2.5",
             "--fixed-dt", "0.02", "--seed", "42", "--data-dir", "/tmp/x", "--bot", "--autostart",
             "--report", "r.json", "--levels", "1-30", "--screenshot", "s.png", "--log-level", "warning",
+            "--window", "1920x1080", "--language", "5",
         }, out var error)!;
         Assert.Null(error);
         Assert.True(o.Headless && o.Bot && o.AutoStart);
@@ -25,6 +26,8 @@ public class LaunchOptionsTests
         Assert.Equal((1, 30), o.Levels);
         Assert.Equal("warning", o.LogLevel);
         Assert.Equal("/tmp/x", o.ResolveDataDir());
+        Assert.Equal((1920, 1080), o.Window);
+        Assert.Equal(5, o.Language);
     }
 
     [Theory]
@@ -52,6 +55,11 @@ public class LaunchOptionsTests
     [InlineData("--levels", "-3-5")]
     [InlineData("--levels", "1-")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--window", "1920")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--window", "99999x99999")]
+    [InlineData("--language", "-1")]
+    [InlineData("--language", "2147483648")]
     [InlineData("--log-level", "loud")]
     [InlineData("--data-dir", "")]
     [InlineData("--report", "")]
@@ -97,7 +105,7 @@ public class LaunchOptionsTests
         var lines = LaunchOptions.Usage.Split(Environment.NewLine);
         foreach (var name in LaunchOptions.OptionNames)
             Assert.Single(lines, l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
-        Assert.Equal(16, LaunchOptions.OptionNames.Count());
+        Assert.Equal(19, LaunchOptions.OptionNames.Count());
     }
 
     public static TheoryData<string, string[], string> Checks => new()

@@ -319,6 +319,8 @@ public class ResultsTests
     {
         var options = LaunchOptions.Parse(["--headless", "--data-dir", dir, "--log-level", "none"], out _)!;
         using var engine = GameApp.Create(options, headless: true);
+        // The start-up scene writes the first-run values before its first frame.
+        new HeadlessHost(engine).Step();
         return engine.Preferences.GetInt(PrefKeys.TotalCoins);
     }
 }

@@ -53,7 +53,47 @@ public static class TypeReferences
         return found;
     }
 
+    /// <summary>One instruction of a method body: its opcode and, for strings and members, the resolved operand.</summary>
+    public readonly record struct Instruction(OpCode Op, object? Operand);
+
+    /// <summary>The instructions of a method body, with string and member operands resolved (others left null).</summary>
+    public static List<Instruction> Instructions(MethodBase m)
+    {
+        var list = new List<Instruction>();
+        Walk(m, (op, token, module, typeArgs, methodArgs) =>
+        {
+            object? operand = null;
+            try
+            {
+                if (op.OperandType == OperandType.InlineString) operand = module.ResolveString(token);
+                else if (op.OperandType is OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok)
+                    operand = module.ResolveMember(token, typeArgs, methodArgs);
+            }
+            catch (Exception) { /* a token into an assembly that is not loaded: not ours */ }
+            list.Add(new Instruction(op, operand));
+        });
+        return list;
+    }
+
     static void ReadBody(MethodBase m, Action<Type?> add)
+    {
+        Walk(m, (op, token, module, typeArgs, methodArgs) =>
+        {
+            if (op.OperandType is not (OperandType.InlineType or OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineTok)) return;
+            try
+            {
+                switch (module.ResolveMember(token, typeArgs, methodArgs))
+                {
+                    case Type t: add(t); break;
+                    case FieldInfo f: add(f.DeclaringType); add(f.FieldType); break;
+                    case MethodBase mb: add(mb.DeclaringType); if (mb is MethodInfo r) add(r.ReturnType); break;
+                }
+            }
+            catch (Exception) { /* a token into an assembly that is not loaded: not ours */ }
+        });
+    }
+
+    static void Walk(MethodBase m, Action<OpCode, int, Module, Type[]?, Type[]?> visit)
     {
         byte[]? il;
         try { il = m.GetMethodBody()?.GetILAsByteArray(); }
@@ -77,21 +117,7 @@ public static class TypeReferences
                 OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, i),
                 _ => 4,
             };
-            if (op.OperandType is OperandType.InlineType or OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineTok)
-            {
-                int token = BitConverter.ToInt32(il, i);
-                try
-                {
-                    var member = module.ResolveMember(token, typeArgs, methodArgs);
-                    switch (member)
-                    {
-                        case Type t: add(t); break;
-                        case FieldInfo f: add(f.DeclaringType); add(f.FieldType); break;
-                        case MethodBase mb: add(mb.DeclaringType); if (mb is MethodInfo r) add(r.ReturnType); break;
-                    }
-                }
-                catch (Exception) { /* a token into an assembly that is not loaded: not ours */ }
-            }
+            visit(op, size == 4 ? BitConverter.ToInt32(il, i) : 0, module, typeArgs, methodArgs);
             i += size;
         }
     }

@@ -44,6 +44,10 @@ public class TextTests
         var once = ArabicShaper.Shape("سلام");
         Assert.False(ArabicShaper.NeedsShaping(once));
         Assert.Equal("", ArabicShaper.Shape(null));
+        // Marks and Arabic punctuation survive shaping; the shaped text must still not be taken for unshaped.
+        var marked = ArabicShaper.Shape("حسنًا، هل أنت جاهز؟");
+        Assert.False(ArabicShaper.NeedsShaping(marked));
+        Assert.Equal(marked, ArabicShaper.Shape(marked));
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public class WebTests
         int mainThread = Environment.CurrentManagedThreadId;
         int completedOn = -1, completions = 0;
 
-        var request = web.GetText("http://example.test/greeting");
+        var request = web.GetText("https://example.test/greeting");
         request.Completed += r => { completions++; completedOn = Environment.CurrentManagedThreadId; };
         WaitArrived(web, 1);
         Assert.False(request.IsDone);
@@ -122,7 +122,7 @@ public class WebTests
     {
         var (engine, host, web) = Make(new FakeTransport((_, _, _) => Task.FromResult(answer)));
         web.MaxResponseBytes = 100;
-        var request = web.GetText("http://example.test/" + name.Replace(' ', '-'));
+        var request = web.GetText("https://example.test/" + name.Replace(' ', '-'));
         StepUntil(host, () => request.IsDone);
         Assert.Equal(ok, request.Succeeded);
         Assert.Equal(status, request.StatusCode);
@@ -145,10 +145,10 @@ public class WebTests
             return new HttpAnswer(200, []);
         }));
         web.Timeout = TimeSpan.FromMilliseconds(50);
-        var thrown = web.GetText("http://example.test/throw");
-        var slow = web.GetBytes("http://example.test/slow");
+        var thrown = web.GetText("https://example.test/throw");
+        var slow = web.GetBytes("https://example.test/slow");
         web.Timeout = TimeSpan.FromSeconds(30);
-        var aborted = web.GetBytes("http://example.test/abandoned");
+        var aborted = web.GetBytes("https://example.test/abandoned");
         host.Step();
         aborted.Abort();
         StepUntil(host, () => thrown.IsDone && slow.IsDone && aborted.IsDone);
@@ -159,6 +159,9 @@ public class WebTests
     }
 
     [Theory]
+    [InlineData("http://example.test/plain-http-to-another-machine")]
+    [InlineData("http://10.0.0.7/plain-http-on-the-local-network")]
+    [InlineData("https://user:secret@example.test/credentials")]
     [InlineData("ftp://example.test/file")]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
@@ -180,64 +183,98 @@ public class WebTests
 
     // ---- Pictures ----------------------------------------------------------------------------------------------
 
-    static byte[] Png(uint width, uint height)
+    public static TheoryData<string, byte[], WebImageFormat, int, int> Headers => new()
     {
-        var b = new List<byte> { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13 };
-        b.AddRange("IHDR"u8.ToArray());
-        b.AddRange(BigEndian(width));
-        b.AddRange(BigEndian(height));
-        b.AddRange(new byte[] { 8, 6, 0, 0, 0, 0xDE, 0xAD, 0xBE, 0xEF });
-        return b.ToArray();
+        { "png", TestImages.PngHeader(512, 256), WebImageFormat.Png, 512, 256 },
+        { "png with an absurd size", TestImages.PngHeader(0x8000_0000, 4), WebImageFormat.Png, 0, 0 },
+        { "png cut in its header", TestImages.PngHeader(512, 256)[..18], WebImageFormat.Png, 0, 0 },
+        { "baseline jpeg", TestImages.JpegHeader(0xC0, 1280, 720), WebImageFormat.Jpeg, 1280, 720 },
+        { "progressive jpeg", TestImages.JpegHeader(0xC2, 128, 96), WebImageFormat.Jpeg, 128, 96 },
+        { "jpeg cut before its frame", TestImages.JpegHeader(0xC0, 10, 10, cutBeforeFrame: true), WebImageFormat.Jpeg, 0, 0 },
+        { "an html page", "<html>moved</html>"u8.ToArray(), WebImageFormat.Unknown, 0, 0 },
+        { "nothing", Array.Empty<byte>(), WebImageFormat.Unknown, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Headers))]
+    public void Picture_headers_give_the_format_and_the_declared_size(string name, byte[] body, WebImageFormat format, int width, int height)
+    {
+        Assert.Equal(format, WebImage.TryReadHeader(body, out int w, out int h));
+        Assert.Equal((width, height), (w, h));
+        Assert.NotNull(name);
     }
 
-    static byte[] BigEndian(uint v) => [(byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v];
+    static byte[] Cut(byte[] file, double keep) => file[..(int)(file.Length * keep)];
 
-    static byte[] Jpeg(byte frameMarker, ushort width, ushort height, bool cutBeforeFrame = false)
+    static byte[] Damaged(byte[] file)
     {
-        var b = new List<byte> { 0xFF, 0xD8 };
-        b.AddRange(new byte[] { 0xFF, 0xE0, 0x00, 0x10, (byte)'J', (byte)'F', (byte)'I', (byte)'F', 0, 1, 1, 0, 0, 1, 0, 1, 0, 0 });
-        b.AddRange(new byte[] { 0xFF, 0xFF }); // a fill byte before the next marker
-        b.AddRange(new byte[] { 0xFF, 0xC4, 0x00, 0x04, 0x00, 0x00 }); // a (tiny) Huffman table, not a frame
-        if (cutBeforeFrame) return b.ToArray();
-        b.AddRange(new byte[] { 0xFF, frameMarker, 0x00, 0x11, 0x08, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width, 3 });
-        b.AddRange(new byte[9]);
-        b.AddRange(new byte[] { 0xFF, 0xDA, 0x00, 0x02, 0xFF, 0xD9 });
-        return b.ToArray();
+        // The end marker stays, the compressed data between is overwritten.
+        var copy = (byte[])file.Clone();
+        for (int i = 60; i < copy.Length - 40; i++) copy[i] = (byte)(0xA5 ^ i);
+        return copy;
     }
 
-    public static TheoryData<string, byte[], bool, WebImageFormat, int, int> Pictures => new()
+    public static TheoryData<string, byte[], string> Pictures => new()
     {
-        { "png", Png(512, 256), true, WebImageFormat.Png, 512, 256 },
-        { "png with an absurd size", Png(0x8000_0000, 4), true, WebImageFormat.Png, 0, 0 },
-        { "png cut in its header", Png(512, 256)[..18], true, WebImageFormat.Png, 0, 0 },
-        { "baseline jpeg", Jpeg(0xC0, 1280, 720), true, WebImageFormat.Jpeg, 1280, 720 },
-        { "progressive jpeg", Jpeg(0xC2, 128, 96), true, WebImageFormat.Jpeg, 128, 96 },
-        { "jpeg cut before its frame", Jpeg(0xC0, 10, 10, cutBeforeFrame: true), true, WebImageFormat.Jpeg, 0, 0 },
-        { "an html page", "<html>moved</html>"u8.ToArray(), false, WebImageFormat.Unknown, 0, 0 },
-        { "nothing", Array.Empty<byte>(), false, WebImageFormat.Unknown, 0, 0 },
+        { "png", TestImages.Png(64, 32), "" },
+        { "jpeg", TestImages.Jpeg(48, 40), "" },
+        { "png at the side limit", TestImages.Png(256, 2), "" },
+        { "an html page", "<html>moved</html>"u8.ToArray(), "the answer is not a PNG or JPEG image" },
+        { "nothing", Array.Empty<byte>(), "the answer is not a PNG or JPEG image" },
+        { "png declaring 50000 x 50000", TestImages.PngDeclaring(8, 8, 50_000, 50_000), "the image declares 50000 × 50000 pixels" },
+        { "png one past the side limit", TestImages.Png(257, 2), "the image declares 257 × 2 pixels" },
+        { "png over the pixel limit", TestImages.Png(200, 200), "the image declares 200 × 200 pixels" },
+        { "png header without data", TestImages.PngHeader(64, 32), "the PNG file is cut short" },
+        { "png cut in half", Cut(TestImages.Png(64, 32), 0.5), "the PNG file is cut short" },
+        { "jpeg cut in half", Cut(TestImages.Jpeg(48, 40), 0.5), "the JPEG file is cut short" },
+        { "jpeg cut before its frame", TestImages.JpegHeader(0xC0, 10, 10, cutBeforeFrame: true), "the JPEG header gives no usable size" },
+        { "png with damaged data", Damaged(TestImages.Png(64, 32)), "the PNG file could not be decoded" },
     };
 
     [Theory]
     [MemberData(nameof(Pictures))]
-    public void Image_requests_read_the_size_from_png_and_jpeg_headers(string name, byte[] body, bool ok, WebImageFormat format, int width, int height)
+    public void Image_requests_decode_complete_pictures_within_the_limits_and_refuse_the_rest(string name, byte[] body, string error)
     {
-        Assert.Equal(format, WebImage.TryReadHeader(body, out int w, out int h));
-        Assert.Equal((width, height), (w, h));
-
         var (engine, host, web) = Make(new FakeTransport((_, _, _) => Task.FromResult(new HttpAnswer(200, body, "image/any"))));
+        web.MaxImageSide = 256;
+        web.MaxImagePixels = 256 * 128;
         var request = web.GetImage("https://example.test/" + name.Replace(' ', '_'));
         StepUntil(host, () => request.IsDone);
-        Assert.Equal(ok, request.Succeeded);
-        if (ok)
+        if (error == "")
         {
-            Assert.Equal((format, width, height), (request.Image!.Format, request.Image.Width, request.Image.Height));
-            Assert.Same(request.Bytes, request.Image.Bytes);
+            Assert.True(request.Succeeded, request.Error);
+            var image = request.Image!;
+            var pixels = image.Pixels!;
+            Assert.Equal((image.Width, image.Height), (pixels.Width, pixels.Height));
+            Assert.Equal(pixels.Width * pixels.Height * 4, pixels.Rgba.Length);
+            var (r, g, b, a) = pixels.PixelAt(pixels.Width - 1, pixels.Height - 1);
+            // The gradient: red follows x, green follows y (JPEG within a few steps).
+            Assert.InRange(r, (pixels.Width - 1) % 256 - 6, (pixels.Width - 1) % 256 + 6);
+            Assert.InRange(g, pixels.Height - 1 - 6, pixels.Height - 1 + 6);
+            Assert.InRange(b, 190, 210);
+            Assert.Equal(255, a);
+            Assert.Same(request.Bytes, image.Bytes);
         }
         else
         {
+            Assert.False(request.Succeeded);
             Assert.Null(request.Image);
-            Assert.Equal("the answer is not a PNG or JPEG image", request.Error);
+            Assert.StartsWith(error, request.Error);
+            Assert.Single(engine.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(error));
         }
+    }
+
+    [Fact]
+    public void An_icon_sheet_cuts_into_icons_and_a_rectangle_outside_it_gives_none()
+    {
+        var sheet = new DecodedImage(8, 4, TestImages.Gradient(8, 4));
+        var icon = sheet.Crop(4, 2, 4, 2)!;
+        Assert.Equal((4, 2), (icon.Width, icon.Height));
+        Assert.Equal(((byte)4, (byte)2, (byte)200, (byte)255), icon.PixelAt(0, 0));
+        Assert.Equal(((byte)7, (byte)3, (byte)200, (byte)255), icon.PixelAt(3, 1));
+        Assert.Null(sheet.Crop(5, 0, 4, 1));
+        Assert.Null(sheet.Crop(0, -1, 2, 2));
+        Assert.Null(sheet.Crop(0, 0, 0, 2));
     }
 
     // ---- A real socket on the loopback address ----------------------------------------------------------------
@@ -296,6 +333,15 @@ public class WebTests
                         res.ContentLength64 = 64 * 1024;
                         await res.OutputStream.WriteAsync(new byte[64 * 1024]);
                         break;
+                    case "/hop":
+                        res.Redirect("/hello");
+                        break;
+                    case "/away":
+                        res.Redirect("http://example.test/plain");
+                        break;
+                    case "/loop":
+                        res.Redirect("/loop");
+                        break;
                     case "/pic.png":
                         res.ContentType = "image/png";
                         await res.OutputStream.WriteAsync(png);
@@ -320,7 +366,7 @@ public class WebTests
         using var listener = new HttpListener();
         listener.Prefixes.Add($"http://127.0.0.1:{port}/");
         listener.Start();
-        var loopback = new LoopbackServer(listener, Png(64, 32));
+        var loopback = new LoopbackServer(listener, TestImages.Png(64, 32));
         var server = Task.Run(loopback.Run);
 
         using var transport = new HttpClientTransport(new SocketsHttpHandler { UseProxy = false });
@@ -334,7 +380,10 @@ public class WebTests
         var bigAnnounced = web.GetBytes(root + "/big-announced");
         var picture = web.GetImage(root + "/pic.png");
         var closed = web.GetText($"http://127.0.0.1:{FreeLoopbackPort()}/nobody-listens");
-        var all = new[] { hello, missing, bigStream, bigAnnounced, picture, closed };
+        var hop = web.GetText(root + "/hop");
+        var away = web.GetText(root + "/away");
+        var loop = web.GetText(root + "/loop");
+        var all = new[] { hello, missing, bigStream, bigAnnounced, picture, closed, hop, away, loop };
         StepUntil(host, () => all.All(r => r.IsDone), maxFrames: 5000);
         listener.Stop();
         await server.WaitAsync(TimeSpan.FromSeconds(5));
@@ -355,6 +404,11 @@ public class WebTests
         Assert.False(closed.Succeeded);
         Assert.Equal(0, closed.StatusCode);
         Assert.False(string.IsNullOrEmpty(closed.Error));
+        Assert.True(hop.Succeeded, hop.Error);
+        Assert.Equal("hello from loopback", hop.Text);
+        Assert.False(away.Succeeded);
+        Assert.StartsWith("refused to follow a redirect to http://example.test/plain", away.Error);
+        Assert.Equal($"more than {HttpClientTransport.MaxRedirects} redirects", loop.Error);
         engine.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 // Creates the engine for a launch, registers the game's scenes and runs headless sessions.
 using Sentinel.Game.Bot;
 using Sentinel.Game.Hud;
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
@@ -12,7 +13,7 @@ namespace Sentinel.Game.App;
 public static class GameApp
 {
     /// <summary>The scene a launch starts in when none is asked for.</summary>
-    public const string DefaultScene = "demo";
+    public const string DefaultScene = StartupScene.Name;
 
     /// <summary>Creates and prepares an engine for the options; the first scene is loaded.</summary>
     public static Engine Create(LaunchOptions options, bool headless)
@@ -43,9 +44,13 @@ public static class GameApp
         });
         // A store that cannot save says so on screen for as long as it cannot.
         _ = engine.Notices;
+        // settings.json beside the preference store chooses the outside services (offline without one).
+        engine.Services.ConfigureFrom(dataDir);
         GameScenes.Register(engine);
-        // The start-up scene will own this; until it exists the shell writes the first-run values.
-        FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
+        // Before any scene and before the window: every label finds its language, the font its glyphs.
+        LanguageSetup.Start(engine);
+        if (options.Language is { } language && !engine.Localisation.Apply(language))
+            log.Error($"--language {language}: there is no such language table; known: {engine.Localisation.Describe()}");
         var first = options.Scene ?? (options.Levels != null || options.Bot ? MissionScene.Name : DefaultScene);
         if (!engine.Scenes.Exists(first))
         {
@@ -53,6 +58,8 @@ public static class GameApp
             engine.Dispose();
             throw new ArgumentException($"unknown scene '{first}'");
         }
+        // The start-up scene writes the first-run values; a launch straight into another scene gets them here.
+        if (first != StartupScene.Name) FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
         if (options.Level is { } level) GameManager.level_no = level;
         if (options.Levels is { } range) GameManager.level_no = range.From;
         if (options.Mode is { } mode) GameManager.ModeNum = mode;

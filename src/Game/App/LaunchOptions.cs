@@ -17,11 +17,14 @@ public sealed class LaunchOptions
     public string LogLevel = "info";
     public int? Level;
     public int? Mode;
+    public int? Language;
     public bool AutoStart;
     public bool Bot;
     public string? Report;
     public (int From, int To)? Levels;
+    public (int Width, int Height)? Window;
     public bool Help;
+    public bool Analytics;
 
     // Ranges of the numbers: wide enough for any real run, narrow enough that no loop counter wraps and no budget is
     // endless (a day of game time, a frame delta from a millisecond to a quarter of a second).
@@ -29,6 +32,8 @@ public sealed class LaunchOptions
     public const int MaxFrames = 100_000_000;
     public const double MaxSeconds = 86_400;
     public const float MinFixedDt = 0.001f, MaxFixedDt = 0.25f;
+    public const int MaxLanguage = 63;
+    public const int MinWindowWidth = 320, MinWindowHeight = 200, MaxWindowWidth = 7680, MaxWindowHeight = 4320;
 
     /// <summary>One option: its name, the placeholder of its value (null for a switch), its help line and how it is read.</summary>
     sealed record Spec(string Name, string? Value, string Help, Func<LaunchOptions, string, string?> Read);
@@ -56,6 +61,8 @@ public sealed class LaunchOptions
             v is "debug" or "info" or "warning" or "error" or "none" ? Set(() => o.LogLevel = v) : $"must be debug, info, warning, error or none (got '{v}')"),
         new("--level", "N", $"mission level number (1 to {MaxLevel})", (o, v) => Int(v, 1, MaxLevel, x => o.Level = x)),
         new("--mode", "N", "mission kind (0 campaign, 1 team deathmatch)", (o, v) => Int(v, 0, 1, x => o.Mode = x)),
+        new("--language", "N", "interface language number (0 English ... 5 Arabic ... 7 Turkish), kept as the choice",
+            (o, v) => Int(v, 0, MaxLanguage, x => o.Language = x)),
         new("--autostart", null, "press the mission's tap-to-start panel", (o, _) => { o.AutoStart = true; return null; }),
         new("--bot", null, "let the autopilot play", (o, _) => { o.Bot = true; return null; }),
         new("--report", "PATH", "write a JSON report of the missions played", (o, v) => NonEmpty(v, () => o.Report = v)),
@@ -70,6 +77,19 @@ public sealed class LaunchOptions
             o.Levels = (from, to);
             return null;
         }),
+        new("--window", "WxH", $"(windowed) window size in pixels, e.g. 1920x1080 (default 1280x720, {MinWindowWidth}x{MinWindowHeight} to {MaxWindowWidth}x{MaxWindowHeight})", (o, v) =>
+        {
+            var size = v.Split('x');
+            if (size.Length != 2
+                || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+                return $"must be a size like 1920x1080 (got '{v}')";
+            if (w < MinWindowWidth || h < MinWindowHeight || w > MaxWindowWidth || h > MaxWindowHeight)
+                return $"must be from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowWidth}x{MaxWindowHeight} (got '{v}')";
+            o.Window = (w, h);
+            return null;
+        }),
+        new("--analytics", null, "print the analytics events stored in the data folder and exit", (o, _) => { o.Analytics = true; return null; }),
         new("--help", null, "print this text and exit", (o, _) => { o.Help = true; return null; }),
     };
 

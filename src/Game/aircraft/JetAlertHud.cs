@@ -16,7 +16,7 @@ public static class JetAlertHud
         var top = new Vector2(0.5f, 1f);
         var banner = UiParts.Image(canvas, "JetAlert", top, top, top, new Vector2(0f, -134f), new Vector2(420f, 40f), AlertRed, raycast: false);
         var label = UiParts.Image(banner, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Vector4(0, 0, 0, 0), raycast: false);
-        UiParts.AddText(label, "ENEMY JET INBOUND", 22f, TextAlign.MiddleCenter, new Vector4(1f, 0.95f, 0.9f, 1f), bold: true);
+        UiParts.AddText(label, "hud.jet_inbound", 22f, TextAlign.MiddleCenter, new Vector4(1f, 0.95f, 0.9f, 1f), bold: true);
         banner.AddComponent<AlertPulse>();
         banner.SetActive(false);
         return banner;

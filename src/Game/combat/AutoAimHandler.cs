@@ -1,4 +1,5 @@
 // The auto-aim toggle of the settings screen: mirrors the stored "AutoAim" choice into the switch the look controller reads.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 
@@ -31,7 +32,7 @@ public partial class AutoAimHandler : Component
     /// <summary>The toggle's press: flips the stored choice and the switch.</summary>
     public void AutoAimClicked()
     {
-        Engine.FindWithTag("MainCamera")?.SendMessage("Click");
+        Engine.FindWithTag("MainCamera")?.SendMessage(Messages.Click);
         var prefs = Engine.Preferences;
         bool on = prefs.GetInt(PrefKeys.AutoAim, 0) != 1;
         prefs.SetInt(PrefKeys.AutoAim, on ? 1 : 0);

@@ -1,5 +1,6 @@
 // The crosshair that turns red over a valid target and, with auto-shoot on, fires the current weapon by itself.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
@@ -86,7 +87,7 @@ public class MakeCrossHairRed : Component
                 {
                     starter.CanCheckEnemyReaching = false;
                     IsDone = true;
-                    starter.GameObject.SendMessage("OnSniperEnemyReachingThings");
+                    starter.GameObject.SendMessage(Messages.OnSniperEnemyReachingThings);
                 }
                 Apply(White);
                 break;

@@ -1,5 +1,6 @@
 // A hit zone on a soldier's body part: scales the damage a shot deals there and counts head-shot kills.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
@@ -67,6 +68,6 @@ public class LocationDamage : Component, IHitZone
     public static void CountHeadShot(Engine engine)
     {
         SharedState.Current.head_shot_count++;
-        engine.FindWithTag("ingamegui")?.SendMessage("PlayHeadShot");
+        engine.FindWithTag("ingamegui")?.SendMessage(Messages.PlayHeadShot);
     }
 }

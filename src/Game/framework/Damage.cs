@@ -1,5 +1,6 @@
 // The damage contract between the player's weapons and whatever they hit: the interface and the router (hit zones: enemies/LocationDamage.cs).
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Framework;
@@ -63,7 +64,7 @@ public static class DamageRouter
             return DamageDelivery.Interface;
         }
         // Vehicles and props answer the plain message; scenery has nobody listening, which is fine.
-        go.SendMessageUpwards("ApplyDamage", amount);
+        go.SendMessageUpwards(Messages.ApplyDamage, amount);
         return DamageDelivery.Message;
     }
 

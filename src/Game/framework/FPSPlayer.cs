@@ -1,5 +1,6 @@
 // The player's body: hit points, damage and healing, armour, lives, death and restart, and the hit feedback the HUD shows.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 
@@ -146,8 +147,8 @@ public class FPSPlayer : Component, IDamageable
         painSource?.PlayOneShot(FrameworkSounds.Pain[2], 1f);
         Died?.Invoke(this);
         // The outcome controller sits with the HUD; until it exists the HUD object may answer by name.
-        if (Engine.FindObjectOfType<IMissionOutcome>() is { } outcome) outcome.GameObject.SendMessage("CallGameFail");
-        else if (Engine.FindWithTag("ingamegui") is { } gui) gui.SendMessage("CallGameFail");
+        if (Engine.FindObjectOfType<IMissionOutcome>() is { } outcome) outcome.GameObject.SendMessage(Messages.CallGameFail);
+        else if (Engine.FindWithTag("ingamegui") is { } gui) gui.SendMessage(Messages.CallGameFail);
         else Engine.Log.Info("FPSPlayer: the player died but no outcome controller is in the scene");
     }
 

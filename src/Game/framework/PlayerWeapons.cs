@@ -1,6 +1,7 @@
 // The weapon inventory: weapons by number, per-role switching with a switch time, trigger and aim input, scope zoom, the held view and the gun mount.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
 
@@ -203,11 +204,11 @@ public class PlayerWeapons : Component
         if (on && (w == null || w.flameThrower || w.isReloading || Switching || !controlsEnabled)) on = false;
         if (on == _aiming) return;
         _aiming = on;
-        if (aimListener != null) aimListener.SendMessage(on ? "OffCrossHairs" : "OnCrossHairs");
+        if (aimListener != null) aimListener.SendMessage(on ? Messages.OffCrossHairs : Messages.OnCrossHairs);
         if (on && w is { sniperWeapon: true })
         {
-            aimListener?.SendMessage("OnSniperScopeThings");
-            Engine.FindWithTag("wavesystem")?.SendMessage("ScopePressed");
+            aimListener?.SendMessage(Messages.OnSniperScopeThings);
+            Engine.FindWithTag("wavesystem")?.SendMessage(Messages.ScopePressed);
         }
         AimChanged?.Invoke(on);
     }

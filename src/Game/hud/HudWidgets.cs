@@ -1,5 +1,6 @@
 // Small live parts of the mission HUD: keyboard shortcuts, the vitals and ammunition readout, and the store stand-in.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
 using Sentinel.Platform;
@@ -41,12 +42,12 @@ public sealed class HudShortcuts : Component
         if (input.GetKeyDown(Key.H))
         {
             if (Gui.total_medic_packs > 0) Gui.medi_kit_pressed();
-            else Hint("NO MEDICAL KITS  ·  click the kit to buy more");
+            else Hint(Engine.Text("hud.no_medkits"));
         }
         if (input.GetKeyDown(Key.Q))
         {
             if (Gui.total_air_strikes > 0) Gui.air_strike_pressed();
-            else Hint("NO AIR STRIKES  ·  click the strike button to buy more");
+            else Hint(Engine.Text("hud.no_strikes"));
         }
         if (input.GetKeyDown(Key.T)) Gui.AutoShootButtonPressed();
     }
@@ -91,9 +92,9 @@ public sealed class HudVitals : Component
         {
             if (ClipText != null) ClipText.Text = w.bulletsLeft.ToString();
             if (ReserveText != null) ReserveText.Text = "/ " + w.ammo;
-            if (WeaponText != null) WeaponText.Text = w.GameObject.Name.ToUpperInvariant();
+            if (WeaponText != null) WeaponText.Text = Engine.Localisation.TryText("weapon." + w.weaponNumber, out var name) ? name : w.GameObject.Name;
         }
-        if (KillsText != null) KillsText.Text = $"KILLS {GameManager.soldier_killed}   ·   HEADSHOTS {GameManager.head_shot_count}";
+        if (KillsText != null) KillsText.Text = Engine.Text("hud.kills", GameManager.soldier_killed, GameManager.head_shot_count);
     }
 }
 
@@ -123,6 +124,6 @@ public sealed class MissionStorePanel : Component
         Time.TimeScale = 1f;
         GameObject.SetActive(false);
         PrevPanel?.SetActive(true);
-        (Camera.Main(Engine)?.GameObject ?? Engine.FindWithTag("MainCamera"))?.SendMessage("Click");
+        (Camera.Main(Engine)?.GameObject ?? Engine.FindWithTag("MainCamera"))?.SendMessage(Messages.Click);
     }
 }

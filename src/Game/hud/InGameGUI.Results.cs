@@ -1,5 +1,6 @@
 // The end of a mission on the HUD: reward and progress, voices, success and failure panels, scoreboard, extras, leaving.
 using System.Collections;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Enemies;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
@@ -241,7 +242,7 @@ public partial class InGameGUI
         if (answer == 0)
         {
             Prefs.SetInt(PrefKeys.YesNoRateUs, 0);
-            Engine.Find("rate_us_check")?.SendMessage("Do_Rate_Us_Things");
+            Engine.Find("rate_us_check")?.SendMessage(Messages.Do_Rate_Us_Things);
         }
         else
         {
@@ -282,14 +283,14 @@ public partial class InGameGUI
             return;
         }
         DoubleCoinsButton?.SetActive(false);
-        ads_obj.SendMessage("ShowRewardVideoAd_NotEnoughCoins");
+        ads_obj.SendMessage(Messages.ShowRewardVideoAd_NotEnoughCoins);
         Click();
     }
 
     public void share_game()
     {
         Prefs.SetInt(PrefKeys.ShareUsPrompt, 1);
-        Engine.Find("Share")?.SendMessage("share_game");
+        Engine.Find("Share")?.SendMessage(Messages.share_game);
         Prefs.SetInt(PrefKeys.TotalCoins, Prefs.GetInt(PrefKeys.TotalCoins, 0) + ShareBonus);
         total_coins += ShareBonus;
         CoinsPaid += ShareBonus;
@@ -301,7 +302,7 @@ public partial class InGameGUI
 
     public void simple_share()
     {
-        Engine.Find("Share")?.SendMessage("share_game");
+        Engine.Find("Share")?.SendMessage(Messages.share_game);
         Click();
     }
 
@@ -315,7 +316,7 @@ public partial class InGameGUI
         if (not_enough_panel is { ActiveSelf: true }) not_enough_panel.SetActive(false);
         store_panel?.SetActive(true);
         Click();
-        store_panel?.SendMessage("show_values");
+        store_panel?.SendMessage(Messages.show_values);
     }
 
     void HideAndClick(GameObject? panel)
@@ -349,8 +350,8 @@ public partial class InGameGUI
     public void buy_button_pressed()
     {
         store_panel?.SetActive(true);
-        store_panel?.SendMessage("set_prev_panel", level_fail_panel);
+        store_panel?.SendMessage(Messages.set_prev_panel, level_fail_panel);
         level_fail_panel?.SetActive(false);
-        SendToCamera("play_click_sound");
+        SendToCamera(Messages.play_click_sound);
     }
 }

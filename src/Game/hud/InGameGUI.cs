@@ -103,7 +103,7 @@ public partial class InGameGUI : Component, IMissionHud
         shield_value = 0;
         agent_arrive_or_not = false;
         ShowDeathCounts();
-        if (store_controller != null) store_controller.SendMessage("calculate_variable_values");
+        if (store_controller != null) store_controller.SendMessage(Messages.calculate_variable_values);
         else set_items_gui_values(Prefs.GetInt(PrefKeys.AirStrikeCount, 0), Prefs.GetInt(PrefKeys.MedicPackCount, 0), Prefs.GetInt(PrefKeys.ShieldCount, 0));
         ApplyAutoShootPreference();
     }
@@ -194,7 +194,7 @@ public partial class InGameGUI : Component, IMissionHud
     {
         var sprite = on ? OnAutoShootSprite : OffAutoShootSprite;
         if (AutoShootImage != null && sprite.Length > 0) AutoShootImage.Sprite = sprite;
-        if (AutoShootLabel != null) AutoShootLabel.Text = on ? "AUTO ON" : "AUTO OFF";
+        if (AutoShootLabel != null) AutoShootLabel.Text = Engine.Text(on ? "hud.auto_on" : "hud.auto_off");
     }
 
     void SetAutoShootAllowed(bool allowed)
@@ -215,7 +215,7 @@ public partial class InGameGUI : Component, IMissionHud
         pause_panel?.SetActive(true);
         Time.TimeScale = 0f;
         Mode = 1;
-        SendToCamera("PlayPauseClick");
+        SendToCamera(Messages.PlayPauseClick);
     }
 
     public void resume_pressed()
@@ -255,23 +255,25 @@ public partial class InGameGUI : Component, IMissionHud
         if (loading_obj != null)
         {
             loading_obj.SetActive(true);
-            if (scene == null) loading_obj.SendMessage("start_loading_loaded");
-            else loading_obj.SendMessage("start_loading", scene);
+            if (scene == null) loading_obj.SendMessage(Messages.start_loading_loaded);
+            else loading_obj.SendMessage(Messages.start_loading, scene);
             return;
         }
+        // A scene built without its loading panel (a test fixture) still leaves, straight away.
         if (!Engine.Scenes.Exists(target))
         {
             Engine.Log.Warning($"InGameGUI: no scene '{target}' to go to; staying");
             return;
         }
+        Engine.Log.Warning($"InGameGUI: no loading panel; changing to '{target}' directly");
         Engine.Scenes.Load(target);
     }
 
-    /// <summary>By name: time scale 1 and the current scene again.</summary>
+    /// <summary>By name: time scale 1 and the current scene again, through the loading screen.</summary>
     public void start_play()
     {
         Time.TimeScale = 1f;
-        Engine.Scenes.Load(Engine.Scenes.ActiveScene);
+        Leave(null);
     }
 
     // ---- Consumables -------------------------------------------------------------------------------------------------
@@ -285,9 +287,9 @@ public partial class InGameGUI : Component, IMissionHud
             AirStrikePressed = true;
             AirStrikesLaunched++;
             AirStrikeEnvImpact?.SetActive(true);
-            if (store_controller != null) store_controller.SendMessage("bombard_enemies");
+            if (store_controller != null) store_controller.SendMessage(Messages.bombard_enemies);
             else HudConsumables.SpendAirStrike(this);
-            SendToCamera("play_request_air_strike");
+            SendToCamera(Messages.play_request_air_strike);
             StartSequence(GiveUpOnStrike(AirStrikesLaunched));
             return;
         }
@@ -315,7 +317,7 @@ public partial class InGameGUI : Component, IMissionHud
         if (Mode == 2) return;
         if (total_medic_packs > 0)
         {
-            if (store_controller != null) store_controller.SendMessage("use_medic_kit");
+            if (store_controller != null) store_controller.SendMessage(Messages.use_medic_kit);
             else HudConsumables.UseMedicKit(this);
             return;
         }
@@ -330,8 +332,8 @@ public partial class InGameGUI : Component, IMissionHud
             return;
         }
         store_panel.SetActive(true);
-        store_panel.SendMessage("OpenPanelOnEnable", page);
-        store_panel.SendMessage("set_prev_panel", ingame_penel);
+        store_panel.SendMessage(Messages.OpenPanelOnEnable, page);
+        store_panel.SendMessage(Messages.set_prev_panel, ingame_penel);
     }
 
     public void coins_add_pressed() => not_enough_panel?.SetActive(true);
@@ -361,12 +363,12 @@ public partial class InGameGUI : Component, IMissionHud
 
     public void rate_us_pressed()
     {
-        Engine.FindWithTag("rate_us_check")?.SendMessage("open_store_link");
+        Engine.FindWithTag("rate_us_check")?.SendMessage(Messages.open_store_link);
         Prefs.SetInt(PrefKeys.RateUsPressed, 1);
         Click();
     }
 
-    public void open_more_games() => Engine.FindWithTag("rate_us_check")?.SendMessage("open_more_games");
+    public void open_more_games() => Engine.FindWithTag("rate_us_check")?.SendMessage(Messages.open_more_games);
 
     public void GiftOkPressed(GameObject panel)
     {
@@ -384,7 +386,7 @@ public partial class InGameGUI : Component, IMissionHud
     {
         var request = new InterstitialRequest(type, dateCheck);
         AdRequests.Add(request);
-        if (ads_obj is { IsDestroyed: false }) ads_obj.SendMessage("ShowInterstitial", request);
+        if (ads_obj is { IsDestroyed: false }) ads_obj.SendMessage(Messages.ShowInterstitial, request);
     }
 
     // ---- Helpers -----------------------------------------------------------------------------------------------------
@@ -392,7 +394,7 @@ public partial class InGameGUI : Component, IMissionHud
     /// <summary>The scene's wave spawner.</summary>
     public EnemyWaveSystem? Waves => Starter?.WaveSystem ?? gameManager?.WaveSystem ?? Engine.FindObjectOfType<EnemyWaveSystem>();
 
-    void Click() => SendToCamera("Click");
+    void Click() => SendToCamera(Messages.Click);
 
     void SendToCamera(string message)
     {

@@ -1,10 +1,12 @@
 // Builds the mission HUD object (tagged "ingamegui"): gameplay canvas, navigation canvas, load-out panel and start panel.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
+using Sentinel.Game.Localisation;
 
 namespace Sentinel.Game.Hud;
 
@@ -33,6 +35,9 @@ public sealed class BuiltHud
     public BuiltStore? Store;
     public BuiltConsumer? Consumer;
     public HudShortcuts Shortcuts = null!;
+    public BuiltLoadingPanel Loading = null!;
+    public BuiltSettings Settings = null!;
+    public envDark LowHealth = null!;
 }
 
 /// <summary>The mission HUD in layout units of a 1280 × 720 reference screen.</summary>
@@ -50,6 +55,7 @@ public static class MissionHud
 
     public static BuiltHud Build(Engine engine)
     {
+        LanguageSetup.EnsureTables(engine);
         HudSprites.Register(engine);
         var hud = new BuiltHud();
         var root = engine.CreateObject("InGameGUI");
@@ -63,11 +69,14 @@ public static class MissionHud
         BuildLoadOut(engine, hud);
         BuildStartPanel(engine, hud);
         BuildVitals(hud);
+        BuildLowHealthOverlay(engine, hud);
         BuildConsumables(hud);
         BuildBanners(hud);
         BuildPause(engine, hud);
         BuildResults(engine, hud);
         BuildStore(engine, hud);
+        hud.Loading = LoadingPanel.Build(engine, root.Transform);
+        hud.Gui.loading_obj = hud.Loading.Root;
         // The end-of-mission voices: a word of praise on a campaign win, the victory tune in team deathmatch.
         var voice = root.AddComponent<AudioSource>();
         voice.PlayOnAwake = false;
@@ -139,15 +148,15 @@ public static class MissionHud
 
         // Objective (campaign) and scoreboard (team deathmatch) at the top centre.
         var objective = Image(canvas, "ObjectiveBanner", TopCentre, TopCentre, TopCentre, new Vector2(0f, -18f), new Vector2(420f, 40f), Panel);
-        Text(objective, "Text", "ELIMINATE ALL HOSTILES", 20f, TextAlign.MiddleCenter, White, bold: true);
+        Text(objective, "Text", "hud.objective", 20f, TextAlign.MiddleCenter, White, bold: true);
         hud.ObjectiveBanner = objective;
 
         var board = Image(canvas, "TdmScoreboard", TopCentre, TopCentre, TopCentre, new Vector2(0f, -16f), new Vector2(460f, 56f), Panel);
         var allies = Image(board, "Allies", new Vector2(0f, 0f), new Vector2(0.4f, 1f), Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.15f, 0.35f, 0.7f, 0.55f));
-        Text(allies, "Label", "ALLIES LOST", 13f, TextAlign.UpperCenter, new Vector4(1f, 1f, 1f, 0.8f), rect: (new Vector2(0f, 0.5f), Vector2.One));
+        Text(allies, "Label", "hud.allies_lost", 13f, TextAlign.UpperCenter, new Vector4(1f, 1f, 1f, 0.8f), rect: (new Vector2(0f, 0.5f), Vector2.One));
         var playerDeaths = Text(allies, "Count", "0", 24f, TextAlign.MiddleCenter, White, bold: true, rect: (Vector2.Zero, new Vector2(1f, 0.7f)));
         var enemies = Image(board, "Enemies", new Vector2(0.6f, 0f), Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.7f, 0.18f, 0.15f, 0.55f));
-        Text(enemies, "Label", "ENEMIES DOWN", 13f, TextAlign.UpperCenter, new Vector4(1f, 1f, 1f, 0.8f), rect: (new Vector2(0f, 0.5f), Vector2.One));
+        Text(enemies, "Label", "hud.enemies_down", 13f, TextAlign.UpperCenter, new Vector4(1f, 1f, 1f, 0.8f), rect: (new Vector2(0f, 0.5f), Vector2.One));
         var enemyDeaths = Text(enemies, "Count", "0", 24f, TextAlign.MiddleCenter, White, bold: true, rect: (Vector2.Zero, new Vector2(1f, 0.7f)));
         Text(board, "Target", $"{GameManager.EnemiesTdm}", 26f, TextAlign.MiddleCenter, Accent, bold: true, rect: (new Vector2(0.4f, 0f), new Vector2(0.6f, 1f)));
         board.SetActive(false);
@@ -171,28 +180,28 @@ public static class MissionHud
         hud.JoyStick = stick;
 
         var fireTint = new Vector4(0.78f, 0.16f, 0.12f, 0.75f);
-        hud.FireButton = RoundButton(controls, "FireButton", BottomRight, new Vector2(-150f, 150f), 150f, fireTint, "FIRE", 24f, out _);
+        hud.FireButton = RoundButton(controls, "FireButton", BottomRight, new Vector2(-150f, 150f), 150f, fireTint, "hud.fire", 24f, out _);
         hud.FireButton.AddComponent<HudHoldButton>().ButtonName = "Fire1";
-        hud.ZoomButton = RoundButton(controls, "ZoomButton", BottomRight, new Vector2(-300f, 95f), 96f, ControlTint, "ZOOM", 17f, out _);
+        hud.ZoomButton = RoundButton(controls, "ZoomButton", BottomRight, new Vector2(-300f, 95f), 96f, ControlTint, "hud.zoom", 17f, out _);
         hud.ZoomButton.AddComponent<HudHoldButton>().ButtonName = "Aim";
-        hud.JumpButton = RoundButton(controls, "JumpButton", BottomRight, new Vector2(-290f, 225f), 84f, ControlTint, "JUMP", 16f, out _);
+        hud.JumpButton = RoundButton(controls, "JumpButton", BottomRight, new Vector2(-290f, 225f), 84f, ControlTint, "hud.jump", 16f, out _);
         hud.JumpButton.AddComponent<HudHoldButton>().ButtonName = "Jump";
-        hud.CrouchButton = RoundButton(controls, "CrouchButton", BottomRight, new Vector2(-410f, 70f), 84f, ControlTint, "CROUCH", 14f, out _);
+        hud.CrouchButton = RoundButton(controls, "CrouchButton", BottomRight, new Vector2(-410f, 70f), 84f, ControlTint, "hud.crouch", 14f, out _);
         hud.CrouchButton.AddComponent<HudHoldButton>().ButtonName = "Crouch";
-        hud.AutoShootButton = RoundButton(controls, "AutoShootButton", BottomRight, new Vector2(-120f, 310f), 78f, ControlTint, "AUTO", 15f, out var auto);
-        auto.OnClick.AddPersistentListener(hud.Root, "AutoShootButtonPressed");
+        hud.AutoShootButton = RoundButton(controls, "AutoShootButton", BottomRight, new Vector2(-120f, 310f), 78f, ControlTint, "hud.auto", 15f, out var auto);
+        auto.OnClick.AddPersistentListener(hud.Root, Messages.AutoShootButtonPressed);
         hud.Gui.AutoShootImage = hud.AutoShootButton.GetComponent<UiImage>();
         hud.Gui.AutoShootLabel = hud.AutoShootButton.Transform.Find("Label")?.GameObject.GetComponent<UiText>();
         KeyHint(hud.AutoShootButton, "T");
 
         hud.WeaponSwitchButton = Image(controls, "WeaponSwitchButton", TopRight, TopRight, TopRight, new Vector2(-108f, -20f), new Vector2(190f, 58f), ControlTint);
-        Text(hud.WeaponSwitchButton, "Label", "SWITCH WEAPON", 17f, TextAlign.MiddleCenter, White, bold: true);
+        Text(hud.WeaponSwitchButton, "Label", "hud.switch_weapon", 17f, TextAlign.MiddleCenter, White, bold: true);
         hud.WeaponSwitchControl = hud.WeaponSwitchButton.AddComponent<UiButton>();
 
         hud.PauseButton = Image(controls, "PauseButton", TopRight, TopRight, TopRight, new Vector2(-20f, -20f), new Vector2(72f, 58f), ControlTint);
         Image(hud.PauseButton, "BarL", Centre, Centre, Centre, new Vector2(-8f, 0f), new Vector2(8f, 26f), White).GetComponent<UiImage>()!.RaycastTarget = false;
         Image(hud.PauseButton, "BarR", Centre, Centre, Centre, new Vector2(8f, 0f), new Vector2(8f, 26f), White).GetComponent<UiImage>()!.RaycastTarget = false;
-        hud.PauseButton.AddComponent<UiButton>().OnClick.AddPersistentListener(hud.Root, "paused_btn_pressed");
+        hud.PauseButton.AddComponent<UiButton>().OnClick.AddPersistentListener(hud.Root, Messages.paused_btn_pressed);
         KeyHint(hud.PauseButton, "Esc");
     }
 
@@ -250,8 +259,8 @@ public static class MissionHud
         var canvas = NewCanvas(engine, hud.Root, "HudNavigationCanvas", 11);
         var card = Image(canvas, "LevelCard", TopLeft, TopLeft, TopLeft, new Vector2(20f, -20f), new Vector2(350f, 58f), Panel);
         Image(card, "Stripe", BottomLeft, TopLeft, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(5f, 0f), Accent);
-        Text(card, "Level", $"LEVEL {GameManager.level_no}", 20f, TextAlign.UpperLeft, White, bold: true, inset: new Vector2(18f, 7f));
-        Text(card, "Hint", "WASD · mouse  ·  Esc pause  ·  H kit  ·  Q strike  ·  T auto", 12f, TextAlign.LowerLeft, new Vector4(1f, 1f, 1f, 0.7f), inset: new Vector2(18f, 8f));
+        Text(card, "Level", "", 20f, TextAlign.UpperLeft, White, bold: true, inset: new Vector2(18f, 7f)).GetComponent<UiText>()!.SetKey("common.level_n", GameManager.level_no);
+        Text(card, "Hint", "hud.key_hint", 12f, TextAlign.LowerLeft, new Vector4(1f, 1f, 1f, 0.7f), inset: new Vector2(18f, 8f));
         canvas.SetActive(false);
         hud.HudNavigationCanvas = canvas;
     }
@@ -261,8 +270,8 @@ public static class MissionHud
         var canvas = NewCanvas(engine, hud.Root, "LoadOutPanel", 30);
         Image(canvas, "Dim", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0f, 0f, 0f, 0.45f));
         var card = Image(canvas, "Card", Centre, Centre, Centre, Vector2.Zero, new Vector2(640f, 300f), new Vector4(0.07f, 0.08f, 0.1f, 0.92f));
-        Text(card, "Title", "CHOOSE YOUR LOAD-OUT", 28f, TextAlign.UpperCenter, White, bold: true, inset: new Vector2(0f, 22f));
-        string[] names = ["RIFLEMAN", "MARKSMAN", "HEAVY"];
+        Text(card, "Title", "hud.choose_loadout", 28f, TextAlign.UpperCenter, White, bold: true, inset: new Vector2(0f, 22f));
+        string[] names = ["hud.loadout.rifleman", "hud.loadout.marksman", "hud.loadout.heavy"];
         hud.LoadOutButtons = new UiButton[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
@@ -270,7 +279,7 @@ public static class MissionHud
             Image(b, "Stripe", BottomLeft, BottomRight, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 5f), Accent).GetComponent<UiImage>()!.RaycastTarget = false;
             Text(b, "Label", names[i], 20f, TextAlign.MiddleCenter, White, bold: true);
             hud.LoadOutButtons[i] = b.AddComponent<UiButton>();
-            hud.LoadOutButtons[i].OnClick.AddPersistentListener(canvas, "SetActive", false);
+            hud.LoadOutButtons[i].OnClick.AddPersistentListener(canvas, Messages.SetActive, false);
         }
         canvas.SetActive(false);
         hud.LoadOutPanel = canvas;
@@ -287,11 +296,12 @@ public static class MissionHud
 
         Image(canvas, "TopBar", new Vector2(0f, 1f), Vector2.One, TopCentre, Vector2.Zero, new Vector2(0f, 64f), new Vector4(0f, 0f, 0f, 0.55f))
             .GetComponent<UiImage>()!.RaycastTarget = false;
-        Text(canvas, "Title", "HARROWDEEP  SENTINEL", 20f, TextAlign.MiddleLeft, new Vector4(1f, 1f, 1f, 0.85f), bold: true,
+        Text(canvas, "Title", "common.game_title", 20f, TextAlign.MiddleLeft, new Vector4(1f, 1f, 1f, 0.85f), bold: true,
             rect: (new Vector2(0f, 1f), Vector2.One), size: new Vector2(0f, 64f), inset: new Vector2(28f, 0f), pivot: TopCentre);
 
         var card = Image(canvas, "MissionCard", Centre, Centre, Centre, new Vector2(0f, 70f), new Vector2(620f, 250f), new Vector4(0.04f, 0.05f, 0.06f, 0.7f));
         card.GetComponent<UiImage>()!.RaycastTarget = false;
+        card.AddComponent<curveMove>();
         Image(card, "Stripe", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 5f), Accent).GetComponent<UiImage>()!.RaycastTarget = false;
         var level = Text(card, "Level", "", 26f, TextAlign.UpperCenter, new Vector4(1f, 1f, 1f, 0.9f), bold: true, inset: new Vector2(0f, 26f));
         var role = Text(card, "Role", "", 66f, TextAlign.MiddleCenter, Accent, bold: true, rect: (new Vector2(0f, 0.3f), new Vector2(1f, 0.8f)));
@@ -300,10 +310,10 @@ public static class MissionHud
         order.GetComponent<UiText>()!.BestFitMaxSize = 20f;
         var place = Text(card, "Place", "", 17f, TextAlign.LowerCenter, new Vector4(1f, 1f, 1f, 0.65f), inset: new Vector2(0f, 16f));
 
-        var prompt = Text(canvas, "TapToStart", "TAP TO START", 54f, TextAlign.MiddleCenter, White, bold: true,
+        var prompt = Text(canvas, "TapToStart", "start.tap", 54f, TextAlign.MiddleCenter, White, bold: true,
             rect: (BottomCentre, BottomCentre), size: new Vector2(900f, 80f), pivot: BottomCentre, offset: new Vector2(0f, 120f));
-        prompt.AddComponent<UiPulse>();
-        Text(canvas, "Hint", "click, or press Space", 18f, TextAlign.MiddleCenter, new Vector4(1f, 1f, 1f, 0.6f),
+        prompt.AddComponent<BlinkingText>();
+        Text(canvas, "Hint", "start.hint", 18f, TextAlign.MiddleCenter, new Vector4(1f, 1f, 1f, 0.6f),
             rect: (BottomCentre, BottomCentre), size: new Vector2(600f, 30f), pivot: BottomCentre, offset: new Vector2(0f, 88f));
 
         var info = canvas.AddComponent<StartPanelInfo>();
@@ -322,6 +332,24 @@ public static class MissionHud
     static readonly Vector4 Steel = new(0.45f, 0.7f, 1f, 1f);
     static readonly Vector4 Danger = new(0.85f, 0.2f, 0.15f, 1f);
 
+    // The red edge of low health with its spoken warnings, over the gameplay canvas and under the panels.
+    static void BuildLowHealthOverlay(Engine engine, BuiltHud hud)
+    {
+        var canvas = NewCanvas(engine, hud.Root, "LowHealthOverlay", 20);
+        var edge = Image(canvas, "envDark", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.75f, 0.02f, 0.02f, 0.6f), HudSprites.Vignette);
+        edge.GetComponent<UiImage>()!.RaycastTarget = false;
+        var audio = edge.AddComponent<AudioSource>();
+        audio.PlayOnAwake = false;
+        var pulse = edge.AddComponent<PulseAlpha>();
+        var dark = edge.AddComponent<envDark>();
+        var sounds = GameSounds.Shared(engine.Log);
+        dark.healthBar = hud.VitalsReadout.HealthFill;
+        dark._anim = pulse;
+        dark._audio = audio;
+        (dark.Percent_75, dark.Percent_50, dark.Percent_25, dark.Percent_15) = (sounds.Health75, sounds.Health50, sounds.Health25, sounds.Health15);
+        hud.LowHealth = dark;
+    }
+
     static void BuildVitals(BuiltHud hud)
     {
         var controls = hud.PlayerControls;
@@ -336,7 +364,7 @@ public static class MissionHud
         v.HealthFill = Filled(health);
         v.HealthText = Text(panel, "Health", "100", 20f, TextAlign.MiddleLeft, White, bold: true, rect: (BottomLeft, BottomLeft),
             size: new Vector2(60f, 24f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(238f, 46f)).GetComponent<UiText>();
-        Text(panel, "ArmourLabel", "ARMOUR", 11f, TextAlign.MiddleLeft, new Vector4(1f, 1f, 1f, 0.7f), rect: (BottomLeft, BottomLeft),
+        Text(panel, "ArmourLabel", "hud.armour", 11f, TextAlign.MiddleLeft, new Vector4(1f, 1f, 1f, 0.7f), rect: (BottomLeft, BottomLeft),
             size: new Vector2(60f, 16f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(10f, 20f));
         Image(panel, "ArmourBack", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(64f, 20f), new Vector2(166f, 8f), Dim);
         v.ArmourFill = Filled(Image(panel, "ArmourFill", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(64f, 20f), new Vector2(166f, 8f), Steel));
@@ -368,12 +396,12 @@ public static class MissionHud
     static void BuildConsumables(BuiltHud hud)
     {
         var controls = hud.PlayerControls;
-        hud.MedKitButton = RoundButton(controls, "MedKitButton", BottomLeft, new Vector2(66f, 330f), 82f, new Vector4(0.1f, 0.45f, 0.2f, 0.7f), "MED", 16f, out var med);
-        med.OnClick.AddPersistentListener(hud.Root, "medi_kit_pressed");
+        hud.MedKitButton = RoundButton(controls, "MedKitButton", BottomLeft, new Vector2(66f, 330f), 82f, new Vector4(0.1f, 0.45f, 0.2f, 0.7f), "hud.med", 16f, out var med);
+        med.OnClick.AddPersistentListener(hud.Root, Messages.medi_kit_pressed);
         hud.Gui.medi_kit_count = CountBadge(hud.MedKitButton);
         KeyHint(hud.MedKitButton, "H");
-        hud.AirStrikeButton = RoundButton(controls, "AirStrikeButton", BottomLeft, new Vector2(166f, 330f), 82f, new Vector4(0.55f, 0.25f, 0.08f, 0.7f), "STRIKE", 14f, out var air);
-        air.OnClick.AddPersistentListener(hud.Root, "air_strike_pressed");
+        hud.AirStrikeButton = RoundButton(controls, "AirStrikeButton", BottomLeft, new Vector2(166f, 330f), 82f, new Vector4(0.55f, 0.25f, 0.08f, 0.7f), "hud.strike", 14f, out var air);
+        air.OnClick.AddPersistentListener(hud.Root, Messages.air_strike_pressed);
         hud.Gui.air_strike_count = CountBadge(hud.AirStrikeButton);
         KeyHint(hud.AirStrikeButton, "Q");
         hud.Gui.Medkit = hud.MedKitButton;
@@ -400,14 +428,14 @@ public static class MissionHud
         var canvas = hud.GamePlayCanvas;
         var head = Image(canvas, "HeadShotBanner", Centre, Centre, Centre, new Vector2(0f, 150f), new Vector2(320f, 54f), new Vector4(0.6f, 0.05f, 0.05f, 0.75f));
         head.GetComponent<UiImage>()!.RaycastTarget = false;
-        Text(head, "Label", "HEADSHOT!", 32f, TextAlign.MiddleCenter, White, bold: true);
+        Text(head, "Label", "hud.headshot", 32f, TextAlign.MiddleCenter, White, bold: true);
         head.SetActive(false);
         hud.HeadShotBanner = head;
         hud.Gui.HeadShotImage = head;
 
         var msg = Image(canvas, "MedicMessagePanel", Centre, Centre, Centre, new Vector2(0f, -120f), new Vector2(520f, 48f), Panel);
         msg.GetComponent<UiImage>()!.RaycastTarget = false;
-        Text(msg, "Label", "HEALTH ABOVE 75 %  ·  NO MEDICAL KIT NEEDED", 18f, TextAlign.MiddleCenter, White, bold: true);
+        Text(msg, "Label", "hud.health_full", 18f, TextAlign.MiddleCenter, White, bold: true);
         msg.SetActive(false);
         hud.MedicMessage = msg;
         hud.Gui.MedicMessagePanel = msg;
@@ -420,7 +448,7 @@ public static class MissionHud
 
         var impact = Image(canvas, "AirStrikeEnvImpact", TopCentre, TopCentre, TopCentre, new Vector2(0f, -92f), new Vector2(360f, 34f), new Vector4(0.55f, 0.25f, 0.08f, 0.75f));
         impact.GetComponent<UiImage>()!.RaycastTarget = false;
-        Text(impact, "Label", "AIR STRIKE INBOUND", 18f, TextAlign.MiddleCenter, White, bold: true);
+        Text(impact, "Label", "hud.air_strike_inbound", 18f, TextAlign.MiddleCenter, White, bold: true);
         impact.SetActive(false);
         hud.AirStrikeImpact = impact;
         hud.Gui.AirStrikeEnvImpact = impact;
@@ -433,6 +461,9 @@ public static class MissionHud
         var canvas = NewCanvas(engine, hud.Root, name, order);
         Image(canvas, "Dim", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0f, 0f, 0f, 0.55f));
         card = Image(canvas, "Card", Centre, Centre, Centre, Vector2.Zero, cardSize, new Vector4(0.07f, 0.08f, 0.1f, 0.94f));
+        card.AddComponent<RightToLeftRow>(); // figures and button pairs read from the right in Arabic
+        // Cards pop in, also over a paused mission.
+        card.AddComponent<popup_scaling>().initial_scale_factor = 0.85f;
         Image(card, "Stripe", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 5f), titleColor).GetComponent<UiImage>()!.RaycastTarget = false;
         Text(card, "Title", title, 34f, TextAlign.UpperCenter, titleColor, bold: true, inset: new Vector2(0f, 22f));
         canvas.SetActive(false);
@@ -453,11 +484,14 @@ public static class MissionHud
 
     static void BuildPause(Engine engine, BuiltHud hud)
     {
-        var panel = Modal(engine, hud, "pause_panel", 60, "PAUSED", Accent, new Vector2(420f, 340f), out var card);
-        PanelButton(card, "Resume", "RESUME", Centre, new Vector2(0f, 50f), new Vector2(300f, 52f), GoTint, hud.Root, "resume_pressed");
-        PanelButton(card, "Restart", "RESTART", Centre, new Vector2(0f, -14f), new Vector2(300f, 52f), ButtonTint, hud.Root, "restart_btn_pressed");
-        PanelButton(card, "Home", "MAIN MENU", Centre, new Vector2(0f, -78f), new Vector2(300f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
-        Text(card, "Hint", "Esc to resume", 14f, TextAlign.LowerCenter, new Vector4(1f, 1f, 1f, 0.6f), inset: new Vector2(0f, 14f));
+        var panel = Modal(engine, hud, "pause_panel", 60, "pause.title", Accent, new Vector2(420f, 400f), out var card);
+        PanelButton(card, "Resume", "common.resume", Centre, new Vector2(0f, 76f), new Vector2(300f, 52f), GoTint, hud.Root, "resume_pressed");
+        PanelButton(card, "Restart", "pause.restart", Centre, new Vector2(0f, 12f), new Vector2(300f, 52f), ButtonTint, hud.Root, "restart_btn_pressed");
+        // The settings open over the pause screen, while the mission stays paused.
+        hud.Settings = SettingsPanel.Build(engine, hud.Root.Transform, engine.FindObjectOfType<PlayerWalker>(includeInactive: true), sortOrder: 65);
+        PanelButton(card, "Settings", "menu.settings", Centre, new Vector2(0f, -52f), new Vector2(300f, 52f), ButtonTint, hud.Settings.Root, nameof(SettingsPanelView.open));
+        PanelButton(card, "Home", "common.main_menu", Centre, new Vector2(0f, -116f), new Vector2(300f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
+        Text(card, "Hint", "pause.hint", 14f, TextAlign.LowerCenter, new Vector4(1f, 1f, 1f, 0.6f), inset: new Vector2(0f, 14f));
         hud.PausePanel = panel;
         hud.Gui.pause_panel = panel;
     }
@@ -467,38 +501,38 @@ public static class MissionHud
         var gui = hud.Gui;
         var death = NewCanvas(engine, hud.Root, "death_effect", 55);
         Image(death, "Red", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.6f, 0f, 0f, 0.8f), HudSprites.Vignette);
-        Text(death, "Label", "K.I.A.", 72f, TextAlign.MiddleCenter, new Vector4(1f, 0.85f, 0.85f, 0.9f), bold: true);
+        Text(death, "Label", "hud.kia", 72f, TextAlign.MiddleCenter, new Vector4(1f, 0.85f, 0.85f, 0.9f), bold: true);
         death.SetActive(false);
         hud.DeathEffect = gui.death_effect = death;
 
         // Success: the figures, the extras and the ways out.
-        var win = Modal(engine, hud, "level_success_panel", 70, "MISSION ACCOMPLISHED", Accent, new Vector2(640f, 440f), out var card);
-        gui.game_end_enimies_killed_count = Figure(card, "Kills", "ENEMIES KILLED", new Vector2(-200f, 90f));
-        gui.game_end_head_shot_count = Figure(card, "HeadShots", "HEAD SHOTS", new Vector2(0f, 90f));
-        gui.game_end_total_coins = Figure(card, "Coins", "COINS EARNED", new Vector2(200f, 90f));
-        gui.DoubleCoinsButton = PanelButton(card, "DoubleCoins", "DOUBLE COINS (VIDEO)", Centre, new Vector2(-150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.45f, 0.25f, 1f), hud.Root, "double_coins_pressed").GameObject;
-        PanelButton(card, "Share", "SHARE  +100", Centre, new Vector2(150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.3f, 0.55f, 1f), hud.Root, "share_game");
-        PanelButton(card, "Next", "NEXT MISSION", Centre, new Vector2(0f, -90f), new Vector2(360f, 56f), GoTint, hud.Root, "next_button_pressed");
-        PanelButton(card, "Restart", "REPLAY", Centre, new Vector2(-180f, -170f), new Vector2(220f, 48f), ButtonTint, hud.Root, "restart_btn_pressed");
-        PanelButton(card, "Home", "MAIN MENU", Centre, new Vector2(180f, -170f), new Vector2(220f, 48f), ButtonTint, hud.Root, "home_btn_pressed");
+        var win = Modal(engine, hud, "level_success_panel", 70, "results.accomplished", Accent, new Vector2(640f, 440f), out var card);
+        gui.game_end_enimies_killed_count = Figure(card, "Kills", "results.enemies_killed", new Vector2(-200f, 90f));
+        gui.game_end_head_shot_count = Figure(card, "HeadShots", "results.head_shots", new Vector2(0f, 90f));
+        gui.game_end_total_coins = Figure(card, "Coins", "results.coins_earned", new Vector2(200f, 90f));
+        gui.DoubleCoinsButton = PanelButton(card, "DoubleCoins", "results.double_coins", Centre, new Vector2(-150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.45f, 0.25f, 1f), hud.Root, "double_coins_pressed").GameObject;
+        PanelButton(card, "Share", "results.share", Centre, new Vector2(150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.3f, 0.55f, 1f), hud.Root, "share_game");
+        PanelButton(card, "Next", "results.next", Centre, new Vector2(0f, -90f), new Vector2(360f, 56f), GoTint, hud.Root, "next_button_pressed");
+        PanelButton(card, "Restart", "results.replay", Centre, new Vector2(-180f, -170f), new Vector2(220f, 48f), ButtonTint, hud.Root, "restart_btn_pressed");
+        PanelButton(card, "Home", "common.main_menu", Centre, new Vector2(180f, -170f), new Vector2(220f, 48f), ButtonTint, hud.Root, "home_btn_pressed");
         hud.SuccessPanel = gui.level_success_panel = win;
         gui.CompaignSuccessPanel = card;
 
-        gui.doubled_panel = Notice(engine, hud, "doubled_panel", "COINS DOUBLED!", "ok_pressed_doubled", out gui.double_coins_text);
-        gui.share_added_coins = Notice(engine, hud, "share_added_coins", "+100 COINS FOR SHARING", "ok_pressed_share_added_coins", out _);
-        gui.share_us_panel = Notice(engine, hud, "share_us_panel", "SHARE WITH FRIENDS FOR 100 COINS", "share_close_btn", out _);
-        gui.rate_us_panel = Notice(engine, hud, "rate_us_panel", "ENJOYING THE GAME? RATE IT!", "rate_us_pressed", out _);
-        var ask = Modal(engine, hud, "want_to_rate", 85, "DO YOU LIKE THE GAME?", Accent, new Vector2(460f, 220f), out var askCard);
-        PanelButton(askCard, "Yes", "YES", Centre, new Vector2(-100f, -30f), new Vector2(160f, 50f), GoTint, hud.Root, "yes_or_no", 1);
-        PanelButton(askCard, "No", "NOT REALLY", Centre, new Vector2(100f, -30f), new Vector2(160f, 50f), ButtonTint, hud.Root, "yes_or_no", 0);
+        gui.doubled_panel = Notice(engine, hud, "doubled_panel", "results.doubled", "ok_pressed_doubled", out gui.double_coins_text);
+        gui.share_added_coins = Notice(engine, hud, "share_added_coins", "results.share_added", "ok_pressed_share_added_coins", out _);
+        gui.share_us_panel = Notice(engine, hud, "share_us_panel", "results.share_ask", "share_close_btn", out _);
+        gui.rate_us_panel = Notice(engine, hud, "rate_us_panel", "results.rate_it", "rate_us_pressed", out _);
+        var ask = Modal(engine, hud, "want_to_rate", 85, "results.like_game", Accent, new Vector2(460f, 220f), out var askCard);
+        PanelButton(askCard, "Yes", "common.yes", Centre, new Vector2(-100f, -30f), new Vector2(160f, 50f), GoTint, hud.Root, "yes_or_no", 1);
+        PanelButton(askCard, "No", "results.not_really", Centre, new Vector2(100f, -30f), new Vector2(160f, 50f), ButtonTint, hud.Root, "yes_or_no", 0);
         gui.want_to_rate = ask;
 
-        var fail = Modal(engine, hud, "level_fail_panel", 70, "MISSION FAILED", Danger, new Vector2(560f, 340f), out var failCard);
-        Text(failCard, "Tip", "Stock up on medical kits and air strikes before you go back in.", 16f, TextAlign.MiddleCenter,
+        var fail = Modal(engine, hud, "level_fail_panel", 70, "results.failed", Danger, new Vector2(560f, 340f), out var failCard);
+        Text(failCard, "Tip", "results.tip", 16f, TextAlign.MiddleCenter,
             new Vector4(1f, 1f, 1f, 0.75f), rect: (Centre, Centre), size: new Vector2(500f, 40f), offset: new Vector2(0f, 60f));
-        PanelButton(failCard, "Store", "STORE", Centre, new Vector2(0f, 0f), new Vector2(300f, 52f), new Vector4(0.15f, 0.45f, 0.25f, 1f), hud.Root, "buy_button_pressed");
-        PanelButton(failCard, "Restart", "RETRY", Centre, new Vector2(-130f, -80f), new Vector2(220f, 52f), GoTint, hud.Root, "restart_btn_pressed");
-        PanelButton(failCard, "Home", "MAIN MENU", Centre, new Vector2(130f, -80f), new Vector2(220f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
+        PanelButton(failCard, "Store", "menu.store", Centre, new Vector2(0f, 0f), new Vector2(300f, 52f), new Vector4(0.15f, 0.45f, 0.25f, 1f), hud.Root, "buy_button_pressed");
+        PanelButton(failCard, "Restart", "results.retry", Centre, new Vector2(-130f, -80f), new Vector2(220f, 52f), GoTint, hud.Root, "restart_btn_pressed");
+        PanelButton(failCard, "Home", "common.main_menu", Centre, new Vector2(130f, -80f), new Vector2(220f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
         hud.FailPanel = gui.level_fail_panel = fail;
 
         BuildTdmResults(engine, hud, card);
@@ -515,7 +549,7 @@ public static class MissionHud
     {
         var panel = Modal(engine, hud, name, 80, title, Accent, new Vector2(520f, 220f), out var card);
         value = Text(card, "Value", "", 30f, TextAlign.MiddleCenter, White, bold: true).GetComponent<UiText>();
-        PanelButton(card, "Ok", "OK", BottomCentre, new Vector2(0f, 40f), new Vector2(160f, 46f), GoTint, hud.Root, okMethod);
+        PanelButton(card, "Ok", "common.ok", BottomCentre, new Vector2(0f, 40f), new Vector2(160f, 46f), GoTint, hud.Root, okMethod);
         return panel;
     }
 
@@ -525,10 +559,10 @@ public static class MissionHud
         var canvas = NewCanvas(engine, hud.Root, "TdmSuccessPanel", 75);
         Image(canvas, "Dim", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0f, 0f, 0f, 0.6f));
         var show = Image(canvas, "CharShowPanel", Centre, Centre, Centre, Vector2.Zero, new Vector2(760f, 440f), new Vector4(0.07f, 0.08f, 0.1f, 0.95f));
-        gui.VictoryTextOnCharShowPanel = Text(show, "Victory", "VICTORY", 40f, TextAlign.UpperCenter, Accent, bold: true, inset: new Vector2(0f, 18f));
-        gui.DefeatTextOnCharShowPanel = Text(show, "Defeat", "DEFEAT", 40f, TextAlign.UpperCenter, Danger, bold: true, inset: new Vector2(0f, 18f));
-        string[] allies = ["YOU", "VIPER", "HAWK", "RAVEN"];
-        string[] foes = ["WOLF", "JACKAL", "COBRA", "MAMBA"];
+        gui.VictoryTextOnCharShowPanel = Text(show, "Victory", "tdm.victory", 40f, TextAlign.UpperCenter, Accent, bold: true, inset: new Vector2(0f, 18f));
+        gui.DefeatTextOnCharShowPanel = Text(show, "Defeat", "tdm.defeat", 40f, TextAlign.UpperCenter, Danger, bold: true, inset: new Vector2(0f, 18f));
+        string[] allies = ["tdm.you", "tdm.viper", "tdm.hawk", "tdm.raven"];
+        string[] foes = ["tdm.wolf", "tdm.jackal", "tdm.cobra", "tdm.mamba"];
         gui.TextsForFillingUp = new UiText?[8];
         gui.CharShowTexts = new UiText?[4];
         for (int i = 0; i < 4; i++)
@@ -546,10 +580,10 @@ public static class MissionHud
             size: new Vector2(120f, 40f), offset: new Vector2(-185f, -130f)).GetComponent<UiText>();
         gui.EnemyDeaths = Text(show, "EnemyDeaths", "0", 30f, TextAlign.MiddleCenter, Danger, bold: true, rect: (Centre, Centre),
             size: new Vector2(120f, 40f), offset: new Vector2(185f, -130f)).GetComponent<UiText>();
-        PanelButton(show, "Continue", "CONTINUE", BottomCentre, new Vector2(0f, 36f), new Vector2(240f, 50f), GoTint, hud.Root, "ContinuePressed");
+        PanelButton(show, "Continue", "common.continue", BottomCentre, new Vector2(0f, 36f), new Vector2(240f, 50f), GoTint, hud.Root, "ContinuePressed");
         var after = Image(canvas, "VictoryPanelAfterCharShow", Centre, Centre, Centre, new Vector2(0f, 250f), new Vector2(520f, 60f), Panel);
-        gui.VictoryTextOnVictoryPanelAfterCharShow = Text(after, "Victory", "YOUR TEAM WON", 28f, TextAlign.MiddleCenter, Accent, bold: true);
-        gui.DefeatTextOnVictoryPanelAfterCharShow = Text(after, "Defeat", "YOUR TEAM LOST", 28f, TextAlign.MiddleCenter, Danger, bold: true);
+        gui.VictoryTextOnVictoryPanelAfterCharShow = Text(after, "Victory", "tdm.team_won", 28f, TextAlign.MiddleCenter, Accent, bold: true);
+        gui.DefeatTextOnVictoryPanelAfterCharShow = Text(after, "Defeat", "tdm.team_lost", 28f, TextAlign.MiddleCenter, Danger, bold: true);
         after.SetActive(false);
         canvas.SetActive(false);
         hud.TdmResults = gui.TdmSuccessPanel = canvas;
@@ -559,13 +593,13 @@ public static class MissionHud
 
     static void BuildStore(Engine engine, BuiltHud hud)
     {
-        var panel = Modal(engine, hud, "store_panel", 90, "SUPPLY STORE", Accent, new Vector2(560f, 320f), out var card);
+        var panel = Modal(engine, hud, "store_panel", 90, "hud.store.title", Accent, new Vector2(560f, 320f), out var card);
         var store = panel.AddComponent<MissionStorePanel>();
-        var medic = Text(card, "MedicPage", "MEDICAL KITS\nheal 150 when below 75 % health", 22f, TextAlign.MiddleCenter, White, bold: true);
-        var air = Text(card, "AirStrikePage", "AIR STRIKES\na jet bombs the enemies in view", 22f, TextAlign.MiddleCenter, White, bold: true);
+        var medic = Text(card, "MedicPage", "hud.store.medic", 22f, TextAlign.MiddleCenter, White, bold: true);
+        var air = Text(card, "AirStrikePage", "hud.store.air", 22f, TextAlign.MiddleCenter, White, bold: true);
         store.MedicPage = medic;
         store.AirStrikePage = air;
-        PanelButton(card, "Back", "BACK", BottomCentre, new Vector2(0f, 40f), new Vector2(200f, 48f), ButtonTint, panel, "back_pressed");
+        PanelButton(card, "Back", "common.back", BottomCentre, new Vector2(0f, 40f), new Vector2(200f, 48f), ButtonTint, panel, "back_pressed");
         hud.StorePanel = panel;
         hud.Gui.store_panel = panel;
         hud.Gui.ingame_penel = hud.GamePlayCanvas;

@@ -58,6 +58,6 @@ public class clip_size_manager : Component
         if (left == _shownLeft && clip == _shownClip) return;
         _shownLeft = left;
         _shownClip = clip;
-        rounds_text.Text = w == null ? "" : w.infiniteAmmo ? "BELT" : $"{left} / {clip}";
+        rounds_text.Text = w == null ? "" : w.infiniteAmmo ? Engine.Text("hud.belt") : $"{left} / {clip}";
     }
 }

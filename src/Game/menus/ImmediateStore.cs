@@ -1,6 +1,8 @@
 // What the two immediate-mode stores share: the 1280 × 800 virtual canvas, the deal tables and the purchase rules.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Save;
+using Sentinel.Game.Localisation;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
@@ -29,10 +31,12 @@ public abstract class ImmediateStore : Component, IOnGui
     [NonSerialized] public bool paused_once;
 
     /// <summary>The heading drawn at the top of the screen.</summary>
+    /// <summary>The language-table key of the screen's title.</summary>
     protected abstract string Title { get; }
 
     protected override void Awake()
     {
+        LanguageSetup.EnsureTables(Engine);
         CreateKeys();
         _ = Engine.Ui; // the interface system calls OnGUI; make sure it runs even in a scene without canvases
     }
@@ -64,7 +68,7 @@ public abstract class ImmediateStore : Component, IOnGui
         if (is_game_play) return;
         Time.TimeScale = 1f;
         Close();
-        SendMessage("start_play");
+        SendMessage(Messages.start_play);
     }
 
     /// <summary>Back: resumes time and closes.</summary>
@@ -124,7 +128,7 @@ public abstract class ImmediateStore : Component, IOnGui
         total_coins = prefs.GetInt(PrefKeys.TotalCoins, 0);
         medic_pack_count = prefs.GetInt(PrefKeys.MedicPackCount, 0);
         air_strike_count = prefs.GetInt(PrefKeys.AirStrikeCount, 0);
-        if (is_game_play) SendMessage("refresh_values");
+        if (is_game_play) SendMessage(Messages.refresh_values);
     }
 
     /// <inheritdoc/>
@@ -142,23 +146,23 @@ public abstract class ImmediateStore : Component, IOnGui
         Gui.Box(new Rect(0, 0, native_width, native_height));
         Gui.FontSize = 44;
         Gui.ContentColor = new Vector4(1f, 0.85f, 0.35f, 1f);
-        Gui.Label(new Rect(40, 24, 700, 60), Title);
+        Gui.Label(new Rect(40, 24, 700, 60), Engine.Text(Title));
         Gui.FontSize = 30;
-        Gui.Label(new Rect(880, 30, 360, 50), $"COINS  {total_coins}", TextAlign.MiddleRight);
+        Gui.Label(new Rect(880, 30, 360, 50), $"{Engine.Text("common.coins")}  {total_coins}", TextAlign.MiddleRight);
         Gui.ContentColor = Vector4.One;
 
         Gui.FontSize = 26;
-        DrawRow(150, "MEDIC PACKS", medic_pack_count, medic_items, medic_prices, BuyMedicRow);
-        DrawRow(390, "AIR STRIKES", air_strike_count, air_strike_items, air_strike_prices, BuyAirRow);
+        DrawRow(150, Engine.Text("store.medical_kits"), medic_pack_count, medic_items, medic_prices, BuyMedicRow);
+        DrawRow(390, Engine.Text("store.air_strikes"), air_strike_count, air_strike_items, air_strike_prices, BuyAirRow);
         DrawExtras();
 
         Gui.FontSize = 30;
         Gui.BackgroundColor = new Vector4(1f, 0.55f, 0.5f, 1f);
-        if (Gui.Button(new Rect(40, 690, 220, 80), "BACK")) BackPressed();
+        if (Gui.Button(new Rect(40, 690, 220, 80), Engine.Text("common.back"))) BackPressed();
         if (!is_game_play)
         {
             Gui.BackgroundColor = new Vector4(0.6f, 1.2f, 0.6f, 1f);
-            if (Gui.Button(new Rect(1020, 690, 220, 80), "PLAY")) PlayPressed();
+            if (Gui.Button(new Rect(1020, 690, 220, 80), Engine.Text("common.play"))) PlayPressed();
         }
 
         if (show_prompt)
@@ -167,11 +171,11 @@ public abstract class ImmediateStore : Component, IOnGui
             Gui.Box(new Rect(0, 0, native_width, native_height));
             Gui.Box(new Rect(390, 270, 500, 260));
             Gui.FontSize = 34;
-            Gui.Label(new Rect(390, 300, 500, 60), "NOT ENOUGH COINS", TextAlign.MiddleCenter);
+            Gui.Label(new Rect(390, 300, 500, 60), Engine.Text("store.not_enough"), TextAlign.MiddleCenter);
             Gui.FontSize = 22;
-            Gui.Label(new Rect(390, 360, 500, 40), "Win missions to earn more.", TextAlign.MiddleCenter);
+            Gui.Label(new Rect(390, 360, 500, 40), Engine.Text("store.win_more"), TextAlign.MiddleCenter);
             Gui.FontSize = 30;
-            if (Gui.Button(new Rect(540, 430, 200, 70), "OK")) show_prompt = false;
+            if (Gui.Button(new Rect(540, 430, 200, 70), Engine.Text("common.ok"))) show_prompt = false;
         }
     }
 
@@ -182,7 +186,7 @@ public abstract class ImmediateStore : Component, IOnGui
     // One table row: its heading with the owned count, then a button per deal with the price under it.
     void DrawRow(float y, string heading, int owned, int[] items, int[] prices, Action<int> buy)
     {
-        Gui.Label(new Rect(60, y, 600, 40), $"{heading}   (owned {owned})");
+        Gui.Label(new Rect(60, y, 600, 40), Engine.Text("store.row", heading, owned));
         int n = Math.Min(items.Length, prices.Length);
         for (int i = 0; i < n; i++)
         {
@@ -191,7 +195,7 @@ public abstract class ImmediateStore : Component, IOnGui
             Gui.Enabled = !show_prompt;
             if (Gui.Button(new Rect(x, y + 50, 260, 110), $"+{items[i]}")) buy(i);
             Gui.Enabled = true;
-            Gui.Label(new Rect(x, y + 165, 260, 36), $"{prices[i]} coins", TextAlign.MiddleCenter);
+            Gui.Label(new Rect(x, y + 165, 260, 36), Engine.Text("store.price", prices[i]), TextAlign.MiddleCenter);
         }
     }
 }

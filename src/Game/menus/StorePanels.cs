@@ -1,4 +1,5 @@
 // A panel cycler: shows one panel of a list at a time, moving forward or back with wrap-around.
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
@@ -20,7 +21,7 @@ public class StorePanels : Component
     {
         if (panels.Count > 0) count = (count + 1) % panels.Count;
         ShowCurrent();
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
     }
 
     /// <summary>The previous panel, wrapping to the last before the first.</summary>
@@ -28,7 +29,7 @@ public class StorePanels : Component
     {
         if (panels.Count > 0) count = (count - 1 + panels.Count) % panels.Count;
         ShowCurrent();
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
     }
 
     void ShowCurrent()

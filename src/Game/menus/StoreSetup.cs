@@ -4,6 +4,7 @@ using Sentinel.Game.Aircraft;
 using Sentinel.Game.Contracts;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
+using Sentinel.Game.Localisation;
 
 namespace Sentinel.Game.Menus;
 
@@ -69,6 +70,7 @@ public static class StoreSetup
     public static BuiltStore Build(Engine engine, GameObject? parent = null, bool inMission = true, GameObject? loadingPanel = null,
         GameObject? prevPanel = null, int sortOrder = 90)
     {
+        LanguageSetup.EnsureTables(engine);
         HudSprites.Register(engine);
         var built = new BuiltStore();
         if (parent == null)
@@ -91,9 +93,10 @@ public static class StoreSetup
         built.Store = store;
 
         var frame = Image(panel, "Frame", Centre, Centre, Centre, Vector2.Zero, new Vector2(1160, 680), Frame);
+        frame.AddComponent<RightToLeftRow>(); // title, balance, tabs and the back and play buttons swap sides in Arabic
         Image(frame, "Accent", TopLeft, TopRight, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 6), Gold, raycast: false);
-        Text(frame, "Title", "SUPPLY DEPOT", 40, TextAlign.MiddleLeft, Gold, TopLeft, new Vector2(40, -20), new Vector2(520, 50), bold: true, pivot: TopLeft);
-        Text(frame, "Subtitle", "Field supplies for the next fight", 18, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(42, -68), new Vector2(520, 26), pivot: TopLeft);
+        Text(frame, "Title", "store.title", 40, TextAlign.MiddleLeft, Gold, TopLeft, new Vector2(40, -20), new Vector2(520, 50), bold: true, pivot: TopLeft);
+        Text(frame, "Subtitle", "store.subtitle", 18, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(42, -68), new Vector2(520, 26), pivot: TopLeft);
 
         // Balance: coins and stars.
         var balance = Image(frame, "Balance", TopRight, TopRight, TopRight, new Vector2(-36, -22), new Vector2(300, 64), Card);
@@ -104,29 +107,29 @@ public static class StoreSetup
         var stars = Text(balance, "Stars", "0", 20, TextAlign.MiddleRight, Gold, new Vector2(1f, 0.5f), new Vector2(-14, -10), new Vector2(80, 30),
             pivot: new Vector2(1f, 0.5f));
         stars.AddComponent<show_values>().type = value_type.stars;
-        Text(balance, "StarsCaption", "STARS", 12, TextAlign.MiddleRight, Grey, new Vector2(1f, 0.5f), new Vector2(-14, 14), new Vector2(80, 18),
+        Text(balance, "StarsCaption", "store.stars", 12, TextAlign.MiddleRight, Grey, new Vector2(1f, 0.5f), new Vector2(-14, 14), new Vector2(80, 18),
             pivot: new Vector2(1f, 0.5f));
 
         // Page tabs; marks 0 and 3 underline them.
-        built.MedicTab = Tab(engine, frame, "MedicTab", "MEDICAL KITS", new Vector2(40, -112), store, 0, out var medicMark);
-        built.AirStrikeTab = Tab(engine, frame, "AirStrikeTab", "AIR STRIKES", new Vector2(310, -112), store, 1, out var airMark);
+        built.MedicTab = Tab(engine, frame, "MedicTab", "store.medical_kits", new Vector2(40, -112), store, 0, out var medicMark);
+        built.AirStrikeTab = Tab(engine, frame, "AirStrikeTab", "store.air_strikes", new Vector2(310, -112), store, 1, out var airMark);
         store.Slected = [medicMark, null, null, airMark];
 
-        built.MedicPanel = DealPage(engine, frame, "MedicPanel", "MEDICAL KITS", "Heals 150 in the field", value_type.medic, MedicDeals,
+        built.MedicPanel = DealPage(engine, frame, "MedicPanel", "store.medical_kits", "store.medical_blurb", value_type.medic, MedicDeals,
             store, nameof(store_selection.buy_medic_pack), MedicIcon, built.MedicBuys);
-        built.AirStrikePanel = DealPage(engine, frame, "AirStrikePanel", "AIR STRIKES", "Clears the battlefield", value_type.airstrike, AirStrikeDeals,
+        built.AirStrikePanel = DealPage(engine, frame, "AirStrikePanel", "store.air_strikes", "store.air_blurb", value_type.airstrike, AirStrikeDeals,
             store, nameof(store_selection.buy_air_strike_pack), JetIcon, built.AirStrikeBuys);
         store.MedicPanel = built.MedicPanel;
         store.AirStrikePanel = built.AirStrikePanel;
 
         built.ArmourBuy = ProtectionColumn(frame, store);
 
-        built.BackButton = Button(frame, "Back", inMission ? "RESUME" : "BACK", BottomLeft, new Vector2(40, 20), new Vector2(220, 62),
+        built.BackButton = Button(frame, "Back", inMission ? "common.resume" : "common.back", BottomLeft, new Vector2(40, 20), new Vector2(220, 62),
             new Vector4(0.32f, 0.36f, 0.4f, 1f), 26);
         built.BackButton.OnClick.AddPersistentListener(store, nameof(store_selection.back_pressed));
         if (!inMission)
         {
-            built.PlayButton = Button(frame, "Play", "PLAY", BottomRight, new Vector2(-40, 20), new Vector2(220, 62), BuyGreen, 28, pivot: BottomRight);
+            built.PlayButton = Button(frame, "Play", "common.play", BottomRight, new Vector2(-40, 20), new Vector2(220, 62), BuyGreen, 28, pivot: BottomRight);
             built.PlayButton.OnClick.AddPersistentListener(store, nameof(store_selection.play_btn_pressed));
         }
 
@@ -192,7 +195,7 @@ public static class StoreSetup
     {
         var b = Button(frame, name, caption, TopLeft, pos, new Vector2(250, 52), Card, 22, pivot: TopLeft);
         b.OnClick.AddPersistentListener(store, nameof(store_selection.OpenPanelOnEnable), page);
-        b.OnClick.AddListener(() => StoreValues.ToCamera(engine, "Click"));
+        b.OnClick.AddListener(() => StoreValues.ToCamera(engine, Messages.Click));
         mark = Image(b.GameObject, "Mark", BottomLeft, BottomRight, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 5), Gold, raycast: false);
         return b;
     }
@@ -203,7 +206,7 @@ public static class StoreSetup
     {
         var page = frame.CreateChild(name);
         page.AddComponent<UiRect>().Set(TopLeft, TopLeft, TopLeft, new Vector2(40, -182), new Vector2(730, 370));
-        Text(page, "OwnedCaption", "OWNED", 18, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(0, 0), new Vector2(80, 30), pivot: TopLeft);
+        Text(page, "OwnedCaption", "store.owned", 18, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(0, 0), new Vector2(80, 30), pivot: TopLeft);
         var count = Text(page, "Owned", "0", 26, TextAlign.MiddleLeft, White, TopLeft, new Vector2(80, 0), new Vector2(100, 30), bold: true, pivot: TopLeft);
         count.AddComponent<show_values>().type = owned;
         Text(page, "Blurb", blurb, 18, TextAlign.MiddleRight, Grey, TopRight, new Vector2(0, 0), new Vector2(400, 30), pivot: TopRight);
@@ -221,7 +224,7 @@ public static class StoreSetup
             Image(card, "PriceCoin", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Centre, new Vector2(-48, 100), new Vector2(24, 24), Gold, HudSprites.Disc, false);
             var price = Text(card, "Price", "", 28, TextAlign.MiddleLeft, Gold, new Vector2(0.5f, 0f), new Vector2(-30, 100), new Vector2(130, 34), bold: true,
                 pivot: new Vector2(0f, 0.5f));
-            var buy = Button(card, "Buy", "BUY", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(190, 56), BuyGreen, 24, pivot: new Vector2(0.5f, 0f));
+            var buy = Button(card, "Buy", "common.buy", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(190, 56), BuyGreen, 24, pivot: new Vector2(0.5f, 0f));
             var meta = buy.GameObject.AddComponent<purchase_meta>();
             meta.number_of_items = deal.Items;
             meta.price = deal.Price;
@@ -238,19 +241,19 @@ public static class StoreSetup
     {
         var col = frame.CreateChild("Protection");
         col.AddComponent<UiRect>().Set(TopRight, TopRight, TopRight, new Vector2(-36, -112), new Vector2(320, 440));
-        Text(col, "Heading", "PROTECTION", 22, TextAlign.MiddleLeft, Gold, TopLeft, Vector2.Zero, new Vector2(300, 52), bold: true, pivot: TopLeft);
+        Text(col, "Heading", "store.protection", 22, TextAlign.MiddleLeft, Gold, TopLeft, Vector2.Zero, new Vector2(300, 52), bold: true, pivot: TopLeft);
 
         var armour = Image(col, "Armour", TopLeft, TopRight, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(0, 230), Card);
         ShieldIcon(armour, new Vector2(50, -60), SteelBlue);
-        Text(armour, "Name", "BODY ARMOUR", 22, TextAlign.MiddleLeft, White, TopLeft, new Vector2(96, -22), new Vector2(210, 30), bold: true, pivot: TopLeft);
-        Text(armour, "Blurb", "Cuts incoming damage", 16, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(96, -54), new Vector2(210, 24), pivot: TopLeft);
+        Text(armour, "Name", "store.body_armour", 22, TextAlign.MiddleLeft, White, TopLeft, new Vector2(96, -22), new Vector2(210, 30), bold: true, pivot: TopLeft);
+        Text(armour, "Blurb", "store.armour_blurb", 16, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(96, -54), new Vector2(210, 24), pivot: TopLeft);
         var status = Text(armour, "Status", "", 18, TextAlign.MiddleLeft, Gold, TopLeft, new Vector2(96, -80), new Vector2(210, 24), pivot: TopLeft);
         var sl = status.AddComponent<StoreOwnedLabel>();
         sl.Value = OwnedValue.Armour;
         Image(armour, "PriceCoin", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Centre, new Vector2(-52, 100), new Vector2(24, 24), Gold, HudSprites.Disc, false);
         var price = Text(armour, "Price", "", 28, TextAlign.MiddleLeft, Gold, new Vector2(0.5f, 0f), new Vector2(-34, 100), new Vector2(130, 34), bold: true,
             pivot: new Vector2(0f, 0.5f));
-        var buy = Button(armour, "Buy", "BUY", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(220, 56), BuyGreen, 24, pivot: new Vector2(0.5f, 0f));
+        var buy = Button(armour, "Buy", "common.buy", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(220, 56), BuyGreen, 24, pivot: new Vector2(0.5f, 0f));
         var meta = buy.GameObject.AddComponent<purchase_meta>();
         meta.number_of_items = 1;
         meta.price = ArmourPrice;
@@ -260,12 +263,12 @@ public static class StoreSetup
 
         var shields = Image(col, "Shields", TopLeft, TopRight, new Vector2(0.5f, 1f), new Vector2(0, -316), new Vector2(0, 124), Card);
         ShieldIcon(shields, new Vector2(50, -62), Gold);
-        Text(shields, "Name", "SHIELDS", 22, TextAlign.MiddleLeft, White, TopLeft, new Vector2(96, -24), new Vector2(210, 30), bold: true, pivot: TopLeft);
-        Text(shields, "Blurb", "Earned in missions", 16, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(96, -56), new Vector2(210, 24), pivot: TopLeft);
+        Text(shields, "Name", "store.shields", 22, TextAlign.MiddleLeft, White, TopLeft, new Vector2(96, -24), new Vector2(210, 30), bold: true, pivot: TopLeft);
+        Text(shields, "Blurb", "store.shields_blurb", 16, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(96, -56), new Vector2(210, 24), pivot: TopLeft);
         var owned = Text(shields, "Owned", "", 18, TextAlign.MiddleLeft, Gold, TopLeft, new Vector2(96, -84), new Vector2(210, 24), pivot: TopLeft);
         var ol = owned.AddComponent<StoreOwnedLabel>();
         ol.Value = OwnedValue.Shields;
-        ol.Prefix = "OWNED ";
+        ol.PrefixKey = "store.owned_n";
         return buy;
     }
 
@@ -278,15 +281,15 @@ public static class StoreSetup
         built.NecPanel = nec;
         var box = Image(nec, "Dialog", Centre, Centre, Centre, Vector2.Zero, new Vector2(560, 300), Frame);
         Image(box, "Accent", TopLeft, TopRight, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 6), Gold, raycast: false);
-        Text(box, "Title", "NOT ENOUGH COINS", 34, TextAlign.MiddleCenter, Gold, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(520, 46), bold: true,
+        Text(box, "Title", "store.not_enough", 34, TextAlign.MiddleCenter, Gold, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(520, 46), bold: true,
             pivot: new Vector2(0.5f, 1f));
-        Text(box, "Body", "Win missions and open gifts to earn more coins.", 20, TextAlign.MiddleCenter, White, new Vector2(0.5f, 1f), new Vector2(0, -90),
+        Text(box, "Body", "store.earn_more", 20, TextAlign.MiddleCenter, White, new Vector2(0.5f, 1f), new Vector2(0, -90),
             new Vector2(520, 30), pivot: new Vector2(0.5f, 1f));
         Image(box, "Coin", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Centre, new Vector2(-40, -150), new Vector2(28, 28), Gold, HudSprites.Disc, false);
         var coins = Text(box, "Coins", "0", 28, TextAlign.MiddleLeft, White, new Vector2(0.5f, 1f), new Vector2(-18, -150), new Vector2(160, 34), bold: true,
             pivot: new Vector2(0f, 0.5f));
         coins.AddComponent<show_values>().type = value_type.coins;
-        built.NecOk = Button(box, "Ok", "OK", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(200, 60), BuyGreen, 26, pivot: new Vector2(0.5f, 0f));
+        built.NecOk = Button(box, "Ok", "common.ok", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(200, 60), BuyGreen, 26, pivot: new Vector2(0.5f, 0f));
         built.NecOk.OnClick.AddPersistentListener(built.Nec, nameof(nec_selection.ok_pressed));
         nec.SetActive(false);
     }
@@ -297,7 +300,7 @@ public static class StoreSetup
             new Vector2(600, 62), new Vector4(0.05f, 0.06f, 0.07f, 0.85f), raycast: false);
         Image(banner, "Cross", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Centre, new Vector2(36, 0), new Vector2(30, 30), new Vector4(0, 0, 0, 0), raycast: false);
         Cross(banner.Transform.Children[^1].GameObject, 30f);
-        Text(banner, "Text", "HEALTH ABOVE 75%  -  NO KIT NEEDED", 24, TextAlign.MiddleCenter, White, Centre, new Vector2(20, 0), new Vector2(540, 50), bold: true);
+        Text(banner, "Text", "hud.health_full", 24, TextAlign.MiddleCenter, White, Centre, new Vector2(20, 0), new Vector2(540, 50), bold: true);
         return banner;
     }
 

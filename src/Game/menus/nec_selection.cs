@@ -1,4 +1,5 @@
 // The not-enough-coins panel shared by every purchase: returns to the screen that opened it.
+using Sentinel.Game.Contracts;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
@@ -22,7 +23,7 @@ public class nec_selection : Component
     /// <summary>OK: back to the recorded screen.</summary>
     public void ok_pressed()
     {
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
         prev_panel?.SetActive(true);
         GameObject.SetActive(false);
     }

@@ -20,7 +20,7 @@ public class store : ImmediateStore
         air_strike_prices = [250, 325, 400];
     }
 
-    protected override string Title => "FIELD STORE";
+    protected override string Title => "store.field_store";
 
     protected override void CreateKeys()
     {
@@ -49,11 +49,11 @@ public class store : ImmediateStore
     {
         Gui.Enabled = !show_prompt;
         Gui.BackgroundColor = new Vector4(0.9f, 0.9f, 1.3f, 1f);
-        Gui.Label(new Rect(980, 150, 260, 40), "ARMOUR");
-        if (Gui.Button(new Rect(980, 200, 260, 110), Engine.Preferences.GetInt(PrefKeys.ArmourEquipped, 0) == 1 ? "EQUIPPED" : "ARMOUR")) BuyArmour();
-        Gui.Label(new Rect(980, 315, 260, 36), $"{armour_price} coins", TextAlign.MiddleCenter);
+        Gui.Label(new Rect(980, 150, 260, 40), Engine.Text("store.armour"));
+        if (Gui.Button(new Rect(980, 200, 260, 110), Engine.Preferences.GetInt(PrefKeys.ArmourEquipped, 0) == 1 ? Engine.Text("common.equipped") : Engine.Text("store.armour"))) BuyArmour();
+        Gui.Label(new Rect(980, 315, 260, 36), Engine.Text("store.price", armour_price), TextAlign.MiddleCenter);
         // The more-games button has no action.
-        Gui.Button(new Rect(980, 440, 260, 110), "MORE GAMES");
+        Gui.Button(new Rect(980, 440, 260, 110), Engine.Text("menu.more_games"));
         Gui.Enabled = true;
     }
 }

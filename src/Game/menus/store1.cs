@@ -13,7 +13,7 @@ public class store1 : ImmediateStore
         air_strike_prices = [500, 800, 1000];
     }
 
-    protected override string Title => "SUPPLY DROP";
+    protected override string Title => "store.supply_drop";
 
     protected override void CreateKeys()
     {

@@ -1,4 +1,5 @@
 // The consumables store screen: medic packs, air strikes and armour for coins; pauses a running mission while open.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
@@ -64,14 +65,14 @@ public class store_selection : Component
             Engine.Preferences.SetInt(PrefKeys.ArmourEquipped, 1);
             Refresh();
         }
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
     }
 
     /// <summary>Switches between the medic and air-strike panels.</summary>
     public void ChangePanel()
     {
         OpenPanelOnEnable(MedicPanel is { ActiveSelf: true } ? 1 : 0);
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
     }
 
     /// <summary>Opens the air-strike page (n ≠ 0) or the medic page (n = 0); the page also opens on the next activation.</summary>
@@ -96,19 +97,19 @@ public class store_selection : Component
         if (!is_game_play)
         {
             loading_panel?.SetActive(true);
-            loading_panel?.SendMessage("start_loading", "1");
+            loading_panel?.SendMessage(Messages.start_loading, "1");
         }
         else if (Engine.FindObjectOfType<GameManager>() is { is_game_ended_or_not: true })
         {
             GameObject.SetActive(false);
             loading_panel?.SetActive(true);
-            loading_panel?.SendMessage("start_loading_loaded");
-            StoreValues.ToCamera(Engine, "Click");
+            loading_panel?.SendMessage(Messages.start_loading_loaded);
+            StoreValues.ToCamera(Engine, Messages.Click);
             return;
         }
         else prev_panel?.SetActive(true);
         GameObject.SetActive(false);
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
     }
 
     /// <summary>Back: closes the store and resumes the game.</summary>
@@ -116,7 +117,7 @@ public class store_selection : Component
     {
         if (!is_game_play) prev_panel?.SetActive(true);
         GameObject.SetActive(false);
-        StoreValues.ToCamera(Engine, "Click");
+        StoreValues.ToCamera(Engine, Messages.Click);
         Time.TimeScale = 1f;
     }
 
@@ -137,13 +138,13 @@ public class store_selection : Component
         if (coins < meta.price)
         {
             NotEnoughCoins();
-            StoreValues.ToCamera(Engine, "Click");
+            StoreValues.ToCamera(Engine, Messages.Click);
             return;
         }
         Engine.Preferences.SetInt(PrefKeys.TotalCoins, coins - meta.price);
         cached += meta.number_of_items;
         Engine.Preferences.SetInt(key, cached);
-        StoreValues.ToCamera(Engine, "PurchaseButton");
+        StoreValues.ToCamera(Engine, Messages.PurchaseButton);
         Refresh();
     }
 
@@ -155,7 +156,7 @@ public class store_selection : Component
             return;
         }
         nec_panel.SetActive(true);
-        nec_panel.SendMessage("set_prev_panel", GameObject);
+        nec_panel.SendMessage(Messages.set_prev_panel, GameObject);
     }
 
     purchase_meta? MetaOf(GameObject? button, string operation)

@@ -860,7 +860,7 @@ public class EnemyWaveSystem : Component, IEnemyDeathReport, IVehicleWaves
     {
         Record(nameof(ExplosionEffect), position);
         CameraShake.Shake(Engine);
-        WeaponEffectScript?.SendMessage("Explosion", position);
+        WeaponEffectScript?.SendMessage(Messages.Explosion, position);
         if (ExploisionSource != null) ExploisionSource.PlayOneShot(ExploisionSound);
         Invoke(nameof(AllowAirStrike), AirStrikeRearmDelay);
     }

@@ -1,5 +1,6 @@
 // The mission outcome controller: per-mission resets, the win, the player's death with lives and the death replay flight.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Platform;
@@ -73,7 +74,7 @@ public partial class GameManager : Component, IMissionOutcome
     // ---- Win and death ---------------------------------------------------------------------------------------------
 
     /// <summary>The spawner's report that the mission is won.</summary>
-    public void CallGameWon() => GameObject.SendMessage("game_is_ended", true);
+    public void CallGameWon() => GameObject.SendMessage(Messages.game_is_ended, true);
 
     /// <summary>The player body died: count the life, end the campaign on the last one, otherwise replay and respawn.</summary>
     public void CallGameFail()
@@ -85,7 +86,7 @@ public partial class GameManager : Component, IMissionOutcome
             if (MyPlayer == null || MyPlayer.MyLifes < 1)
             {
                 WaveSystem?.StopAllEnemies();
-                GameObject.SendMessage("game_is_ended", false);
+                GameObject.SendMessage(Messages.game_is_ended, false);
                 game_end_bool = true;
                 WaveSystem?.MakeEnemiesDisableAfterGameFail();
                 return;
@@ -178,10 +179,10 @@ public partial class GameManager : Component, IMissionOutcome
         if (game_end_called) return;
         game_end_called = true;
         Invoke(nameof(send_msg_for_game_end), GameEndMessageDelay);
-        Engine.FindWithTag("interactive_sound")?.SendMessage(is_game_status ? "play_mission_accomplished" : "play_generic_mission_fail");
+        Engine.FindWithTag("interactive_sound")?.SendMessage(is_game_status ? Messages.play_mission_accomplished : Messages.play_generic_mission_fail);
     }
 
-    public void send_msg_for_game_end() => GameObject.SendMessage("game_is_ended", is_game_status);
+    public void send_msg_for_game_end() => GameObject.SendMessage(Messages.game_is_ended, is_game_status);
 
     public void player_dead()
     {

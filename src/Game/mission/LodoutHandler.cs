@@ -54,7 +54,7 @@ public class LodoutHandler : Component
         Engine.Preferences.SetInt(PrefKeys.SelectedLoadOut, n);
         if (n < PanelsOfLoadOut.Length) PanelsOfLoadOut[n]?.SetActive(true);
         if (n < LoadOutButtons.Length) Look(LoadOutButtons[n], SelectedImage);
-        InGameGuiScript?.GameObject.SendMessage("UpdateLoadOutGui");
+        InGameGuiScript?.GameObject.SendMessage(Messages.UpdateLoadOutGui);
     }
 
     /// <summary>The panel's time is up: damage on, the chosen weapon in hand, the panel gone.</summary>

@@ -404,7 +404,7 @@ public class game_starter : Component, IEnemyPointsInPlay, ISniperNotice
         if (IsSniperOn)
         {
             SniperCrossHair?.SetActive(true);
-            _Jet?.SendMessage("OffUI");
+            _Jet?.SendMessage(Messages.OffUI);
             _Jet?.SetActive(false);
         }
     }
@@ -548,7 +548,7 @@ public class game_starter : Component, IEnemyPointsInPlay, ISniperNotice
         if (_adsObj == null || _adsObj.IsDestroyed) return;
         var request = new InterstitialRequest(type, dateCheck);
         AdRequests.Add(request);
-        _adsObj.SendMessage("ShowInterstitial", request);
+        _adsObj.SendMessage(Messages.ShowInterstitial, request);
     }
 
     static void ShowAll(GameObject?[] objects)

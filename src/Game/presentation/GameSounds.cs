@@ -50,6 +50,10 @@ public sealed class GameSounds
         ["spotted_you_1"] = "They have spotted you!",
         ["spotted_you_2"] = "You're compromised. Take cover!",
         ["under_heavy_fire"] = "We're under heavy fire!",
+        ["health_75"] = "Taking hits. Stay in cover.",
+        ["health_50"] = "Health at half. Watch yourself!",
+        ["health_25"] = "Health critical! Use a med kit!",
+        ["health_15"] = "Medic! I need a medic!",
         ["military_chatter"] = "Move, move, move!",
         ["request_air_support"] = "Requesting air support!",
         ["air_strike_inbound"] = "Air strike inbound. Danger close!",
@@ -68,6 +72,10 @@ public sealed class GameSounds
     GameSounds() { }
 
     /// <summary>The words of a voice clip (by its name), or null for clips that are not voice lines.</summary>
+    /// <summary>The language-table key of a voice line's subtitle ("voice." and the clip name).</summary>
+    public static string SubtitleKey(string clipName) => "voice." + clipName;
+
+    /// <summary>The English words of a voice line (null for a clip that is not one).</summary>
     public static string? SubtitleOf(AudioClip? clip) =>
         clip != null && VoiceLines.TryGetValue(clip.Name, out var text) ? text : null;
 
@@ -120,6 +128,8 @@ public sealed class GameSounds
     public AudioClip[] SpottedYou = [], DontWasteBullet = [], GoldenShot = [], KillThemAll = [], PlayerKilled = [];
     public AudioClip OpenFire = null!, NotForJob = null!, NotGood = null!, ShootForHead = null!, TryAgain = null!;
     public AudioClip TrySomeTime = null!, EnemySpotted = null!, UnderHeavyFire = null!, MilitaryChatter = null!;
+    /// <summary>The low-health warnings at 75, 50, 25 and 15 %.</summary>
+    public AudioClip Health75 = null!, Health50 = null!, Health25 = null!, Health15 = null!;
     public AudioClip RequestAirSupport = null!, AirStrikeInbound = null!, HeadShot = null!, Looser = null!;
 
     /// <summary>Result stingers.</summary>
@@ -155,6 +165,10 @@ public sealed class GameSounds
         ShootForHead = Voice("shoot_for_head");
         TryAgain = Voice("try_again");
         TrySomeTime = Voice("try_some_time");
+        Health75 = Voice("health_75");
+        Health50 = Voice("health_50");
+        Health25 = Voice("health_25");
+        Health15 = Voice("health_15");
         EnemySpotted = Voice("enemy_spotted");
         UnderHeavyFire = Voice("under_heavy_fire");
         MilitaryChatter = Voice("military_chatter");

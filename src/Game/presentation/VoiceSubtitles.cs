@@ -57,7 +57,9 @@ public class VoiceSubtitles : Component
         {
             var v = voices[i];
             if (v.Paused || Array.IndexOf(Sources, v.Source) < 0) continue;
-            if (GameSounds.SubtitleOf(v.Clip) is { } words) return words;
+            // The words in the interface language; the English line stays when a table lacks it.
+            if (GameSounds.SubtitleOf(v.Clip) is { } words)
+                return Engine.Localisation.TryText(GameSounds.SubtitleKey(v.Clip!.Name), out var said) ? said : words;
         }
         return null;
     }

@@ -52,7 +52,14 @@ public sealed class SharedState
     public int rate_us_iterator = 1;
     public int ads_counter;
     public bool IsGiftShown;
+    /// <summary>Set while an in-house interstitial covers the screen (panel animations wait).</summary>
+    public bool custom_ins_started;
     public int VehicleLayerMask;
+
+    // The release gate: the start-up check's copy, the menus' gate and the start-up scene's country switch.
+    public bool starter_dev_release;
+    public bool dev_release;
+    public bool ignore_country;
 
     // Flags of the mission flow.
     public bool IsSniperOn;

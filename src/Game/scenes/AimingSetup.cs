@@ -154,8 +154,8 @@ public static class AimingSetup
         var pivot = dial.CreateChild("KnobPivot");
         pivot.AddComponent<UiRect>().Set(Centre, Centre, Centre, Vector2.Zero, Vector2.Zero);
         Image(pivot, "Knob", Centre, Centre, new Vector2(0f, arc), new Vector2(24f, 24f), White, HudSprites.Disc);
-        Label(dial, "Label", "ZOOM", 16f, new Vector4(1f, 1f, 1f, 0.8f), new Vector2(0f, 8f));
-        Label(dial, "Hint", "drag down", 11f, new Vector4(1f, 1f, 1f, 0.55f), new Vector2(0f, -12f));
+        Label(dial, "Label", "hud.zoom", 16f, new Vector4(1f, 1f, 1f, 0.8f), new Vector2(0f, 8f));
+        Label(dial, "Hint", "hud.zoom_hint", 11f, new Vector4(1f, 1f, 1f, 0.55f), new Vector2(0f, -12f));
 
         var radial = dial.AddComponent<radial_slider_zoom>();
         radial._bar = barImage;
@@ -210,7 +210,7 @@ public static class AimingSetup
         var btn = Image(parent, "FlameSwitchButton", BottomRight, Centre, new Vector2(-230f, 330f), new Vector2(78f, 78f),
             new Vector4(0.55f, 0.2f, 0.05f, 0.7f), HudSprites.Disc);
         btn.GetComponent<UiImage>()!.RaycastTarget = true;
-        Label(btn, "Label", "FLAME", 15f, White, Vector2.Zero);
+        Label(btn, "Label", "hud.flame", 15f, White, Vector2.Zero);
         var button = btn.AddComponent<UiButton>();
         var holder = engine.CreateObject("FlameThrougher", hud.HudCanvas.Transform);
         var flame = holder.AddComponent<FlameThrougher>();
@@ -268,7 +268,7 @@ public static class AimingSetup
             b.OnClick.AddPersistentListener(handler, nameof(LodoutHandler.OnLoadOutsPanels), i);
             if (b.GetComponent<UiImage>() is { } img) img.Color = White;
             var weapon = WeaponCatalog.Get(i + 1);
-            var text = Label(card, "LoadOutInfo" + i, weapon != null ? weapon.Name.ToUpperInvariant() : "", 17f,
+            var text = Label(card, "LoadOutInfo" + i, weapon != null ? "weapon." + weapon.Number : "", 17f,
                 new Vector4(1f, 1f, 1f, 0.8f), new Vector2(0f, -115f), new Vector2(600f, 30f));
             text.SetActive(false);
             descriptions[i] = text;

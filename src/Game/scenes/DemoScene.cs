@@ -9,6 +9,9 @@ namespace Sentinel.Game.Scenes;
 /// <summary>Builds the demo scene that shows every engine facility at work.</summary>
 public static class DemoScene
 {
+    /// <summary>The engine demo, reachable with --scene demo.</summary>
+    public const string Name = "demo";
+
     static Vector4 Hex(uint rgb) => SoldierColors.Hex(rgb);
 
     /// <summary>Builds the scene.</summary>

@@ -1,5 +1,4 @@
 // The registry of every scene the game can load, by name.
-using Sentinel.Game.App;
 using Sentinel.Game.Menus;
 using Sentinel.Platform;
 
@@ -11,7 +10,8 @@ public static class GameScenes
     /// <summary>Registers every scene.</summary>
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(GameApp.DefaultScene, DemoScene.Build);
+        engine.Scenes.Register(StartupScene.Name, StartupScene.Build);
+        engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
         engine.Scenes.Register(MissionScene.Name, MissionScene.Build);
         engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         engine.Scenes.Register(StorePreviewScene.Name, StorePreviewScene.Build);

@@ -267,6 +267,14 @@ public static class MissionEnvironments
         ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(r, top + 0.55f, 0f), new Vector3(0.1f, 0.1f, size.Z + 0.4f));
         foreach (var (x, z) in new[] { (-r, -r), (r, -r), (-r, r), (r, r) })
             ModelFactory.Part(model, "Post", MeshShape.Box, dark, new Vector3(x, top + 0.3f, z), new Vector3(0.1f, 0.6f, 0.1f));
+        // A searchlight sweeping the ground from a corner post.
+        var sweep = model.CreateChild("Searchlight");
+        sweep.Transform.LocalPosition = new Vector3(r, top + 0.75f, r);
+        var turn = sweep.AddComponent<rotate>();
+        turn.rotate_along = "y";
+        turn.speed = 0.6f;
+        ModelFactory.Part(sweep, "Housing", MeshShape.Box, SoldierColors.Hex(0x2F3336), new Vector3(0f, 0f, 0.1f), new Vector3(0.28f, 0.24f, 0.4f));
+        ModelFactory.Part(sweep, "Lens", MeshShape.Box, new Vector4(1f, 0.95f, 0.75f, 1f), new Vector3(0f, 0f, 0.31f), new Vector3(0.22f, 0.18f, 0.02f)).Emissive = true;
     }
 
     // A stone tower with a crenellated top.

@@ -155,6 +155,7 @@ public static class MissionScene
         m.Hud.WeaponSwitchControl.OnClick.AddPersistentListener(s, nameof(game_starter.WeaponSitched));
         m.Hud.StartInfo.Starter = s;
         m.Hud.StartInfo.EnvironmentTitles = usable.Select(e => e.Title.Length > 0 ? e.Title : e.Name).ToArray();
+        m.Hud.StartInfo.EnvironmentNames = usable.Select(e => e.Name).ToArray();
         m.Hud.Root.AddComponent<MissionCursor>().Starter = s;
 
         var overview = engine.CreateObject("OverviewCamera");
@@ -223,7 +224,7 @@ public static class MissionScene
         var label = go.CreateChild("Label");
         label.AddComponent<UiRect>().Set(new Vector2(0f, 0.4f), new Vector2(1f, 0.6f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var text = label.AddComponent<UiText>();
-        text.Text = "NEXT POSITION";
+        text.SetKey("hud.next_position");
         text.FontSize = 48f;
         text.Alignment = TextAlign.MiddleCenter;
         text.Color = MissionHud.Accent;

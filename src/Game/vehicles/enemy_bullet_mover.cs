@@ -1,5 +1,6 @@
 // Moves a vehicle's bullet or rocket straight to its aim point at 150 units a second; a rocket bursts on arrival.
 using System.Numerics;
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
 using Sentinel.Platform;
@@ -55,7 +56,7 @@ public class enemy_bullet_mover : Component
     {
         if (is_rocket)
         {
-            SendMessage("show_explosion");
+            SendMessage(Messages.show_explosion);
             if (Engine.Random.Range(1, 5) == 3 && Engine.FindWithTag("Player") != null && !SharedState.Current.IsSniperOn)
                 CameraShake.Shake(Engine);
         }

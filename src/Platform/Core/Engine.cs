@@ -18,6 +18,9 @@ public sealed class EngineOptions
 
     /// <summary>True when the engine runs without a window (tests, bots, benchmarks).</summary>
     public bool Headless { get; init; } = true;
+
+    /// <summary>A development build: the game unlocks its testing values (off for players).</summary>
+    public bool DevelopmentBuild { get; init; }
 }
 
 /// <summary>
@@ -48,6 +51,7 @@ public sealed partial class Engine : IDisposable
         CosmeticRandom = new GameRandom(options.Seed ^ 0x5EED_C0FFEEL);
         Preferences = options.Preferences ?? new MemoryPreferences();
         Headless = options.Headless;
+        DevelopmentBuild = options.DevelopmentBuild;
         Sequences = new SequenceRunner(this);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
@@ -82,6 +86,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>True without a window.</summary>
     public bool Headless { get; }
+
+    /// <summary>True in a development build (testing values on); false for players.</summary>
+    public bool DevelopmentBuild { get; }
 
     /// <summary>Set by a quit request; hosts stop their loop.</summary>
     public bool QuitRequested { get; private set; }

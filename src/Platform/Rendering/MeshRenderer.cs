@@ -53,6 +53,21 @@ public class MeshRenderer : Component
     /// <summary>Size of the mesh in the object's local frame (multiplies the unit shape).</summary>
     public Vector3 Scale = Vector3.One;
 
+    /// <summary>Named shader properties; "_TintColor" multiplies <see cref="Color"/> when drawn.</summary>
+    public MaterialProperties Material
+    {
+        get => _material ??= new MaterialProperties(GameObject?.Name ?? "Material");
+        set => _material = value;
+    }
+
+    [NonSerialized] MaterialProperties? _material;
+
+    /// <summary>The colour drawn: <see cref="Color"/> times the material's "_TintColor" when it has one.</summary>
+    public Vector4 DrawColor => _material != null && _material.HasProperty(TintColor) ? Color * _material.GetColor(TintColor, Vector4.One) : Color;
+
+    /// <summary>The material colour property that tints the mesh.</summary>
+    public const string TintColor = "_TintColor";
+
     /// <summary>The renderer's per-object cache (mesh handle, local matrix); never copied.</summary>
     [NonSerialized] public object? Native;
 

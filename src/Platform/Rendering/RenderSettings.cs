@@ -50,6 +50,9 @@ public sealed class RenderSettings : EngineSystem
     /// <summary>Share of the ambient light reaching surfaces that face the ground.</summary>
     public float GroundAmbientFactor = 0.55f;
 
+    /// <summary>The sky's shader properties ("_Rotation" in degrees turns it about the vertical).</summary>
+    public MaterialProperties Skybox { get; } = new("Skybox");
+
     /// <summary>Fog amount in [0, 1] at a distance, as the renderer applies it.</summary>
     public float FogFactor(float distance) => Fog switch
     {

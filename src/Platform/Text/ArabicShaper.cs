@@ -77,12 +77,24 @@ public static class ArabicShaper
 
     static int Forms(char c) => c == Tatweel ? 4 : Letters.TryGetValue(c, out var l) ? l.Forms : 0;
 
-    /// <summary>True when the text holds Arabic letters in logical order that still need shaping.</summary>
+    /// <summary>
+    /// True when the text holds Arabic letters in logical order that still need shaping. Vowel marks, Arabic punctuation
+    /// and digits stay in that block after shaping, so they alone do not count (shaping twice would reverse twice).
+    /// </summary>
     public static bool NeedsShaping(string? text)
     {
         if (string.IsNullOrEmpty(text)) return false;
         foreach (var c in text)
-            if (c is >= '\u0600' and <= '\u06FF') return true;
+            if (c is >= '\u0600' and <= '\u06FF' && Forms(c) > 0) return true;
+        return false;
+    }
+
+    /// <summary>True when the text holds Arabic presentation forms: it has been shaped and is in display order already.</summary>
+    public static bool HasPresentationForms(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        foreach (var c in text)
+            if (c is >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return true;
         return false;
     }
 

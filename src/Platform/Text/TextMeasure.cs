@@ -24,6 +24,8 @@ public static class TextMeasure
         if (c is >= '\u064B' and <= '\u065F' or '\u0670') return 0f; // vowel marks sit on their letter
         if (c is >= '\u0600' and <= '\u06FF' or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return 0.52f;
         if (char.IsLowSurrogate(c)) return 0f;
+        if (c is >= '\u0400' and <= '\u04FF') return char.IsUpper(c) ? 0.74f : 0.58f; // Cyrillic runs a little wide
+        if (char.IsLetter(c)) return char.IsUpper(c) ? 0.7f : 0.56f; // accented and other Latin letters
         return 0.6f;
     }
 

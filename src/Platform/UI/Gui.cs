@@ -173,15 +173,24 @@ public static class Gui
         FillAmount = 1f,
     };
 
-    static UiDrawCommand TextCmd(GuiContext ctx, Rect r, string text, TextAlign align) => new()
+    // Texts are shaped when Arabic, shrunk to their rectangle, and aligned the other way round in a right-to-left language.
+    static UiDrawCommand TextCmd(GuiContext ctx, Rect r, string text, TextAlign align)
     {
-        Kind = UiDrawKind.Text,
-        Rect = r.ToVector4(),
-        Text = text,
-        FontSize = FontSize * MathF.Abs(Matrix.M22 == 0f ? 1f : Matrix.M22),
-        Color = Color * ContentColor * (Enabled ? Vector4.One : new Vector4(1, 1, 1, 0.5f)),
-        Align = align,
-    };
+        var ui = ctx.Engine.Ui;
+        bool rtl = ui.InterfaceRightToLeft;
+        var display = ctx.Shape(text);
+        float size = FontSize * MathF.Abs(Matrix.M22 == 0f ? 1f : Matrix.M22);
+        (display, size) = TextFit.Fit(display, new Vector2(r.Width, r.Height), size, TextOverflow.Shrink, rtl || !ReferenceEquals(display, text), ui.Measure);
+        return new UiDrawCommand
+        {
+            Kind = UiDrawKind.Text,
+            Rect = r.ToVector4(),
+            Text = display,
+            FontSize = size,
+            Color = Color * ContentColor * (Enabled ? Vector4.One : new Vector4(1, 1, 1, 0.5f)),
+            Align = rtl ? UiText.Mirror(align) : align,
+        };
+    }
 }
 
 /// <summary>Drawing settings of one OnGUI call.</summary>
@@ -208,7 +217,18 @@ internal sealed class GuiContext
     /// <summary>The control holding the press (0 for none).</summary>
     public int Hot;
 
+    readonly Dictionary<string, string> _shaped = new(StringComparer.Ordinal);
+
     public int NextId() => ++_nextId;
+
+    /// <summary>The text shaped for display when it holds Arabic letters (remembered, as the same texts come every frame).</summary>
+    public string Shape(string text)
+    {
+        if (!ArabicShaper.NeedsShaping(text)) return text;
+        if (_shaped.TryGetValue(text, out var s)) return s;
+        if (_shaped.Count > 512) _shaped.Clear();
+        return _shaped[text] = ArabicShaper.Shape(text);
+    }
 
     public void AddControl(Rect r) => _controls.Add(r);
 

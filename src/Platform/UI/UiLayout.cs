@@ -75,16 +75,31 @@ internal static class UiLayout
     }
 
     /// <summary>The placement of a child object inside its parent's placement.</summary>
-    public static UiPlacement Child(in UiPlacement parent, GameObject child)
+    /// <remarks>
+    /// With <paramref name="mirrored"/> the child is placed as its mirror image across the parent's vertical centre
+    /// line (anchors, pivot and x offsets reflected), which is how a row reads in a right-to-left language.
+    /// </remarks>
+    public static UiPlacement Child(in UiPlacement parent, GameObject child, bool mirrored = false)
     {
         var r = child.GetComponent<UiRect>() ?? Fill;
         var pr = parent.LocalRect;
-        var amin = new Vector2(pr.X + pr.Z * r.AnchorMin.X, pr.Y + pr.W * r.AnchorMin.Y);
-        var amax = new Vector2(pr.X + pr.Z * r.AnchorMax.X, pr.Y + pr.W * r.AnchorMax.Y);
-        var size = amax - amin + r.SizeDelta;
-        var pos = amin + (amax - amin) * r.Pivot + r.AnchoredPosition;
+        var anchorMin = r.AnchorMin;
+        var anchorMax = r.AnchorMax;
+        var pivot = r.Pivot;
+        var offset = r.AnchoredPosition;
         var t = child.Transform;
         var lp = t.LocalPosition;
+        if (mirrored)
+        {
+            (anchorMin.X, anchorMax.X) = (1f - anchorMax.X, 1f - anchorMin.X);
+            pivot.X = 1f - pivot.X;
+            offset.X = -offset.X;
+            lp.X = -lp.X;
+        }
+        var amin = new Vector2(pr.X + pr.Z * anchorMin.X, pr.Y + pr.W * anchorMin.Y);
+        var amax = new Vector2(pr.X + pr.Z * anchorMax.X, pr.Y + pr.W * anchorMax.Y);
+        var size = amax - amin + r.SizeDelta;
+        var pos = amin + (amax - amin) * pivot + offset;
         pos += new Vector2(lp.X, lp.Y);
         var ls = t.LocalScale;
         var ax = Vector3.Transform(Vector3.UnitX, t.LocalRotation);
@@ -92,8 +107,8 @@ internal static class UiLayout
         var local = Matrix3x2.CreateScale(ls.X, ls.Y);
         if (angle != 0f) local *= Matrix3x2.CreateRotation(angle);
         local *= Matrix3x2.CreateTranslation(pos);
-        var rect = new Vector4(-r.Pivot.X * size.X, -r.Pivot.Y * size.Y, size.X, size.Y);
-        return new UiPlacement(local * parent.ToScreen, rect, r.Pivot, parent.CanvasScale);
+        var rect = new Vector4(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        return new UiPlacement(local * parent.ToScreen, rect, pivot, parent.CanvasScale);
     }
 
     /// <summary>The placement of any object, walking up to the nearest canvas (or the screen at scale 1).</summary>
@@ -112,8 +127,16 @@ internal static class UiLayout
         if (canvas != null) rootIndex = chain.IndexOf(canvas.GameObject);
         var p = Root(canvas, screen);
         if (canvas == null) return Child(p, go);
-        for (int i = rootIndex - 1; i >= 0; i--) p = Child(p, chain[i]);
+        bool rtl = go.Engine?.GetSystem<Localisation>()?.IsRightToLeft ?? false;
+        for (int i = rootIndex - 1; i >= 0; i--) p = Child(p, chain[i], rtl && MirrorsChildren(chain[i + 1]));
         return p;
+    }
+
+    /// <summary>True when an object lays its children out mirrored in a right-to-left language.</summary>
+    public static bool MirrorsChildren(GameObject go)
+    {
+        var row = go.GetComponent<RightToLeftRow>();
+        return row != null && row.Enabled;
     }
 
     /// <summary>Intersection of two (x, y, w, h) rectangles; zero width means "no clip".</summary>

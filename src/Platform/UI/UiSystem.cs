@@ -58,6 +58,18 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Texture size look-up (set by the renderer) used to keep sprite aspect ratios; null when unknown.</summary>
     public Func<string, Vector2?>? TextureSize { get; set; }
 
+    /// <summary>Exact text measure in pixels (set by the renderer); without one, texts are fitted by an estimate.</summary>
+    public TextFit.Measure? MeasureText { get; set; }
+
+    /// <summary>The measure texts are fitted with: the renderer's, or the estimate.</summary>
+    public TextFit.Measure Measure => MeasureText ?? TextFit.Estimate;
+
+    /// <summary>True while the interface language is written right to left (labels and rows are mirrored).</summary>
+    public bool InterfaceRightToLeft => Engine.GetSystem<Localisation>()?.IsRightToLeft ?? false;
+
+    /// <summary>The interface language's text for a key; see <see cref="Localisation.Text(string)"/>.</summary>
+    public string Text(string key) => Engine.Localisation.Text(key);
+
     internal void Register(Canvas c)
     {
         if (_canvases.Contains(c)) return;
@@ -154,12 +166,15 @@ public sealed class UiSystem : EngineSystem
             if (a.SortOrder != b.SortOrder) return a.SortOrder.CompareTo(b.SortOrder);
             return a.Sequence.CompareTo(b.Sequence);
         });
+        _rtl = InterfaceRightToLeft;
         foreach (var c in _sorted)
         {
             var root = UiLayout.Root(c, screen);
             Visit(c.GameObject, root, default, draw);
         }
     }
+
+    bool _rtl;
 
     static bool IsNested(Canvas c)
     {
@@ -188,11 +203,12 @@ public sealed class UiSystem : EngineSystem
         }
         var childClip = masks ? UiLayout.Intersect(clip, p.ScreenBounds()) : clip;
         var children = go.Transform.Children;
+        bool mirror = _rtl && children.Count > 0 && UiLayout.MirrorsChildren(go);
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
             if (!child.ActiveSelf || child.HeldBack || child.IsDestroyed) continue;
-            Visit(child, UiLayout.Child(p, child), childClip, draw);
+            Visit(child, UiLayout.Child(p, child, mirror), childClip, draw);
         }
     }
 

@@ -21,24 +21,34 @@ public interface IHttpTransport
     Task<HttpAnswer> GetAsync(Uri url, long maxBytes, CancellationToken cancel);
 }
 
-/// <summary>The real transport: one shared <see cref="HttpClient"/>; the web client applies the timeout.</summary>
+/// <summary>
+/// The real transport: one shared <see cref="HttpClient"/>; the web client applies the timeout. Redirects are followed
+/// here, at most <see cref="MaxRedirects"/> of them, and only to addresses <see cref="WebAddressPolicy"/> allows, so a
+/// loopback test server or a promotion server cannot bounce a request to plain http elsewhere.
+/// </summary>
 public sealed class HttpClientTransport : IHttpTransport, IDisposable
 {
+    /// <summary>Redirects followed for one request before it fails.</summary>
+    public const int MaxRedirects = 5;
+
     readonly HttpClient _client;
 
     /// <summary>The transport web clients use unless given another.</summary>
     public static HttpClientTransport Shared { get; } = new();
 
-    /// <summary>Creates a transport over a handler, or over a default one with a few redirects and decompression.</summary>
+    /// <summary>
+    /// Creates a transport over a handler, or over a default one with decompression. A sockets or client handler
+    /// given here has its own redirect following switched off, since this transport checks each hop.
+    /// </summary>
     public HttpClientTransport(HttpMessageHandler? handler = null)
     {
         handler ??= new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
+        if (handler is SocketsHttpHandler sockets) sockets.AllowAutoRedirect = false;
+        else if (handler is HttpClientHandler client) client.AllowAutoRedirect = false;
         _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         _client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("HarrowdeepSentinel", "1.0"));
     }
@@ -46,9 +56,26 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
     /// <inheritdoc/>
     public async Task<HttpAnswer> GetAsync(Uri url, long maxBytes, CancellationToken cancel)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Get, url);
-        using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
-        int status = (int)response.StatusCode;
+        for (int hop = 0; ; hop++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, url);
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if ((status is 301 or 302 or 303 or 307 or 308) && response.Headers.Location is { } location)
+            {
+                var next = location.IsAbsoluteUri ? location : new Uri(url, location);
+                if (hop + 1 > MaxRedirects) return new HttpAnswer(status, [], null, $"more than {MaxRedirects} redirects");
+                if (!WebAddressPolicy.IsAllowed(next, out string why))
+                    return new HttpAnswer(status, [], null, $"refused to follow a redirect to {next.GetLeftPart(UriPartial.Path)}: {why}");
+                url = next;
+                continue;
+            }
+            return await ReadAsync(response, status, maxBytes, cancel).ConfigureAwait(false);
+        }
+    }
+
+    static async Task<HttpAnswer> ReadAsync(HttpResponseMessage response, int status, long maxBytes, CancellationToken cancel)
+    {
         string? type = response.Content.Headers.ContentType?.ToString();
         if (response.Content.Headers.ContentLength is long announced && announced > maxBytes)
             return new HttpAnswer(status, [], type, TooLarge(maxBytes));

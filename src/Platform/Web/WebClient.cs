@@ -3,10 +3,17 @@ using System.Collections.Concurrent;
 
 namespace Sentinel.Platform;
 
+/// <summary>Limits of one request that differ from the web client's own.</summary>
+/// <param name="Timeout">How long the request may take in all.</param>
+/// <param name="MaxBytes">The largest answer accepted.</param>
+public readonly record struct WebRequestLimits(TimeSpan? Timeout = null, long? MaxBytes = null);
+
 /// <summary>
-/// Starts GET requests and delivers their results. The fetch runs on a background task; its result waits in a queue
-/// until this system's <see cref="BeginFrame"/>, which fills in the request, so a request becomes done only between
-/// frames. Only absolute http and https addresses are fetched; anything else fails at once with an error.
+/// Starts GET requests and delivers their results. The fetch runs on a background task (pictures are decoded there
+/// too); its result waits in a queue until this system's <see cref="BeginFrame"/>, which fills in the request, so a
+/// request becomes done only between frames and a frame never waits for the network. Only addresses that
+/// <see cref="WebAddressPolicy"/> allows are fetched (https, or http to this machine); anything else fails at once
+/// with an error and a log line. Every answer has a time limit and a size cap; nothing is written to disk.
 /// </summary>
 public sealed class WebClient : EngineSystem
 {
@@ -22,6 +29,12 @@ public sealed class WebClient : EngineSystem
     /// <summary>Answers larger than this fail with an error and are not read further.</summary>
     public long MaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
 
+    /// <summary>Pictures whose header declares a wider or taller size are refused before decoding.</summary>
+    public int MaxImageSide { get; set; } = DecodedImage.DefaultMaxSide;
+
+    /// <summary>Pictures whose header declares more pixels than this are refused before decoding.</summary>
+    public long MaxImagePixels { get; set; } = DecodedImage.DefaultMaxPixels;
+
     /// <summary>What fetches the bytes; tests put a fake here.</summary>
     public IHttpTransport Transport { get; set; } = HttpClientTransport.Shared;
 
@@ -35,46 +48,50 @@ public sealed class WebClient : EngineSystem
     public override int Order => -1000;
 
     /// <summary>GETs text.</summary>
-    public WebRequest GetText(string url) => Start(url, WebRequestKind.Text);
+    public WebRequest GetText(string url, WebRequestLimits limits = default) => Start(url, WebRequestKind.Text, limits);
 
     /// <summary>GETs raw bytes.</summary>
-    public WebRequest GetBytes(string url) => Start(url, WebRequestKind.Bytes);
+    public WebRequest GetBytes(string url, WebRequestLimits limits = default) => Start(url, WebRequestKind.Bytes, limits);
 
-    /// <summary>GETs a PNG or JPEG picture; an answer of another kind fails.</summary>
-    public WebRequest GetImage(string url) => Start(url, WebRequestKind.Image);
+    /// <summary>
+    /// GETs a PNG or JPEG picture and decodes it; an answer of another kind, one cut short, or one declaring more
+    /// pixels than <see cref="MaxImageSide"/> and <see cref="MaxImagePixels"/> allow fails.
+    /// </summary>
+    public WebRequest GetImage(string url, WebRequestLimits limits = default) => Start(url, WebRequestKind.Image, limits);
 
-    WebRequest Start(string url, WebRequestKind kind)
+    sealed record Job(WebRequest Request, IHttpTransport Transport, Uri Uri, TimeSpan Timeout, long MaxBytes, int MaxSide, long MaxPixels);
+
+    WebRequest Start(string url, WebRequestKind kind, WebRequestLimits limits)
     {
         var request = new WebRequest(url ?? "", kind);
-        if (!TryHttpUri(url, out var uri, out string why))
+        if (!WebAddressPolicy.TryFetchUri(url, out var uri, out string why))
         {
-            Engine?.Log.Warning($"Web: refused to fetch '{url}': {why}.");
+            Engine?.Log.Warning($"Web: refused to fetch '{Shorten(url)}': {why}.");
             request.Finish(WebRequest.Failed($"refused: {why}"), Engine?.Log ?? new Log());
             return request;
         }
         _running.Add(request);
-        var transport = Transport;
-        var timeout = Timeout;
-        long limit = MaxResponseBytes;
-        _ = Task.Run(() => FetchAsync(request, transport, uri, timeout, limit));
+        var job = new Job(request, Transport, uri, limits.Timeout ?? Timeout, limits.MaxBytes ?? MaxResponseBytes, MaxImageSide, MaxImagePixels);
+        _ = Task.Run(() => FetchAsync(job));
         return request;
     }
 
-    async Task FetchAsync(WebRequest request, IHttpTransport transport, Uri uri, TimeSpan timeout, long limit)
+    async Task FetchAsync(Job job)
     {
         // Queued only after the timers are released, so the main thread may close the request at once.
-        var result = await FetchCoreAsync(request, transport, uri, timeout, limit).ConfigureAwait(false);
-        _finished.Enqueue((request, result));
+        var result = await FetchCoreAsync(job).ConfigureAwait(false);
+        _finished.Enqueue((job.Request, result));
     }
 
-    static async Task<WebRequest.Result> FetchCoreAsync(WebRequest request, IHttpTransport transport, Uri uri, TimeSpan timeout, long limit)
+    static async Task<WebRequest.Result> FetchCoreAsync(Job job)
     {
+        var (request, transport, uri, timeout, limit, maxSide, maxPixels) = job;
         using var timer = new CancellationTokenSource(timeout);
         using var both = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, request.Cancel.Token);
         try
         {
             var answer = await transport.GetAsync(uri, limit, both.Token).ConfigureAwait(false);
-            return WebRequest.Shape(request.Kind, answer, limit);
+            return WebRequest.Shape(request.Kind, answer, limit, maxSide, maxPixels);
         }
         catch (OperationCanceledException) when (request.Cancel.IsCancellationRequested)
         {
@@ -113,7 +130,9 @@ public sealed class WebClient : EngineSystem
         }
     }
 
-    /// <summary>True for an absolute http or https address with a host.</summary>
+    static string Shorten(string? url) => url == null ? "(null)" : url.Length > 160 ? url[..160] + "…" : url;
+
+    /// <summary>True for an absolute http or https address with a host (the rule for opening pages in a browser).</summary>
     public static bool TryHttpUri(string? url, out Uri uri, out string reason)
     {
         uri = null!;

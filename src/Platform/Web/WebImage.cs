@@ -1,4 +1,4 @@
-// A downloaded picture: its bytes, and its size read from the PNG or JPEG header without decoding it.
+// A downloaded picture: its bytes, its size read from the PNG or JPEG header, and its decoded pixels.
 using System.Buffers.Binary;
 
 namespace Sentinel.Platform;
@@ -7,19 +7,26 @@ namespace Sentinel.Platform;
 public enum WebImageFormat { Unknown = 0, Png, Jpeg }
 
 /// <summary>
-/// An encoded picture as it came from the network. The renderer decodes <see cref="Bytes"/>; the size is read from the
-/// header so layout code can use it first. Width and height are 0 when the header does not give them.
+/// An encoded picture as it came from the network, with its size read from the header (0 when the header does not
+/// give one). A picture from a successful image request also carries its <see cref="Pixels"/>, decoded off the main
+/// thread, ready for <see cref="TextureLibrary.RegisterPixels"/> or for cutting into icons.
 /// </summary>
 public sealed class WebImage
 {
-    /// <summary>Wraps encoded bytes and reads their header.</summary>
-    public WebImage(byte[] bytes)
+    /// <summary>Wraps encoded bytes and reads their header (nothing is decoded).</summary>
+    public WebImage(byte[] bytes) : this(bytes, null) { }
+
+    internal WebImage(byte[] bytes, DecodedImage? pixels)
     {
         Bytes = bytes ?? throw new ArgumentNullException(nameof(bytes));
         Format = TryReadHeader(bytes, out int w, out int h);
         Width = w;
         Height = h;
+        Pixels = pixels;
     }
+
+    /// <summary>The decoded pixels (for a picture from an image request), else null.</summary>
+    public DecodedImage? Pixels { get; }
 
     /// <summary>The encoded file.</summary>
     public byte[] Bytes { get; }

@@ -30,7 +30,7 @@ public sealed class WebRequest : IWaitable
     /// <inheritdoc/>
     public bool IsDone { get; private set; }
 
-    /// <summary>True when a 2xx answer was read whole (and, for an image, is a PNG or JPEG).</summary>
+    /// <summary>True when a 2xx answer was read whole (and, for an image, is a complete PNG or JPEG within the size limits).</summary>
     public bool Succeeded { get; private set; }
 
     /// <summary>Why the request failed, or null while running and on success.</summary>
@@ -45,7 +45,7 @@ public sealed class WebRequest : IWaitable
     /// <summary>The body as text (UTF-8 unless the answer names another charset); empty until done.</summary>
     public string Text { get; private set; } = "";
 
-    /// <summary>The picture of a successful image request, else null.</summary>
+    /// <summary>The picture of a successful image request, decoded, else null.</summary>
     public WebImage? Image { get; private set; }
 
     /// <summary>Called on the main thread when the request is done.</summary>
@@ -60,8 +60,8 @@ public sealed class WebRequest : IWaitable
     /// <summary>A finished answer waiting for the main thread.</summary>
     internal sealed record Result(bool Succeeded, string? Error, int StatusCode, byte[] Bytes, string Text, WebImage? Image);
 
-    /// <summary>Turns a transport answer into a result; runs on the background side.</summary>
-    internal static Result Shape(WebRequestKind kind, HttpAnswer answer, long maxBytes)
+    /// <summary>Turns a transport answer into a result; runs on the background side, so decoding never costs a frame.</summary>
+    internal static Result Shape(WebRequestKind kind, HttpAnswer answer, long maxBytes, int maxImageSide = DecodedImage.DefaultMaxSide, long maxImagePixels = DecodedImage.DefaultMaxPixels)
     {
         if (answer.Error != null) return Failed(answer.Error, answer.StatusCode, answer.Body);
         if (answer.Body.LongLength > maxBytes) return Failed(HttpClientTransport.TooLarge(maxBytes), answer.StatusCode, []);
@@ -71,9 +71,9 @@ public sealed class WebRequest : IWaitable
         WebImage? image = null;
         if (kind == WebRequestKind.Image)
         {
-            image = new WebImage(answer.Body);
-            if (image.Format == WebImageFormat.Unknown)
-                return new Result(false, "the answer is not a PNG or JPEG image", answer.StatusCode, answer.Body, "", null);
+            if (!DecodedImage.TryDecode(answer.Body, maxImageSide, maxImagePixels, out var pixels, out string why))
+                return new Result(false, why, answer.StatusCode, answer.Body, "", null);
+            image = new WebImage(answer.Body, pixels);
             text = "";
         }
         return new Result(true, null, answer.StatusCode, answer.Body, text, image);

@@ -1,0 +1,137 @@
+// The language-table keys of the front-end screens (main menu, chapters, settings, consent, loading, rate us, exit,
+// arsenal, rewards, ads): the menu builders name their labels with these, so every table entry has a user.
+namespace Sentinel.Game.Localisation;
+
+/// <summary>
+/// Keys for the screens outside a mission, by screen. Show one with <c>label.SetKey(FrontEndTexts.MainMenu.Campaign)</c>
+/// (or <c>Engine.Text(...)</c> for immediate-mode text); "{0}" places take values: <c>SetKey(FrontEndTexts.Ads.CloseIn, 5)</c>.
+/// The HUD, stores and results name their keys where they build their labels.
+/// </summary>
+public static class FrontEndTexts
+{
+    public static class Common
+    {
+        public const string No = "common.no";
+        public const string Close = "common.close";
+        public const string Next = "common.next";
+        public const string Previous = "common.previous";
+        public const string Locked = "common.locked";
+        public const string Equip = "common.equip";
+        public const string Upgrade = "common.upgrade";
+        public const string Upgraded = "common.upgraded";
+    }
+
+    public static class MainMenu
+    {
+        public const string Campaign = "menu.campaign";
+        public const string Arsenal = "menu.arsenal";
+        public const string Settings = "menu.settings";
+        public const string Languages = "menu.languages";
+        public const string Rewards = "menu.rewards";
+        public const string RateUs = "menu.rate_us";
+        public const string Share = "menu.share";
+        public const string Exit = "menu.exit";
+        public const string SelectMode = "menu.select_mode";
+    }
+
+    public static class Chapters
+    {
+        public const string Title = "chapters.title";
+        public const string ChapterN = "chapters.chapter_n";
+        public const string Locked = "chapters.locked";
+        public const string New = "chapters.new";
+    }
+
+    public static class Levels
+    {
+        public const string Title = "levels.title";
+        public const string Locked = "levels.locked";
+    }
+
+    public static class Maps
+    {
+        public const string Title = "maps.title";
+    }
+
+    public static class Settings
+    {
+        public const string Sensitivity = "settings.sensitivity";
+        public const string MovementSpeed = "settings.movement_speed";
+        public const string Music = "settings.music";
+        public const string Sound = "settings.sound";
+        public const string On = "settings.on";
+        public const string Off = "settings.off";
+        public const string AutoAim = "settings.auto_aim";
+    }
+
+    public static class Consent
+    {
+        public const string Title = "consent.title";
+        public const string Body = "consent.body";
+        public const string Accept = "consent.accept";
+        public const string Decline = "consent.decline";
+        public const string PrivacyPolicy = "consent.privacy_policy";
+    }
+
+    public static class Loading
+    {
+        public const string Title = "loading.title";
+        public const string Tip1 = "loading.tip_1";
+        public const string Tip2 = "loading.tip_2";
+        public const string Tip3 = "loading.tip_3";
+    }
+
+    public static class RateUs
+    {
+        public const string Title = "rate.title";
+        public const string Body = "rate.body";
+        public const string Now = "rate.now";
+        public const string Later = "rate.later";
+    }
+
+    public static class Exit
+    {
+        public const string Title = "exit.title";
+        public const string Body = "exit.body";
+        public const string Confirm = "exit.confirm";
+        public const string Cancel = "exit.cancel";
+    }
+
+    public static class Arsenal
+    {
+        public const string Primary = "arsenal.primary";
+        public const string Secondary = "arsenal.secondary";
+        public const string Assault = "arsenal.assault";
+        public const string Sniper = "arsenal.sniper";
+        public const string Gunner = "arsenal.gunner";
+        public const string Skins = "arsenal.skins";
+        public const string Damage = "arsenal.damage";
+        public const string FireRate = "arsenal.fire_rate";
+        public const string Magazine = "arsenal.magazine";
+        public const string Accuracy = "arsenal.accuracy";
+        public const string Try = "arsenal.try";
+        public const string UnlockAt = "arsenal.unlock_at";
+        public const string Max = "arsenal.max";
+    }
+
+    public static class Rewards
+    {
+        public const string DailyGift = "rewards.daily_gift";
+        public const string Claim = "rewards.claim";
+        public const string Scratch = "rewards.scratch";
+        public const string ScratchHint = "rewards.scratch_hint";
+        public const string YouWon = "rewards.you_won";
+        public const string ComeBack = "rewards.come_back";
+        public const string WatchVideo = "rewards.watch_video";
+        public const string FreeCoins = "rewards.free_coins";
+        public const string UnlockLevel = "rewards.unlock_level";
+    }
+
+    public static class Ads
+    {
+        public const string CloseIn = "ads.close_in";
+        public const string Advertisement = "ads.advertisement";
+        public const string Install = "ads.install";
+        public const string NoVideo = "ads.no_video";
+    }
+}

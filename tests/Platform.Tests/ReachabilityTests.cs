@@ -1,0 +1,90 @@
+// The reachability check against a real server on 127.0.0.1: any answer counts, at most one check per 30 s, forcing.
+namespace Sentinel.Platform.Tests;
+
+public class ReachabilityTests
+{
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(404, true)]
+    [InlineData(503, true)]
+    public void Any_http_answer_means_reachable(int status, bool reachable)
+    {
+        using var server = new LoopbackHttpServer();
+        server.ServeText("/ping", "pong", "text/plain", status);
+        using var world = new ServiceWorld(new ServiceSettings { ReachabilityUrl = server.Root + "/ping" });
+        var net = world.Services.Reachability;
+        Assert.False(net.IsReachable); // offline until the first answer
+        world.StepUntil(() => net.IsReachable == reachable);
+        Assert.Single(world.Lines(LogLevel.Info, $"Network: reachable ({server.Root}/ping answered HTTP {status})"));
+    }
+
+    [Fact]
+    public void No_address_or_no_server_means_unreachable_and_the_game_goes_on()
+    {
+        using var none = new ServiceWorld();
+        using var closed = new ServiceWorld(new ServiceSettings { ReachabilityUrl = $"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/ping" });
+        var check = (NetworkReachability)closed.Services.Reachability;
+        closed.StepUntil(() => check.ChecksStarted == 1 && !check.Checking);
+        none.Frames(120);
+        Assert.False(none.Services.Reachability.IsReachable);
+        Assert.Equal(0, ((NetworkReachability)none.Services.Reachability).ChecksStarted);
+        Assert.False(check.IsReachable);
+        Assert.Single(closed.Lines(LogLevel.Info, "Network: not reachable"));
+    }
+
+    [Fact]
+    public void A_check_runs_at_most_every_30_seconds_of_real_time_and_follows_the_server()
+    {
+        using var server = new LoopbackHttpServer();
+        server.ServeText("/ping", "ok", "text/plain");
+        // Half-second frames: 30 s of the engine's real-time clock are 60 frames.
+        using var world = new ServiceWorld(new ServiceSettings { ReachabilityUrl = server.Root + "/ping" }, dt: 0.5f);
+        var net = (NetworkReachability)world.Services.Reachability;
+        var changes = new List<bool>();
+        net.Changed += changes.Add;
+        world.StepUntil(() => net.IsReachable);
+        int firstCheckFrame = world.Engine.Time.FrameCount;
+
+        world.StepUntil(() => world.Engine.Time.RealTimeD >= 29.0, maxFrames: 100);
+        Assert.Equal(1, net.ChecksStarted);
+        Assert.Single(server.Received);
+
+        // The server goes away: the next check, once due, finds nothing and the change is reported.
+        server.Dispose();
+        world.StepUntil(() => !net.IsReachable, maxFrames: 400);
+        Assert.Equal(2, net.ChecksStarted);
+        Assert.Equal(new[] { true, false }, changes);
+        Assert.True(world.Engine.Time.FrameCount - firstCheckFrame >= 59, "the second check waited for 30 s of real time");
+    }
+
+    [Fact]
+    public void Forcing_overrides_the_check_starts_none_and_raises_the_change()
+    {
+        using var server = new LoopbackHttpServer();
+        server.ServeText("/ping", "ok", "text/plain");
+        using var world = new ServiceWorld(new ServiceSettings { ReachabilityUrl = server.Root + "/ping" });
+        var net = (NetworkReachability)world.Services.Reachability;
+        var changes = new List<bool>();
+        net.Changed += changes.Add;
+        net.Forced = true;
+        world.StepWithPauses(20);
+        Assert.True(net.IsReachable);
+        Assert.Equal(0, net.ChecksStarted);
+        net.Forced = false;
+        Assert.False(net.IsReachable);
+        net.Forced = null;
+        world.StepUntil(() => net.IsReachable);
+        Assert.Equal(new[] { true, false, true }, changes);
+    }
+
+    [Fact]
+    public void The_remote_configuration_address_serves_as_the_check_when_none_is_given()
+    {
+        var settings = new ServiceSettings { RemoteConfigUrl = "https://config.example.test/c.json" };
+        Assert.Equal("https://config.example.test/c.json", settings.ResolvedReachabilityUrl);
+        Assert.Equal("https://ping.example.test/", (settings with { ReachabilityUrl = "https://ping.example.test/" }).ResolvedReachabilityUrl);
+        using var world = new ServiceWorld(new ServiceSettings { ReachabilityUrl = "http://192.0.2.1/plain" });
+        Assert.False(world.Services.Reachability.IsReachable);
+        Assert.Single(world.Lines(LogLevel.Warning, "the network counts as unreachable"));
+    }
+}
