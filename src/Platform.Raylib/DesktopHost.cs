@@ -1,6 +1,5 @@
 // The desktop host: opens the game window, feeds devices to the engine, steps it and draws each frame.
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Sentinel.Platform.Raylib;
@@ -109,50 +108,35 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// True when a window can be opened: on Linux a reachable X display (DISPLAY set and the server answering) or a
-    /// Wayland socket; other systems always have a desktop. Opening a window without one crashes the process.
+    /// True when a window can be opened: on Linux a reachable X display (DISPLAY set and the server answering, tried
+    /// again while it resets) or a Wayland socket; other systems always have a desktop. Opening a window without one
+    /// crashes the process.
     /// </summary>
     public static bool DisplayAvailable()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(display) && ProbeX11()) return true;
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        if (!string.IsNullOrEmpty(wayland) && !string.IsNullOrEmpty(runtime) && File.Exists(Path.Combine(runtime, wayland))) return true;
-        return false;
-    }
-
-    static unsafe bool ProbeX11()
-    {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return false;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-                return false;
-            var dpy = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
-            if (dpy == IntPtr.Zero) return false;
-            ((delegate* unmanaged<IntPtr, int>)close)(dpy);
-            return true;
-        }
-        finally { NativeLibrary.Free(lib); }
+        using var connection = DisplayConnection.Open();
+        return connection != null;
     }
 
     /// <summary>Opens the window and creates the renderers. False (with a log line) when there is no display.</summary>
     public bool Open()
     {
         if (_open) return true;
-        if (!DisplayAvailable())
+        // Our own connection stays open until the window has its own, so the X server cannot reset in between.
+        using (var display = DisplayConnection.Open())
         {
-            _engine.Log.Error("No display is available; the window cannot open.");
-            return false;
+            if (display == null)
+            {
+                _engine.Log.Error("No display is available; the window cannot open.");
+                return false;
+            }
+            var flags = ConfigFlags.ResizableWindow;
+            if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+            if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib_cs.Raylib.SetConfigFlags(flags);
+            Raylib_cs.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(200, _options.Height), _options.Title);
         }
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(200, _options.Height), _options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             _engine.Log.Error("The window could not be created.");

@@ -399,7 +399,14 @@ public class LanguageFitTests
     }
 
     [Theory]
-    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
     public void Every_hud_and_main_menu_text_fits_its_box_in_every_language(int language)
     {
         using (var f = HudFixture.Create(extra: h => h.Engine.Localisation.Apply(language)))

@@ -2,11 +2,11 @@
 using System.Numerics;
 using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
-using Sentinel.Game.Localisation;
 
 namespace Sentinel.Game.Hud;
 

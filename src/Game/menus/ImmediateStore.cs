@@ -1,8 +1,8 @@
 // What the two immediate-mode stores share: the 1280 × 800 virtual canvas, the deal tables and the purchase rules.
 using System.Numerics;
 using Sentinel.Game.Contracts;
-using Sentinel.Game.Save;
 using Sentinel.Game.Localisation;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;

@@ -2,9 +2,9 @@
 using System.Numerics;
 using Sentinel.Game.Aircraft;
 using Sentinel.Game.Contracts;
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
-using Sentinel.Game.Localisation;
 
 namespace Sentinel.Game.Menus;
 
