@@ -38,6 +38,7 @@ public static class SoakBench
 
             long afterWarm = 0, peak = 0;
             bool trace = Environment.GetEnvironmentVariable("SOAK_TRACE") == "1";
+            var scenes = new List<WeakReference>();
             int played = 0, won = 0;
             var clock = Stopwatch.StartNew();
             for (int round = 0; round < Rounds; round++)
@@ -45,11 +46,12 @@ public static class SoakBench
                 for (int level = FirstLevel; level <= LastLevel; level++)
                 {
                     var entry = run.Play(level, alreadyLoaded: played == 0);
+                    if (trace) scenes.Add(new WeakReference(MissionScene.Last));
                     played++;
                     if (entry.Result == "won") won++;
                     long rss = SettledRss();
                     // A trace per mission for looking into growth (stderr, so the figures stay clean).
-                    if (trace) Console.Error.WriteLine($"soak mission {played} level {level} {entry.Result}: rss {rss / (1024 * 1024)} MB, managed {GC.GetTotalMemory(false) / (1024 * 1024)} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB, jit {System.Runtime.JitInfo.GetCompiledILBytes() / 1024} KB IL, objects {engine.Objects.Count}");
+                    if (trace) Console.Error.WriteLine($"soak mission {played} level {level} {entry.Result}: rss {rss / (1024 * 1024)} MB, managed {GC.GetTotalMemory(false) / (1024 * 1024)} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB, jit {System.Runtime.JitInfo.GetCompiledILBytes() / 1024} KB IL, objects {engine.Objects.Count}, scenes alive {scenes.Count(w => w.IsAlive)}");
                     if (played == WarmMissions) afterWarm = rss;
                     if (played >= WarmMissions) peak = Math.Max(peak, rss);
                 }
