@@ -82,6 +82,9 @@ public sealed partial class Autopilot
         _weapons = null;
         _shopGui = null;
         _clickTarget = null;
+        _pendingBuy = null;
+        _radar = null;
+        _radarLooked = false;
         _path.Clear();
         _pathAge = int.MaxValue;
         _haveLast = false;

@@ -584,6 +584,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         DropJointsOf(e);
         _world.Remove(e.Body);
+        // The physics library pools contact records and clears the stale ones a slot per step, so a removed body can
+        // stay referenced for a while: it must not lead back to its collider and so to its whole scene.
+        e.Body.Tag = null;
     }
 
     internal void AddRigidbody(Rigidbody rb)
@@ -637,6 +640,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     public int MutuallyExclusiveLayers { get; set; }
 
     public override void SceneUnloading() => MutuallyExclusiveLayers = 0;
+
+    /// <inheritdoc/>
+    public override void SceneLoaded(string name) => ForgetQueryScratch();
 
     // Contacts between shapes of joined bodies, between two colliders of the mutually exclusive layers, and any pair
     // with a trigger never reach the solver.
