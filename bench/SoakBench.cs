@@ -1,6 +1,7 @@
 // The soak benchmark: the autopilot plays levels 1 to 60 twice in one process while the process's memory is watched.
 using System.Diagnostics;
 using System.Runtime;
+using System.Runtime.CompilerServices;
 using Sentinel.Game.Bot;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
@@ -11,9 +12,11 @@ namespace Sentinel.Bench;
 
 /// <summary>
 /// Plays 120 missions headless with the autopilot, as `--levels 1-60` would twice over, on one engine with a real
-/// preference store, and samples the resident memory after each mission (after a full collection, so what is measured
-/// is what the game keeps, not garbage waiting for the collector). Memory that grows with the missions played is a
-/// leak: after the first few missions have warmed everything up, the peak should stay within a tenth of it.
+/// preference store, and samples the resident memory after each mission (after a full, aggressive collection, so what
+/// is measured is what the game keeps, not garbage or the collector's spare room). Memory that grows with the missions
+/// played is a leak: after the first few missions have warmed everything up, the peak should stay within a tenth of
+/// it. It also counts the objects of the previous mission still alive after the collection: any at all means
+/// something keeps an unloaded scene.
 /// </summary>
 public static class SoakBench
 {
@@ -35,23 +38,28 @@ public static class SoakBench
             engine.Scenes.LoadNow(MissionScene.Name);
             var host = new HeadlessHost(engine, 1f / 60f);
             var run = new MissionRun(engine, host, withBot: true) { MaxSeconds = MissionSeconds };
+            // SOAK_TRACE=1 prints a line per mission on stderr, for looking into growth.
+            bool trace = Environment.GetEnvironmentVariable("SOAK_TRACE") == "1";
 
             long afterWarm = 0, peak = 0;
-            bool trace = Environment.GetEnvironmentVariable("SOAK_TRACE") == "1";
-            var scenes = new List<WeakReference>();
-            int played = 0, won = 0;
+            int played = 0, won = 0, oldAliveMax = 0;
+            List<WeakReference>? previous = null;
             var clock = Stopwatch.StartNew();
             for (int round = 0; round < Rounds; round++)
             {
                 for (int level = FirstLevel; level <= LastLevel; level++)
                 {
-                    var entry = run.Play(level, alreadyLoaded: played == 0);
-                    if (trace) scenes.Add(new WeakReference(MissionScene.Last));
+                    var result = PlayOne(run, level, alreadyLoaded: played == 0);
                     played++;
-                    if (entry.Result == "won") won++;
+                    if (result == "won") won++;
+                    var before = previous;
+                    previous = WeakRefs(engine);
                     long rss = SettledRss();
-                    // A trace per mission for looking into growth (stderr, so the figures stay clean).
-                    if (trace) Console.Error.WriteLine($"soak mission {played} level {level} {entry.Result}: rss {rss / (1024 * 1024)} MB, managed {GC.GetTotalMemory(false) / (1024 * 1024)} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB, jit {System.Runtime.JitInfo.GetCompiledILBytes() / 1024} KB IL, objects {engine.Objects.Count}, scenes alive {scenes.Count(w => w.IsAlive)}");
+                    int oldAlive = before == null ? 0 : CountOldAlive(before, engine);
+                    oldAliveMax = Math.Max(oldAliveMax, oldAlive);
+                    if (trace)
+                        Console.Error.WriteLine($"soak mission {played} level {level} {result}: rss {rss >> 20} MB, managed {GC.GetTotalMemory(false) >> 20} MB, " +
+                                                $"compiled IL {System.Runtime.JitInfo.GetCompiledILBytes() >> 10} KB, objects {engine.Objects.Count}, previous mission's alive {oldAlive}");
                     if (played == WarmMissions) afterWarm = rss;
                     if (played >= WarmMissions) peak = Math.Max(peak, rss);
                 }
@@ -60,6 +68,7 @@ public static class SoakBench
             output.WriteLine($"soak_rss_after_{WarmMissions}_missions {afterWarm / mb:0.0} MB");
             output.WriteLine($"soak_rss_peak {peak / mb:0.0} MB");
             output.WriteLine($"soak_rss_growth {(afterWarm > 0 ? (double)peak / afterWarm : 0):0.000} x");
+            output.WriteLine($"soak_previous_scene_objects_alive_max {oldAliveMax} objects");
             output.WriteLine($"soak_missions_won {won} of {played}");
             output.WriteLine($"soak_seconds {clock.Elapsed.TotalSeconds:0} s");
         }
@@ -70,13 +79,29 @@ public static class SoakBench
         }
     }
 
+    // Kept out of the loop's frame, so no stack slot of the loop holds anything of a played mission.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static string PlayOne(MissionRun run, int level, bool alreadyLoaded) => run.Play(level, alreadyLoaded).Result;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static List<WeakReference> WeakRefs(Engine engine) => engine.Objects.Select(o => new WeakReference(o)).ToList();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static int CountOldAlive(List<WeakReference> previous, Engine engine)
+    {
+        var now = new HashSet<GameObject>(engine.Objects);
+        int n = 0;
+        foreach (var w in previous)
+            if (w.Target is GameObject g && !now.Contains(g)) n++;
+        return n;
+    }
+
     static long SettledRss()
     {
-        // An aggressive collection also gives the collector's spare regions back to the system, so the figure is
-        // what the game holds rather than how much room the collector keeps for later.
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
+        // An aggressive collection also gives the collector's spare regions back to the system.
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var self = Process.GetCurrentProcess();
         self.Refresh();
