@@ -40,12 +40,15 @@ static class Program
             }
             // One copy of the game per data folder: a second one would write over the first one's progress. The lock
             // is taken before the log opens, so a refused copy does not even rotate the running one's log.
-            using var folderLock = DataFolderLock.TryAcquire(options.ResolveDataDir(), out var lockProblem);
-            if (folderLock == null)
+            using var folderLock = DataFolderLock.TryAcquire(options.ResolveDataDir(), out var lockProblem, out bool inUse);
+            if (folderLock == null && inUse)
             {
                 Console.Error.WriteLine($"error: {lockProblem}; close it or choose another folder with --data-dir");
                 return 4;
             }
+            // A folder where not even the lock file can be made cannot take progress either: the game runs on and
+            // the preference store says that nothing is being saved.
+            if (folderLock == null) Console.Error.WriteLine($"warning: {lockProblem}");
             IReadOnlyList<string> failures = Array.Empty<string>();
             var engine = GameApp.Create(options, headless);
             try

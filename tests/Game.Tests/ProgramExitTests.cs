@@ -116,6 +116,8 @@ public class ProgramExitTests
         {
             var first = Run("--headless", "--frames", "5", "--data-dir", dir, "--log-level", "none");
             Assert.True(first.Code == 0, first.ToString());
+            // Not even the lock file is there to open: the game still runs (and says it saves nothing).
+            File.Delete(Path.Combine(dir, DataFolderLock.FileName));
             // The folder cannot take the store's journal, so nothing can be written to it.
             File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
             bool readOnly = !CanCreate(dir);

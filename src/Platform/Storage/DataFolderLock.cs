@@ -27,8 +27,15 @@ public sealed class DataFolderLock : IDisposable
     /// Takes the lock on a data folder (creating the folder when needed). Returns null with a one-line reason when
     /// another process holds it or the folder cannot be used.
     /// </summary>
-    public static DataFolderLock? TryAcquire(string dataDir, out string? problem)
+    public static DataFolderLock? TryAcquire(string dataDir, out string? problem) => TryAcquire(dataDir, out problem, out _);
+
+    /// <summary>
+    /// Takes the lock on a data folder; <paramref name="inUse"/> tells a folder another process holds from one where
+    /// no lock file can be made at all (a read-only folder, which nobody can write progress to either).
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string dataDir, out string? problem, out bool inUse)
     {
+        inUse = false;
         string path = Path.Combine(Path.GetFullPath(dataDir), FileName);
         try
         {
@@ -45,8 +52,9 @@ public sealed class DataFolderLock : IDisposable
             // FileShare.None is an exclusive lock on the open file on every platform .NET runs on.
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException) when (File.Exists(path) && IsSharingViolation(path))
         {
+            inUse = true;
             problem = $"the data folder {Path.GetDirectoryName(path)} is in use by another copy of the game";
             return null;
         }
@@ -66,6 +74,18 @@ public sealed class DataFolderLock : IDisposable
         catch (IOException) { /* the lock is what matters, not its note */ }
         problem = null;
         return new DataFolderLock(path, stream);
+    }
+
+    // A lock held elsewhere, not a file that cannot be opened for writing: that file opens for reading.
+    static bool IsSharingViolation(string path)
+    {
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return false; // readable without a lock: it was not a lock that refused us
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Releases the lock.</summary>
