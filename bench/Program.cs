@@ -10,6 +10,7 @@ static class Program
         ["render"] = RenderBench.Run,
         ["mission"] = MissionBench.Run,
         ["soak"] = SoakBench.Run,
+        ["scene"] = SceneBench.Run,
     };
 
     static int Main(string[] args)

@@ -8,8 +8,8 @@ namespace Sentinel.Desktop;
 
 static class Program
 {
-    // Exit codes: 0 done, 2 a bad command line, 3 no display, 4 the data folder is in use, 5 progress not saved,
-    // 6 a mission refused or the report not written, 1 anything unexpected.
+    // Exit codes: 0 done, 1 anything unexpected, 2 a bad command line, 3 no display, 4 a mission refused,
+    // 5 the data folder is in use, 6 progress not saved, 7 the report not written.
     static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
@@ -44,30 +44,29 @@ static class Program
             if (folderLock == null && inUse)
             {
                 Console.Error.WriteLine($"error: {lockProblem}; close it or choose another folder with --data-dir");
-                return 4;
+                return GameApp.ExitFolderInUse;
             }
             // A folder where not even the lock file can be made cannot take progress either: the game runs on and
             // the preference store says that nothing is being saved.
             if (folderLock == null) Console.Error.WriteLine($"warning: {lockProblem}");
-            IReadOnlyList<string> failures = Array.Empty<string>();
+            int code = 0;
             var engine = GameApp.Create(options, headless);
             try
             {
-                if (headless) failures = GameApp.RunHeadless(engine, options);
+                if (headless) code = GameApp.RunHeadless(engine, options);
                 else RunWindowed(engine, options);
             }
             finally
             {
                 engine.Dispose();
             }
-            foreach (var f in failures) Console.Error.WriteLine($"error: {f}");
             // A headless run that lost progress must not look like a success to whoever started it.
             if (GameApp.UnsavedProgress(engine.Preferences) is { } unsaved)
             {
                 Console.Error.WriteLine($"{(headless ? "error" : "warning")}: {unsaved}");
-                if (headless) return 5;
+                if (headless && code == 0) code = GameApp.ExitNotSaved;
             }
-            return failures.Count > 0 ? 6 : 0;
+            return code;
         }
         catch (ArgumentException e) when (e is not ArgumentNullException)
         {
@@ -91,11 +90,17 @@ static class Program
             Height = options.Window?.Height ?? 720,
         });
         host.UiSource = () => engine.Ui.DrawList;
-        if (options.Bot)
+        if (options.FrontEndBot)
         {
-            // The autopilot plays in the window through the same input a player gives.
+            // The autopilot plays from the start-up scene on, through the same input a player gives.
+            var pilot = new FrontEndPilot(engine);
+            host.InputSource = _ => pilot.NextFrame();
+        }
+        else if (options.Bot)
+        {
+            // The autopilot plays the mission; on the menus and the results the mouse and keys are the player's.
             var bot = new Autopilot(engine);
-            host.InputSource = _ => bot.NextFrame();
+            host.InputSource = real => bot.Playing ? bot.NextFrame() : real;
         }
         host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
         int frames = host.Run(options.Frames ?? int.MaxValue, options.Seconds ?? double.MaxValue, options.Screenshot);

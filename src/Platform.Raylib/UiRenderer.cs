@@ -176,9 +176,19 @@ public sealed unsafe class UiRenderer : IDisposable
                 RadialFill(tex, r, amount, tint, flipY, c.Ring);
                 break;
             default:
-                Blit(tex, new Rectangle(0, 0, tw, th), Rect(r), tint, flipY);
+                if (c.Rotation != 0f) BlitTurned(tex, new Rectangle(0, 0, tw, th), r, c.Rotation, c.Pivot, tint, flipY);
+                else Blit(tex, new Rectangle(0, 0, tw, th), Rect(r), tint, flipY);
                 break;
         }
+    }
+
+    // A whole image turned clockwise by degrees about its pivot (a fraction of the rectangle from its top left).
+    static void BlitTurned(Texture2D tex, Rectangle src, Vector4 r, float degrees, Vector2 pivot, Color tint, bool flipY)
+    {
+        if (flipY) src = new Rectangle(src.X, tex.Height - src.Y, src.Width, -src.Height);
+        var origin = new Vector2(pivot.X * r.Z, pivot.Y * r.W);
+        var dst = new Rectangle(r.X + origin.X, r.Y + origin.Y, r.Z, r.W);
+        Raylib_cs.Raylib.DrawTexturePro(tex, src, dst, origin, degrees, tint);
     }
 
     static void Blit(Texture2D tex, Rectangle src, Rectangle dst, Color tint, bool flipY)

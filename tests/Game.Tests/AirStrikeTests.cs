@@ -127,6 +127,36 @@ public class AirStrikeTests
     }
 
     [Fact]
+    public void Humvee_riders_killed_by_a_strike_fall_as_ragdolls_to_the_ground_like_other_soldiers()
+    {
+        using var f = new EnemyFixture();
+        var humvee = f.Engine.Instantiate(VehicleTemplates.Humvee(), new Vector3(10f, 0f, 60f), Quaternion.Identity);
+        f.Host.Run(2);
+        var riders = humvee.GetComponentsInChildren<CharacterDamage>();
+        Assert.Equal(2, riders.Count);
+        // Riding, they are no hit zones of their own: a shot at the roof gunner hits the humvee.
+        Assert.All(riders, r => Assert.All(r.bodies, b => Assert.False(b.GetComponent<Collider>()!.Enabled)));
+
+        var strike = Launch(f, new Vector3(0, 40, -60), new Vector3(0, 40, 200));
+        f.RunUntil(() => strike.Launched.Count > 0 && strike.Launched.All(m => m.IsDestroyed), 8f);
+        f.RunSeconds(3f);
+        Assert.True(humvee.IsDestroyed);
+        Assert.DoesNotContain(f.Engine.Log.Lines, l => l.Text.Contains("no dead body"));
+        foreach (var rider in riders)
+        {
+            Assert.True(rider.IsDead && rider.ragdollActive, rider.Name);
+            Assert.True(rider.bodies.Length >= 2);
+            Assert.All(rider.bodies, b =>
+            {
+                Assert.False(b.IsDestroyed);
+                Assert.Null(b.Transform.Parent);
+                Assert.False(b.IsKinematic);
+                Assert.InRange(b.Transform.Position.Y, -0.2f, 1.2f);
+            });
+        }
+    }
+
+    [Fact]
     public void The_boom_plays_once_however_many_missiles_fly_and_again_in_the_next_strike()
     {
         using var f = new EnemyFixture();

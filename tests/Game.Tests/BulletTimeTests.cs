@@ -198,6 +198,32 @@ public class BulletTimeTests
         Assert.True(bullet.isEnemyShot);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pause_during_the_kill_camera_holds_until_resumed_and_the_kill_shot_still_lands(bool afterTheCut)
+    {
+        using var f = new KillCamFixture();
+        var (part, damage) = f.Target(Ahead(60f));
+        var bullet = f.Launch(Muzzle, part, part.Position);
+        if (afterTheCut) f.RunRecording(() => f.Controller.isLastCameraActive);
+        else f.Host.Run(20);
+        // The pause stops game time (the HUD's Esc); the player looks at the pause panel for longer than the finish.
+        f.Engine.Time.TimeScale = 0f;
+        f.Host.Run((int)(3 * BulletTimeSetup.FinishingCameraDuration / KillCamFixture.Dt));
+        Assert.Equal(0f, f.Engine.Time.TimeScale);
+        Assert.False(bullet.IsDestroyed);
+        Assert.False(damage!.IsDead);
+
+        f.Engine.Time.TimeScale = 1f;
+        f.RunRecording(() => !f.Controller.IsRunning, 60 * 10);
+        Assert.True(damage.IsDead);
+        Assert.True(bullet.isEnemyShot);
+        Assert.True(bullet.IsDestroyed);
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        Assert.False(f.Bt.Brain.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void Time_runs_at_half_speed_for_half_a_second_then_normal_then_slow_after_the_cut_then_normal()
     {

@@ -84,4 +84,33 @@ public class EnemyTemplateTests
         Assert.Contains(f.Engine.Audio.Played, p => p.Clip.StartsWith("alert", StringComparison.Ordinal));
         Assert.Contains(f.Engine.Audio.Played, p => p.Clip.StartsWith("footstep", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Copies_of_a_used_template_or_of_a_live_soldier_act_on_themselves()
+    {
+        // A soldier's work is done by helpers he makes on first use; a copy must make its own, or the copies (and the
+        // original) would move, see and answer for one soldier.
+        using var f = new EnemyFixture(seed: 4);
+        var template = EnemyTemplates.AssaultInfantry(f.Waves);
+        var original = template.GetComponent<AI>()!;
+        original.ChangeFaction(3);
+        original.GoToPosition(new Vector3(5, 0, 5), false);
+        original.PickNextWaypoint(null, 0);
+        original.CommandNPC();
+        var a = f.Spawn(template, new Vector3(-4, 0, 12));
+        a.ChangeFaction(2);
+        Assert.Equal((2, 3), (a.factionNum, original.factionNum));
+        Assert.True(f.RunUntil(() => a.targetVisible, 4f), "the copy sees the player");
+
+        // The copy starts from what the live soldier saw; it must come to see for itself.
+        var b = f.Spawn(a.GameObject, new Vector3(6, 0, 16), setup: c => (c.targetVisible, c.targetDistance) = (false, 0f));
+        b.GoToPosition(new Vector3(6, 0, 18), true);
+        Assert.True(b.orderedMove);
+        Assert.False(a.orderedMove || original.orderedMove);
+        Assert.True(f.RunUntil(() => b.targetVisible, 4f), "the copy of the live soldier sees the player for himself");
+        foreach (var ai in new[] { a, b })
+            Assert.InRange(ai.targetDistance - Vector3.Distance(ai.EyePoint, ai.targetPos), -1f, 1f);
+        Assert.True(b.targetDistance - a.targetDistance > 2f, $"{a.targetDistance} and {b.targetDistance}");
+        Assert.False(original.targetVisible);
+    }
 }

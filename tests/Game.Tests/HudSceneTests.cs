@@ -127,9 +127,9 @@ public class HudSceneTests
     }
 
     [Theory]
-    [InlineData(false, 4, 4)]
-    [InlineData(true, 4, 7)]
-    public void The_main_menu_plays_the_next_level(bool fromNext, int unlocked, int level)
+    [InlineData(false, 4)]
+    [InlineData(true, 4)]
+    public void The_main_menu_plays_the_next_level(bool fromNext, int unlocked)
     {
         GameManager.ResetSharedState();
         using var engine = new Engine(new EngineOptions { Seed = 2, Log = new Log { ConsoleLevel = LogLevel.None } });
@@ -140,12 +140,14 @@ public class HudSceneTests
         engine.Scenes.LoadNow(MainMenuScene.Name);
         var host = new HeadlessHost(engine, 1f / 60f);
         host.Run(2);
-        var menu = engine.FindObjectOfType<MainMenuStandIn>()!;
-        Assert.Equal($"PLAY LEVEL {level}", menu.PlayText!.Text);
-        Press(host, Key.Enter);
-        host.RunUntil(() => engine.Scenes.ActiveScene == MissionScene.Name, maxFrames: 120);
+        var built = MainMenuScene.Last!;
+        // Cold: the quick mission of the title screen. Back from "next": the highlighted button of the level pages.
+        if (fromNext) built.LevelButtons.Single(b => b.Highlighted).GetComponent<UiButton>()!.Click();
+        else built.QuickPlay.Click();
+        host.RunUntil(() => engine.Scenes.ActiveScene == MissionScene.Name, maxFrames: 240);
         Assert.Equal(MissionScene.Name, engine.Scenes.ActiveScene);
-        Assert.Equal(level, GameManager.level_no);
+        Assert.Equal(unlocked, GameManager.level_no);
+        Assert.Equal(0, GameManager.ModeNum);
         Assert.False(GameManager1.make_weapon_selection);
         GameManager.ResetSharedState();
     }
@@ -157,6 +159,7 @@ public class HudSceneTests
         using var engine = new Engine(new EngineOptions { Seed = 2, Log = new Log { ConsoleLevel = LogLevel.None } });
         GameScenes.Register(engine);
         engine.Scenes.LoadNow(MainMenuScene.Name);
+        new HeadlessHost(engine).Step();
         Assert.Equal(1, engine.Preferences.GetInt(PrefKeys.LevelsUnlocked, -1));
     }
 }

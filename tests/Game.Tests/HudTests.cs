@@ -222,6 +222,6 @@ public class HudTests
         f.Gui.home_btn_pressed();
         f.Step(3);
         Assert.Equal(MainMenuScene.Name, f.Engine.Scenes.ActiveScene);
-        Assert.NotNull(f.Engine.FindObjectOfType<MainMenuStandIn>());
+        Assert.NotNull(f.Engine.FindObjectOfType<Menus.main_menu_1>());
     }
 }

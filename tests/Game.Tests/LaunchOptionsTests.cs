@@ -31,6 +31,20 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("--bot", true)]
+    [InlineData("--bot --seconds 400 --report r.json", true)]
+    [InlineData("--bot --scene 1", false)]
+    [InlineData("--bot --level 2", false)]
+    [InlineData("--bot --levels 1-3", false)]
+    [InlineData("--scene main_menu", false)]
+    public void The_autopilot_alone_plays_from_the_start_up_scene_and_with_a_scene_or_level_only_that_mission(string args, bool frontEnd)
+    {
+        var o = LaunchOptions.Parse(args.Split(' '), out var error)!;
+        Assert.Null(error);
+        Assert.Equal(frontEnd, o.FrontEndBot);
+    }
+
+    [Theory]
     [InlineData("--frames", "-1")]
     [InlineData("--frames", "many")]
     [InlineData("--frames", "100000001")]
@@ -68,6 +82,8 @@ public class LaunchOptionsTests
     [InlineData("--data-dir", null)]
     [InlineData("--wat", null)]
     [InlineData("stray", null)]
+    [InlineData("--window", "100x100")]
+    [InlineData("--window", "-1280x720")]
     public void Bad_options_are_refused_with_one_line_that_names_the_option(string option, string? value)
     {
         var args = value == null ? new[] { option } : new[] { option, value };

@@ -85,7 +85,7 @@ public class ProgramExitTests
     }
 
     [Fact]
-    public void A_second_copy_on_a_data_folder_in_use_exits_4_and_leaves_the_folder_alone()
+    public void A_second_copy_on_a_data_folder_in_use_exits_with_a_code_of_its_own_and_leaves_the_folder_alone()
     {
         var dir = Directory.CreateTempSubdirectory("hs-exit").FullName;
         try
@@ -95,7 +95,7 @@ public class ProgramExitTests
             {
                 Assert.NotNull(held);
                 var run = Run("--headless", "--frames", "5", "--data-dir", dir, "--log-level", "none");
-                Assert.True(run.Code == 4, run.ToString());
+                Assert.True(run.Code == GameApp.ExitFolderInUse, run.ToString());
                 Assert.Contains("in use", Assert.Single(run.ErrorLines));
             }
             Assert.Equal("the running copy's log\n", File.ReadAllText(Path.Combine(dir, "game.log")));
@@ -109,7 +109,7 @@ public class ProgramExitTests
 
     [Fact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    public void A_headless_run_whose_progress_cannot_be_written_exits_5_and_says_how_much_was_lost()
+    public void A_headless_run_whose_progress_cannot_be_written_exits_with_a_code_of_its_own_and_says_how_much_was_lost()
     {
         var dir = Directory.CreateTempSubdirectory("hs-exit").FullName;
         try
@@ -125,7 +125,7 @@ public class ProgramExitTests
             try
             {
                 var run = Run("--headless", "--frames", "5", "--data-dir", dir, "--log-level", "none");
-                Assert.True(run.Code == 5, run.ToString());
+                Assert.True(run.Code == GameApp.ExitNotSaved, run.ToString());
                 Assert.Contains("not written", Assert.Single(run.ErrorLines));
             }
             finally

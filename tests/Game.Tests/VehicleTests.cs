@@ -281,13 +281,17 @@ public class VehicleTests
 
     // ---- The crosshair and the player's fire ----------------------------------------------------------------------
 
+    // A spawned helicopter carries its approach mover, which the crosshair asks about first: it is an approaching
+    // vehicle like the others, in the sniper role too.
     [Theory]
     [InlineData("humvee", 1.2f, false)]
     [InlineData("tank", 1f, false)]
+    [InlineData("helicopter", 1.85f, false)]
     [InlineData("helicopter", 1.85f, true)]
-    public void A_vehicle_under_the_crosshair_turns_the_central_crosshair_red_and_auto_fire_hits_it(string kind, float bodyHeight, bool rolesRed)
+    public void A_vehicle_under_the_crosshair_turns_the_central_crosshair_red_and_auto_fire_hits_it(string kind, float bodyHeight, bool sniper)
     {
         using var a = new AimingFixture();
+        game_starter.IsSniperOn = sniper;
         var template = kind switch { "humvee" => VehicleTemplates.Humvee(), "tank" => VehicleTemplates.Tank(), _ => VehicleTemplates.Helicopter() };
         var at = a.F.Eye + new Vector3(0f, -bodyHeight, 25f);
         var go = a.Engine.Instantiate(template, at, MathUtil.Euler(0f, 90f, 0f));
@@ -299,11 +303,11 @@ public class VehicleTests
         tint.IsAutoShootAllowed = true;
         a.Wait(0.5f);
 
-        Assert.Equal(kind == "helicopter" ? AimTargetKind.EnemyHelicopter : AimTargetKind.Vehicle, tint.CurrentTarget);
+        Assert.Equal(AimTargetKind.Vehicle, tint.CurrentTarget);
         var tick = a.Parts.CentreCrossHair.GameObject.Transform.Children[0].GameObject.GetComponent<UiImage>()!;
         Assert.Equal(MakeCrossHairRed.Red, tick.Color);
         foreach (var c in a.CrossHairs)
-            Assert.Equal(rolesRed ? MakeCrossHairRed.Red : Vector4.One, c.Transform.Children[0].GameObject.GetComponent<UiImage>()!.Color);
+            Assert.Equal(Vector4.One, c.Transform.Children[0].GameObject.GetComponent<UiImage>()!.Color);
         Assert.True(tint.AutoShots > 0);
         Assert.True(health.hitPoints < hp);
     }

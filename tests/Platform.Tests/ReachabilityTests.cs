@@ -42,8 +42,10 @@ public class ReachabilityTests
         var net = (NetworkReachability)world.Services.Reachability;
         var changes = new List<bool>();
         net.Changed += changes.Add;
-        world.StepUntil(() => net.IsReachable);
+        // Count from the frame the first check went out: its answer may take a few frames on a busy machine.
+        world.StepUntil(() => net.ChecksStarted == 1);
         int firstCheckFrame = world.Engine.Time.FrameCount;
+        world.StepUntil(() => net.IsReachable);
 
         world.StepUntil(() => world.Engine.Time.RealTimeD >= 29.0, maxFrames: 100);
         Assert.Equal(1, net.ChecksStarted);

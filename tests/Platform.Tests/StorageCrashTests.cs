@@ -44,10 +44,17 @@ public class StorageCrashTests
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
         bool ready = false;
+        var early = new List<string>();
         try
         {
-            // Start-up time does not count: the delay runs from the moment the store is open.
-            ready = lines.TryTake(out var first, TimeSpan.FromSeconds(10)) && first == "ready;";
+            // Start-up time does not count: the delay runs from the child's first commit. A loaded machine (the whole
+            // suite running) can take many seconds to start a dotnet child and to get its first frame written.
+            ready = lines.TryTake(out var first, TimeSpan.FromSeconds(60)) && first == "ready;";
+            while (ready && lines.TryTake(out var line, TimeSpan.FromSeconds(60)))
+            {
+                early.Add(line);
+                if (line.StartsWith("committed ", StringComparison.Ordinal)) break;
+            }
             if (ready) Thread.Sleep(delayMs);
         }
         finally
@@ -58,7 +65,7 @@ public class StorageCrashTests
         lines.CompleteAdding();
 
         int last = 0;
-        foreach (var line in lines)
+        foreach (var line in early.Concat(lines))
         {
             // Only whole lines count; a line cut off by the kill has no ';'.
             if (line.StartsWith("committed ", StringComparison.Ordinal) && line.EndsWith(';') &&

@@ -51,7 +51,8 @@ public static class GameApp
         LanguageSetup.Start(engine);
         if (options.Language is { } language && !engine.Localisation.Apply(language))
             log.Error($"--language {language}: there is no such language table; known: {engine.Localisation.Describe()}");
-        var first = options.Scene ?? (options.Levels != null || options.Bot ? MissionScene.Name : DefaultScene);
+        // The autopilot alone starts where a player starts; with a level it goes straight into that mission.
+        var first = options.Scene ?? (options.Levels != null || (options.Bot && !options.FrontEndBot) ? MissionScene.Name : DefaultScene);
         if (!engine.Scenes.Exists(first))
         {
             log.Error($"Unknown scene '{first}'. Known scenes: {string.Join(", ", engine.Scenes.Names.OrderBy(n => n))}");
@@ -85,6 +86,31 @@ public static class GameApp
         var report = new MissionReport();
         for (int level = from; level <= to && !engine.QuitRequested; level++)
             report.Missions.Add(run.Play(level, alreadyLoaded: level == from && engine.Scenes.ActiveScene == MissionScene.Name));
+        Finish(engine, options, report, output);
+        if (options.Levels != null) output.WriteLine($"won {report.Won} of {report.Missions.Count} levels");
+        return report;
+    }
+
+    /// <summary>
+    /// The autopilot from launch on: through the start-up scene and the menus into a mission and back to the level
+    /// pages. It runs for the asked frames or seconds, or, without a budget, until its round is done.
+    /// </summary>
+    public static MissionReport RunFrontEnd(Engine engine, LaunchOptions options, TextWriter output)
+    {
+        var host = new HeadlessHost(engine, options.FixedDt ?? 1f / 60f);
+        var pilot = new FrontEndPilot(engine);
+        host.BeforeFrame = _ => host.NextInput = pilot.NextFrame();
+        bool budget = options.Frames.HasValue || options.Seconds.HasValue;
+        host.RunUntil(budget ? null : () => pilot.RoundDone, options.Frames ?? int.MaxValue, options.Seconds ?? double.MaxValue);
+        engine.Log.Info($"Stopped after {engine.Time.FrameCount} frames, {engine.Time.TimeD:0.00} s of game time"
+            + (pilot.RoundDone ? "; the autopilot's round is done" : ""));
+        Finish(engine, options, pilot.Report, output);
+        return pilot.Report;
+    }
+
+    // Writes the report when asked and prints one line per mission.
+    static void Finish(Engine engine, LaunchOptions options, MissionReport report, TextWriter output)
+    {
         if (options.Report is { } path)
         {
             try
@@ -101,35 +127,63 @@ public static class GameApp
             }
         }
         foreach (var m in report.Missions)
-            output.WriteLine($"level {m.Level}: {m.Result} ({m.Kills} kills, {m.PlayerDeaths} deaths, {m.Seconds:0.0} s)");
-        if (options.Levels != null) output.WriteLine($"won {report.Won} of {report.Missions.Count} levels");
-        return report;
+            output.WriteLine(m.Result == MissionReportEntry.Refusal ? $"level {m.Level}: refused"
+                : $"level {m.Level}: {m.Result} ({m.Kills} kills, {m.PlayerDeaths} deaths, {m.Seconds:0.0} s)");
     }
+
+    /// <summary>Exit code of a headless run whose mission content refused a level it was asked to play.</summary>
+    public const int ExitRefused = 4;
+
+    /// <summary>Exit code of a second copy started on a data folder another copy holds.</summary>
+    public const int ExitFolderInUse = 5;
+
+    /// <summary>Exit code of a headless run whose progress could not all be written to the preference store.</summary>
+    public const int ExitNotSaved = 6;
+
+    /// <summary>Exit code of a headless run whose report could not be written at its end.</summary>
+    public const int ExitReportNotWritten = 7;
 
     static IPreferenceStore OpenPreferences(string dataDir, Log log) => PreferenceStoreFactory.Open(dataDir, log);
 
-    /// <summary>Runs a headless session until the frame or time budget ends or the game quits.</summary>
-    public static IReadOnlyList<string> RunHeadless(Engine engine, LaunchOptions options) => RunHeadless(engine, options, Console.Out);
+    /// <summary>Runs a headless session until the frame or time budget ends or the game quits; returns the exit code.</summary>
+    public static int RunHeadless(Engine engine, LaunchOptions options) => RunHeadless(engine, options, Console.Out, Console.Error);
 
     /// <summary>
     /// Runs a headless session; mission runs (autopilot, report, level range) print their summary to
-    /// <paramref name="output"/>. Returns the problems that should fail the run (missions the content refused, a
-    /// report that could not be written), one line each; empty when all went well.
+    /// <paramref name="output"/>. A mission its content refused is named on <paramref name="errors"/> with an
+    /// "error:" line and gives <see cref="ExitRefused"/>; otherwise the exit code is 0.
     /// </summary>
-    public static IReadOnlyList<string> RunHeadless(Engine engine, LaunchOptions options, TextWriter output)
+    public static int RunHeadless(Engine engine, LaunchOptions options, TextWriter output, TextWriter? errors = null)
     {
+        errors ??= output;
+        if (options.FrontEndBot)
+        {
+            RunFrontEnd(engine, options, output);
+            return 0;
+        }
         if (options.Bot || options.Report != null || options.Levels != null)
         {
             var report = RunMissions(engine, options, output);
-            var problems = report.Missions.Where(m => m.Refused != null).Select(m => $"level {m.Level} was refused: {m.Refused}").ToList();
-            if (report.WriteError != null) problems.Add(report.WriteError);
-            return problems;
+            var refused = report.RefusedMissions.ToList();
+            foreach (var m in refused) errors.WriteLine($"error: level {m.Level} cannot be played: {m.Refused}");
+            if (refused.Count > 0) return ExitRefused;
+            if (report.WriteError != null)
+            {
+                errors.WriteLine($"error: {report.WriteError}");
+                return ExitReportNotWritten;
+            }
+            return 0;
+        }
+        if (engine.FindObjectOfType<MissionRefused>() is { } stand)
+        {
+            errors.WriteLine($"error: level {stand.Level} cannot be played: {stand.Reason}");
+            return ExitRefused;
         }
         var host = new HeadlessHost(engine, options.FixedDt ?? 1f / 60f);
         int maxFrames = options.Frames ?? (options.Seconds.HasValue ? int.MaxValue : 600);
         host.RunUntil(maxFrames: maxFrames, maxGameSeconds: options.Seconds ?? double.MaxValue);
         engine.Log.Info($"Stopped after {engine.Time.FrameCount} frames, {engine.Time.TimeD:0.00} s of game time");
-        return Array.Empty<string>();
+        return 0;
     }
 
     /// <summary>

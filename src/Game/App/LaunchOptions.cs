@@ -24,6 +24,12 @@ public sealed class LaunchOptions
     public (int From, int To)? Levels;
     public (int Width, int Height)? Window;
     public bool Help;
+
+    /// <summary>
+    /// The autopilot plays from launch on, through the start-up scene and the menus (no scene, level or level range
+    /// asked for); otherwise it plays the mission it is put into.
+    /// </summary>
+    public bool FrontEndBot => Bot && Scene == null && Level == null && Levels == null;
     public bool Analytics;
 
     // Ranges of the numbers: wide enough for any real run, narrow enough that no loop counter wraps and no budget is
@@ -64,7 +70,7 @@ public sealed class LaunchOptions
         new("--language", "N", "interface language number (0 English ... 5 Arabic ... 7 Turkish), kept as the choice",
             (o, v) => Int(v, 0, MaxLanguage, x => o.Language = x)),
         new("--autostart", null, "press the mission's tap-to-start panel", (o, _) => { o.AutoStart = true; return null; }),
-        new("--bot", null, "let the autopilot play", (o, _) => { o.Bot = true; return null; }),
+        new("--bot", null, "let the autopilot play (alone: from the start-up scene through the menus)", (o, _) => { o.Bot = true; return null; }),
         new("--report", "PATH", "write a JSON report of the missions played", (o, v) => NonEmpty(v, () => o.Report = v)),
         new("--levels", "A-B", $"play levels A to B in turn (1 ≤ A ≤ B ≤ {MaxLevel})", (o, v) =>
         {

@@ -31,14 +31,10 @@ public sealed partial class Autopilot
     /// <summary>Purchases the bot has clicked through (each buy button press that raised a count).</summary>
     public int StorePurchases { get; private set; }
 
-    // A click takes three frames: the pointer moves over the button, the button goes down, the button comes up.
-    enum ClickPhase { None, Hover, Press, Release }
-
     InGameGUI? _shopGui;
     bool _enemyInSight;
-    ClickPhase _clickPhase;
-    Func<UiButton?>? _clickTarget;
-    Vector2 _clickAt;
+    ButtonPress? _press;
+    ButtonPress Press => _press ??= new ButtonPress(_engine) { What = "store button" };
     int _calmFrames, _shopCooldown, _visitClicks, _coinsAtFruitlessVisit = -1;
     bool _inVisit, _openPending, _openedByBot, _boughtThisVisit, _kitsDone, _strikesDone, _armourDone;
 
@@ -54,8 +50,7 @@ public sealed partial class Autopilot
         {
             // A new mission: a fresh HUD, nothing half-clicked.
             _shopGui = gui;
-            _clickPhase = ClickPhase.None;
-            _clickTarget = null;
+            Press.Cancel();
             _inVisit = _openPending = false;
             _calmFrames = 0;
         }
@@ -64,9 +59,9 @@ public sealed partial class Autopilot
 
         var storePanel = gui.store_panel;
         bool storeOpen = storePanel is { ActiveInHierarchy: true } && storePanel.GetComponent<store_selection>() != null;
-        if (_clickPhase != ClickPhase.None)
+        if (Press.Busy)
         {
-            RunClick(f, holdAlt: !storeOpen);
+            Press.Step(f, holdAlt: !storeOpen);
             return true;
         }
         if (storeOpen)
@@ -224,48 +219,9 @@ public sealed partial class Autopilot
 
     void StartClick(InputFrame f, Func<UiButton?> target, bool holdAlt)
     {
-        _clickTarget = target;
-        _clickPhase = ClickPhase.Hover;
+        Press.Begin(target, holdAlt);
         _haveLast = false;
-        RunClick(f, holdAlt);
-    }
-
-    void RunClick(InputFrame f, bool holdAlt)
-    {
-        // Left Alt frees the captured mouse for the on-screen buttons; it must be held before the press is seen.
-        if (holdAlt) f.KeysDown.Add(Key.LeftAlt);
-        switch (_clickPhase)
-        {
-            case ClickPhase.Hover:
-                var button = _clickTarget?.Invoke();
-                if (button?.GameObject.GetComponent<UiRect>() is not { } rect || !button.GameObject.ActiveInHierarchy)
-                {
-                    _engine.Log.Warning("Autopilot: the store button to press is not on screen; leaving the click");
-                    _clickPhase = ClickPhase.None;
-                    return;
-                }
-                var r = rect.ScreenRect;
-                _clickAt = new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f);
-                // Only a button that is really there to be pressed: nothing drawn over it, its screen showing.
-                if (_engine.Ui.RaycastAt(_clickAt) is not { } top || !top.Transform.IsChildOf(button.Transform))
-                {
-                    _engine.Log.Info($"Autopilot: '{button.GameObject.Name}' is covered or hidden; leaving the click");
-                    _clickPhase = ClickPhase.None;
-                    return;
-                }
-                f.MousePosition = _clickAt;
-                _clickPhase = ClickPhase.Press;
-                break;
-            case ClickPhase.Press:
-                f.MousePosition = _clickAt;
-                f.MouseDown.Add(MouseButton.Left);
-                _clickPhase = ClickPhase.Release;
-                break;
-            case ClickPhase.Release:
-                f.MousePosition = _clickAt;
-                _clickPhase = ClickPhase.None;
-                break;
-        }
+        Press.Step(f);
     }
 
     // Marks a buy whose press raised nothing (the coins went elsewhere, the button did not answer): that item is done.

@@ -81,7 +81,7 @@ public sealed partial class Autopilot
         _aimOwner = null;
         _weapons = null;
         _shopGui = null;
-        _clickTarget = null;
+        _press?.Cancel();
         _pendingBuy = null;
         _radar = null;
         _radarLooked = false;
@@ -97,6 +97,10 @@ public sealed partial class Autopilot
         _yawRate = _pitchRate = MathF.Max(0.01f, guess);
         _haveLast = false;
     }
+
+    /// <summary>True while a mission runs for the autopilot to play (not on the menus, not on the results).</summary>
+    public bool Playing =>
+        _engine.FindObjectOfType<game_starter>(includeInactive: true) != null && _engine.FindObjectOfType<InGameGUI>() is not { is_game_ended: true };
 
     /// <summary>The input of the next frame (the host feeds it).</summary>
     public InputFrame NextFrame()

@@ -7,8 +7,11 @@ namespace Sentinel.Game.Bot;
 /// <summary>One mission of a run.</summary>
 public sealed class MissionReportEntry
 {
+    /// <summary>The result of a mission whose level the content check refused (it was not played).</summary>
+    public const string Refusal = "refused";
+
     [JsonPropertyName("level")] public int Level { get; set; }
-    /// <summary>"won", "lost", or "unfinished" when the run stopped first.</summary>
+    /// <summary>"won", "lost", "refused" when the content could not play it, or "unfinished" when the run stopped first.</summary>
     [JsonPropertyName("result")] public string Result { get; set; } = "unfinished";
     /// <summary>Modules and phases in the order played ("assault", "sniper", "gunner", "waves", "machine_gun", "team_deathmatch").</summary>
     [JsonPropertyName("modules")] public List<string> Modules { get; set; } = new();
@@ -34,6 +37,8 @@ public sealed class MissionReport
 
     /// <summary>Why the report file could not be written, when it could not.</summary>
     [JsonIgnore] public string? WriteError { get; set; }
+    /// <summary>The missions the content check refused.</summary>
+    [JsonIgnore] public IEnumerable<MissionReportEntry> RefusedMissions => Missions.Where(m => m.Result == MissionReportEntry.Refusal);
 
     static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 

@@ -1,4 +1,5 @@
 // Plays missions of scene "1" headless, with or without the autopilot, and turns each into a report entry.
+using Sentinel.Game.Contracts;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
@@ -44,9 +45,16 @@ public sealed class MissionRun
         }
         if (AutoStart && Bot == null) StartPanelTap.PressAfterFirstFrames(_engine);
         double start = _engine.Time.TimeD;
+        var entry = new MissionReportEntry { Level = level };
+        // A level the content check refused was never built: nothing to play, and the run says so.
+        if (_engine.FindObjectOfType<MissionRefused>() is { } refused)
+        {
+            entry.Result = MissionReportEntry.Refusal;
+            entry.Refused = refused.Reason;
+            return entry;
+        }
         var waves = _engine.FindObjectOfType<EnemyWaveSystem>();
         var gui = _engine.FindObjectOfType<InGameGUI>();
-        var entry = new MissionReportEntry { Level = level };
         if (waves == null || gui == null)
         {
             _engine.Log.Error($"Level {level}: the scene has no wave spawner or HUD; nothing to play");
@@ -57,16 +65,40 @@ public sealed class MissionRun
         else
             _host.RunUntil(() => gui.GameEndCalls.Count > 0, MaxFrames, MaxSeconds);
 
-        if (gui.GameEndCalls.Count > 0) entry.Result = gui.GameEndCalls[0] ? "won" : "lost";
-        entry.Modules = waves.PhasesPlayed.ToList();
-        entry.Kills = GameManager.soldier_killed;
-        entry.HeadShots = GameManager.head_shot_count;
-        entry.PlayerDeaths = _engine.FindObjectOfType<GameManager>()?.PlayerDeaths ?? 0;
-        entry.Seconds = Math.Round(_engine.Time.TimeD - start, 2);
-        entry.CoinsPaid = gui.CoinsPaid;
-        entry.LevelsUnlockedAfter = _engine.Preferences.GetInt(PrefKeys.LevelsUnlocked, MissionRewards.DefaultLevelsUnlocked);
+        var described = Describe(_engine, gui, level, start);
+        described.Refused = entry.Refused;
+        entry = described;
         _engine.Log.Info($"Level {level}: {entry.Result} after {entry.Seconds:0.0} s, {entry.Kills} kills, {entry.PlayerDeaths} deaths"
             + (entry.Refused != null ? $" (refused: {entry.Refused})" : ""));
+        if (entry.Result == "unfinished" && entry.Refused == null) _engine.Log.Warning($"Level {level} unfinished: {WhatIsLeft(waves)}");
         return entry;
+    }
+
+    /// <summary>The report entry of a mission as it stands: result, modules, kills, deaths, time since it began, pay and progress.</summary>
+    public static MissionReportEntry Describe(Engine engine, InGameGUI gui, int level, double startTime)
+    {
+        var entry = new MissionReportEntry { Level = level };
+        if (gui.GameEndCalls.Count > 0) entry.Result = gui.GameEndCalls[0] ? "won" : "lost";
+        if (engine.FindObjectOfType<EnemyWaveSystem>() is { } waves) entry.Modules = waves.PhasesPlayed.ToList();
+        entry.Kills = GameManager.soldier_killed;
+        entry.HeadShots = GameManager.head_shot_count;
+        entry.PlayerDeaths = engine.FindObjectOfType<GameManager>()?.PlayerDeaths ?? 0;
+        entry.Seconds = Math.Round(engine.Time.TimeD - startTime, 2);
+        entry.CoinsPaid = gui.CoinsPaid;
+        entry.LevelsUnlockedAfter = engine.Preferences.GetInt(PrefKeys.LevelsUnlocked, MissionRewards.DefaultLevelsUnlocked);
+        return entry;
+    }
+
+    // What kept a mission from ending: the spawner's open module and counts, and every living enemy with its place.
+    string WhatIsLeft(EnemyWaveSystem waves)
+    {
+        var module = waves.InAssaulterModule ? "assault" : waves.InSniperModule ? "sniper" : waves.InGunnerModule ? "gunner" : "none";
+        var alive = _engine.FindObjectsOfType<IBotTarget>()
+            .OfType<Component>()
+            .Where(c => ((IBotTarget)c).IsAlive)
+            .Select(c => $"{c.Name} at ({c.Transform.Position.X:0.#}, {c.Transform.Position.Y:0.#}, {c.Transform.Position.Z:0.#})");
+        return $"module {module}; left to kill: assault {waves.TotalAssaulterEnemiesInThisLevel}, sniper wave {waves.TotalSniperEnemiesInThisWave}, "
+            + $"gunner infantry {waves.TotalGunnerEnemiesInThisLevel}, humvees {waves.TotalGunnerHumveeInThisLevel}, helicopters {waves.TotalGunnerHelisInThisLevel}, "
+            + $"tanks {waves.TotalGunnerTanksInThisLevel}; alive: {string.Join(", ", alive)}";
     }
 }

@@ -53,6 +53,14 @@ public class Bullet : Component, ITriggerReceiver
 
     public void off() => GameObject.SetActive(false);
 
+    /// <summary>True while the character the shot was aimed at is still there to be hit.</summary>
+    public bool TargetStillStanding =>
+        hitTransform is { GameObject.IsDestroyed: false } hit && hit.GameObject.GetComponentInParent<CharacterDamage>() is { IsDead: false };
+
+    /// <summary>Game seconds until the bullet reaches its hit point at its current speed (infinite when it stands still).</summary>
+    public float SecondsToTarget =>
+        shootingForce > 0f && direction != Vector3.Zero ? Vector3.Distance(Transform.Position, hitPoint) / shootingForce : float.PositiveInfinity;
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;
@@ -70,11 +78,9 @@ public class Bullet : Component, ITriggerReceiver
         isEnemyShot = true;
         bullet_mesh?.SetActive(false);
         var attacker = Camera.Main(Engine)?.Transform;
-        bool wasAlive = !character.IsDead;
         var zone = hit.GameObject.GetComponent<LocationDamage>();
         var body = zone?.body ?? hit.GameObject.GetComponent<Rigidbody>();
-        character.ApplyDamage(KillDamage, direction, Transform.Position, attacker, true, false, body, BodyPush);
-        if (zone is { isHead: true } && wasAlive && character.IsDead) LocationDamage.CountHeadShot(Engine);
+        character.ApplyDamage(KillDamage, direction, Transform.Position, attacker, true, false, body, BodyPush, zone is { isHead: true });
     }
 
     public void OnTriggerEnter(Collider other)

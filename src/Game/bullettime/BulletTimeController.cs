@@ -21,6 +21,10 @@ public class BulletTimeController : Component, IKillShotCamera
     public const float LaunchPhase = 0.5f;
     /// <summary>Bullet speed during the first stretch and after it.</summary>
     public const float LaunchCrawlSpeed = 5f, CruiseSpeed = 60f;
+    /// <summary>Game seconds beyond its flight time a held-up kill shot is given to land before the finish.</summary>
+    public const float LandingGrace = 1f;
+    /// <summary>The longest flight time a held-up kill shot is waited for (a bullet that stands still never lands).</summary>
+    public const float MaxLandingWait = 5f;
 
     public CameraBrain? cameraBrain;
     public BulletTrackingSetup[] bulletTackingSetup = [];
@@ -131,6 +135,16 @@ public class BulletTimeController : Component, IKillShotCamera
     IEnumerator FinishSequence()
     {
         yield return Wait.RealSeconds(finishingCameraDuration);
+        // A pause may have held the bullet in the air: the kill shot lands first (within its flight time at the
+        // current speed and a little more), then a pause that still holds is waited out, or the finish would start
+        // time again behind the pause panel.
+        var bullet = activeBullet;
+        if (bullet != null && !bullet.IsDestroyed && !bullet.isEnemyShot && bullet.TargetStillStanding)
+        {
+            float until = Time.Time + MathF.Min(bullet.SecondsToTarget, MaxLandingWait) + LandingGrace;
+            yield return Wait.Until(() => bullet.IsDestroyed || bullet.isEnemyShot || Time.Time >= until);
+        }
+        yield return Wait.While(() => Time.TimeScale == 0f);
         if (cameraBrain != null) cameraBrain.GameObject.SetActive(false);
         if (timeScaleController != null) timeScaleController.SpeedUpTime();
         else Time.TimeScale = 1f;

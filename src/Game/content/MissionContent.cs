@@ -68,6 +68,12 @@ public sealed class MissionContent
             content.LoadError(log, $"{EnvironmentsFolder}: cannot list the folder: {e.Message}");
         }
         if (files.Length == 0) content.LoadError(log, $"{EnvironmentsFolder}: no environment files in {envDir}");
+        if (files.Length > ContentLimits.MaxEnvironments)
+        {
+            content.LoadError(log, $"{EnvironmentsFolder}: {files.Length} environment files, at most {ContentLimits.MaxEnvironments} are read; "
+                + $"{string.Join(", ", files.Skip(ContentLimits.MaxEnvironments).Select(Path.GetFileName))} left out");
+            files = files.Take(ContentLimits.MaxEnvironments).ToArray();
+        }
         foreach (var file in files)
         {
             var rel = $"{EnvironmentsFolder}/{Path.GetFileName(file)}";
@@ -120,6 +126,12 @@ public sealed class MissionContent
         string text;
         try
         {
+            long size = ContentFiles.Length(path);
+            if (size > ContentLimits.MaxFileBytes)
+            {
+                LoadError(log, $"{fileName}: the file is {size / 1024} KB, more than the {ContentLimits.MaxFileBytes / 1024} KB a content file may be; not read");
+                return null;
+            }
             text = ContentFiles.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

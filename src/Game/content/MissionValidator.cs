@@ -128,7 +128,18 @@ public sealed class MissionValidator
     {
         if (env.Ground?.Size is not { Length: 2 } g || !(g[0] > 0 && g[1] > 0))
             EnvProblem(env, "ground size must be two positive numbers [x, z]");
+        else if (g[0] > ContentLimits.MaxGroundSize || g[1] > ContentLimits.MaxGroundSize)
+            EnvProblem(env, $"ground size {g[0]} × {g[1]} m is larger than the {ContentLimits.MaxGroundSize} m a side the scene is built for");
         var props = env.Props ?? [];
+        // Past the limit nothing more is checked: the variant is refused, and checking every point against a huge
+        // scenery list would itself take long.
+        if (props.Length > ContentLimits.MaxProps)
+        {
+            EnvProblem(env, $"{props.Length} props, at most {ContentLimits.MaxProps}");
+            return;
+        }
+        if (!WithinLimits(env))
+            return;
         for (int i = 0; i < props.Length; i++)
         {
             var p = props[i];
@@ -137,8 +148,12 @@ public sealed class MissionValidator
                 EnvProblem(env, $"props[{i}] has kind '{p.Kind}', expected one of {string.Join("|", PropData.Kinds)}");
             if (p.Pos is not { Length: 3 } || !p.Pos.All(float.IsFinite))
                 EnvProblem(env, $"props[{i}] ({p.Kind}) needs pos [x, y, z]");
+            else if (p.Pos.Any(c => MathF.Abs(c) > ContentLimits.MaxGroundSize))
+                EnvProblem(env, $"props[{i}] ({p.Kind}) at ({string.Join(", ", p.Pos)}) is outside the play space");
             if (p.Size is not { Length: 3 } || !p.Size.All(s => float.IsFinite(s) && s > 0))
                 EnvProblem(env, $"props[{i}] ({p.Kind}) needs a positive size [x, y, z]");
+            else if (p.Size.Any(s => s > ContentLimits.MaxPropSize))
+                EnvProblem(env, $"props[{i}] ({p.Kind}) is {string.Join(" × ", p.Size)} m, at most {ContentLimits.MaxPropSize} m a side");
         }
         var solid = props.Where(p => p != null && p.Pos is { Length: 3 } && p.Size is { Length: 3 }).ToList();
 
@@ -194,6 +209,44 @@ public sealed class MissionValidator
             Paired(env, w, "HeliSpawningPoints", r.HeliSpawningPoints, "HeliAttackingPoints", r.HeliAttackingPoints);
             Paired(env, w, "TankSpawningPoints", r.TankSpawningPoints, "TankAttackingPoints", r.TankAttackingPoints);
         }
+    }
+
+    // Every list of the variant within its limit; each list over it is named. False when any was over.
+    bool WithinLimits(EnvironmentData env)
+    {
+        bool ok = true;
+        void Count(string where, int count, int max, string what)
+        {
+            if (count <= max) return;
+            EnvProblem(env, $"{where} has {count} {what}, at most {max}");
+            ok = false;
+        }
+        var e = env.Env ?? new EnvData();
+        Count("Env.Gunners", e.Gunners?.Length ?? 0, ContentLimits.MaxRecords, "machine-gun posts");
+        foreach (var (name, list) in new[] { ("Env.SpawiningPoints", e.SpawiningPoints), ("Env.SniperSpawningPoints", e.SniperSpawningPoints),
+            ("Env.SpawiningPointsPlayerTdm", e.SpawiningPointsPlayerTdm), ("Env.SpawningPointsEnemyTdm", e.SpawningPointsEnemyTdm),
+            ("Env.SpawningPointsSniperEnemyTdm", e.SpawningPointsSniperEnemyTdm), ("Env.ExploisionBarrelSpawningPoints", e.ExploisionBarrelSpawningPoints) })
+            Count(name, list?.Length ?? 0, ContentLimits.MaxPoints, "points");
+        foreach (var post in e.Gunners ?? [])
+            if (post != null) Count($"machine-gun post '{post.Name}' enemyPoints", post.EnemyPoints?.Length ?? 0, ContentLimits.MaxPoints, "points");
+        Count("SpawningInfoAssault", env.SpawningInfoAssault?.Length ?? 0, ContentLimits.MaxRecords, "records");
+        Count("SpawningInfoSniper", env.SpawningInfoSniper?.Length ?? 0, ContentLimits.MaxRecords, "records");
+        Count("SpawningInfoGunner", env.SpawningInfoGunner?.Length ?? 0, ContentLimits.MaxRecords, "records");
+        if (!ok) return false;
+        foreach (var r in env.SpawningInfoAssault ?? [])
+            if (r != null) Count($"assault record '{r.Name}' EnemiesSpawningPoints", r.EnemiesSpawningPoints?.Length ?? 0, ContentLimits.MaxPoints, "points");
+        foreach (var r in env.SpawningInfoSniper ?? [])
+            if (r != null)
+                foreach (var (name, list) in new[] { ("EnemiesSpawningPoints", r.EnemiesSpawningPoints), ("HumveeSpawningPoints", r.HumveeSpawningPoints),
+                    ("HumveeAttackingPoints", r.HumveeAttackingPoints) })
+                    Count($"sniper record '{r.Name}' {name}", list?.Length ?? 0, ContentLimits.MaxPoints, "points");
+        foreach (var r in env.SpawningInfoGunner ?? [])
+            if (r != null)
+                foreach (var (name, list) in new[] { ("EnemiesSpawningPoints", r.EnemiesSpawningPoints), ("HumveeSpawningPoints", r.HumveeSpawningPoints),
+                    ("HumveeAttackingPoints", r.HumveeAttackingPoints), ("HeliSpawningPoints", r.HeliSpawningPoints), ("HeliAttackingPoints", r.HeliAttackingPoints),
+                    ("TankSpawningPoints", r.TankSpawningPoints), ("TankAttackingPoints", r.TankAttackingPoints) })
+                    Count($"gunner record '{r.Name}' {name}", list?.Length ?? 0, ContentLimits.MaxPoints, "points");
+        return ok;
     }
 
     void Paired(EnvironmentData env, string where, string aName, PointData[]? a, string bName, PointData[]? b)
@@ -260,6 +313,11 @@ public sealed class MissionValidator
         _levelCount = levels.Length;
         if (levels.Length < MinTableLength)
             TableProblem(_tableProblems, $"{MissionContent.LevelsFile}: CombinedNewGamePlayLevels has {levels.Length} entries, at least {MinTableLength} are needed (entry 0 unused; levels beyond the table replay entries n − 5 to n − 2)");
+        if (levels.Length > ContentLimits.MaxLevels)
+        {
+            TableProblem(_tableProblems, $"{MissionContent.LevelsFile}: CombinedNewGamePlayLevels has {levels.Length} entries, at most {ContentLimits.MaxLevels}");
+            return;
+        }
         if (min.Length != levels.Length || max.Length != levels.Length)
             _messages.Add($"{MissionContent.LevelsFile}: MinDistEnemiesFromPlayer ({min.Length}) and MaxDistEnemiesFromPlayer ({max.Length}) must have one entry per level ({levels.Length})");
         for (int i = 1; i < levels.Length; i++)
@@ -305,9 +363,41 @@ public sealed class MissionValidator
             LevelProblem(i, "enemy and vehicle counts must not be negative");
             return;
         }
+        if (!LevelWithinLimits(i, asl, mg, waves)) return;
         if (a > 0) CheckAssault(i, asl, min, max, envs);
         if (s > 0) CheckSniper(i, waves, g > 0 ? mg : null, envs);
         if (g > 0) CheckGunner(i, mg, envs);
+    }
+
+    // Every count of a module-mission level within its limit; each one over it is named.
+    bool LevelWithinLimits(int i, AssaultWaveInfo asl, MachineGunWaveInfo mg, SniperWaveInfo[] waves)
+    {
+        bool ok = true;
+        void Cap(string field, int value, int max, string what)
+        {
+            if (value <= max) return;
+            LevelProblem(i, $"{field} is {value}, at most {max} {what}");
+            ok = false;
+        }
+        const string soldiers = "soldiers a count", vehicles = "vehicles of a kind";
+        Cap("Assaulters.NumOfEnemies", asl.NumOfEnemies, ContentLimits.MaxSoldiers, soldiers);
+        Cap("Assaulters.NumOfPreSpawnEnemies", asl.NumOfPreSpawnEnemies, ContentLimits.MaxSoldiers, soldiers);
+        Cap("MachineGunners.NumOfEnemies", mg.NumOfEnemies, ContentLimits.MaxSoldiers, soldiers);
+        Cap("MachineGunners.NumOfPreSpawnEnemies", mg.NumOfPreSpawnEnemies, ContentLimits.MaxSoldiers, soldiers);
+        Cap("MachineGunners.NumOfHumvees", mg.NumOfHumvees, ContentLimits.MaxVehicles, vehicles);
+        Cap("MachineGunners.NumOfTanks", mg.NumOfTanks, ContentLimits.MaxVehicles, vehicles);
+        Cap("MachineGunners.NumOfHelis", mg.NumOfHelis, ContentLimits.MaxVehicles, vehicles);
+        Cap("MachineGunners.NumOfPreSpawnHumvees", mg.NumOfPreSpawnHumvees, ContentLimits.MaxVehicles, vehicles);
+        Cap("MachineGunners.NumOfPreSpawnHelies", mg.NumOfPreSpawnHelies, ContentLimits.MaxVehicles, vehicles);
+        Cap("MachineGunners.NumOfPreSpawnTanks", mg.NumOfPreSpawnTanks, ContentLimits.MaxVehicles, vehicles);
+        Cap("Snipers", waves.Length, ContentLimits.MaxWaves, "sniper waves");
+        for (int k = 0; k < waves.Length && k < ContentLimits.MaxWaves; k++)
+            if (waves[k] is { } w)
+            {
+                Cap($"Snipers[{k}].NumOfEnemies", w.NumOfEnemies, ContentLimits.MaxSoldiers, soldiers);
+                Cap($"Snipers[{k}].NumberOfHumvees", w.NumberOfHumvees, ContentLimits.MaxVehicles, vehicles);
+            }
+        return ok;
     }
 
     static string Label(MissionModule m) => m switch
@@ -447,6 +537,11 @@ public sealed class MissionValidator
             _messages.Add($"{MissionContent.WaveLevelsFile}: MinDistEnemiesFromPlayer ({min.Length}) and MaxDistEnemiesFromPlayer ({max.Length}) must have one entry per level ({levels.Length})");
         if (levels.Length < moduleTableLength)
             _messages.Add($"{MissionContent.WaveLevelsFile}: MyLevels has {levels.Length} entries, fewer than the {moduleTableLength} of the level table (wave missions index it with the level number directly)");
+        if (levels.Length > ContentLimits.MaxLevels)
+        {
+            TableProblem(_waveTableProblems, $"{MissionContent.WaveLevelsFile}: MyLevels has {levels.Length} entries, at most {ContentLimits.MaxLevels}");
+            return;
+        }
         for (int i = 1; i < levels.Length; i++)
         {
             var l = levels[i];
@@ -463,6 +558,31 @@ public sealed class MissionValidator
         if (mgWaves.Length == 0) WaveProblem(i, "MachinGunWaves is empty: the machine-gun post has no wave");
         if (waves.Concat(mgWaves).Any(w => w == null || w.NumOfEnemiesInWave < 1 || w.NumOfSniperEnemies < 0))
             WaveProblem(i, "every wave needs NumOfEnemiesInWave of at least 1 and no negative NumOfSniperEnemies");
+        bool capped = false;
+        foreach (var (field, list) in new[] { ("NumOfWaves", waves), ("MachinGunWaves", mgWaves) })
+        {
+            if (list.Length > ContentLimits.MaxWaves)
+            {
+                WaveProblem(i, $"{field} has {list.Length} waves, at most {ContentLimits.MaxWaves}");
+                capped = true;
+                continue;
+            }
+            for (int k = 0; k < list.Length; k++)
+            {
+                if (list[k] is not { } w) continue;
+                if (w.NumOfEnemiesInWave > ContentLimits.MaxSoldiers)
+                {
+                    WaveProblem(i, $"{field}[{k}].NumOfEnemiesInWave is {w.NumOfEnemiesInWave}, at most {ContentLimits.MaxSoldiers} soldiers a count");
+                    capped = true;
+                }
+                if (w.NumOfSniperEnemies > ContentLimits.MaxSoldiers)
+                {
+                    WaveProblem(i, $"{field}[{k}].NumOfSniperEnemies is {w.NumOfSniperEnemies}, at most {ContentLimits.MaxSoldiers} soldiers a count");
+                    capped = true;
+                }
+            }
+        }
+        if (capped) return;
         if (float.IsNaN(min) || float.IsNaN(max))
         {
             WaveProblem(i, "no distance band: MinDistEnemiesFromPlayer and MaxDistEnemiesFromPlayer have no entry for it");

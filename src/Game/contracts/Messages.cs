@@ -15,6 +15,15 @@ public static class Messages
     public const string Gift_Play = "Gift_Play";
     public const string PurchaseButton = "PurchaseButton";
     public const string Play = "Play";
+    public const string PlayChapterClick = "PlayChapterClick";
+    public const string PlayWeaponClick = "PlayWeaponClick";
+    public const string PlayLastClick = "PlayLastClick";
+    public const string LockButton = "LockButton";
+    public const string play_back_sound = "play_back_sound";
+
+    // Music and sound switches: answered by the switch's look (its on and off marks).
+    public const string sprite_swap = "sprite_swap";
+    public const string sprite_swap2 = "sprite_swap2";
 
     // Mission voices: answered by the voice player tagged "interactive_sound".
     public const string play_mission_accomplished = "play_mission_accomplished";

@@ -1,4 +1,5 @@
-// The infantry soldier's brain: set-up, perception with sight and hearing, targets, movement to animation and the friendly command.
+// The infantry soldier's brain: his designed fields, targets, and the operations his collaborators carry out.
+using System.Collections;
 using System.Numerics;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Presentation;
@@ -8,10 +9,13 @@ namespace Sentinel.Game.Enemies;
 
 /// <summary>
 /// Drives one foot soldier (enemy, sniper, vehicle rider or team-deathmatch companion) next to his navigation agent,
-/// animator, <see cref="NPCAttack"/> and <see cref="CharacterDamage"/>. Its states are the timed sequences in the
-/// other half of this class.
+/// animator, <see cref="NPCAttack"/> and <see cref="CharacterDamage"/>. The soldier keeps the designed fields and
+/// operations; the work behind them is done by collaborators in this folder: <see cref="AiSpawn"/> (set-up, first
+/// frame, spawning), <see cref="AiPerception"/> (sight and hearing), <see cref="AiMovement"/> (movement operations,
+/// turning, model yaw, footsteps), <see cref="AiPatrol"/> (standing watch and patrolling), <see cref="AiAttack"/>
+/// (attacking and shooting) and <see cref="AiFriendlyCommand"/> (the player's use command).
 /// </summary>
-public partial class AI : Component
+public class AI : Component
 {
     /// <summary>Layers the sight ray tests: scenery 0, ground 10, the player's lean collider 11, soldiers 13, player 20.</summary>
     public const int SightMask = 1059841;
@@ -24,6 +28,30 @@ public partial class AI : Component
 
     /// <summary>Attack range of a hunting soldier: distance never ends his attack.</summary>
     public const float HuntRange = 4096f;
+
+    /// <summary>Seconds between two turns of the watch, patrol and attack loops.</summary>
+    public const float LoopInterval = 0.3f;
+
+    /// <summary>Seconds a soldier counts as shooting after each shot.</summary>
+    public const float AttackHoldTime = 2f;
+
+    /// <summary>The faction friendly to the player; enemies are 2 and 3, and a hunting soldier is forced to 2.</summary>
+    public const int FriendlyFaction = 1, HuntingFaction = 2;
+
+    /// <summary>The player body is aimed at this fraction of the player capsule's height above its origin.</summary>
+    public const float PlayerAimHeightFactor = 0.25f;
+
+    /// <summary>The time the last attack and the last shot are set to when there was none: long enough ago to count for nothing.</summary>
+    public const float LongAgo = -16f;
+
+    /// <summary>Values of the animator's "AnimState".</summary>
+    public const int AnimIdle = 0, AnimWalk = 1, AnimRun = 2, AnimShoot = 3;
+
+    /// <summary>The footstep interval while standing: no footsteps, the footstep loop looks again next frame.</summary>
+    public const float StandingStepInterval = -1f;
+
+    /// <summary>The lowest pitch of a voice line; each line is pitched at random between it and 1.</summary>
+    public const float VoicePitchLow = 0.94f;
 
     // ---- Tuning (editor-set) -------------------------------------------------------------------------------------
 
@@ -86,18 +114,18 @@ public partial class AI : Component
     [NonSerialized] public List<RaycastHit>? hits;
     public RaycastHit attackHit;
     public float attackRangeAmt;
-    public float attackedTime = -16f;
+    public float attackedTime = LongAgo;
     public bool playerAttacked;
     /// <summary>Set when the soldier turned on whoever shot him.</summary>
     public bool damaged;
-    public float attackTime = -16f;
+    public float attackTime = LongAgo;
     public bool attackFinished = true;
     public bool AmAttacking;
     public bool isenemyfound;
     public bool PlayerDied;
     public float speedAmt = 1f;
     public float lastRunTime;
-    public float stepInterval = -1f;
+    public float stepInterval = StandingStepInterval;
     public float yawAmt;
     public bool turning, cancelRotate;
     public bool animInit, animInitialized;
@@ -133,13 +161,30 @@ public partial class AI : Component
     [NonSerialized] public AudioSource? vocalFx;
     [NonSerialized] public GameObject? NPCMgrObj;
 
+    // ---- Collaborators (made on first use; a copied soldier makes his own) ----------------------------------------
+
+    [NonSerialized] AiSpawn? _spawn;
+    [NonSerialized] AiPerception? _perception;
+    [NonSerialized] AiMovement? _movement;
+    [NonSerialized] AiPatrol? _patrol;
+    [NonSerialized] AiAttack? _attack;
+    [NonSerialized] AiFriendlyCommand? _command;
+
+    internal AiSpawn Spawning => _spawn ??= new(this);
+    internal AiPerception Perception => _perception ??= new(this);
+    internal AiMovement Movement => _movement ??= new(this);
+    internal AiPatrol Patrolling => _patrol ??= new(this);
+    internal AiAttack Attack => _attack ??= new(this);
+    internal AiFriendlyCommand Command => _command ??= new(this);
+
     /// <summary>The soldier's eye point.</summary>
     public Vector3 EyePoint => (myTransform ?? Transform).Position + upVec * eyeHeight;
 
     /// <summary>The player capsule's height, 0 without a capsule.</summary>
-    float CapsuleHeight => FPSWalker?.capsule?.Height ?? 0f;
+    internal float CapsuleHeight => FPSWalker?.capsule?.Height ?? 0f;
 
-    Transform? LeanTransform => FPSWalker?.leanObj?.Transform;
+    /// <summary>The object that moves when the player leans out of cover.</summary>
+    internal Transform? LeanTransform => FPSWalker?.leanObj?.Transform;
 
     /// <summary>True when the target is the player body.</summary>
     public bool TargetIsPlayerBody => target != null && target == playerTransform;
@@ -150,86 +195,14 @@ public partial class AI : Component
     /// <summary>True when the target is a soldier whose brain still runs.</summary>
     public bool TargetIsLiveSoldier => target != null && TargetAIComponent is { IsDestroyed: false, Enabled: true };
 
-    static bool IsLive(AI? ai) => ai is { IsDestroyed: false, Enabled: true };
+    /// <summary>True for a soldier whose brain still runs.</summary>
+    internal static bool IsLive(AI? ai) => ai is { IsDestroyed: false, Enabled: true };
 
     // ---- Activation ------------------------------------------------------------------------------------------------
 
-    protected override void OnEnable()
-    {
-        myTransform = Transform;
-        upVec = Vector3.UnitY;
-        startPosition = myTransform.Position;
-        timeout = 0f;
-        attackedTime = -16f;
-        collisionState = false;
-        if (jokeFx != null) jokePlaying = -2f * jokeFx.Length;
+    protected override void OnEnable() => Spawning.Activate();
 
-        footstepsFx ??= AddVoiceSource(footStepVol);
-        vocalFx ??= AddVoiceSource(vocalVol);
-
-        searchMask = SightMask;
-        objectWithAnims ??= myTransform;
-        AnimatorComponent = objectWithAnims.GameObject.GetComponent<Animator>();
-
-        FindPlayer();
-        NPCAttackComponent = GetComponent<NPCAttack>();
-        CharacterDamageComponent = GetComponent<CharacterDamage>();
-        colliders = GetComponentsInChildren<Collider>(true);
-        attackRangeAmt = attackRange;
-
-        SetAnimState(0);
-        if (!spawned)
-        {
-            StopAllSequences();
-            StartSequence(SpawnNPC(), nameof(SpawnNPC));
-        }
-    }
-
-    AudioSource AddVoiceSource(float volume)
-    {
-        var src = GameObject.AddComponent<AudioSource>();
-        src.SpatialBlend = 1f;
-        src.Pitch = 1f;
-        src.DopplerLevel = 0f;
-        src.BypassEffects = src.BypassListenerEffects = src.BypassReverbZones = true;
-        src.MaxDistance = 10f;
-        src.RolloffMode = AudioRolloffMode.Linear;
-        src.PlayOnAwake = false;
-        src.Volume = volume;
-        return src;
-    }
-
-    // The player body and its walker and weapons, reached from the camera controller on the main camera.
-    void FindPlayer()
-    {
-        var camObj = Camera.Main(Engine)?.GameObject;
-        var control = camObj?.GetComponent<CameraControl>() ?? Engine.FindObjectOfType<CameraControl>();
-        var body = control?.GetComponentInParent<FPSPlayer>() ?? Engine.FindObjectOfType<FPSPlayer>();
-        playerObj = control?.playerObj ?? body?.GameObject;
-        playerTransform = playerObj?.Transform;
-        FPSWalker = playerObj?.GetComponent<PlayerWalker>();
-        PlayerWeaponsComponent = control?.GetComponentInChildren<PlayerWeapons>(true)
-            ?? playerObj?.GetComponentInChildren<PlayerWeapons>(true);
-    }
-
-    protected override void Start()
-    {
-        int pick = Engine.Random.Range(0, bodyColor.Length);
-        if (MyMesh != null && pick < bodyColor.Length) MyMesh.Color = bodyColor[pick];
-        PlayerDied = false;
-
-        NPCMgrObj = Engine.Find(NPCRegistry.ObjectName);
-        NPCRegistryComponent = NPCMgrObj?.GetComponent<NPCRegistry>();
-        if (NPCRegistryComponent == null)
-            Engine.Log.Error($"AI on '{Name}': no object named \"{NPCRegistry.ObjectName}\" with a registry; the soldier is not registered");
-        else NPCRegistryComponent.Register(this);
-
-        FindPlayer();
-        agent = GetComponent<NavAgent>();
-        if (agent == null) Engine.Log.Error($"AI on '{Name}': no navigation agent; the soldier cannot move");
-
-        if (Engine.Random.Value > randomSpawnChance) Destroy(GameObject);
-    }
+    protected override void Start() => Spawning.FirstFrame();
 
     // ---- Targets -----------------------------------------------------------------------------------------------------
 
@@ -237,10 +210,11 @@ public partial class AI : Component
     public void TargetPlayerBody()
     {
         target = playerTransform;
-        targetEyeHeight = 0.25f * CapsuleHeight;
+        targetEyeHeight = PlayerAimHeightFactor * CapsuleHeight;
     }
 
-    void TargetLean()
+    /// <summary>Aims at the player's lean object itself.</summary>
+    internal void TargetLean()
     {
         target = LeanTransform;
         targetEyeHeight = 0f;
@@ -256,151 +230,15 @@ public partial class AI : Component
     /// lean object, and casts the sight ray. Sets <see cref="targetVisible"/>, <see cref="heardPlayer"/> and
     /// <see cref="heardTarget"/>.
     /// </summary>
-    public void CanSeeTarget()
-    {
-        float now = Time.Time;
-        if (now < spawnTime + 1f) return;
-        var me = myTransform ?? Transform;
-
-        if ((TargetAIComponent != null && !IsLive(TargetAIComponent)) || (target != null && !target.GameObject.ActiveInHierarchy))
-        {
-            Engine.Log.Info("Can't See ");
-            target = null;
-            TargetAIComponent = null;
-            targetVisible = false;
-            heardTarget = false;
-            return;
-        }
-
-        var eye = EyePoint;
-        if ((factionNum != 1 || playerAttacked) && FPSWalker?.capsule != null && playerTransform != null)
-        {
-            var playerAim = playerTransform.Position + upVec * 0.25f * CapsuleHeight;
-            float d = Vector3.Distance(eye, playerAim);
-            if (!heardPlayer && !huntPlayer)
-            {
-                var weapon = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
-                if (now > FPSWalker.dropTime + 2.5f && d < listenRange && (target == null || TargetIsPlayerBody || TargetIsLean) && weapon != null)
-                {
-                    WeaponBehaviorComponent = weapon;
-                    if (weapon.shootStartTime + 2f > now && !weapon.silentShots)
-                    {
-                        if (TargetIsLean)
-                        {
-                            Engine.Log.Info("PursueTarget");
-                            TargetLean();
-                            pursueTarget = true;
-                        }
-                        else TargetPlayerBody();
-                        timeout = now + SearchTime;
-                        heardPlayer = true;
-                        return;
-                    }
-                }
-            }
-            if (huntPlayer) TargetPlayerBody();
-            if (d < shootRange)
-            {
-                float lean = MathF.Abs(FPSWalker.leanAmt);
-                if (d > 2f && lean > 0.1f && TargetIsPlayerBody && (now < attackedTime + 6f || heardPlayer) && LeanTransform != null)
-                    TargetLean();
-                if ((d < 2f || lean < 0.1f) && TargetIsLean) TargetPlayerBody();
-            }
-        }
-
-        if (target != null && (TargetIsPlayerBody || TargetIsLean || (TargetAIComponent != null && IsLive(TargetAIComponent))))
-        {
-            targetPos = TargetAimPoint;
-            targetDistance = Vector3.Distance(eye, targetPos);
-            targetDirection = targetDistance > 1e-5f ? (targetPos - eye) / targetDistance : Vector3.Zero;
-            if (targetDistance > attackRangeAmt)
-            {
-                sightBlocked = true;
-                targetVisible = false;
-                // Every soldier out of range says this every perception step: debug level, not the log.
-                Engine.Log.Debug("targetVisible01");
-                return;
-            }
-            Engine.Physics.RaycastAll(eye, targetDirection, targetDistance, searchMask, hits ??= new(), hitTriggers: true);
-            sightBlocked = false;
-
-            if (!huntPlayer && timeout < now && now > attackedTime + 6f && TargetIsPlayerBody && !heardPlayer
-                && !(FPSWalker?.sprintActive ?? false))
-            {
-                if (Vector3.Dot(targetDirection, me.Forward) < -0.45f)
-                {
-                    sightBlocked = true;
-                    playerIsBehind = true;
-                    targetVisible = false;
-                    return;
-                }
-            }
-            playerIsBehind = false;
-
-            if (SightIsClear(me))
-            {
-                pursueTarget = TargetIsLean;
-                targetVisible = true;
-                return;
-            }
-            sightBlocked = true;
-            if (TargetAIComponent != null && target != playerTransform && !huntPlayer && TargetAIComponent.attackTime > now
-                && Vector3.Distance(me.Position, target.Position) < listenRange)
-            {
-                timeout = now + SearchTime;
-                heardTarget = true;
-            }
-        }
-        targetVisible = false;
-    }
-
-    // Walks the sight ray's hits nearest first: the target's own body makes it visible, anything else in between blocks.
-    bool SightIsClear(Transform me)
-    {
-        bool friendlyUnprovoked = factionNum == 1 && !playerAttacked;
-        foreach (var h in hits!)
-        {
-            var t = h.Transform;
-            if (t == null) continue;
-            if (t.IsChildOf(me)) continue;
-            bool playerPart = FPSWalker != null && (h.Collider == FPSWalker.capsule || h.Collider == FPSWalker.leanCol);
-            // Trigger volumes hide nothing; the player's body and lean colliders are triggers and do count.
-            if (h.Collider!.IsTrigger && !playerPart && !t.IsChildOf(target!)) continue;
-            if (friendlyUnprovoked && playerPart) return false;
-            if (t.IsChildOf(target!))
-            {
-                attackHit = h;
-                return true;
-            }
-            return false;
-        }
-        return true;
-    }
+    public void CanSeeTarget() => Perception.CanSeeTarget();
 
     // ---- Movement to animation -----------------------------------------------------------------------------------
 
     /// <summary>Maps a movement speed to "AnimState" (2 run, 1 walk, 0 idle) and the footstep interval.</summary>
-    public void SetSpeed(float speed)
-    {
-        bool hasPath = agent != null && agent.HasPath;
-        if (speed > walkSpeed && hasPath)
-        {
-            SetAnimState(2);
-            stepInterval = runStepTime;
-        }
-        else if (speed > 0f && hasPath)
-        {
-            SetAnimState(1);
-            stepInterval = walkStepTime;
-        }
-        else
-        {
-            if (attackFinished && attackTime < Time.Time) SetAnimState(0);
-            stepInterval = -1f;
-        }
-    }
+    public void SetSpeed(float speed) => Movement.SetSpeed(speed);
 
-    void SetAnimState(int value) => AnimatorComponent?.SetInteger(SoldierAnimator.AnimState, value);
+    /// <summary>Sets the animator's "AnimState" (0 idle, 1 walk, 2 run, 3 shoot).</summary>
+    internal void SetAnimState(int value) => AnimatorComponent?.SetInteger(SoldierAnimator.AnimState, value);
 
     /// <summary>The one-shot flag pair: the first call in the soldier's life raises <see cref="animInit"/>, later calls lower it.</summary>
     public void InitializeAnim()
@@ -409,144 +247,58 @@ public partial class AI : Component
         else animInit = animInitialized = true;
     }
 
+    /// <summary>What the state loops wait between turns: one frame while <see cref="animInit"/> is raised, else <see cref="LoopInterval"/>.</summary>
+    internal object LoopWait => animInit ? Wait.NextFrame! : Wait.Seconds(LoopInterval);
+
     // ---- Movement operations -------------------------------------------------------------------------------------
 
     /// <summary>Runs to the target's current position, when no shot is running and the target is worth chasing.</summary>
-    public void SearchTarget(Vector3 position)
-    {
-        if (!attackFinished) return;
-        if (!(TargetIsPlayerBody || TargetIsLean || TargetIsLiveSoldier))
-        {
-            timeout = 0f;
-            damaged = false;
-            return;
-        }
-        if (huntPlayer) return;
-        speedAmt = runSpeed;
-        TravelToPoint(target!.Position);
-    }
+    public void SearchTarget(Vector3 position) => Movement.SearchTarget(position);
 
     /// <summary>Sends the agent to a point at <see cref="speedAmt"/> (never while a shot runs).</summary>
-    public void TravelToPoint(Vector3 position)
-    {
-        if (!attackFinished || agent == null) return;
-        if (agent.IsActiveAndEnabled)
-        {
-            agent.SetDestination(position);
-            agent.IsStopped = false;
-        }
-        agent.Speed = speedAmt;
-        SetSpeed(speedAmt);
-    }
+    public void TravelToPoint(Vector3 position) => Movement.TravelToPoint(position);
 
     /// <summary>The next waypoint of a ping-pong patrol over the group.</summary>
-    public Transform? PickNextWaypoint(Transform? current, int index)
-    {
-        var list = waypointGroup?.wayPoints;
-        if (list == null || list.Count == 0) return current;
-        int m = list.Count;
-        int next;
-        if (countBackwards)
-        {
-            if (index == 0)
-            {
-                countBackwards = false;
-                next = 1;
-            }
-            else next = index - 1;
-        }
-        else if (index >= m - 1)
-        {
-            countBackwards = true;
-            next = index - 1;
-        }
-        else next = index + 1;
-        return list[Math.Clamp(next, 0, m - 1)];
-    }
+    public Transform? PickNextWaypoint(Transform? current, int index) => Patrolling.PickNextWaypoint(current, index);
 
     /// <summary>An ordered move: the soldier's home becomes the position; a running turn ends.</summary>
-    public void GoToPosition(Vector3 position, bool runToPos)
-    {
-        startPosition = position;
-        orderedMove = runToPos;
-        cancelRotate = true;
-    }
+    public void GoToPosition(Vector3 position, bool runToPos) => Movement.GoToPosition(position, runToPos);
 
     /// <summary>Joins another faction and forgets the target.</summary>
-    public void ChangeFaction(int n)
-    {
-        target = null;
-        factionNum = n;
-    }
-
-    // Stops the soldier where he stands.
-    void StopMoving()
-    {
-        speedAmt = 0f;
-        if (agent != null) agent.IsStopped = true;
-        SetSpeed(0f);
-        if (attackFinished && attackTime < Time.Time) SetAnimState(0);
-    }
+    public void ChangeFaction(int n) => Movement.ChangeFaction(n);
 
     // ---- Friendly command --------------------------------------------------------------------------------------------
 
     /// <summary>The player used this soldier: a friendly follower toggles following him, and many quick uses tell a joke.</summary>
-    public void CommandNPC()
-    {
-        if (factionNum != 1 || !followOnUse) return;
-        float now = Time.Time;
-        if (now > commandedTime + 0.5f)
-        {
-            orderedMove = false;
-            cancelRotate = false;
-            commandedTime = now;
-            if (attackFinished && !turning && playerTransform != null)
-            {
-                StopSequence(nameof(RotateTowards));
-                StartSequence(RotateTowards(playerTransform.Position, 10f, 2f, false), nameof(RotateTowards));
-            }
-            if (followPlayer)
-            {
-                Answer(stayFx1, stayFx2);
-                startPosition = (myTransform ?? Transform).Position;
-                followPlayer = false;
-            }
-            else
-            {
-                Answer(followFx1, followFx2);
-                followPlayer = true;
-            }
-        }
+    public void CommandNPC() => Command.CommandNPC();
 
-        if (jokeFx == null) return;
-        if (jokeCount == 0) talkedTime = now;
-        if (now < talkedTime + 0.5f)
-        {
-            talkedTime = now;
-            jokeCount++;
-            if (jokeCount <= jokeActivate) return;
-            var joke = jokeFx2 != null && Engine.Random.Value <= 0.5f ? jokeFx2 : jokeFx;
-            SayOnce(joke);
-            jokePlaying = now;
-            jokeCount = 0;
-        }
-        else jokeCount = 0;
-    }
+    // ---- Timed sequences -----------------------------------------------------------------------------------------
 
-    void Answer(AudioClip? one, AudioClip? two)
-    {
-        if (one == null && two == null) return;
-        if (jokeFx != null && !(jokePlaying + jokeFx.Length < Time.Time)) return;
-        var clip = Engine.Random.Value > 0.5f ? one : two;
-        SayOnce(clip ?? one ?? two);
-    }
+    /// <summary>Places the soldier on the navigation grid and starts his main loop.</summary>
+    public IEnumerator SpawnNPC() => Spawning.SpawnNPC();
 
-    void SayOnce(AudioClip? clip)
-    {
-        if (vocalFx == null || clip == null) return;
-        vocalFx.Pitch = Engine.Random.Range(0.94f, 1f);
-        vocalFx.SpatialBlend = 1f;
-        vocalFx.Clip = clip;
-        vocalFx.Play();
-    }
+    /// <summary>Stands at the home position, looking for targets; follows the player when told to.</summary>
+    public IEnumerator StandWatch() => Patrolling.StandWatch();
+
+    /// <summary>Walks the waypoint group back and forth, looking for targets.</summary>
+    public IEnumerator Patrol() => Patrolling.Patrol();
+
+    /// <summary>Chases, turns to and shoots the target until it is lost, out of range or the search times out.</summary>
+    public IEnumerator AttackTarget() => Attack.AttackTarget();
+
+    /// <summary>Horizontal angle in degrees between the soldier's facing and the line from his eye to the last seen aim point.</summary>
+    public float AimAngle() => Attack.AimAngle();
+
+    /// <summary>Winds up, fires the framework's shot at the target and pauses.</summary>
+    public IEnumerator Shoot() => Attack.Shoot();
+
+    /// <summary>Turns the soldier towards a point (or the live target when attacking) for up to <paramref name="turnTimer"/> seconds.</summary>
+    public IEnumerator RotateTowards(Vector3 position, float rotationSpeed, float turnTimer, bool attacking) =>
+        Movement.RotateTowards(position, rotationSpeed, turnTimer, attacking);
+
+    /// <summary>Turns the animated model towards its standing or moving yaw offset, 180 degrees a second.</summary>
+    public IEnumerator UpdateModelYaw() => Movement.UpdateModelYaw();
+
+    /// <summary>Plays a footstep every step interval while the soldier moves.</summary>
+    public IEnumerator PlayFootSteps() => Movement.PlayFootSteps();
 }

@@ -106,10 +106,11 @@ public class CharacterDamage : Component, IDamageable, IBotTarget, ISoldierBody
     /// <summary>
     /// A hit of <paramref name="damage"/> along <paramref name="attackDir"/> from <paramref name="attackerPos"/>.
     /// <paramref name="attacker"/> is the shooter's transform (a soldier's, or the player's camera or body);
-    /// <paramref name="hitBody"/> is the ragdoll body pushed with <paramref name="bodyForce"/> when the hit kills.
+    /// <paramref name="hitBody"/> is the ragdoll body pushed with <paramref name="bodyForce"/> when the hit kills;
+    /// <paramref name="headShot"/> marks a hit on the head zone, which a player's kill counts as a head shot.
     /// </summary>
     public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Transform? attacker, bool isPlayer,
-        bool isExplosion, Rigidbody? hitBody = null, float bodyForce = 0f)
+        bool isExplosion, Rigidbody? hitBody = null, float bodyForce = 0f, bool headShot = false)
     {
         if (_dead || !CanGetDamage) return;
         if (!float.IsFinite(damage))
@@ -131,16 +132,14 @@ public class CharacterDamage : Component, IDamageable, IBotTarget, ISoldierBody
             if (!healthBar.GameObject.ActiveSelf) healthBar.GameObject.SetActive(true);
             healthBar.UpdateHealthBar(initialHitPoints, MathF.Max(0f, hitPoints));
         }
-        if (hitPoints <= 0f) Die(isPlayer, attackDir, hitBody, bodyForce);
+        if (hitPoints <= 0f) Die(isPlayer && headShot, isPlayer, attackDir, hitBody, bodyForce);
     }
 
     /// <summary>A weapon's hit at <paramref name="point"/> along <paramref name="direction"/>, from the player.</summary>
     public void ApplyDamage(float amount, Vector3 point, Vector3 direction, bool headShot)
     {
-        bool wasAlive = !_dead;
         var from = point - MathUtil.SafeNormalize(direction) * 10f;
-        ApplyDamage(amount, direction, from, AIComponent?.playerTransform, true, false, NearestBody(point), 40f);
-        if (headShot && wasAlive && _dead) LocationDamage.CountHeadShot(Engine);
+        ApplyDamage(amount, direction, from, AIComponent?.playerTransform, true, false, NearestBody(point), 40f, headShot);
     }
 
     /// <summary>The by-name form ("ApplyDamage" with a float): a player hit with no direction.</summary>
@@ -183,9 +182,11 @@ public class CharacterDamage : Component, IDamageable, IBotTarget, ISoldierBody
 
     // ---- Death -----------------------------------------------------------------------------------------------------
 
-    void Die(bool isPlayer, Vector3 attackDir, Rigidbody? hitBody, float bodyForce)
+    void Die(bool headShot, bool isPlayer, Vector3 attackDir, Rigidbody? hitBody, float bodyForce)
     {
         _dead = true;
+        // Counted before anything of the death runs: the report below may end the mission and settle its reward.
+        if (headShot) LocationDamage.CountHeadShot(Engine);
         BeginDeath();
         if (isPlayer && Engine.Random.Value < sloMoDeathChance)
             NPCRegistry.Find(Engine)?.SlowMotion(sloMoDeathTime);
@@ -294,6 +295,8 @@ public class CharacterDamage : Component, IDamageable, IBotTarget, ISoldierBody
         foreach (var b in parts)
         {
             b.Transform.SetParent(null, true);
+            // A rider's ragdoll keeps its colliders off while he rides; they take hold as he falls.
+            foreach (var c in b.GameObject.GetComponents<Collider>()) c.Enabled = true;
             b.IsKinematic = false;
             b.UseGravity = true;
             b.Interpolate = true;

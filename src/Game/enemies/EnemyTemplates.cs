@@ -78,14 +78,7 @@ public static class EnemyTemplates
         model.AddComponent<Animator>().Controller = SoldierAnimator.Controller;
         model.AddComponent<LimbPoser>();
 
-        var hips = Bone(model, "Hips");
-        var spine = Bone(model, "Hips/Spine");
-        var head = Bone(model, "Hips/Spine/Head");
-        var hipsRb = Zone(hips, 14f, new CapsuleCollider { Radius = 0.19f, Height = 1.05f, Center = new Vector3(0, -0.42f, 0) }, 0.6f, false);
-        var spineRb = Zone(spine, 22f, new CapsuleCollider { Radius = 0.22f, Height = 0.66f, Center = new Vector3(0, 0.27f, 0) }, 1f, false);
-        var headRb = Zone(head, 5f, new SphereCollider { Radius = 0.14f, Center = new Vector3(0, 0.17f, 0.01f) }, 4f, true);
-        Joint(spine, hipsRb, 35f, 20f);
-        Joint(head, spineRb, 40f, 30f);
+        var (hipsRb, spineRb, headRb) = Ragdoll(model, hitZones: true);
 
         var weapon = model.Transform.Find("Hips/Spine/UpperArm.R/ForeArm.R/Weapon")!.GameObject;
         var muzzle = ModelFactory.Pivot(weapon, "Muzzle", new Vector3(0, 0.06f, k.MuzzleZ));
@@ -114,7 +107,7 @@ public static class EnemyTemplates
         ai.IsSniper = k.IsSniper;
         ai.objectWithAnims = model.Transform;
         ai.bodyColor = k.Vests;
-        ai.MyMesh = spine.Transform.Find("Vest")?.GameObject.GetComponent<MeshRenderer>();
+        ai.MyMesh = spineRb.Transform.Find("Vest")?.GameObject.GetComponent<MeshRenderer>();
         ai.PlayerDeathCamTargetPoint = camPoint;
         ai.walkStepTime = 0.55f;
         ai.runStepTime = 0.32f;
@@ -177,16 +170,34 @@ public static class EnemyTemplates
         return root;
     }
 
-    static GameObject Bone(GameObject model, string path)
+    /// <summary>
+    /// The ragdoll of a soldier model: kinematic bodies on its hips, spine and head, joined by joints that take hold
+    /// only when he falls. With <paramref name="hitZones"/> the bodies are also his hit zones (tagged "Flesh"); without,
+    /// their colliders stay off until the ragdoll takes over (a vehicle's riders, whom shots reach through the vehicle).
+    /// </summary>
+    public static (Rigidbody Hips, Rigidbody Spine, Rigidbody Head) Ragdoll(GameObject model, bool hitZones)
+    {
+        var hips = Bone(model, "Hips", hitZones);
+        var spine = Bone(model, "Hips/Spine", hitZones);
+        var head = Bone(model, "Hips/Spine/Head", hitZones);
+        var hipsRb = Zone(hips, 14f, new CapsuleCollider { Radius = 0.19f, Height = 1.05f, Center = new Vector3(0, -0.42f, 0) }, 0.6f, false, hitZones);
+        var spineRb = Zone(spine, 22f, new CapsuleCollider { Radius = 0.22f, Height = 0.66f, Center = new Vector3(0, 0.27f, 0) }, 1f, false, hitZones);
+        var headRb = Zone(head, 5f, new SphereCollider { Radius = 0.14f, Center = new Vector3(0, 0.17f, 0.01f) }, 4f, true, hitZones);
+        Joint(spine, hipsRb, 35f, 20f);
+        Joint(head, spineRb, 40f, 30f);
+        return (hipsRb, spineRb, headRb);
+    }
+
+    static GameObject Bone(GameObject model, string path, bool flesh)
     {
         var go = model.Transform.Find(path)!.GameObject;
-        go.Tag = DamageTags.Flesh;
+        if (flesh) go.Tag = DamageTags.Flesh;
         go.Layer = DamageTags.SoldierLayer;
         return go;
     }
 
-    // A ragdoll body that is also a hit zone: kinematic (animated) until the soldier dies.
-    static Rigidbody Zone(GameObject bone, float mass, Collider collider, float multiplier, bool isHead)
+    // A ragdoll body, kinematic (animated) until the soldier dies; as a hit zone it also scales the damage dealt there.
+    static Rigidbody Zone(GameObject bone, float mass, Collider collider, float multiplier, bool isHead, bool hitZone)
     {
         var rb = bone.AddComponent<Rigidbody>();
         rb.Mass = mass;
@@ -194,6 +205,11 @@ public static class EnemyTemplates
         rb.Drag = 0.1f;
         rb.AngularDrag = 2f;
         bone.AddComponent(collider);
+        if (!hitZone)
+        {
+            collider.Enabled = false;
+            return rb;
+        }
         var zone = bone.AddComponent<LocationDamage>();
         zone.damageMultiplier = multiplier;
         zone.isHead = isHead;

@@ -54,17 +54,18 @@ public class LocationDamage : Component, IHitZone
             Engine.Log.Warning($"LocationDamage on '{Name}': no CharacterDamage above it; the hit is lost");
             return;
         }
-        bool wasAlive = !owner.IsDead;
         var from = attacker != null ? attacker.Position : point - MathUtil.SafeNormalize(direction) * 10f;
         owner.ApplyDamage(damage * MathF.Max(0f, damageMultiplier), direction, from, attacker, isPlayer, isExplosion,
-            body ??= GetComponentInParent<Rigidbody>(), bodyForce);
-        if (isHead && isPlayer && wasAlive && owner.IsDead) CountHeadShot(Engine);
+            body ??= GetComponentInParent<Rigidbody>(), bodyForce, isHead);
     }
 
     /// <summary>The by-name form ("ApplyDamage" with a float): a player hit on this zone from in front of it.</summary>
     public void ApplyDamage(float damage) => ApplyDamage(damage, Transform.Position, -Transform.Forward);
 
-    /// <summary>Counts a head-shot kill and shows the HUD's banner when the HUD (tagged "ingamegui") is there.</summary>
+    /// <summary>
+    /// Counts a head-shot kill and shows the HUD's banner when the HUD (tagged "ingamegui") is there. The soldier's
+    /// <see cref="CharacterDamage"/> calls it as he dies, before his death is reported to the waves.
+    /// </summary>
     public static void CountHeadShot(Engine engine)
     {
         SharedState.Current.head_shot_count++;

@@ -49,12 +49,28 @@ public partial class InGameGUI
         is_game_ended = true;
         game_status = status;
         Engine.Log.Info($"{(status ? "Mission won" : "Mission lost")} (frame {Time.FrameCount})");
-        // Progress is written at once, before any panel shows; the presentation then runs on the clock.
+        // A win can arrive behind the pause panel (the module switch waits in real time). The results hide that panel
+        // and the HUD takes no keys once the mission is over, so the pause is lifted here or nothing could resume it.
+        if (Mode == 1)
+        {
+            Engine.Log.Info("The mission ended during the pause: the pause is lifted for the results");
+            Time.TimeScale = 1f;
+            Mode = 0;
+            pause_panel?.SetActive(false);
+        }
+        // Progress is written at once, before any panel shows; the presentation then runs on real time, so a store
+        // or anything else that stops game time cannot hold the results back.
         var presentation = SettleMission();
         // The mission's result is a milestone: it goes into the store's main file, not only its journal.
         Prefs.RequestCheckpoint();
         StartSequence(presentation);
-        Invoke(nameof(make_game_end_mode), EndModeDelay);
+        StartSequence(AfterRealSeconds(EndModeDelay, make_game_end_mode));
+    }
+
+    IEnumerator AfterRealSeconds(float seconds, Action then)
+    {
+        yield return Wait.RealSeconds(seconds);
+        then();
     }
 
     public void make_game_end_mode() => Mode = 2;
@@ -96,14 +112,14 @@ public partial class InGameGUI
             TdmSuccessPanel?.SetActive(false);
             Medkit?.SetActive(false);
             if (GoodJobClip.Length > 0) VocalAudioSource?.PlayOneShot(GoodJobClip[Engine.Random.Range(0, GoodJobClip.Length)]);
-            yield return Wait.Seconds(CampaignWinPause);
+            yield return Wait.RealSeconds(CampaignWinPause);
             ShowResultsPanel();
             yield break;
         }
         StopEveryEnemy();
         if (VictoryClip != null) VocalAudioSource?.PlayOneShot(VictoryClip);
         if (gameManager != null) gameManager.GameEndedStopShooting = true;
-        yield return Wait.Seconds(TdmPresentation);
+        yield return Wait.RealSeconds(TdmPresentation);
         ShowScoreboard(true);
     }
 
@@ -116,11 +132,12 @@ public partial class InGameGUI
         {
             death_effect?.SetActive(true);
             Cross_hair?.SetActive(false);
-            Invoke(nameof(failed_panel), FailPanelDelay);
+            yield return Wait.RealSeconds(FailPanelDelay);
+            failed_panel();
             yield break;
         }
         if (gameManager != null) gameManager.GameEndedStopShooting = true;
-        yield return Wait.Seconds(TdmPresentation);
+        yield return Wait.RealSeconds(TdmPresentation);
         ShowScoreboard(false);
     }
 

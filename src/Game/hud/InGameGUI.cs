@@ -206,7 +206,8 @@ public partial class InGameGUI : Component, IMissionHud
 
     public void paused_btn_pressed()
     {
-        if (Mode != 0) return;
+        // Once the mission is over the results own the screen; a pause there could never be lifted.
+        if (Mode != 0 || is_game_ended) return;
         SetAutoShootAllowed(false);
         show_ad_without_date_checker(PauseInterstitial);
         GamePlayCanvas?.SetActive(false);

@@ -11,6 +11,8 @@ public static class FrontEndTexts
 {
     public static class Common
     {
+        public const string Back = "common.back";
+        public const string MainMenu = "common.main_menu";
         public const string No = "common.no";
         public const string Close = "common.close";
         public const string Next = "common.next";
@@ -32,6 +34,23 @@ public static class FrontEndTexts
         public const string Share = "menu.share";
         public const string Exit = "menu.exit";
         public const string SelectMode = "menu.select_mode";
+        public const string TeamDeathmatch = "menu.team_deathmatch";
+        public const string Store = "store.title";
+        public const string Tagline = "menu.tagline";
+        public const string CampaignProgress = "menu.campaign_progress";
+        public const string QuickMission = "menu.quick_mission";
+        public const string QuickMissionHint = "menu.quick_mission_hint";
+        public const string DeathmatchHint = "menu.deathmatch_hint";
+        public const string ArsenalHint = "menu.arsenal_hint";
+        public const string StoreHint = "menu.store_hint";
+        public const string DragHint = "menu.drag_hint";
+    }
+
+    /// <summary>The panels that say a screen comes with a later update.</summary>
+    public static class Notices
+    {
+        public const string Arsenal = "notice.arsenal";
+        public const string Rewards = "notice.rewards";
     }
 
     public static class Chapters
@@ -40,17 +59,41 @@ public static class FrontEndTexts
         public const string ChapterN = "chapters.chapter_n";
         public const string Locked = "chapters.locked";
         public const string New = "chapters.new";
+        public const string Subtitle = "chapters.subtitle";
+        public const string LevelsRange = "chapters.levels_range";
+        public const string Enter = "chapters.enter";
+        public const string UnlockAt = "chapters.unlock_at";
+        public const string DragHint = "chapters.drag_hint";
+
+        /// <summary>The chapters' names, chapter 1 first.</summary>
+        public static readonly string[] Names = ["chapters.name_1", "chapters.name_2", "chapters.name_3", "chapters.name_4", "chapters.name_5"];
+
+        /// <summary>A line on each chapter, chapter 1 first.</summary>
+        public static readonly string[] Blurbs = ["chapters.blurb_1", "chapters.blurb_2", "chapters.blurb_3", "chapters.blurb_4", "chapters.blurb_5"];
     }
 
     public static class Levels
     {
         public const string Title = "levels.title";
         public const string Locked = "levels.locked";
+        public const string Subtitle = "levels.subtitle";
+        public const string Level = "levels.level";
+        public const string PlayNext = "levels.play_next";
+        public const string Cleared = "levels.cleared";
+        public const string SwipeHint = "levels.swipe_hint";
     }
 
     public static class Maps
     {
         public const string Title = "maps.title";
+        public const string Subtitle = "maps.subtitle";
+        public const string Deploy = "maps.deploy";
+
+        /// <summary>The deathmatch maps' names (their environments' place names), by map number.</summary>
+        public static readonly string[] Names = ["place.desert_outpost", "place.industrial_yard", "place.village"];
+
+        /// <summary>A line on each map, by map number.</summary>
+        public static readonly string[] Blurbs = ["maps.blurb_0", "maps.blurb_1", "maps.blurb_2"];
     }
 
     public static class Settings

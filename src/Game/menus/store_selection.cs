@@ -112,10 +112,11 @@ public class store_selection : Component
         StoreValues.ToCamera(Engine, Messages.Click);
     }
 
-    /// <summary>Back: closes the store and resumes the game.</summary>
+    /// <summary>Back: closes the store, shows the screen it was opened from and resumes the game.</summary>
     public void back_pressed()
     {
-        if (!is_game_play) prev_panel?.SetActive(true);
+        // In a mission too: the failure panel hides itself when it opens the store, so without it the screen is empty.
+        prev_panel?.SetActive(true);
         GameObject.SetActive(false);
         StoreValues.ToCamera(Engine, Messages.Click);
         Time.TimeScale = 1f;

@@ -62,10 +62,23 @@ public sealed class SharedState
     public bool ignore_country;
 
     // Flags of the mission flow.
+    /// <summary>A line the main menu shows when it next opens (a refused mission says why), then clears.</summary>
+    public string? MenuNotice;
     public bool IsSniperOn;
     public bool heli_work_started;
     public bool is_tut_running;
     public bool MissileOnce;
+
+    // The main menu's return flag and mission number, and whether a rate-us panel is up.
+    public bool IsCameDirect;
+    public int mission_no;
+    public bool is_rate_us;
+
+    // The store addresses the store-links component hands the rest of the game.
+    public string rate_us_link = "";
+    public string more_games_link = "";
+    public string more_games_link1 = "";
+    public string privacy_link = "";
 
     readonly Dictionary<Type, object> _instances = new();
 

@@ -45,9 +45,23 @@ public static class MissionScene
     }
 
     /// <summary>Builds the scene from the mission content of <see cref="DataDir"/>.</summary>
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => BuildPlayable(engine, MissionContent.Load(DataDir, engine.Log));
+
+    /// <summary>
+    /// Builds the mission of the shared mode and level from <paramref name="content"/>; when the content check refuses
+    /// that level nothing of the mission is built but the <see cref="MissionRefused"/> stand-in, which says why.
+    /// </summary>
+    public static void BuildPlayable(Engine engine, MissionContent content)
     {
-        Last = Build(engine, MissionContent.Load(DataDir, engine.Log));
+        ClampLevel(engine.Log);
+        var refusal = Refusal(content, GameManager.ModeNum, GameManager.level_no);
+        if (refusal != null)
+        {
+            Last = null;
+            BuildRefused(engine, refusal);
+            return;
+        }
+        Last = Build(engine, content);
         // Crosshair colouring and auto-fire, the scope dial, magazine display, radar and the load-out choice.
         AimingSetup.Build(engine, Last);
         // The sniper's bullet-time kill camera.
@@ -56,25 +70,77 @@ public static class MissionScene
         AircraftSetup.Build(engine, Last);
     }
 
-    /// <summary>The kind of mission a mode and level number give: team deathmatch, module missions for the levels with
-    /// module records (and levels beyond the table, which replay one of its last records), wave missions otherwise.</summary>
+    /// <summary>
+    /// The kind of mission a mode and level number give: team deathmatch; wave missions for a level whose three
+    /// module priorities are all 0; module missions otherwise (levels beyond the table replay one of its last
+    /// records). A broken record, or a table too short to replay from, is refused by the content check, never
+    /// played as something else.
+    /// </summary>
     public static MissionKind ChooseKind(int modeNum, int levelNo, MissionContent content)
     {
         if (modeNum == 1) return MissionKind.TeamDeathmatch;
         var levels = content.Levels.CombinedNewGamePlayLevels;
-        if (levelNo >= levels.Length && levels.Length >= 6) return MissionKind.Modules;
-        if (levelNo >= 1 && levelNo < levels.Length && MissionLevelSelection.FirstModule(levels[levelNo]) != null) return MissionKind.Modules;
-        return MissionKind.Waves;
+        if (levelNo >= levels.Length) return MissionKind.Modules;
+        if (levelNo < 1) return MissionKind.Waves;
+        return levels[levelNo] is { AssaultModuleChance: 0f, SniperModuleChance: 0f, MachineGunModuleChance: 0f } ? MissionKind.Waves : MissionKind.Modules;
+    }
+
+    /// <summary>
+    /// Why the content cannot play this mode and level (null when it can): its table could not be read, no
+    /// environment variant is usable, or the record (every record a level beyond the table may replay) breaks a rule.
+    /// </summary>
+    public static string? Refusal(MissionContent content, int modeNum, int levelNo)
+    {
+        var v = content.Validator;
+        if (content.Environments.Count == 0)
+        {
+            var why = content.LoadErrors.FirstOrDefault(e => e.StartsWith(MissionContent.EnvironmentsFolder, StringComparison.Ordinal))
+                ?? v.Messages.FirstOrDefault(m => m.StartsWith("environment ", StringComparison.Ordinal));
+            return "no usable environment variant" + (why != null ? $" ({why})" : "");
+        }
+        var kind = ChooseKind(modeNum, levelNo, content);
+        if (kind == MissionKind.TeamDeathmatch) return null;
+        // A level table that could not be read cannot even say which kind of mission the level is.
+        if (LoadError(content, MissionContent.LevelsFile) is { } levelsError) return levelsError;
+        if (kind == MissionKind.Waves)
+        {
+            if (LoadError(content, MissionContent.WaveLevelsFile) is { } wavesError) return wavesError;
+            return v.IsWaveLevelPlayable(levelNo, out var waveWhy) ? null : waveWhy;
+        }
+        int n = content.Levels.CombinedNewGamePlayLevels.Length;
+        var records = levelNo < n || n < MissionValidator.MinTableLength ? [levelNo] : Enumerable.Range(n - 5, 4);
+        foreach (int record in records)
+            if (!v.IsPlayable(record, out var why)) return why;
+        return null;
+    }
+
+    static string? LoadError(MissionContent content, string file) =>
+        content.LoadErrors.FirstOrDefault(e => e.StartsWith(file + ":", StringComparison.Ordinal));
+
+    static void ClampLevel(Log log)
+    {
+        if (GameManager.level_no >= 1) return;
+        log.Warning($"Level number {GameManager.level_no} is below 1; playing level 1");
+        GameManager.level_no = 1;
+    }
+
+    // The refused level's stand-in: a camera so the window has something to draw for its one frame, and the component
+    // that says why and goes back to the menu.
+    static void BuildRefused(Engine engine, string reason)
+    {
+        var cam = engine.CreateObject("MainCamera");
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        var refused = engine.CreateObject("MissionRefused").AddComponent<MissionRefused>();
+        refused.Level = GameManager.level_no;
+        refused.Reason = reason;
+        engine.Log.Error($"{refused.Message}; the mission is not started");
     }
 
     public static BuiltMission Build(Engine engine, MissionContent content)
     {
         var log = engine.Log;
-        if (GameManager.level_no < 1)
-        {
-            log.Warning($"Level number {GameManager.level_no} is below 1; playing level 1");
-            GameManager.level_no = 1;
-        }
+        ClampLevel(log);
         var m = new BuiltMission { Content = content, Kind = ChooseKind(GameManager.ModeNum, GameManager.level_no, content) };
         // Fallen soldiers pass through each other: a heap of ragdolls is where the solver's contact order shows most.
         engine.Physics.MutuallyExclusiveLayers = 1 << DamageTags.SoldierLayer;

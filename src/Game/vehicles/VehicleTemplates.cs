@@ -187,7 +187,8 @@ public static class VehicleTemplates
 
     static Transform Muzzle(GameObject parent, Vector3 at) => ModelFactory.Pivot(parent, "Muzzle", at).Transform;
 
-    // A soldier riding the vehicle: a model with a damage component (the vehicle's riders), no body colliders.
+    // A soldier riding the vehicle: a model with a damage component and a ragdoll whose colliders wake only when he
+    // falls (an air-strike missile kills riders one by one), so while he rides shots at him hit the vehicle.
     static GameObject Rider(GameObject parent, string name, Vector3 at, SoldierPose pose)
     {
         var go = parent.CreateChild(name);
@@ -195,9 +196,14 @@ public static class VehicleTemplates
         go.Transform.LocalPosition = at;
         ModelFactory.Soldier(go, SoldierColors.Insurgent, SoldierKind.Rifleman);
         ModelFactory.Pose(go, pose);
+        var (hips, spine, head) = EnemyTemplates.Ragdoll(go, hitZones: false);
         var damage = go.AddComponent<CharacterDamage>();
         damage.hitPoints = damage.initialHitPoints = 100f;
         damage.bloodOnDeath = false;
+        damage.bodies = [hips, spine, head];
+        damage.headBody = head;
+        damage.deathSounds = EnemySounds.DeathCries;
+        damage.deadReplacement = EnemyTemplates.DeadBody(SoldierColors.Insurgent, SoldierKind.Rifleman);
         return go;
     }
 

@@ -459,12 +459,15 @@ public sealed partial class Engine : IDisposable
     void ReleaseHeldBack()
     {
         var held = _objects.Where(o => o.HeldBack && !o.IsDestroyed).ToList();
+        // A set, not the list: a scene build releases every object it made, and a list search per object made the
+        // release quadratic in the scene's size.
+        var released = new HashSet<GameObject>(held);
         foreach (var go in held) go.HeldBack = false;
         foreach (var go in held)
         {
             // Wake from the topmost released object so parents wake before children.
             var parent = go.Transform.Parent;
-            bool parentReleasedToo = parent != null && held.Contains(parent.GameObject);
+            bool parentReleasedToo = parent != null && released.Contains(parent.GameObject);
             if (!parentReleasedToo && go.ActiveInHierarchy) ActivateTree(go);
         }
     }

@@ -111,6 +111,7 @@ public sealed class SceneManager
         ActiveScene = name;
         _engine.Build(() => _builders[name](_engine));
         _engine.NotifySceneLoaded(name);
+        _engine.Log.Info($"Scene {name} active (frame {_engine.Time.FrameCount})");
         SceneLoaded?.Invoke(name);
     }
 }

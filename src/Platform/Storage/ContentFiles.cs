@@ -10,6 +10,9 @@ public static class ContentFiles
     /// <summary>The whole text of a content file.</summary>
     public static string ReadAllText(string path) => File.ReadAllText(path);
 
+    /// <summary>The size of a content file in bytes (checked before reading, so a huge file is never read).</summary>
+    public static long Length(string path) => new FileInfo(path).Length;
+
     /// <summary>The files of a content folder matching a pattern, in ordinal order; none when the folder is missing.</summary>
     public static string[] List(string folder, string pattern)
     {
