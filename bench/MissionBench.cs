@@ -1,6 +1,8 @@
-// The mission benchmark: the headless frame cost of mission scene "1" with 20, 100 and 400 soldiers fighting.
+// The mission benchmark: the headless frame cost of mission scene "1" with 20, 100 and 400 soldiers fighting the player.
 using System.Diagnostics;
 using System.Numerics;
+using Sentinel.Game.Bot;
+using Sentinel.Game.Enemies;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;
@@ -9,29 +11,56 @@ namespace Sentinel.Bench;
 
 /// <summary>
 /// Builds level 1 of the mission scene, taps to start, places copies of the spawner's own infantry template on rings
-/// around the player (allowed to attack and hunting him, as in a fight), lets them settle, and times frames.
+/// around the player (allowed to attack and hunting him), and times frames one by one while the autopilot fights them
+/// and the player is healed every frame, so the fight never stops for a death. The first fight of the process is timed
+/// as it comes (cold: the runtime still compiling); then fights are played untimed for a stretch of wall-clock time,
+/// until the runtime's later, optimised compilations are in, before the figures that count are taken.
 /// </summary>
 public static class MissionBench
 {
-    const int WarmFrames = 120, TimedFrames = 300;
+    const int SettleFrames = 120, TimedFrames = 600, ColdFrames = 300;
+
+    /// <summary>Seconds of untimed fighting before the warm figures (the runtime's background compilation needs them).</summary>
+    public static double WarmUpSeconds = 8;
 
     public static void Run(TextWriter output)
     {
-        // Two untimed fights first: the runtime compiles the game's code in stages (a quick first version, an
-        // instrumented one, an optimised one after enough calls, in the background), so the timed frames of a fresh
-        // process would otherwise count compilation and the lightly optimised versions, not the frame's work. One
-        // fight is not enough: the next one still ran about half again slower.
-        FrameMs(100);
-        FrameMs(400);
-        double ms20 = FrameMs(20), ms100 = FrameMs(100), ms400 = FrameMs(400);
-        output.WriteLine($"mission_frame_20_soldiers {ms20:0.000} ms");
-        output.WriteLine($"mission_frame_100_soldiers {ms100:0.000} ms");
-        output.WriteLine($"mission_frame_400_soldiers {ms400:0.000} ms");
-        output.WriteLine($"mission_growth_100_to_400 {(ms100 > 0 ? ms400 / ms100 : 0):0.00} x");
+        if (Environment.GetEnvironmentVariable("PROFILE_ONLY") is { } only)
+        {
+            for (int i = 0; i < 3; i++) Fight(int.Parse(only), 240, out _);
+            var p = Fight(int.Parse(only), 1200, out _);
+            output.WriteLine($"profile {only}: {p.Median:0.000} {p.P95:0.000}");
+            return;
+        }
+        var cold = Fight(100, ColdFrames, out double coldBuildMs);
+        output.WriteLine($"mission_cold_build {coldBuildMs:0.0} ms");
+        output.WriteLine($"mission_cold_frame_100_soldiers {cold.Median:0.000} ms");
+        output.WriteLine($"mission_cold_frame_100_soldiers_p95 {cold.P95:0.000} ms");
+
+        // Warm up by time, not by a count of fights: the tiers of compiled code arrive after a delay on a background
+        // thread, so a count that is enough on one machine leaves the next one half warm.
+        var warm = Stopwatch.StartNew();
+        int[] sizes = { 400, 100, 20 };
+        for (int i = 0; warm.Elapsed.TotalSeconds < WarmUpSeconds; i++) Fight(sizes[i % sizes.Length], 240, out _);
+
+        var f20 = Fight(20, TimedFrames, out _);
+        var f100 = Fight(100, TimedFrames, out _);
+        var f400 = Fight(400, TimedFrames, out _);
+        foreach (var (n, f) in new[] { (20, f20), (100, f100), (400, f400) })
+        {
+            output.WriteLine($"mission_frame_{n}_soldiers {f.Median:0.000} ms");
+            output.WriteLine($"mission_frame_{n}_soldiers_p95 {f.P95:0.000} ms");
+        }
+        output.WriteLine($"mission_growth_100_to_400 {(f100.Median > 0 ? f400.Median / f100.Median : 0):0.00} x");
     }
 
-    static double FrameMs(int soldiers)
+    /// <summary>Median and 95th percentile of a fight's frame times in milliseconds.</summary>
+    public readonly record struct FrameTimes(double Median, double P95);
+
+    /// <summary>Builds a fight with this many extra soldiers, settles it, and times <paramref name="frames"/> frames.</summary>
+    public static FrameTimes Fight(int soldiers, int frames, out double buildMs)
     {
+        var build = Stopwatch.StartNew();
         GameManager.ResetSharedState();
         GameManager.level_no = 1;
         using var engine = new Engine(new EngineOptions { Seed = 17, Log = new Log { ConsoleLevel = LogLevel.Error } });
@@ -44,27 +73,67 @@ public static class MissionBench
         host.Run(5);
         var waves = m.WaveSystem;
         var template = waves.EnemyToSpawn;
+        buildMs = build.Elapsed.TotalMilliseconds;
         if (template == null)
         {
             engine.Log.Error("mission bench: the scene has no infantry template");
-            return 0;
+            return default;
         }
-        // The player keeps all his lives for the whole run, so deaths do not end the measurement.
-        m.Player.Body.MyLifes = int.MaxValue / 2;
+        var body = m.Player.Body;
+        body.MyLifes = int.MaxValue / 2;
+        // No air strikes: one strike felling most of a crowd would leave a different fight to time.
+        var bot = new Autopilot(engine) { AirStrikeAtEnemies = 0 };
         var centre = m.Player.Root.Transform.Position;
-        for (int i = 0; i < soldiers; i++)
+        var crowd = new GameObject?[soldiers];
+        int placed = 0;
+        // Every fallen soldier is replaced by a fresh one on the rings, so the fight keeps its size all along.
+        void TopUp()
         {
-            float ring = 25f + 10f * (i % 5);
-            float a = i * 2.399963f;
-            var pos = centre + new Vector3(MathF.Sin(a) * ring, 0f, MathF.Cos(a) * ring);
-            waves.EnemySpawned.Add(engine.Instantiate(template, pos, Quaternion.Identity));
+            for (int i = 0; i < crowd.Length; i++)
+            {
+                if (crowd[i] is { IsDestroyed: false } go && go.GetComponent<CharacterDamage>() is { IsDead: false }) continue;
+                float ring = 25f + 10f * (placed % 5);
+                float a = placed++ * 2.399963f;
+                var pos = centre + new Vector3(MathF.Sin(a) * ring, 0f, MathF.Cos(a) * ring);
+                var soldier = engine.Instantiate(template, pos, Quaternion.Identity);
+                waves.EnemySpawned.Add(soldier);
+                if (soldier.GetComponent<AI>() is { } ai) ai.IsAllowToAttack = ai.huntPlayer = true;
+                crowd[i] = soldier;
+            }
         }
+        // Healed before every frame: the soldiers' fire is still taken (and shown), but the player never falls. The
+        // autopilot's own thinking stands in for a person at the controls, so it is left out of the timed frame, and
+        // so is the placing of replacements (their first frame is timed).
+        void Prepare()
+        {
+            TopUp();
+            body.hitPoints = body.maximumHitPoints;
+            host.NextInput = bot.NextFrame();
+        }
+        host.BeforeFrame = _ => Prepare();
+        TopUp();
         waves.MakeEneiesAllowAttack();
-        host.Run(WarmFrames);
-        var sw = Stopwatch.StartNew();
-        host.Run(TimedFrames);
-        sw.Stop();
+        host.Run(SettleFrames);
+        host.BeforeFrame = null;
+        var times = TimeFrames(host, Prepare, frames);
+        if (engine.QuitRequested || body.IsDead)
+            Console.Error.WriteLine($"mission bench: the {soldiers}-soldier fight stopped early (player dead: {body.IsDead})");
         GameManager.ResetSharedState();
-        return sw.Elapsed.TotalMilliseconds / TimedFrames;
+        return times;
+    }
+
+    // Its own method so a profile of the benchmark can be cut down to the timed frames.
+    static FrameTimes TimeFrames(HeadlessHost host, Action prepare, int frames)
+    {
+        var ms = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            prepare();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(ms);
+        return new FrameTimes(ms[frames / 2], ms[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)]);
     }
 }

@@ -9,6 +9,7 @@ static class Program
         ["world"] = WorldBench.Run,
         ["render"] = RenderBench.Run,
         ["mission"] = MissionBench.Run,
+        ["startup"] = StartupBench.Run,
         ["soak"] = SoakBench.Run,
         ["scene"] = SceneBench.Run,
     };

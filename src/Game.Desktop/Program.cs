@@ -1,6 +1,7 @@
 // The game program: parses the options, creates the engine and runs it in a window or headless.
 using Sentinel.Game.App;
 using Sentinel.Game.Bot;
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 using Sentinel.Platform.Raylib;
 
@@ -49,23 +50,19 @@ static class Program
             // A folder where not even the lock file can be made cannot take progress either: the game runs on and
             // the preference store says that nothing is being saved.
             if (folderLock == null) Console.Error.WriteLine($"warning: {lockProblem}");
-            int code = 0;
+            if (!headless) return RunWindowed(options);
+            int code;
             var engine = GameApp.Create(options, headless);
             try
             {
-                if (headless) code = GameApp.RunHeadless(engine, options);
-                else RunWindowed(engine, options);
+                code = GameApp.RunHeadless(engine, options);
             }
             finally
             {
                 engine.Dispose();
             }
             // A headless run that lost progress must not look like a success to whoever started it.
-            if (GameApp.UnsavedProgress(engine.Preferences) is { } unsaved)
-            {
-                Console.Error.WriteLine($"{(headless ? "error" : "warning")}: {unsaved}");
-                if (headless && code == 0) code = GameApp.ExitNotSaved;
-            }
+            if (ReportUnsaved(engine, "error") && code == 0) code = GameApp.ExitNotSaved;
             return code;
         }
         catch (ArgumentException e) when (e is not ArgumentNullException)
@@ -80,15 +77,54 @@ static class Program
         }
     }
 
-    static void RunWindowed(Engine engine, LaunchOptions options)
+    static int RunWindowed(LaunchOptions options)
     {
-        using var host = new DesktopHost(engine, new DesktopHostOptions
+        var hostOptions = new DesktopHostOptions
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "data"),
             FixedFrameDelta = options.FixedDt,
             Width = options.Window?.Width ?? 1280,
             Height = options.Window?.Height ?? 720,
-        });
+        };
+        // The window opens here while the game builds its first scene on a worker: the two took about as long as each
+        // other, one after the other, and game code never touches the window. The worker shares this game's state
+        // (it follows the flow, so it is made here first).
+        _ = SharedState.Current;
+        var building = Task.Run(() => GameApp.Create(options, headless: false));
+        var problem = DesktopHost.OpenWindow(hostOptions);
+        Engine engine;
+        try { engine = building.GetAwaiter().GetResult(); }
+        catch
+        {
+            DesktopHost.CloseWindowAlone();
+            throw;
+        }
+        using (engine)
+        {
+            if (problem != null)
+            {
+                engine.Log.Error(problem);
+                Console.Error.WriteLine($"error: {problem}");
+                return 3;
+            }
+            RunWindowed(engine, hostOptions, options);
+        }
+        // The player saw the notice while it lasted; the exit says it once more.
+        ReportUnsaved(engine, "warning");
+        return 0;
+    }
+
+    // Names what the preference store could not write by the time it closed; true when there was any.
+    static bool ReportUnsaved(Engine engine, string level)
+    {
+        if (GameApp.UnsavedProgress(engine.Preferences) is not { } unsaved) return false;
+        Console.Error.WriteLine($"{level}: {unsaved}");
+        return true;
+    }
+
+    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options)
+    {
+        using var host = new DesktopHost(engine, hostOptions);
         host.UiSource = () => engine.Ui.DrawList;
         if (options.FrontEndBot)
         {
@@ -103,6 +139,16 @@ static class Program
             host.InputSource = real => bot.Playing ? bot.NextFrame() : real;
         }
         host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
+        if (options.MarkFirstFrame)
+        {
+            // The start-up benchmark reads this line; the time is since the process started.
+            host.FirstFrameShown = _ =>
+            {
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"first frame shown after {since.TotalMilliseconds:0} ms");
+                Console.Out.Flush();
+            };
+        }
         int frames = host.Run(options.Frames ?? int.MaxValue, options.Seconds ?? double.MaxValue, options.Screenshot);
         engine.Log.Info($"Window closed after {frames} frames");
     }

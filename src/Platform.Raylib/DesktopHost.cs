@@ -84,6 +84,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called after drawing the interface, before the frame is shown (debug overlays).</summary>
     public Action<DesktopHost>? AfterDraw { get; set; }
 
+    /// <summary>Called once, right after the first frame is shown (start-up timing).</summary>
+    public Action<DesktopHost>? FirstFrameShown { get; set; }
+
     /// <summary>The 3D renderer (null until the window opens).</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
@@ -118,28 +121,41 @@ public sealed class DesktopHost : IDisposable
         return connection != null;
     }
 
-    /// <summary>Opens the window and creates the renderers. False (with a log line) when there is no display.</summary>
-    public bool Open()
+    /// <summary>
+    /// Opens the native window alone, before any engine exists, so a launch can build its first scene on another thread
+    /// meanwhile (game code never touches the window); <see cref="Open"/> then finds it open and goes on from there.
+    /// Returns null when the window is open, otherwise what went wrong.
+    /// </summary>
+    public static string? OpenWindow(DesktopHostOptions options)
     {
-        if (_open) return true;
+        if (Raylib_cs.Raylib.IsWindowReady()) return null;
         // Our own connection stays open until the window has its own, so the X server cannot reset in between.
         using (var display = DisplayConnection.Open())
         {
-            if (display == null)
-            {
-                _engine.Log.Error("No display is available; the window cannot open.");
-                return false;
-            }
+            if (display == null) return "No display is available; the window cannot open.";
             var flags = ConfigFlags.ResizableWindow;
-            if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-            if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+            if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+            if (options.VSync) flags |= ConfigFlags.VSyncHint;
             Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib_cs.Raylib.SetConfigFlags(flags);
-            Raylib_cs.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(200, _options.Height), _options.Title);
+            Raylib_cs.Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
         }
-        if (!Raylib_cs.Raylib.IsWindowReady())
+        return Raylib_cs.Raylib.IsWindowReady() ? null : "The window could not be created.";
+    }
+
+    /// <summary>Closes a window opened by <see cref="OpenWindow"/> when no host took it over (a launch that failed).</summary>
+    public static void CloseWindowAlone()
+    {
+        if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
+    }
+
+    /// <summary>Opens the window (unless <see cref="OpenWindow"/> did) and creates the renderers. False, with a log line, when it cannot.</summary>
+    public bool Open()
+    {
+        if (_open) return true;
+        if (OpenWindow(_options) is { } problem)
         {
-            _engine.Log.Error("The window could not be created.");
+            _engine.Log.Error(problem);
             return false;
         }
         _open = true;
@@ -233,6 +249,7 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
         FramesDrawn++;
+        if (FramesDrawn == 1) FirstFrameShown?.Invoke(this);
     }
 
     /// <summary>Saves what has been drawn so far this frame (call while drawing). Keeps the folder part of the path.</summary>

@@ -116,7 +116,8 @@ public class BotStoreTests
         m.Host.Run(400);
         Assert.False(m.Store.ActiveInHierarchy);
         Assert.Equal(0, m.Bot.StoreVisits);
-        Assert.Equal(1f, m.Engine.Time.TimeScale);
+        // The open depot stops the game; a close burst's slow motion may be on at this moment, a stop may not.
+        Assert.NotEqual(0f, m.Engine.Time.TimeScale);
 
         cover.SetActive(false);
         m.Host.RunUntil(() => m.Store.ActiveInHierarchy, 900);

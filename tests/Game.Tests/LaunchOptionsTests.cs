@@ -12,10 +12,10 @@ public class LaunchOptionsTests
             "--headless", "--scene", "1", "--level", "5", "--mode", "1", "--frames", "120", "--seconds", "2.5",
             "--fixed-dt", "0.02", "--seed", "42", "--data-dir", "/tmp/x", "--bot", "--autostart",
             "--report", "r.json", "--levels", "1-30", "--screenshot", "s.png", "--log-level", "warning",
-            "--window", "1920x1080", "--language", "5",
+            "--window", "1920x1080", "--language", "5", "--mark-first-frame",
         }, out var error)!;
         Assert.Null(error);
-        Assert.True(o.Headless && o.Bot && o.AutoStart);
+        Assert.True(o.Headless && o.Bot && o.AutoStart && o.MarkFirstFrame);
         Assert.Equal("1", o.Scene);
         Assert.Equal(5, o.Level);
         Assert.Equal(1, o.Mode);
@@ -121,7 +121,7 @@ public class LaunchOptionsTests
         var lines = LaunchOptions.Usage.Split(Environment.NewLine);
         foreach (var name in LaunchOptions.OptionNames)
             Assert.Single(lines, l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
-        Assert.Equal(19, LaunchOptions.OptionNames.Count());
+        Assert.Equal(20, LaunchOptions.OptionNames.Count());
     }
 
     public static TheoryData<string, string[], string> Checks => new()

@@ -153,40 +153,43 @@ public class VehicleSightLineTests
 {
     // Sniper waves send their humvees to the gunner record's attack points: a point behind a building as seen from a
     // sniper post leaves a humvee nobody can shoot, and the wave never ends.
-    [Fact]
-    public void Every_humvee_attack_point_can_be_seen_from_every_sniper_post_and_its_gun_and_every_tank_point_from_its_gun()
+    // One mission scene per variant: a scene builds only the variant it plays on.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_humvee_attack_point_can_be_seen_from_every_sniper_post_and_its_gun_and_every_tank_point_from_its_gun(int variant)
     {
         GameManager.ResetSharedState();
         GameManager.level_no = 7;
+        SharedState.Current.EnvironmentChoice = variant;
         using var engine = new Engine(new EngineOptions { Seed = 3, Log = new Log { ConsoleLevel = LogLevel.None } });
         FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
         GameScenes.Register(engine);
         engine.Scenes.LoadNow(MissionScene.Name);
         var host = new HeadlessHost(engine, 1f / 60f);
-        host.Run(2);
         var m = MissionScene.Last!;
         int mask = ~((1 << PlayerFactory.LeanLayer) | (1 << PlayerFactory.BodyLayer) | (1 << DamageTags.SoldierLayer) | (1 << VehicleTemplates.VehicleLayer));
         var hidden = new List<string>();
         try
         {
-            foreach (var env in m.Environments)
-            {
-                foreach (var other in m.Environments) other.Root.SetActive(other == env);
-                host.Run(2);
-                var eyes = env.Sniper.Select(s => ("sniper post", s.PlayerSpawningPoint!.Position)).ToList();
-                foreach (var g in env.Gunner)
-                    foreach (var (t, seers) in g.HumveeAttackingPoints.Select(t => (t, eyes.Append(("gun", g.PlayerSpawningPoint!.Position))))
-                        // Tanks only come in gunner modules; they roll to the nearest tank attack point.
-                        .Concat(g.TankAttackingPoints.Select(t => (t, Enumerable.Repeat(("gun", g.PlayerSpawningPoint!.Position), 1)))))
-                        foreach (var (who, post) in seers)
-                        {
-                            var eye = post + new Vector3(0f, 1.3f, 0f);
-                            // The hull's middle and its roof.
-                            foreach (float h in new[] { 1.2f, 2.2f })
-                                if (engine.Physics.Linecast(eye, t.Position + new Vector3(0f, h, 0f), mask, out var hit))
-                                    hidden.Add($"{env.Root.Name}: {t.GameObject.Name} hidden from the {who} at {post} by {hit.GameObject?.Name}");
-                        }
-            }
+            var env = Assert.Single(m.Environments);
+            Assert.Equal(m.Content.Environments[variant].Name, env.Root.Name);
+            env.Root.SetActive(true);
+            host.Run(2);
+            var eyes = env.Sniper.Select(s => ("sniper post", s.PlayerSpawningPoint!.Position)).ToList();
+            foreach (var g in env.Gunner)
+                foreach (var (t, seers) in g.HumveeAttackingPoints.Select(t => (t, eyes.Append(("gun", g.PlayerSpawningPoint!.Position))))
+                    // Tanks only come in gunner modules; they roll to the nearest tank attack point.
+                    .Concat(g.TankAttackingPoints.Select(t => (t, Enumerable.Repeat(("gun", g.PlayerSpawningPoint!.Position), 1)))))
+                    foreach (var (who, post) in seers)
+                    {
+                        var eye = post + new Vector3(0f, 1.3f, 0f);
+                        // The hull's middle and its roof.
+                        foreach (float h in new[] { 1.2f, 2.2f })
+                            if (engine.Physics.Linecast(eye, t.Position + new Vector3(0f, h, 0f), mask, out var hit))
+                                hidden.Add($"{env.Root.Name}: {t.GameObject.Name} hidden from the {who} at {post} by {hit.GameObject?.Name}");
+                    }
         }
         finally { GameManager.ResetSharedState(); game_starter.IsSniperOn = false; }
         Assert.Empty(hidden);

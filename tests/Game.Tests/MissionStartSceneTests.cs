@@ -3,6 +3,7 @@ using Sentinel.Game.App;
 using Sentinel.Game.Content;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
@@ -19,6 +20,41 @@ public class MissionStartSceneTests
         GameScenes.Register(engine);
         engine.Scenes.LoadNow(MissionScene.Name);
         return (engine, new HeadlessHost(engine, 1f / 60f));
+    }
+
+    [Theory]
+    // A variant asked for, the last one, one beyond the content (a warning, then a random pick), and a random pick.
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void The_scene_builds_only_the_variant_it_plays_on(int choice)
+    {
+        GameManager.ResetSharedState();
+        SharedState.Current.EnvironmentChoice = choice;
+        var engine = new Engine(new EngineOptions { Seed = 11, Log = new Log { ConsoleLevel = LogLevel.None } });
+        using var _ = engine;
+        GameScenes.Register(engine);
+        engine.Scenes.LoadNow(MissionScene.Name);
+        var host = new HeadlessHost(engine, 1f / 60f);
+        var m = MissionScene.Last!;
+        var names = m.Content.Environments.Select(e => e.Name).ToList();
+        Assert.Equal(3, names.Count);
+        var env = Assert.Single(m.Environments);
+        if (choice is >= 0 and < 3) Assert.Equal(names[choice], env.Root.Name);
+        else Assert.Contains(env.Root.Name, names);
+        Assert.Equal(choice == 7, engine.Log.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("environment variant 7")));
+        foreach (var other in names.Where(n => n != env.Root.Name)) Assert.Null(engine.Find(other));
+
+        host.Run(10);
+        m.Hud.StartButton.Click();
+        host.Run(30);
+        Assert.True(env.Root.ActiveSelf);
+        Assert.Equal(0, m.Starter.SelectedEnvironment);
+        Assert.NotNull(engine.Navigation.Grid);
+        var title = m.Content.Environments.First(e => e.Name == env.Root.Name).Title;
+        Assert.Equal([title.Length > 0 ? title : env.Root.Name], m.Hud.StartInfo.EnvironmentTitles);
+        GameManager.ResetSharedState();
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Props;
+using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
@@ -266,32 +267,39 @@ public class PropTests
         Assert.False(explosions[1].ScorchMark!.ActiveSelf);
     }
 
-    [Fact]
-    public void Every_environment_of_the_mission_scene_has_a_shootable_prop_at_each_barrel_point()
+    // One mission scene per variant: a scene builds only the variant it plays on.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_environment_of_the_mission_scene_has_a_shootable_prop_at_each_barrel_point(int variant)
     {
         GameManager.ResetSharedState();
         GameManager.level_no = 1;
+        SharedState.Current.EnvironmentChoice = variant;
         using var engine = new Engine(new EngineOptions { Seed = 4, Log = new Log { ConsoleLevel = LogLevel.None } });
         GameScenes.Register(engine);
         engine.Scenes.LoadNow(MissionScene.Name);
         var m = MissionScene.Last!;
         try
         {
-            Assert.NotEmpty(m.Environments);
-            foreach (var env in m.Environments)
+            var env = Assert.Single(m.Environments);
+            Assert.Equal(m.Content.Environments[variant].Name, env.Root.Name);
+            var points = env.Env.ExploisionBarrelSpawningPoints;
+            var props = env.Root.GetComponentsInChildren<PropExplosion>(true);
+            Assert.NotEmpty(points);
+            Assert.Equal(points.Length, props.Count);
+            Assert.Contains(props, p => p is Barrel_Explode);
+            Assert.Contains(props, p => p is Crate_Explode);
+            // The props share a few blast sounds instead of each making its own.
+            var blasts = props.Select(p => p.ExplodeAudio?.Clip).Distinct().ToList();
+            Assert.True(blasts.Count <= ExplosiveProps.BlastSoundVariations && blasts.All(c => c is { Length: > 1f }),
+                $"{blasts.Count} blast clips for {props.Count} props");
+            foreach (var point in points)
             {
-                var points = env.Env.ExploisionBarrelSpawningPoints;
-                var props = env.Root.GetComponentsInChildren<PropExplosion>(true);
-                Assert.NotEmpty(points);
-                Assert.Equal(points.Length, props.Count);
-                Assert.Contains(props, p => p is Barrel_Explode);
-                Assert.Contains(props, p => p is Crate_Explode);
-                foreach (var point in points)
-                {
-                    var prop = Assert.Single(props, p => Vector3.Distance(p.Transform.Position, point.Position) < 1e-3f);
-                    Assert.False(prop.FireOnButton);
-                    Assert.Same(prop, prop.GetComponent<ShotExplosive>()!.Explosive);
-                }
+                var prop = Assert.Single(props, p => Vector3.Distance(p.Transform.Position, point.Position) < 1e-3f);
+                Assert.False(prop.FireOnButton);
+                Assert.Same(prop, prop.GetComponent<ShotExplosive>()!.Explosive);
             }
         }
         finally { GameManager.ResetSharedState(); }

@@ -48,6 +48,22 @@ public class AudioClipTests
         Assert.True(Brightness(SoundSynth.Gunshot(GunCharacter.Silenced)) < Brightness(SoundSynth.Gunshot(GunCharacter.Pistol)));
     }
 
+    [Fact]
+    public void Each_distinct_sound_is_made_once_and_shared_by_everyone_who_asks()
+    {
+        Assert.Same(SoundSynth.Explosion(2), SoundSynth.Explosion(2));
+        Assert.Same(SoundSynth.Beep(523.25f, 0.2f), SoundSynth.Beep(523.25f, 0.2f));
+        Assert.NotSame(SoundSynth.Beep(523.25f, 0.2f), SoundSynth.Beep(523.25f, 0.21f));
+        Assert.NotSame(SoundSynth.Gunshot(GunCharacter.Pistol, 2), SoundSynth.Gunshot(GunCharacter.Sniper, 2));
+        Assert.NotSame(SoundSynth.Gunshot(GunCharacter.Pistol, 2), SoundSynth.Gunshot(GunCharacter.Pistol, 3));
+
+        // Many threads asking at once for a sound nobody made yet all get the one clip.
+        var made = new AudioClip[16];
+        Parallel.For(0, made.Length, i => made[i] = SoundSynth.JetFlyby(977));
+        Assert.All(made, c => Assert.Same(made[0], c));
+        Assert.True(made[0].Length > 1f);
+    }
+
     static double Brightness(AudioClip c)
     {
         var s = c.Samples!;

@@ -185,6 +185,48 @@ public class NavigationTests
         Assert.True(NavigationSystem.Flat(agent.Transform.Position - centre).Length() < 0.2f, $"stopped at {agent.Transform.Position}");
     }
 
+    [Theory]
+    // A target walking away behind the wall (along z) or across the open side of the floor (along x).
+    [InlineData(5f, 2f, 0f, 0.25f)]
+    [InlineData(5f, -6f, 0f, 0.3f)]
+    [InlineData(-2f, 8f, 0.3f, 0f)]
+    public void A_walking_goal_keeps_a_valid_path_near_the_shortest_without_a_search_at_every_ask(float x, float z, float dx, float dz)
+    {
+        // A soldier chasing a walking player asks every few tenths of a second for where the player is now.
+        var (engine, host, _) = Arena();
+        var nav = engine.Navigation;
+        var agent = Agent(engine, new Vector3(-7, 0, -7), speed: 2f);
+        var search = new NavPath();
+        var faults = new List<string>();
+        int searchesBefore = nav.SearchCount, asks = 0;
+        for (; asks < 30 && (asks == 0 || agent.HasPath); asks++)
+        {
+            var goal = new Vector3(x + dx * asks, 0f, z + dz * asks);
+            var p = agent.Transform.Position;
+            if (!agent.SetDestination(goal)) faults.Add($"ask {asks}: no path");
+            var c = agent.PathCorners;
+            if (c.Count < 2 || NavigationSystem.Flat(c[0] - p).Length() > 1e-3f) faults.Add($"ask {asks}: path does not start at the agent");
+            if (c.Count > 0 && NavigationSystem.Flat(c[^1] - goal).Length() > 1e-3f) faults.Add($"ask {asks}: path does not end at the goal");
+            float length = 0f;
+            for (int i = 1; i < c.Count; i++)
+            {
+                if (nav.Raycast(c[i - 1], c[i], out _)) faults.Add($"ask {asks}: segment {i} crosses blocked cells");
+                length += NavigationSystem.Flat(c[i] - c[i - 1]).Length();
+            }
+            int before = nav.SearchCount;
+            Assert.True(nav.CalculatePath(p, goal, search));
+            searchesBefore += nav.SearchCount - before; // the reference searches are not the agent's
+            float shortest = search.Length;
+            float allowed = shortest * (1f + 2f * NavigationSystem.KeepDriftShare) + nav.Grid!.CellSize;
+            if (length > allowed) faults.Add($"ask {asks}: path {length:0.00} m where a new search finds {shortest:0.00} m");
+            for (int f = 0; f < 10 && agent.HasPath; f++) host.Step();
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        int searches = nav.SearchCount - searchesBefore;
+        Assert.True(asks >= 20, $"only {asks} asks");
+        Assert.True(searches <= asks / 3, $"{searches} searches for {asks} asks");
+    }
+
     [Fact]
     public void Stopped_agent_brakes_and_holds_then_resumes_along_the_same_path()
     {

@@ -44,6 +44,33 @@ public class PhysicsBodyTests
         Assert.Equal(0.5f, lower.Transform.Position.Y, 0.05f);
     }
 
+    public static TheoryData<string, int, bool, Action<PhysicsWorld, GameObject>> TouchRules => new()
+    {
+        { "the wall leaves the exclusive layer", 1 << 13, false, (_, wall) => wall.Layer = 0 },
+        { "the exclusive layers are cleared", 1 << 13, false, (p, _) => p.MutuallyExclusiveLayers = 0 },
+        { "the wall stops being a trigger", 0, true, (_, wall) => wall.GetComponent<BoxCollider>()!.IsTrigger = false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TouchRules))]
+    // A crate resting half inside a wall it may not touch: once the rule changes, the two must touch and the crate is
+    // pushed out, even though neither moved since the broadphase first set the pair aside.
+    public void A_pair_set_aside_by_layer_or_trigger_touches_once_the_rule_changes(string change, int exclusive, bool trigger,
+        Action<PhysicsWorld, GameObject> act)
+    {
+        using var s = new PhysicsScene();
+        s.Physics.MutuallyExclusiveLayers = exclusive;
+        s.Ground();
+        var wall = s.Box("wall", new Vector3(0.6f, 1f, 0f), new Vector3(1f, 2f, 1f), 13, trigger);
+        var crate = s.Box("crate", new Vector3(0f, 0.5f, 0f), Vector3.One, 13);
+        s.Body(crate, mass: 2f);
+        s.Host.Run(60);
+        Assert.True(crate.Transform.Position.X > -0.05f, $"{change}: the crate should rest inside the wall at first");
+        act(s.Physics, wall);
+        s.Host.Run(120);
+        Assert.True(crate.Transform.Position.X < -0.35f, $"{change}: the crate is still inside the wall (x = {crate.Transform.Position.X:0.00})");
+    }
+
     [Fact]
     public void Collider_added_before_its_rigidbody_joins_the_body()
     {

@@ -102,6 +102,44 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void Closed_form_bounding_boxes_equal_the_support_map_boxes_for_every_shape_and_pose()
+    {
+        using var s = new PhysicsScene();
+        var body = s.Engine.CreateObject("body");
+        s.Body(body, kinematic: true);
+        var parts = new Collider[]
+        {
+            new BoxCollider { Size = new Vector3(0.6f, 1.4f, 0.3f), Center = new Vector3(0.2f, -0.1f, 0.5f) },
+            new SphereCollider { Radius = 0.35f, Center = new Vector3(-0.4f, 0.3f, 0f) },
+            new CapsuleCollider { Radius = 0.2f, Height = 1.2f, Direction = 0, Center = new Vector3(0f, 0.8f, -0.2f) },
+            new CapsuleCollider { Radius = 0.25f, Height = 0.9f, Direction = 1 },
+            new CapsuleCollider { Radius = 0.15f, Height = 2f, Direction = 2, Center = new Vector3(0.3f, 0f, 0f) },
+        };
+        // On a turned child as well, so the shapes carry their own rotation inside the body.
+        var child = body.CreateChild("turned");
+        child.Transform.LocalRotation = MathUtil.Euler(20f, 35f, -50f);
+        child.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 0.3f);
+        foreach (var c in parts) body.AddComponent(c);
+        child.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.2f, 0.9f) });
+        child.AddComponent(new CapsuleCollider { Radius = 0.1f, Height = 0.8f, Direction = 2 });
+        s.Host.Run(1);
+        var rnd = new GameRandom(5);
+        foreach (var c in body.GetComponentsInChildren<Collider>())
+        {
+            var shape = (ColliderShape)c.Native!;
+            for (int i = 0; i < 50; i++)
+            {
+                var q = (Jitter2.LinearMath.JQuaternion)MathUtil.Euler(rnd.Range(-180f, 180f), rnd.Range(-180f, 180f), rnd.Range(-180f, 180f));
+                var p = new Jitter2.LinearMath.JVector(rnd.Range(-50f, 50f), rnd.Range(-5f, 5f), rnd.Range(-50f, 50f));
+                shape.CalculateBoundingBox(in q, in p, out var fast);
+                Jitter2.Collision.Shapes.ShapeHelper.CalculateBoundingBox(shape, in q, in p, out var general);
+                Assert.True(((Vector3)fast.Min - general.Min).Length() < 1e-3f && ((Vector3)fast.Max - general.Max).Length() < 1e-3f,
+                    $"{c.GetType().Name} on {c.GameObject.Name}: {fast.Min}..{fast.Max} against {general.Min}..{general.Max}");
+            }
+        }
+    }
+
+    [Fact]
     public void Linecast_stops_at_the_segment_end()
     {
         using var s = Row();
@@ -171,6 +209,43 @@ public class PhysicsQueryTests
         Assert.False(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, -1, out _));
         wall.SetActive(true);
         Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, -1, out _));
+    }
+
+    public static TheoryData<string, Action<GameObject, GameObject>> Moves => new()
+    {
+        { "its parent moves", (parent, _) => parent.Transform.Position += new Vector3(0f, 0f, 3f) },
+        { "its grandparent turns", (parent, _) => parent.Transform.Parent!.Rotation = MathUtil.Euler(0f, 180f, 0f) },
+        { "it is put under another parent", (_, wall) => wall.Transform.SetParent(null) },
+        { "it moves twice unread", (_, wall) =>
+            {
+                wall.Transform.LocalPosition += new Vector3(0f, 0f, 1f);
+                wall.Transform.LocalPosition += new Vector3(0f, 0f, 2f);
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    // Colliders are read only when their transform (or one above it) moved since the last step: every kind of move
+    // must still be seen, after the pose was read and cached between steps.
+    public void A_static_collider_follows_every_kind_of_move_of_its_transform(string move, Action<GameObject, GameObject> act)
+    {
+        using var s = new PhysicsScene();
+        var root = s.Engine.CreateObject("root");
+        var parent = s.Engine.CreateObject("parent", root.Transform);
+        var wall = s.Box("wall", Vector3.Zero, Vector3.One);
+        wall.Transform.SetParent(parent.Transform);
+        wall.Transform.Position = new Vector3(0f, 0f, 5f);
+        s.Host.Step();
+        Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, -1, out var before));
+        _ = wall.Transform.Position; // read in between, as game code does
+        var expected = wall.Transform.Position;
+        act(parent, wall);
+        expected = wall.Transform.Position;
+        s.Host.Step();
+        var dir = expected.LengthSquared() > 1e-6f ? Vector3.Normalize(expected) : Vector3.UnitZ;
+        Assert.True(s.Physics.Raycast(Vector3.Zero, dir, 100f, -1, out var h), $"{move}: the ray misses the wall at {expected}");
+        Assert.True(MathF.Abs(h.Distance - (expected.Length() - 0.5f)) < 0.05f, $"{move}: hit at {h.Distance:0.00}, wall at {expected}");
+        Assert.True(before.Distance > 0f);
     }
 
     [Fact]

@@ -51,12 +51,19 @@ public class ReachabilityTests
         Assert.Equal(1, net.ChecksStarted);
         Assert.Single(server.Received);
 
-        // The server goes away: the next check, once due, finds nothing and the change is reported.
+        // The server goes away: a later check, once due, finds nothing and the change is reported. (A check that went
+        // out while the listener was closing may still get its answer, so it can take one round more.)
         server.Dispose();
-        world.StepUntil(() => !net.IsReachable, maxFrames: 400);
-        Assert.Equal(2, net.ChecksStarted);
+        var starts = new List<int> { firstCheckFrame };
+        world.StepUntil(() =>
+        {
+            if (net.ChecksStarted > starts.Count) starts.Add(world.Engine.Time.FrameCount);
+            return !net.IsReachable;
+        }, maxFrames: 600);
         Assert.Equal(new[] { true, false }, changes);
-        Assert.True(world.Engine.Time.FrameCount - firstCheckFrame >= 59, "the second check waited for 30 s of real time");
+        Assert.InRange(starts.Count, 2, 3);
+        for (int i = 1; i < starts.Count; i++)
+            Assert.True(starts[i] - starts[i - 1] >= 59, $"check {i + 1} came {starts[i] - starts[i - 1]} frames after the one before: less than 30 s of real time");
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public sealed class LaunchOptions
     /// </summary>
     public bool FrontEndBot => Bot && Scene == null && Level == null && Levels == null;
     public bool Analytics;
+    public bool MarkFirstFrame;
 
     // Ranges of the numbers: wide enough for any real run, narrow enough that no loop counter wraps and no budget is
     // endless (a day of game time, a frame delta from a millisecond to a quarter of a second).
@@ -96,6 +97,8 @@ public sealed class LaunchOptions
             return null;
         }),
         new("--analytics", null, "print the analytics events stored in the data folder and exit", (o, _) => { o.Analytics = true; return null; }),
+        new("--mark-first-frame", null, "(windowed) print \"first frame shown after N ms\" once the first frame is on screen",
+            (o, _) => { o.MarkFirstFrame = true; return null; }),
         new("--help", null, "print this text and exit", (o, _) => { o.Help = true; return null; }),
     };
 

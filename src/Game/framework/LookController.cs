@@ -50,7 +50,6 @@ public class LookController : Component
     [NonSerialized] PlayerWeapons? _weapons;
     [NonSerialized] CharacterMover? _mover;
     readonly List<GameObject> _candidates = new();
-    [NonSerialized] readonly SceneComponents<IDamageable> _damageables = new();
 
     /// <summary>The view rotation with recoil and sway.</summary>
     public Quaternion ViewRotation =>
@@ -171,7 +170,7 @@ public class LookController : Component
         aimPoint = default;
         _candidates.Clear();
         _candidates.AddRange(Engine.FindObjectsWithTag(DamageRouter.FleshTag));
-        foreach (var d in _damageables.Live(Engine))
+        foreach (var d in Engine.LiveComponents<IDamageable>())
             if (d is Component c && c is not FPSPlayer) _candidates.Add(c.GameObject);
         GameObject? best = null;
         float bestAngle = autoAimAngle;

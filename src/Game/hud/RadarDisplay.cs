@@ -35,8 +35,6 @@ public sealed class RadarDisplay : Component
     [NonSerialized] readonly List<UiImage> _pool = new();
     [NonSerialized] readonly List<(Transform T, AimTargetKind Kind)> _found = new();
     [NonSerialized] float _nextRefresh;
-    [NonSerialized] readonly SceneComponents<AI> _soldiers = new();
-    [NonSerialized] readonly SceneComponents<IAimTarget> _aimTargets = new();
 
     protected override void Start()
     {
@@ -55,7 +53,7 @@ public sealed class RadarDisplay : Component
     void Gather()
     {
         _found.Clear();
-        foreach (var ai in _soldiers.Live(Engine))
+        foreach (var ai in Engine.LiveComponents<AI>())
         {
             var kind = AimTargets.CharacterKind(ai.GameObject, ai.factionNum);
             if (kind != AimTargetKind.None) _found.Add((ai.Transform, kind));
@@ -63,7 +61,7 @@ public sealed class RadarDisplay : Component
         foreach (var tag in AimTargets.VehicleTags)
             foreach (var go in Engine.FindObjectsWithTag(tag))
                 if (go.ActiveInHierarchy) _found.Add((go.Transform, AimTargetKind.Vehicle));
-        foreach (var t in _aimTargets.Live(Engine))
+        foreach (var t in Engine.LiveComponents<IAimTarget>())
             if (t is Component c && (t.AimKind is AimTargetKind.Vehicle or AimTargetKind.EnemyHelicopter) && c.GetComponent<AI>() == null
                 && !AimTargets.VehicleTags.Contains(c.Tag))
                 _found.Add((c.Transform, t.AimKind));

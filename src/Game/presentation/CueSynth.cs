@@ -16,7 +16,10 @@ public static class CueSynth
     // ---- Interface ---------------------------------------------------------------------------------------------------
 
     /// <summary>A soft two-note blip; falling notes read as "back", rising as "forward".</summary>
-    public static AudioClip Blip(string name, float from, float to, float noteSeconds = 0.06f)
+    public static AudioClip Blip(string name, float from, float to, float noteSeconds = 0.06f) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("CueSynth.Blip", name, from, to, noteSeconds), () => MakeBlip(name, from, to, noteSeconds));
+
+    static AudioClip MakeBlip(string name, float from, float to, float noteSeconds)
     {
         var s = Buffer(noteSeconds * 2f + 0.05f);
         Tone(s, 0f, from, noteSeconds + 0.04f, 0.012f, Wave.Triangle, 0.8f);
@@ -25,7 +28,10 @@ public static class CueSynth
     }
 
     /// <summary>A little bell arpeggio (gifts, purchases): notes in hertz, a step apart.</summary>
-    public static AudioClip Chime(string name, float step, params float[] notes)
+    public static AudioClip Chime(string name, float step, params float[] notes) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("CueSynth.Chime", name, step, notes), () => MakeChime(name, step, notes));
+
+    static AudioClip MakeChime(string name, float step, params float[] notes)
     {
         var s = Buffer(step * notes.Length + 0.45f);
         for (int i = 0; i < notes.Length; i++)
@@ -37,7 +43,10 @@ public static class CueSynth
     }
 
     /// <summary>A metal clack, like a rifle bolt or a rack latch (equip, weapon menus).</summary>
-    public static AudioClip Clack(string name, float ring, int seed)
+    public static AudioClip Clack(string name, float ring, int seed) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("CueSynth.Clack", name, ring, seed), () => MakeClack(name, ring, seed));
+
+    static AudioClip MakeClack(string name, float ring, int seed)
     {
         var s = Buffer(0.22f);
         Noise(s, 0f, 0.05f, 0.008f, 2600f, seed, 0.9f);
@@ -48,7 +57,10 @@ public static class CueSynth
     }
 
     /// <summary>A low buzz for something that is locked.</summary>
-    public static AudioClip Buzz(string name)
+    public static AudioClip Buzz(string name) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("CueSynth.Buzz", name), () => MakeBuzz(name));
+
+    static AudioClip MakeBuzz(string name)
     {
         var s = Buffer(0.28f);
         Tone(s, 0f, 110f, 0.26f, 0.08f, Wave.Square, 0.5f);
@@ -57,7 +69,10 @@ public static class CueSynth
     }
 
     /// <summary>A swish of filtered noise sweeping up (page turns).</summary>
-    public static AudioClip Swish(string name, int seed)
+    public static AudioClip Swish(string name, int seed) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("CueSynth.Swish", name, seed), () => MakeSwish(name, seed));
+
+    static AudioClip MakeSwish(string name, int seed)
     {
         var s = Buffer(0.18f);
         var rng = new GameRandom(seed);
@@ -74,7 +89,10 @@ public static class CueSynth
     }
 
     /// <summary>The start button: a low thump under a rising tone.</summary>
-    public static AudioClip Launch(string name)
+    public static AudioClip Launch(string name) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("CueSynth.Launch", name), () => MakeLaunch(name));
+
+    static AudioClip MakeLaunch(string name)
     {
         var s = Buffer(0.45f);
         float phase = 0f;
@@ -89,7 +107,10 @@ public static class CueSynth
     }
 
     /// <summary>A rising sweep with a sparkle at the top (upgrades).</summary>
-    public static AudioClip Rise(string name)
+    public static AudioClip Rise(string name) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("CueSynth.Rise", name), () => MakeRise(name));
+
+    static AudioClip MakeRise(string name)
     {
         var s = Buffer(0.5f);
         float phase = 0f;
@@ -106,7 +127,10 @@ public static class CueSynth
     // ---- Stingers ----------------------------------------------------------------------------------------------------
 
     /// <summary>The victory fanfare: a brassy rising major figure ending on a held chord, about 3 s.</summary>
-    public static AudioClip SuccessStinger()
+    public static AudioClip SuccessStinger() =>
+        SynthesisCache.GetOrMake("CueSynth.SuccessStinger", () => MakeSuccessStinger());
+
+    static AudioClip MakeSuccessStinger()
     {
         var s = Buffer(3.2f);
         // D4 F#4 A4, then a held D major chord with the octave.
@@ -119,7 +143,10 @@ public static class CueSynth
     }
 
     /// <summary>The defeat sting: a falling minor line over a low drone, about 3 s.</summary>
-    public static AudioClip FailStinger()
+    public static AudioClip FailStinger() =>
+        SynthesisCache.GetOrMake("CueSynth.FailStinger", () => MakeFailStinger());
+
+    static AudioClip MakeFailStinger()
     {
         var s = Buffer(3.2f);
         Brass(s, 0.00f, 0.45f, 392.0f);
@@ -138,7 +165,10 @@ public static class CueSynth
     /// slow filter, kick and tom on the beat and a quiet ticking hat. Intensity 1 is the calm loop, 2 adds a
     /// sixteenth-note pulse and a busier drum line.
     /// </summary>
-    public static AudioClip MusicLoop(int intensity)
+    public static AudioClip MusicLoop(int intensity) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("CueSynth.MusicLoop", intensity), () => MakeMusicLoop(intensity));
+
+    static AudioClip MakeMusicLoop(int intensity)
     {
         const float seconds = 8f, beat = 0.5f;
         int len = (int)(seconds * Rate);

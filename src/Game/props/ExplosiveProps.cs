@@ -258,6 +258,9 @@ public static class ExplosiveProps
     }
 
     // Fireball, smoke, debris (whose landing jolts the camera and kicks up dust), the flash, the bang and the scorch mark.
+    /// <summary>How many different blast sounds the props share (picked by their seed).</summary>
+    public const int BlastSoundVariations = 3;
+
     static void Effects(Engine engine, GameObject root, PropExplosion e, float height, Collider? solid, int seed, float scale)
     {
         var fireball = root.CreateChild("ExplodeVideoParticles");
@@ -330,7 +333,8 @@ public static class ExplosiveProps
 
         var audio = root.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
-        audio.Clip = SoundSynth.Explosion(seed);
+        // A few variations of the blast are enough: one clip per prop was forty syntheses of a 2.5 s sound per scene.
+        audio.Clip = SoundSynth.Explosion(1 + Math.Abs(seed - 1) % BlastSoundVariations);
         audio.SpatialBlend = 1f;
         audio.MinDistance = 8f;
         audio.MaxDistance = 250f;

@@ -69,6 +69,12 @@ public sealed class SharedState
     public bool is_tut_running;
     public bool MissileOnce;
 
+    /// <summary>
+    /// Which environment variant the next mission scene builds (an index into the content's variants); -1 lets the
+    /// scene pick one at random. Only the chosen variant is built.
+    /// </summary>
+    public int EnvironmentChoice = -1;
+
     // The main menu's return flag and mission number, and whether a rate-us panel is up.
     public bool IsCameDirect;
     public int mission_no;
@@ -98,5 +104,6 @@ public sealed class SharedState
         ModeNum = 0; level_no = 1; ChapterNum = 1; MapSelected = 0; weapon_upgrade_no = 0; EnemiesTdm = 40;
         SoldiersKilledByPlayerTDM = 0; soldier_killed = 0; player_killed = 0; head_shot_count = 0;
         game_end_bool = false; SensitivityNew = 2.0f; PlayerSpeed = 19.0f;
+        EnvironmentChoice = -1;
     }
 }

@@ -137,6 +137,26 @@ public static class MissionScene
         engine.Log.Error($"{refused.Message}; the mission is not started");
     }
 
+    /// <summary>
+    /// The variant the mission plays on, as a list of one (none without usable variants): the one asked for in
+    /// <see cref="SharedState.EnvironmentChoice"/>, or one picked at random from the gameplay source.
+    /// </summary>
+    public static IReadOnlyList<EnvironmentData> ChooseEnvironment(Engine engine, MissionContent content)
+    {
+        var usable = content.Environments;
+        if (usable.Count == 0)
+        {
+            engine.Log.Error("Mission scene: no usable environment variant; the mission cannot start");
+            return [];
+        }
+        int asked = SharedState.Current.EnvironmentChoice;
+        if (asked >= usable.Count)
+            engine.Log.Warning($"Mission scene: environment variant {asked} asked for, but there are {usable.Count}; picking one at random");
+        int chosen = asked >= 0 && asked < usable.Count ? asked : engine.Random.Range(0, usable.Count);
+        engine.Log.Info($"Mission scene: environment variant {usable[chosen].Name}");
+        return [usable[chosen]];
+    }
+
     public static BuiltMission Build(Engine engine, MissionContent content)
     {
         var log = engine.Log;
@@ -146,10 +166,10 @@ public static class MissionScene
         engine.Physics.MutuallyExclusiveLayers = 1 << DamageTags.SoldierLayer;
         log.Info($"Mission scene: level {GameManager.level_no}, mode {GameManager.ModeNum}, {m.Kind}");
 
-        // Environment variants first (inactive until the starter picks one).
+        // The environment variant first (inactive until the starter switches it on). Only the one the mission plays on
+        // is built: each variant is a few thousand objects, and building all three was most of the scene's build time.
         var envParent = engine.CreateObject("Environments");
-        var usable = content.Environments;
-        if (usable.Count == 0) log.Error("Mission scene: no usable environment variant; the mission cannot start");
+        var usable = ChooseEnvironment(engine, content);
         m.Environments = usable.Select(e => MissionEnvironments.Build(engine, envParent.Transform, e)).ToArray();
 
         m.Player = PlayerFactory.Create(engine);

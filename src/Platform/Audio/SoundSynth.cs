@@ -34,7 +34,10 @@ public static class SoundSynth
     const float Tau = MathF.PI * 2f;
 
     /// <summary>A gunshot of a weapon character; seeds give variations of the same shot.</summary>
-    public static AudioClip Gunshot(GunCharacter kind, int seed = 1)
+    public static AudioClip Gunshot(GunCharacter kind, int seed = 1) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("SoundSynth.Gunshot", kind, seed), () => MakeGunshot(kind, seed));
+
+    static AudioClip MakeGunshot(GunCharacter kind, int seed)
     {
         var p = kind switch
         {
@@ -67,7 +70,10 @@ public static class SoundSynth
     }
 
     /// <summary>A large explosion with a low boom and falling debris, about 2.5 s.</summary>
-    public static AudioClip Explosion(int seed = 1)
+    public static AudioClip Explosion(int seed = 1) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("SoundSynth.Explosion", seed), () => MakeExplosion(seed));
+
+    static AudioClip MakeExplosion(int seed)
     {
         var rng = new Noise(seed * 31337 + 5);
         var debris = new Noise(seed * 7 + 99);
@@ -95,7 +101,10 @@ public static class SoundSynth
     }
 
     /// <summary>A short interface click.</summary>
-    public static AudioClip Click()
+    public static AudioClip Click() =>
+        SynthesisCache.GetOrMake("SoundSynth.Click", () => MakeClick());
+
+    static AudioClip MakeClick()
     {
         var s = Buffer(0.03f);
         AddClick(s, 0f, 2200f, 1f);
@@ -103,7 +112,10 @@ public static class SoundSynth
     }
 
     /// <summary>A plain sine beep.</summary>
-    public static AudioClip Beep(float frequency = 880f, float seconds = 0.15f)
+    public static AudioClip Beep(float frequency = 880f, float seconds = 0.15f) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("SoundSynth.Beep", frequency, seconds), () => MakeBeep(frequency, seconds));
+
+    static AudioClip MakeBeep(float frequency, float seconds)
     {
         var s = Buffer(MathF.Max(0.01f, seconds));
         float len = s.Length / (float)SampleRate;
@@ -117,7 +129,10 @@ public static class SoundSynth
     }
 
     /// <summary>A two-tone alarm (0.25 s per tone) that loops seamlessly; its length is rounded to whole tone pairs.</summary>
-    public static AudioClip Alarm(float seconds = 1f)
+    public static AudioClip Alarm(float seconds = 1f) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("SoundSynth.Alarm", seconds), () => MakeAlarm(seconds));
+
+    static AudioClip MakeAlarm(float seconds)
     {
         int pairs = Math.Max(1, (int)MathF.Round(seconds / 0.5f));
         int segment = SampleRate / 4;
@@ -135,7 +150,10 @@ public static class SoundSynth
     }
 
     /// <summary>A footstep on gravel; seeds vary the surface.</summary>
-    public static AudioClip Footstep(int seed = 1)
+    public static AudioClip Footstep(int seed = 1) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("SoundSynth.Footstep", seed), () => MakeFootstep(seed));
+
+    static AudioClip MakeFootstep(int seed)
     {
         var rng = new Noise(seed * 523 + 3);
         var s = Buffer(0.2f);
@@ -152,7 +170,10 @@ public static class SoundSynth
     }
 
     /// <summary>A spent case bouncing on a hard floor.</summary>
-    public static AudioClip ShellDrop(int seed = 1)
+    public static AudioClip ShellDrop(int seed = 1) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("SoundSynth.ShellDrop", seed), () => MakeShellDrop(seed));
+
+    static AudioClip MakeShellDrop(int seed)
     {
         var rng = new Noise(seed * 977 + 11);
         var s = Buffer(0.7f);
@@ -181,7 +202,10 @@ public static class SoundSynth
     }
 
     /// <summary>A helicopter's rotor and turbine, 1 s, looping seamlessly (five blade passes a second).</summary>
-    public static AudioClip RotorLoop() => Periodic("rotor_loop", 1f, 2024, (t, noise, f) =>
+    public static AudioClip RotorLoop() =>
+        SynthesisCache.GetOrMake("SoundSynth.RotorLoop", () => MakeRotorLoop());
+
+    static AudioClip MakeRotorLoop() => Periodic("rotor_loop", 1f, 2024, (t, noise, f) =>
     {
         float tau = t % 0.2f;
         float thump = f[0].Low(noise) * 3f * MathF.Exp(-tau / 0.04f) + 0.8f * MathF.Sin(Tau * 45f * tau) * MathF.Exp(-tau / 0.05f);
@@ -193,7 +217,10 @@ public static class SoundSynth
     }, 400f, 900f, 300f, 150f);
 
     /// <summary>A vehicle's diesel engine at idle, 1 s, looping seamlessly.</summary>
-    public static AudioClip EngineLoop() => Periodic("engine_loop", 1f, 4048, (t, noise, f) =>
+    public static AudioClip EngineLoop() =>
+        SynthesisCache.GetOrMake("SoundSynth.EngineLoop", () => MakeEngineLoop());
+
+    static AudioClip MakeEngineLoop() => Periodic("engine_loop", 1f, 4048, (t, noise, f) =>
     {
         const float firing = 36f; // whole cycles per loop
         float phi = t * firing % 1f;
@@ -205,7 +232,10 @@ public static class SoundSynth
     }, 700f, 120f);
 
     /// <summary>A jet passing overhead, about 4 s, the pitch falling as it passes.</summary>
-    public static AudioClip JetFlyby(int seed = 1)
+    public static AudioClip JetFlyby(int seed = 1) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("SoundSynth.JetFlyby", seed), () => MakeJetFlyby(seed));
+
+    static AudioClip MakeJetFlyby(int seed)
     {
         var rng = new Noise(seed * 1543 + 29);
         var s = Buffer(4f);
@@ -229,7 +259,10 @@ public static class SoundSynth
     }
 
     /// <summary>A bullet glancing off metal or stone: a tick and a falling whine.</summary>
-    public static AudioClip Ricochet(int seed = 1)
+    public static AudioClip Ricochet(int seed = 1) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("SoundSynth.Ricochet", seed), () => MakeRicochet(seed));
+
+    static AudioClip MakeRicochet(int seed)
     {
         var rng = new Noise(seed * 631 + 7);
         var s = Buffer(0.7f);
@@ -247,7 +280,10 @@ public static class SoundSynth
     }
 
     /// <summary>A bullet hitting a hard surface.</summary>
-    public static AudioClip Impact(int seed = 1)
+    public static AudioClip Impact(int seed = 1) =>
+        SynthesisCache.GetOrMake(SynthesisCache.Key("SoundSynth.Impact", seed), () => MakeImpact(seed));
+
+    static AudioClip MakeImpact(int seed)
     {
         var rng = new Noise(seed * 389 + 13);
         var s = Buffer(0.15f);

@@ -56,6 +56,7 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool Live; // OnEnable has run and OnDisable has not
+    internal long Serial; // place in the scene's creation order, after the object's own
     internal int UpdateSlot = -1, LateSlot = -1, FixedSlot = -1, StartSlot = -1;
     internal ComponentTypeInfo TypeInfo = null!;
 

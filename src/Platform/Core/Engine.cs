@@ -93,12 +93,6 @@ public sealed partial class Engine : IDisposable
     /// <summary>Set by a quit request; hosts stop their loop.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>
-    /// Changes whenever an object or component is added to or removed from the scene, so systems can cache what they
-    /// collect from <see cref="Objects"/> and rescan only after a change.
-    /// </summary>
-    public int StructureVersion { get; private set; }
-
     /// <summary>Every object in the scene, including inactive ones, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
@@ -139,8 +133,8 @@ public sealed partial class Engine : IDisposable
         var go = new GameObject(name, this);
         if (_buildDepth > 0) go.HeldBack = true;
         if (parent != null) go.Transform.AttachRaw(parent);
+        AssignSerial(go);
         _objects.Add(go);
-        StructureVersion++;
         return go;
     }
 
@@ -161,10 +155,15 @@ public sealed partial class Engine : IDisposable
         var all = new List<GameObject>();
         CollectTree(root, all);
         _objects.AddRange(all);
-        StructureVersion++;
         foreach (var go in all)
+        {
+            AssignSerial(go);
             foreach (var c in go.ComponentList)
+            {
                 c.TypeInfo = ComponentTypeInfo.Get(c.GetType());
+                AssignSerial(c);
+            }
+        }
         if (_buildDepth == 0)
         {
             foreach (var go in all) go.HeldBack = false;
@@ -211,7 +210,6 @@ public sealed partial class Engine : IDisposable
         DestroyTree(go);
         go.Transform.AttachRaw(null);
         _objects.RemoveAll(o => o.IsDestroyed);
-        StructureVersion++;
     }
 
     void DestroyTree(GameObject go)
@@ -221,6 +219,7 @@ public sealed partial class Engine : IDisposable
         foreach (var c in go.ComponentList) KillComponent(c);
         Sequences.StopAllOf(go);
         Scheduler.CancelAllOf(go);
+        UnlistTag(go, go.Tag);
         go.IsDestroyed = true;
     }
 
@@ -261,7 +260,6 @@ public sealed partial class Engine : IDisposable
                 KillComponent(c);
                 c.GameObject.ComponentList.Remove(c);
             }
-            StructureVersion++;
         }
         if (_destroyQueue.Count == 0) return;
         while (_destroyQueue.Count > 0)
@@ -277,27 +275,9 @@ public sealed partial class Engine : IDisposable
             }
         }
         _objects.RemoveAll(o => o.IsDestroyed);
-        StructureVersion++;
     }
 
     // ---- Find ------------------------------------------------------------------------------------------------------
-
-    /// <summary>The first active object with a tag, or null.</summary>
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var go in _objects)
-            if (go.Tag == tag && go.ActiveInHierarchy) return go;
-        return null;
-    }
-
-    /// <summary>Every active object with a tag.</summary>
-    public List<GameObject> FindObjectsWithTag(string tag)
-    {
-        var list = new List<GameObject>();
-        foreach (var go in _objects)
-            if (go.Tag == tag && go.ActiveInHierarchy) list.Add(go);
-        return list;
-    }
 
     /// <summary>The first active object with a name, or a path "Root/Child/Grandchild", or null.</summary>
     public GameObject? Find(string name)
@@ -342,7 +322,6 @@ public sealed partial class Engine : IDisposable
 
     internal void OnComponentAdded(Component c)
     {
-        StructureVersion++;
         var go = c.GameObject;
         if (go.IsTemplate || go.HeldBack) return;
         if (go.ActiveInHierarchy)
@@ -405,6 +384,7 @@ public sealed partial class Engine : IDisposable
     {
         c.Live = true;
         Index(c);
+        RegisterLive(c);
         Guard(c, static x => x.OnEnable());
     }
 
@@ -412,6 +392,7 @@ public sealed partial class Engine : IDisposable
     {
         c.Live = false;
         Unindex(c);
+        UnregisterLive(c);
         Guard(c, static x => x.OnDisable());
     }
 
@@ -482,7 +463,6 @@ public sealed partial class Engine : IDisposable
         }
         foreach (var go in roots) { DestroyTree(go); }
         _objects.RemoveAll(o => o.IsDestroyed);
-        StructureVersion++;
         _destroyLater.RemoveAll(d => d.Go.IsDestroyed);
         _destroyQueue.RemoveAll(d => d.IsDestroyed);
     }

@@ -11,6 +11,7 @@ public sealed class GameObject
 {
     internal readonly List<Component> ComponentList = new();
     bool _activeSelf = true;
+    string _tag = "Untagged";
     int _layer;
 
     internal GameObject(string name, Engine? engine)
@@ -32,7 +33,18 @@ public sealed class GameObject
     public string Name { get; set; }
 
     /// <summary>The tag used by find-by-tag look-ups ("Untagged" by default).</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            value ??= "Untagged";
+            if (_tag == value) return;
+            var old = _tag;
+            _tag = value;
+            Engine?.TagChanged(this, old);
+        }
+    }
 
     /// <summary>Physics and camera layer, 0 to 31.</summary>
     public int Layer
@@ -65,6 +77,9 @@ public sealed class GameObject
 
     /// <summary>Set while the object is being built or copied: it does not run until the engine releases it.</summary>
     internal bool HeldBack;
+
+    /// <summary>Place in the scene's creation order (0 outside a scene).</summary>
+    internal long Serial;
 
     /// <summary>The object's own activation flag.</summary>
     public bool ActiveSelf => _activeSelf;
@@ -109,6 +124,7 @@ public sealed class GameObject
         if (c.GameObject != null) throw new InvalidOperationException("The component already belongs to an object.");
         c.GameObject = this;
         c.TypeInfo = ComponentTypeInfo.Get(c.GetType());
+        if (Engine != null && !IsTemplate) Engine.AssignSerial(c);
         ComponentList.Add(c);
         Engine?.OnComponentAdded(c);
         return c;

@@ -23,6 +23,12 @@ public sealed class Transform
     Vector3 _worldScale = Vector3.One;
     bool _dirty = true;
 
+    /// <summary>
+    /// Goes up whenever the world pose may have changed (this transform or an ancestor moved since the pose was last
+    /// read), so a reader that remembers it can skip a transform that has not moved without reading it.
+    /// </summary>
+    internal int Version;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     /// <summary>The object this transform belongs to.</summary>
@@ -274,6 +280,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        Version++;
         foreach (var c in _children) c.MarkDirty();
     }
 
@@ -296,7 +303,11 @@ public sealed class Transform
         _dirty = false;
     }
 
-    internal void MarkDirtyFromClone() => _dirty = true;
+    internal void MarkDirtyFromClone()
+    {
+        _dirty = true;
+        Version++;
+    }
 
     // Used by the cloner: copies the local pose without touching the hierarchy.
     internal void CopyLocalFrom(Transform src)
@@ -305,6 +316,7 @@ public sealed class Transform
         _localRotation = src._localRotation;
         _localScale = src._localScale;
         _dirty = true;
+        Version++;
     }
 
     // Used by the cloner: attaches without activation side effects (the copy is not live yet).

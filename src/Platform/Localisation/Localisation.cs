@@ -23,8 +23,6 @@ public sealed class Localisation : EngineSystem
 
     readonly SortedDictionary<int, LanguageInfo> _languages = new();
     readonly HashSet<(int, string)> _missingLogged = new();
-    readonly List<ILanguageListener> _listeners = new();
-    int _listenerScanVersion = -1;
 
     /// <summary>The known languages in number order.</summary>
     public IReadOnlyCollection<LanguageInfo> Languages => _languages.Values;
@@ -201,21 +199,8 @@ public sealed class Localisation : EngineSystem
             foreach (var r in ArabicShaper.Shape(text).EnumerateRunes()) set.Add(r.Value);
     }
 
-    List<ILanguageListener> Listeners()
-    {
-        if (_listenerScanVersion != Engine.StructureVersion)
-        {
-            _listenerScanVersion = Engine.StructureVersion;
-            _listeners.Clear();
-            foreach (var go in Engine.Objects)
-                foreach (var c in go.Components)
-                    if (c is ILanguageListener l) _listeners.Add(l);
-        }
-        var live = new List<ILanguageListener>(_listeners.Count);
-        foreach (var l in _listeners)
-            if (l is not Component c || c.IsActiveAndEnabled) live.Add(l);
-        return live;
-    }
+    // The live listeners, kept by the engine as they go live and stop; a copy, since a listener may change the scene.
+    List<ILanguageListener> Listeners() => new(Engine.LiveComponents<ILanguageListener>().ToArray());
 
     /// <summary>A one-line summary of the loaded tables, for the log.</summary>
     public string Describe()

@@ -25,6 +25,9 @@ public sealed class NavPath
     /// <summary>Whether the path reaches its destination.</summary>
     public NavPathStatus Status { get; internal set; } = NavPathStatus.Invalid;
 
+    /// <summary>The destination the path was last searched (or drawn straight) for.</summary>
+    internal Vector3 SearchedGoal;
+
     /// <summary>Total length of the segments in metres.</summary>
     public float Length
     {

@@ -250,15 +250,20 @@ public sealed class NavigationSystem : EngineSystem
         _raw.Add(goal);
         Smooth(grid, _raw, path.Corners);
         path.Status = status;
+        path.SearchedGoal = goal;
         return true;
     }
 
     /// <summary>
-    /// Keeps an agent's complete path to a new destination that lies in the cell the path already ends in: the path
-    /// then starts again where the agent stands, goes on through the corners still ahead (or straight to the goal when
-    /// the grid line is clear) and ends at the new point. Soldiers ask for the same goal every few tenths of a second;
-    /// the rest of a shortest path is itself a shortest path, so searching again would find the same way. False, with
-    /// the path untouched, when the path cannot be kept and must be found again.
+    /// Keeps an agent's complete path to a new destination that lies in the cell the path already ends in, or that a
+    /// walking target has carried a little way from where the path was searched for: the path then starts again where
+    /// the agent stands, goes on through the corners still ahead (or straight to the goal when the grid line is clear)
+    /// and ends at the new point. Soldiers ask for their target every few tenths of a second; the rest of a shortest
+    /// path is itself a shortest path, so searching again for the same cell would find the same way. A goal that moved
+    /// on is kept while the last corner still sees it and it lies within <see cref="KeepDriftShare"/> of the way still
+    /// to go (at least a cell) from the searched goal: the way then grows by at most twice that drift. A crowd chasing
+    /// a walking player otherwise searched again on nearly every ask. False, with the path untouched, when the path
+    /// cannot be kept and must be found again.
     /// </summary>
     internal bool TryKeepPath(NavPath path, ref int corner, Vector3 from, Vector3 to)
     {
@@ -268,13 +273,18 @@ public sealed class NavigationSystem : EngineSystem
         if (!SnapStart(from, out var start)) return false;
         if (!SamplePosition(to, DestinationSnapDistance, out var goalHit)) return false;
         var goal = goalHit.Position;
-        if (grid.WorldToCell(goal) != grid.WorldToCell(c[^1])) return false;
+        if (grid.WorldToCell(goal) != grid.WorldToCell(c[^1]))
+        {
+            float allowed = MathF.Max(grid.CellSize, KeepDriftShare * Flat(goal - start).Length());
+            if (Flat(goal - path.SearchedGoal).Length() > allowed) return false;
+        }
         if (Trace(grid, start, goal, out _))
         {
             c.Clear();
             c.Add(start);
             c.Add(goal);
             corner = 1;
+            path.SearchedGoal = goal; // a straight line is itself the shortest way
             return true;
         }
         bool last = corner == c.Count - 1;
@@ -317,9 +327,19 @@ public sealed class NavigationSystem : EngineSystem
         return best;
     }
 
+    /// <summary>
+    /// How far, as a share of the way still to go, a walking goal may move from where its path was searched for before
+    /// an agent searches again (see <see cref="TryKeepPath"/>).
+    /// </summary>
+    public const float KeepDriftShare = 0.1f;
+
+    /// <summary>Path searches run so far (each one an A* over the grid).</summary>
+    public int SearchCount { get; private set; }
+
     // A* over cell centres; fills _cells from start to goal.
     bool FindCells(NavGrid grid, int sx, int sz, int gx, int gz)
     {
+        SearchCount++;
         _cells.Clear();
         int w = grid.Width;
         int start = grid.Index(sx, sz), goal = grid.Index(gx, gz);

@@ -26,6 +26,8 @@ internal sealed class ColliderShape : RigidBodyShape, IDynamicTreeProxy
     // The collider fields the shape was built from, to notice changes.
     public Vector4 Source;
     public Vector3 SourceCenter, SourceScale;
+    public int SourceLayer;
+    public bool SourceTrigger;
 
     // Receivers found on the collider's object and on its rigid body's object, refreshed when components change.
     internal ITriggerReceiver[] TriggerReceivers = [];
@@ -80,6 +82,37 @@ internal sealed class ColliderShape : RigidBodyShape, IDynamicTreeProxy
     }
 
     public override void GetCenter(out JVector point) => point = Offset;
+
+    // Closed-form boxes: the library's general one asks the support map six times, and the broadphase asks for every
+    // moving shape at least once a step.
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        Quaternion q = orientation;
+        Vector3 centre = (Vector3)position + Vector3.Transform(Offset, q);
+        Vector3 extent;
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+                extent = new Vector3(Radius);
+                break;
+            case ShapeKind.Capsule:
+                {
+                    var axis = Vector3.Transform(Vector3.UnitY, Rotated ? q * LocalRotation : q);
+                    extent = Vector3.Abs(axis) * HalfLength + new Vector3(Radius);
+                    break;
+                }
+            default:
+                {
+                    var m = Matrix4x4.CreateFromQuaternion(Rotated ? q * LocalRotation : q);
+                    // Row i of the matrix is the world direction of local axis i (row-vector convention).
+                    extent = Vector3.Abs(new Vector3(m.M11, m.M12, m.M13)) * Half.X
+                           + Vector3.Abs(new Vector3(m.M21, m.M22, m.M23)) * Half.Y
+                           + Vector3.Abs(new Vector3(m.M31, m.M32, m.M33)) * Half.Z;
+                    break;
+                }
+        }
+        box = new JBoundingBox(centre - extent, centre + extent);
+    }
 
     // Closed-form ray tests for boxes and spheres (bullets are rays); capsules use the library's general test.
     // A ray starting inside reports lambda 0 and no normal, like the library's own shapes.

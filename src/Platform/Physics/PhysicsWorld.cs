@@ -23,6 +23,7 @@ internal sealed class BodyEntry
 
     // The pose last written to (or read from) the transform: a difference means game code moved the object.
     public Vector3 WrittenPos;
+    public int SyncedVersion = -1;              // the transform's Version when that pose was read
     public Quaternion WrittenRot = Quaternion.Identity;
 
     // Simulated poses of the last two steps, for interpolation.
@@ -60,6 +61,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _world = new World();
         _world.BroadPhaseFilter = new PairFilter(this);
+        _world.DynamicTree.Filter = TreeFilter;
         _world.SubstepCount = SubstepCount;
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
@@ -156,11 +158,14 @@ public sealed partial class PhysicsWorld : EngineSystem
             Detach(s);
             Attach(s);
         }
+        // Only transforms that moved since the last look are read (most colliders never move).
         foreach (var e in _statics)
         {
             var t = e.Transform;
+            if (t.Version == e.SyncedVersion) continue;
             var p = t.Position;
             var r = t.Rotation;
+            e.SyncedVersion = t.Version;
             if (p == e.WrittenPos && r == e.WrittenRot) continue;
             e.Body.Position = p;
             e.Body.Orientation = r;
@@ -171,8 +176,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             if (e.Rb != null) ApplySettings(e);
             var t = e.Transform;
+            if (t.Version == e.SyncedVersion) continue;
             var p = t.Position;
             var r = t.Rotation;
+            e.SyncedVersion = t.Version;
             if (p == e.WrittenPos && r == e.WrittenRot) continue;
             Teleport(e, p, r);
         }
@@ -189,7 +196,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     void Teleport(BodyEntry e, Vector3 p, Quaternion r)
     {
         var b = e.Body;
-        if (e.Kind == BodyKind.Kinematic && b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero)
+        bool placed = e.Kind == BodyKind.Kinematic && b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero;
+        if (placed)
             PlaceKinematic(e, p, r);
         else
         {
@@ -309,6 +317,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         t.SetPositionAndRotation(pos, rot);
         e.WrittenPos = t.Position;
         e.WrittenRot = t.Rotation;
+        e.SyncedVersion = t.Version;
     }
 
     void ApplySettings(BodyEntry e)
@@ -405,7 +414,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     static bool SourceChanged(ColliderShape s)
     {
         var c = s.Collider;
-        return SourceOf(c) != s.Source || c.Center != s.SourceCenter || c.Transform.LossyScale != s.SourceScale;
+        // Layer and trigger decide which pairs the broadphase keeps at all (see TreeFilter): a change rebuilds them.
+        return SourceOf(c) != s.Source || c.Center != s.SourceCenter || c.Transform.LossyScale != s.SourceScale
+            || c.GameObject.Layer != s.SourceLayer || c.IsTrigger != s.SourceTrigger;
     }
 
     internal void RemoveCollider(Collider c)
@@ -437,6 +448,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         var ct = c.Transform;
         s.Source = SourceOf(c);
         s.SourceCenter = c.Center;
+        s.SourceLayer = c.GameObject.Layer;
+        s.SourceTrigger = c.IsTrigger;
         s.SourceScale = ct.LossyScale;
         var scale = Abs(ct.LossyScale);
         Quaternion axisRot = Quaternion.Identity;
@@ -637,12 +650,46 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// Piles of ragdolls on one layer are where the solver's contact order shows most: keeping them apart keeps a
     /// seeded run the same from one process to the next. A scene's own setting: cleared when the scene unloads.
     /// </summary>
-    public int MutuallyExclusiveLayers { get; set; }
+    public int MutuallyExclusiveLayers
+    {
+        get => _exclusiveLayers;
+        set
+        {
+            if (_exclusiveLayers == value) return;
+            int changed = _exclusiveLayers ^ value;
+            _exclusiveLayers = value;
+            // The tree drops pairs the new rule refuses; pairs it now allows are found by adding the shapes of the
+            // layers concerned again (a scene sets this once, before or while it builds, so this is rare).
+            _world.DynamicTree.Filter = TreeFilter;
+            foreach (var s in _shapes)
+            {
+                if (s.Body == null || (changed & (1 << s.SourceLayer)) == 0) continue;
+                Detach(s);
+                Attach(s);
+            }
+        }
+    }
+
+    int _exclusiveLayers;
 
     public override void SceneUnloading() => MutuallyExclusiveLayers = 0;
 
     /// <inheritdoc/>
     public override void SceneLoaded(string name) => ForgetQueryScratch();
+
+    // The broadphase keeps every pair of overlapping boxes and walks the kept pairs each step, even those the pair
+    // filter below then turns away. A crowd of soldiers on a mutually exclusive layer made hundreds of thousands of
+    // such pairs once it closed in (26 ms a step at 400 soldiers). Pairs that can never touch for as long as their
+    // colliders keep their layer and trigger flag are never kept: a change of either re-adds the shape (SourceChanged),
+    // and a change of the exclusive layers resets this filter, which rebuilds the pairs.
+    bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (a.SourceTrigger || b.SourceTrigger) return false;
+        int mask = _exclusiveLayers;
+        return mask == 0 || (mask & (1 << a.SourceLayer)) == 0 || (mask & (1 << b.SourceLayer)) == 0;
+    }
 
     // Contacts between shapes of joined bodies, between two colliders of the mutually exclusive layers, and any pair
     // with a trigger never reach the solver.

@@ -41,37 +41,26 @@ public class Camera : Component
     public RenderTexture? TargetTexture;
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => Engine.System<RenderWorld>().Cameras.Add(this);
+    protected internal override void OnEnable()
+    {
+        Engine.System<RenderWorld>().Cameras.Add(this);
+        Engine.CamerasChanged();
+    }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => Engine.System<RenderWorld>().Cameras.Remove(this);
-
-    const string MainTag = "MainCamera";
-
-    /// <summary>The camera tagged "MainCamera" that is enabled and active, or null.</summary>
-    public static Camera? Main(Engine engine)
+    protected internal override void OnDisable()
     {
-        // Called by many components every frame: look among the live cameras first. Only when exactly one of them
-        // qualifies is it surely the answer; otherwise the objects are walked in creation order as always.
-        Camera? only = null;
-        int found = 0;
-        var live = engine.GetSystem<RenderWorld>()?.Cameras;
-        for (int i = 0; live != null && i < live.Count; i++)
-        {
-            var cam = live[i];
-            var go = cam.GameObject;
-            if (cam.IsDestroyed || !cam.Enabled || go.Tag != MainTag || !go.ActiveInHierarchy || go.GetComponent<Camera>() != cam) continue;
-            only = cam;
-            if (++found > 1) break;
-        }
-        if (found == 1) return only;
-        foreach (var go in engine.FindObjectsWithTag(MainTag))
-        {
-            var cam = go.GetComponent<Camera>();
-            if (cam != null && cam.Enabled) return cam;
-        }
-        return null;
+        Engine.System<RenderWorld>().Cameras.Remove(this);
+        Engine.CamerasChanged();
     }
+
+    internal const string MainTag = "MainCamera";
+
+    /// <summary>
+    /// The camera tagged "MainCamera" that is enabled and active (the first such object in creation order), or null.
+    /// Worked out once per frame and again only after a camera or a tag changed, so asking often costs nothing.
+    /// </summary>
+    public static Camera? Main(Engine engine) => engine.MainCamera();
 
     /// <summary>Width over height of what this camera draws into.</summary>
     public float Aspect(Vector2 screen)

@@ -20,7 +20,6 @@ public sealed class UiSystem : EngineSystem
     readonly List<Hit> _hits = new();
     readonly Dictionary<int, UiPointerEvent> _pointers = new();
     readonly List<int> _seen = new();
-    readonly List<Component> _guiCalls = new();
     readonly GuiContext _gui = new();
     long _sequence;
 
@@ -364,26 +363,16 @@ public sealed class UiSystem : EngineSystem
 
     // ---- Immediate-mode GUI ----------------------------------------------------------------------------------------
 
-    int _guiScanVersion = -1;
-
     void RunGui()
     {
-        // The scan over every object runs only after the scene's structure changed; activation is checked per call.
-        if (_guiScanVersion != Engine.StructureVersion)
-        {
-            _guiScanVersion = Engine.StructureVersion;
-            _guiCalls.Clear();
-            foreach (var go in Engine.Objects)
-            {
-                var comps = go.Components;
-                for (int i = 0; i < comps.Count; i++)
-                    if (comps[i] is IOnGui) _guiCalls.Add(comps[i]);
-            }
-        }
+        // The engine keeps the live interface callers by registration; a caller switched off by an earlier one this
+        // frame is skipped.
+        var calls = Engine.LiveComponents<IOnGui>();
         _gui.Begin(Engine, DrawList);
-        foreach (var c in _guiCalls)
+        foreach (var g in calls)
         {
-            if (!c.IsActiveAndEnabled) continue;
+            var c = (Component)g;
+            if (!c.Live) continue;
             Gui.ResetState();
             Engine.InvokeGuarded(c, static x => ((IOnGui)x).OnGUI());
         }
