@@ -17,6 +17,11 @@ namespace Sentinel.Bench;
 /// played is a leak: after the first few missions have warmed everything up, the peak should stay within a tenth of
 /// it. It also counts the objects of the previous mission still alive after the collection: any at all means
 /// something keeps an unloaded scene.
+/// <para>
+/// The missions run in a child process started with the runtime settings the shipped game runs with (no tiered PGO,
+/// loops compiled optimised at once; see Shipping.props), so the code the runtime compiles as later levels reach new
+/// paths counts as it would in the game, not as the benchmark program's own defaults would have it.
+/// </para>
 /// </summary>
 public static class SoakBench
 {
@@ -24,7 +29,34 @@ public static class SoakBench
     // A mission the autopilot cannot finish is cut off here, so the run's length stays bounded.
     const double MissionSeconds = 300;
 
+    const string ChildMark = "HS_SOAK_CHILD";
+
     public static void Run(TextWriter output)
+    {
+        if (Environment.GetEnvironmentVariable(ChildMark) == "1") RunMissions(output);
+        else RunChild(output);
+    }
+
+    // Runs this suite again in a child process with the shipped runtime settings and passes its figures on.
+    static void RunChild(TextWriter output)
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(SoakBench).Assembly.Location);
+        psi.ArgumentList.Add("soak");
+        psi.Environment[ChildMark] = "1";
+        psi.Environment["DOTNET_TieredPGO"] = "0";
+        psi.Environment["DOTNET_TC_QuickJitForLoops"] = "0";
+        using var child = Process.Start(psi)!;
+        while (child.StandardOutput.ReadLine() is { } line) output.WriteLine(line);
+        child.WaitForExit();
+        if (child.ExitCode != 0) output.WriteLine($"soak_child_exit {child.ExitCode} code");
+    }
+
+    static void RunMissions(TextWriter output)
     {
         var dir = Directory.CreateTempSubdirectory("hs-soak").FullName;
         try
