@@ -43,6 +43,10 @@ public sealed class RaylibInput
         frame.KeysDown.Clear();
         foreach (var (from, to) in KeyMap)
             if (Raylib_cs.Raylib.IsKeyDown(from)) frame.KeysDown.Add(to);
+        // The press queue keeps taps shorter than a frame, which the held-key poll above never sees.
+        frame.KeysPressed.Clear();
+        for (int k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+            if (Map((KeyboardKey)k) is var key and not Key.None) frame.KeysPressed.Add(key);
         frame.MouseDown.Clear();
         if (Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) frame.MouseDown.Add(MouseButton.Left);
         if (Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right)) frame.MouseDown.Add(MouseButton.Right);

@@ -148,6 +148,23 @@ public class AimingTests
         return a.Weapons.CurrentWeaponBehaviorComponent!;
     }
 
+    [Theory]
+    [InlineData(245f, "RANGE 245 m")]
+    [InlineData(0f, "RANGE —")] // nothing under the reticle: open sky
+    public void The_scope_shows_the_range_to_what_the_reticle_is_on(float distance, string shown)
+    {
+        using var a = new AimingFixture(e => e.Preferences.SetInt(PrefKeys.CombinedGameplayTut03, 1));
+        var label = a.ScopeImage.CreateChild("Range").AddComponent<UiText>();
+        a.Parts.Scope.RangeText = label;
+        Sentinel.Game.Localisation.LanguageSetup.EnsureTables(a.Engine);
+        // A wall, so the scope's sway cannot take the reticle off it.
+        if (distance > 0f) a.F.Box("Target", a.F.Eye + new Vector3(0f, 0f, distance), new Vector3(40f, 40f, 1f));
+        RaiseScope(a);
+        a.Wait(0.1f);
+        Assert.Equal(shown, label.Text);
+        if (distance > 0f) Assert.InRange(a.Parts.Scope.Range!.Value, distance - 1f, distance);
+    }
+
     [Fact]
     public void A_drag_down_the_zoom_dial_narrows_the_scope_from_30_to_5_degrees_and_ignores_values_past_the_ends()
     {

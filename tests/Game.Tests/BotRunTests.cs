@@ -25,8 +25,8 @@ public class BotRunTests
             var written = MissionReport.FromJson(File.ReadAllText(report))!;
             Assert.Equal([3, 4], written.Missions.Select(m => m.Level));
             Assert.All(written.Missions, m => Assert.Equal("unfinished", m.Result));
-            // The autopilot tapped to start each level: its first module began.
-            Assert.Equal(["sniper"], written.Missions[0].Modules);
+            // The autopilot tapped to start each level: level 3's first infantry wave began, level 4's first module.
+            Assert.Equal(["waves"], written.Missions[0].Modules);
             Assert.Equal(["gunner"], written.Missions[1].Modules);
         }
         finally

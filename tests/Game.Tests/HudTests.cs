@@ -1,4 +1,5 @@
 // The running mission's HUD: auto-shoot preference and toggle, pause and resume by Esc, consumables, banners, leaving.
+using Sentinel.Game.Ads;
 using Sentinel.Game.Combat;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Menus;

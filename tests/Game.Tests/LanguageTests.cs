@@ -255,6 +255,7 @@ public class LanguageTableContentTests
             {
                 var k = m.Groups[1].Value;
                 if (new[] { ".json", ".xml", ".wav", ".ogg", ".png", ".jpg", ".log", ".db", ".txt", ".html" }.Any(k.EndsWith)) continue; // file names
+                if (k.StartsWith("com.", StringComparison.Ordinal)) continue; // store package ids
                 used.Add(k);
             }
         }

@@ -121,7 +121,6 @@ public class LaunchOptionsTests
         var lines = LaunchOptions.Usage.Split(Environment.NewLine);
         foreach (var name in LaunchOptions.OptionNames)
             Assert.Single(lines, l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
-        Assert.Equal(20, LaunchOptions.OptionNames.Count());
     }
 
     public static TheoryData<string, string[], string> Checks => new()

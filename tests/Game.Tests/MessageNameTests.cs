@@ -15,13 +15,6 @@ public class MessageNameTests
     /// </summary>
     public static readonly Dictionary<string, string> Unanswered = new(StringComparer.Ordinal)
     {
-        ["ShowInterstitial"] = "the ad manager on the ads object",
-        ["ShowRewardVideoAd_NotEnoughCoins"] = "the rewarded-video offers on the ads object",
-        ["Do_Rate_Us_Things"] = "the rate-us check of the results",
-        ["open_store_link"] = "the store links on the rate-us check",
-        ["HideBanner"] = "the ad manager on the ads object",
-        ["InitializeAds"] = "the ad manager on the ads object",
-        ["SetConsentMetaData"] = "the ad network listener on the ads object",
         ["change_tex"] = "nothing by design: the texture changer it is sent to is not part of the game",
         ["OnSniperEnemyReachingThings"] = "nothing by design: the crosshair tells the starter, whose design has no such step",
     };

@@ -1,6 +1,7 @@
 // The authored mission content: it loads without a problem, and its levels and places are fair to play.
 using System.Numerics;
 using Sentinel.Game.Content;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;
@@ -38,11 +39,22 @@ public class MissionDataContentTests
         Assert.Equal(["desert_outpost", "industrial_yard", "village"], c.Environments.Select(e => e.Name));
         Assert.True(c.Levels.CombinedNewGamePlayLevels.Length >= 61);
         Assert.True(c.WaveLevels.MyLevels.Length >= c.Levels.CombinedNewGamePlayLevels.Length);
+        int waves = 0;
         for (int i = 1; i < c.Levels.CombinedNewGamePlayLevels.Length; i++)
         {
-            Assert.True(c.Validator.IsPlayable(i, out var why), why);
+            // Each level plays as the kind its record chooses: all priorities off is a wave mission.
+            bool wave = MissionScene.ChooseKind(0, i, c) == MissionKind.Waves;
+            waves += wave ? 1 : 0;
+            string why = "";
+            Assert.True(wave ? c.Validator.IsWaveLevelPlayable(i, out why) : c.Validator.IsPlayable(i, out why), why);
             Assert.True(c.Validator.IsWaveLevelPlayable(i, out why), why);
         }
+        // About a third of the campaign are wave missions, in both chapters, never among the records replayed past the table.
+        int n = c.Levels.CombinedNewGamePlayLevels.Length;
+        Assert.InRange(waves, (n - 1) / 4, (n - 1) / 2);
+        Assert.All(Enumerable.Range(n - 5, 4), i => Assert.True(c.Validator.IsPlayable(i, out var why), why));
+        Assert.All(new[] { 1..30, 31..60 }, chapter => Assert.InRange(
+            Enumerable.Range(chapter.Start.Value, chapter.End.Value - chapter.Start.Value + 1).Count(i => MissionScene.ChooseKind(0, i, c) == MissionKind.Waves), 7, 13));
     }
 
     [Fact]
@@ -53,11 +65,12 @@ public class MissionDataContentTests
         Assert.Equal([MissionModule.Assault], MissionLevelSelection.ModuleOrder(first));
         Assert.InRange(first.Assaulters.NumOfEnemies + first.Assaulters.NumOfPreSpawnEnemies, 2, 5);
 
-        var orders = levels.Skip(1).Select(MissionLevelSelection.ModuleOrder).ToList();
+        // Among the module missions (the wave missions, a third of the campaign, end at a machine-gun post anyway).
+        var orders = levels.Skip(1).Select(MissionLevelSelection.ModuleOrder).Where(o => o.Count > 0).ToList();
         foreach (var m in Enum.GetValues<MissionModule>())
         {
-            Assert.True(orders.Count(o => o.Contains(m)) >= 25, $"{m} appears too rarely");
-            Assert.True(orders.Count(o => o.Count > 0 && o[0] == m) >= 10, $"{m} rarely comes first");
+            Assert.True(orders.Count(o => o.Contains(m)) >= 20, $"{m} appears too rarely");
+            Assert.True(orders.Count(o => o[0] == m) >= 4, $"{m} rarely comes first");
         }
         Assert.True(orders.Count(o => o.Count == 3) >= 15);
 

@@ -1,5 +1,6 @@
 // A tiny mission scene for starter tests: the starter, the recording spawner, the HUD stubs and hand-made spawn records.
 using System.Numerics;
+using Sentinel.Game.Ads;
 using Sentinel.Game.Content;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Hud;

@@ -59,7 +59,7 @@ public class MissionStartSceneTests
 
     [Theory]
     [InlineData(1, 0, 1, MissionModule.Assault)]
-    [InlineData(3, 0, 2, MissionModule.Sniper)]
+    [InlineData(17, 0, 2, MissionModule.Sniper)]
     [InlineData(4, 0, 3, MissionModule.Gunner)]
     [InlineData(14, 0, 4, MissionModule.Sniper)]
     [InlineData(1, 1, 5, MissionModule.Assault)]

@@ -1,5 +1,6 @@
 // Mission start: tap to start, the level-start interstitial, role deployments, first module by priority, respawns, level choice.
 using System.Numerics;
+using Sentinel.Game.Ads;
 using Sentinel.Game.Content;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;

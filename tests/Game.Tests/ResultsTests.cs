@@ -1,4 +1,5 @@
 // The end of a mission: coin reward and progress writes, armour growth, the once-only rule, panels, scoreboard, extras.
+using Sentinel.Game.Ads;
 using Sentinel.Game.App;
 using Sentinel.Game.Bot;
 using Sentinel.Game.Hud;
@@ -213,6 +214,38 @@ public class ResultsTests
         Assert.Equal(2 * reward + 100, f.Prefs.GetInt(PrefKeys.TotalCoins));
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.ShareUsPrompt));
         Assert.Equal(2 * reward + 100, f.Gui.CoinsPaid);
+        // One share pays once: the offer goes, and a second click (or a stale button) shares without paying.
+        Assert.False(f.Gui.ShareButton!.ActiveSelf);
+        f.Gui.share_game();
+        f.Gui.share_game();
+        Assert.Equal(2 * reward + 100, f.Prefs.GetInt(PrefKeys.TotalCoins));
+        Assert.Equal(2 * reward + 100, f.Gui.CoinsPaid);
+        Assert.Equal((2 * reward + 100).ToString(), f.Gui.game_end_total_coins!.Text);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 800)]
+    [InlineData(1900, 560)]
+    public void The_rating_request_leaves_every_results_button_visible_and_clickable(int width, int height)
+    {
+        using var f = Ended(true, 3, 1, 0, p => { p.SetInt(PrefKeys.YesNoRateUs, 1); p.SetInt(PrefKeys.LevelsUnlocked, 9); });
+        f.Engine.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        f.RunSeconds(0.6f);
+        Assert.True(f.Gui.rate_us_panel!.ActiveSelf);
+        var banner = f.Gui.rate_us_panel.Transform.Find("Card")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        var buttons = f.Gui.CompaignSuccessPanel!.GetComponentsInChildren<UiButton>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
+        Assert.True(buttons.Count >= 4, $"{buttons.Count} results buttons showing");
+        foreach (var b in buttons)
+        {
+            var r = b.GameObject.GetComponent<UiRect>()!.ScreenRect;
+            bool overlap = r.X < banner.X + banner.Z && banner.X < r.X + r.Z && r.Y < banner.Y + banner.W && banner.Y < r.Y + r.W;
+            Assert.False(overlap, $"{b.GameObject.Name} {r} under the rating request {banner} at {width} x {height}");
+        }
+        // Nothing dims or blocks the results behind it: only its own card takes clicks.
+        Assert.Null(f.Gui.rate_us_panel.Transform.Find("Dim"));
     }
 
     sealed class AdsStub : Component

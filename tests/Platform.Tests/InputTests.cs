@@ -41,6 +41,34 @@ public class InputTests
         Assert.Equal(0.5f, input.GetAxis("Horizontal"));
     }
 
+    [Theory]
+    // (held on the frame, queued presses on the frame) for frames in turn; the presses counted on each frame
+    [InlineData(new[] { "-", "E", "-", "-" }, new[] { 0, 1, 0, 0 })]        // pressed and released within one frame
+    [InlineData(new[] { "-", "HE", "-", "-" }, new[] { 0, 1, 0, 0 })]       // a tap seen held on one frame
+    [InlineData(new[] { "HE", "H", "H", "-" }, new[] { 1, 0, 0, 0 })]       // held: the queue and the poll agree
+    [InlineData(new[] { "H", "HE", "H", "-" }, new[] { 1, 1, 0, 0 })]       // let go and pressed again between frames
+    [InlineData(new[] { "E", "E", "E", "E" }, new[] { 1, 1, 1, 1 })]        // eight quick taps at a low frame rate
+    public void Every_queued_press_counts_once_whatever_the_frame_rate(string[] frames, int[] presses)
+    {
+        using var w = new TestWorld();
+        var input = w.Engine.Input;
+        for (int i = 0; i < frames.Length; i++)
+        {
+            var f = new InputFrame();
+            if (frames[i].Contains('H')) f.KeysDown.Add(Key.Escape);
+            if (frames[i].Contains('E')) f.KeysPressed.Add(Key.Escape);
+            w.Host.NextInput = f;
+            w.Host.Step();
+            Assert.Equal(presses[i], input.GetKeyDown(Key.Escape) ? 1 : 0);
+            Assert.Equal(presses[i], input.GetButtonDown("Cancel") ? 1 : 0);
+            // A queued tap no longer held has also been released on this frame.
+            if (frames[i] == "E") Assert.True(input.GetKeyUp(Key.Escape) && input.GetButtonUp("Cancel"));
+        }
+        // The host consumed the presses: stepping on with the same record counts nothing more.
+        w.Host.Step();
+        Assert.False(input.GetKeyDown(Key.Escape));
+    }
+
     [Fact]
     public void Button_edges_come_from_consecutive_frames()
     {

@@ -47,6 +47,7 @@ public static class GameApp
         // settings.json beside the preference store chooses the outside services (offline without one).
         engine.Services.ConfigureFrom(dataDir);
         GameScenes.Register(engine);
+        ChooseAds(engine, options);
         // Before any scene and before the window: every label finds its language, the font its glyphs.
         LanguageSetup.Start(engine);
         if (options.Language is { } language && !engine.Localisation.Apply(language))
@@ -60,7 +61,11 @@ public static class GameApp
             throw new ArgumentException($"unknown scene '{first}'");
         }
         // The start-up scene writes the first-run values; a launch straight into another scene gets them here.
-        if (first != StartupScene.Name) FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
+        if (first != StartupScene.Name)
+        {
+            FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
+            AdsSetup.StartWithoutStartupScene(engine);
+        }
         if (options.Level is { } level) GameManager.level_no = level;
         if (options.Levels is { } range) GameManager.level_no = range.From;
         if (options.Mode is { } mode) GameManager.ModeNum = mode;
@@ -69,6 +74,29 @@ public static class GameApp
         return engine;
     }
 
+    /// <summary>
+    /// --ads forces a network; --network forces the reachability check. Forcing the house network without any
+    /// reachability address (which would count as offline forever) counts the network as reachable, since the house
+    /// network serves material shipped with the game; --network offline still wins.
+    /// </summary>
+    static void ChooseAds(Engine engine, LaunchOptions options)
+    {
+        var services = engine.Services;
+        if (options.AdNetwork is { } name && !services.SelectAdNetwork(name))
+        {
+            engine.Dispose();
+            throw new ArgumentException($"--ads: no ad network named '{name}' (known: none, {HouseAdNetworkName})");
+        }
+        bool? online = options.Online;
+        if (online == null && options.AdNetwork == HouseAdNetworkName && services.Settings.ResolvedReachabilityUrl.Length == 0)
+        {
+            online = true;
+            engine.Log.Info("Ads: the house network is forced and no reachability address is set; the network counts as reachable");
+        }
+        if (online != null) services.Reachability.Forced = online;
+    }
+
+    const string HouseAdNetworkName = Platform.HouseAdNetwork.BackendName;
 
     /// <summary>
     /// Plays the asked levels one after another (the first is already loaded), writes the report when asked, and for a

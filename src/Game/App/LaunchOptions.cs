@@ -32,6 +32,10 @@ public sealed class LaunchOptions
     public bool FrontEndBot => Bot && Scene == null && Level == null && Levels == null;
     public bool Analytics;
     public bool MarkFirstFrame;
+    /// <summary>The ad network forced by --ads ("none", "house"), whatever settings.json says.</summary>
+    public string? AdNetwork;
+    /// <summary>--network online|offline: the reachability check forced either way.</summary>
+    public bool? Online;
 
     // Ranges of the numbers: wide enough for any real run, narrow enough that no loop counter wraps and no budget is
     // endless (a day of game time, a frame delta from a millisecond to a quarter of a second).
@@ -97,6 +101,15 @@ public sealed class LaunchOptions
             return null;
         }),
         new("--analytics", null, "print the analytics events stored in the data folder and exit", (o, _) => { o.Analytics = true; return null; }),
+        new("--ads", "NAME", "ad network: none or house (overrides settings.json)", (o, v) =>
+        {
+            if (v is not { Length: > 0 and <= 32 } || !v.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+                return $"must be a network name such as none or house (got '{v}')";
+            o.AdNetwork = v.ToLowerInvariant();
+            return null;
+        }),
+        new("--network", "MODE", "online or offline: force the \"internet reachable\" check", (o, v) =>
+            v is "online" or "offline" ? Set(() => o.Online = v == "online") : $"must be online or offline (got '{v}')"),
         new("--mark-first-frame", null, "(windowed) print \"first frame shown after N ms\" once the first frame is on screen",
             (o, _) => { o.MarkFirstFrame = true; return null; }),
         new("--help", null, "print this text and exit", (o, _) => { o.Help = true; return null; }),

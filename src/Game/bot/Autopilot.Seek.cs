@@ -2,6 +2,7 @@
 using System.Numerics;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
 using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
@@ -43,6 +44,16 @@ public sealed partial class Autopilot
         var right = new Vector3(fwd.Z, 0f, -fwd.X);
         float scale = MathF.Max(1f, _radar.range) / MathF.Max(1e-3f, _radar.radius);
         return _radar.Player.Position + (right * blip.X + fwd * blip.Y) * scale;
+    }
+
+    /// <summary>
+    /// A wave mission's machine-gun post once it is switched on and not yet reached: with no enemy left to hunt, the
+    /// autopilot walks there (its waves start when the player arrives).
+    /// </summary>
+    Vector3? OpenPost()
+    {
+        if (_engine.FindObjectOfType<EnemyWaveSystem>() is not { MachineGunInstantiated: true }) return null;
+        return _engine.FindObjectOfType<GunnerHandler>() is { Called: false } post ? post.Transform.Position : null;
     }
 
     /// <summary>The next corner of a walkable path from the feet towards the goal (the goal itself without a navigation grid).</summary>

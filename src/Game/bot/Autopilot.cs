@@ -120,6 +120,7 @@ public sealed partial class Autopilot
         if (_startCooldown > 0) _startCooldown--;
         if (_strikeCooldown > 0) _strikeCooldown--;
 
+        if (CloseAds(f)) return f;
         var starter = _engine.FindObjectOfType<game_starter>(includeInactive: true);
         if (starter == null) return f;
         if (!starter.once_called)
@@ -186,7 +187,7 @@ public sealed partial class Autopilot
         else
         {
             _fireFrames = 0;
-            if (canWalk && HiddenGoal(camT, nearest) is { } seen)
+            if (canWalk && (HiddenGoal(camT, nearest) ?? OpenPost()) is { } seen)
             {
                 var d = NextWaypoint(body.Transform.Position, seen) - camT.Position;
                 d.Y = 0f;

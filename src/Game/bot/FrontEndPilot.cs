@@ -20,6 +20,7 @@ public sealed class FrontEndPilot
 
     readonly Engine _engine;
     readonly ButtonPress _press;
+    readonly AdCloser _ads;
     readonly InputFrame _idle = new();
     string _scene = "";
     UiButton? _candidate;
@@ -45,6 +46,7 @@ public sealed class FrontEndPilot
     {
         _engine = engine;
         _press = new ButtonPress(engine) { What = "menu button" };
+        _ads = new AdCloser(engine);
         Mission = new Autopilot(engine);
     }
 
@@ -64,6 +66,9 @@ public sealed class FrontEndPilot
             _press.Step(f);
             return f;
         }
+        // An ad over the menus or the results is closed first.
+        if (scene != main_menu_1.MissionSceneName || _gui is { is_game_ended: true })
+            if (_ads.Step(f)) return f;
         // A scene change under way: nothing to press until the next scene is up.
         if (_engine.FindObjectOfType<loading_text>() is { IsActiveAndEnabled: true }) return f;
 

@@ -343,6 +343,16 @@ public sealed class MissionValidator
             return;
         }
         var first = MissionLevelSelection.FirstModule(l);
+        // Every priority off marks a wave mission: the record is no module mission, which is only a fault where levels
+        // beyond the table replay it as one (entries n − 5 to n − 2).
+        bool waveMarker = a == 0 && s == 0 && g == 0 && (i < _levelCount - 5 || i > _levelCount - 2);
+        if (first == null && waveMarker)
+        {
+            // Kept for module play's refusal, but not logged: the record is fine as what it is.
+            if (!_levels.TryGetValue(i, out var list)) _levels[i] = list = new();
+            list.Add($"level {i}: tie at the top priority (assault 0, sniper 0, gunner 0): no module starts; the level plays as a wave mission");
+            return;
+        }
         if (first == null)
         {
             LevelProblem(i, $"tie at the top priority (assault {a}, sniper {s}, gunner {g}): no module starts");

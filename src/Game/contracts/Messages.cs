@@ -78,6 +78,8 @@ public static class Messages
     public const string HideBanner = "HideBanner";
     public const string InitializeAds = "InitializeAds";
     public const string SetConsentMetaData = "SetConsentMetaData";
+    public const string reward_video_add_coins = "reward_video_add_coins";
+    public const string WeaponToOn = "WeaponToOn";
 
     // Props, effects and the weapon inventory.
     public const string destory = "destory";

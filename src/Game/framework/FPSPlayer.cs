@@ -31,6 +31,16 @@ public class FPSPlayer : Component, IDamageable
     public Vector3 lastHitDirection;
     /// <summary>Game time of the last damage taken.</summary>
     public float lastHitTime = -100f;
+    /// <summary>Hit points the last hit took (after armour); the HUD scales its flash by it.</summary>
+    public float lastDamage;
+    /// <summary>The damage the flash shows: a light hit during a heavy hit's flash does not dim it.</summary>
+    public float flashDamage;
+    /// <summary>At most this many attackers are remembered for the HUD's direction markers.</summary>
+    public const int MaxRecentHits = 6;
+    /// <summary>Hits from within this angle of a remembered one count as the same attacker.</summary>
+    public const float SameAttackerDegrees = 20f;
+    /// <summary>The recent attackers, newest last: flat world direction, real time of the hit and damage taken.</summary>
+    [NonSerialized] public readonly List<PlayerHit> RecentHits = new();
     /// <summary>Seconds between two pain sounds at most.</summary>
     public float painSoundInterval = 0.45f;
     public AudioSource? painSource;
@@ -51,15 +61,14 @@ public class FPSPlayer : Component, IDamageable
     public float HealthFraction => maximumHitPoints > 0f ? MathUtil.Clamp01(hitPoints / maximumHitPoints) : 0f;
 
     /// <summary>Angle of the last attacker from the view direction, degrees clockwise (0 ahead, 90 right).</summary>
-    public float LastHitAngle
+    public float LastHitAngle => lastHitDirection == Vector3.Zero ? 0f : AngleFromView(lastHitDirection);
+
+    /// <summary>Angle of a flat world direction from the view direction, degrees clockwise (0 ahead, 90 right).</summary>
+    public float AngleFromView(Vector3 direction)
     {
-        get
-        {
-            if (lastHitDirection == Vector3.Zero) return 0f;
-            float yaw = look != null ? look.rotationX : Transform.EulerAngles.Y;
-            float hit = MathF.Atan2(lastHitDirection.X, lastHitDirection.Z) * MathUtil.Rad2Deg;
-            return MathUtil.DeltaAngle(yaw, hit);
-        }
+        float yaw = look != null ? look.rotationX : Transform.EulerAngles.Y;
+        float hit = MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg;
+        return MathUtil.DeltaAngle(yaw, hit);
     }
 
     protected override void Awake()
@@ -106,7 +115,9 @@ public class FPSPlayer : Component, IDamageable
             Engine.Log.Warning($"FPSPlayer: damage {damage} is not a number; ignored.");
             return;
         }
-        hitPoints -= damage * ArmourFactor;
+        lastDamage = damage * ArmourFactor;
+        hitPoints -= lastDamage;
+        flashDamage = MathF.Max(lastDamage, flashDamage * damageFlash);
         damageFlash = 1f;
         lastHitTime = Time.Time;
         if (from is { } p)
@@ -114,6 +125,7 @@ public class FPSPlayer : Component, IDamageable
             var d = p - Transform.Position;
             d.Y = 0f;
             lastHitDirection = MathUtil.SafeNormalize(d);
+            if (lastHitDirection != Vector3.Zero) RememberAttacker(lastHitDirection, lastDamage);
         }
         if (hitPoints <= 0f)
         {
@@ -122,6 +134,15 @@ public class FPSPlayer : Component, IDamageable
             return;
         }
         PlayPain();
+    }
+
+    // One marker per attacker: a hit close in direction to a remembered one renews it instead of adding another.
+    void RememberAttacker(Vector3 direction, float damage)
+    {
+        float cos = MathF.Cos(SameAttackerDegrees * MathUtil.Deg2Rad);
+        RecentHits.RemoveAll(h => Vector3.Dot(h.Direction, direction) >= cos);
+        RecentHits.Add(new PlayerHit(direction, Time.RealTimeD, damage));
+        if (RecentHits.Count > MaxRecentHits) RecentHits.RemoveAt(0);
     }
 
     void PlayPain()
@@ -158,6 +179,7 @@ public class FPSPlayer : Component, IDamageable
         hitPoints = maximumHitPoints;
         damageFlash = 0f;
         lastHitDirection = Vector3.Zero;
+        RecentHits.Clear();
         _deathReported = false;
         SetControls(true);
         CameraControlComponent?.Snap();
@@ -170,3 +192,6 @@ public class FPSPlayer : Component, IDamageable
         if (weapons != null) weapons.controlsEnabled = on;
     }
 }
+
+/// <summary>One remembered hit on the player: flat world direction towards the attacker, real time and damage.</summary>
+public readonly record struct PlayerHit(Vector3 Direction, double Time, float Damage);

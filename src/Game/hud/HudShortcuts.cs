@@ -52,8 +52,9 @@ public sealed class HudShortcuts : Component
     void Hint(string text)
     {
         if (EmptyHint == null) return;
-        if (EmptyHintText != null) EmptyHintText.Text = text;
+        // On first, then the text: switching on re-reads the label's language key and would blank a text set before.
         EmptyHint.SetActive(true);
+        if (EmptyHintText != null) EmptyHintText.Text = text;
         _hintUntil = (float)Time.RealTime + HintSeconds;
     }
 }

@@ -1,5 +1,6 @@
 // The end of a mission on the HUD: reward and progress, voices, success and failure panels, scoreboard, extras, leaving.
 using System.Collections;
+using Sentinel.Game.Ads;
 using Sentinel.Game.Contracts;
 using Sentinel.Game.Enemies;
 using Sentinel.Game.Mission;
@@ -33,12 +34,16 @@ public partial class InGameGUI
     public GameObject? MedicMessagePanel;
     /// <summary>The results panel's double-coins offer (hidden once pressed).</summary>
     public GameObject? DoubleCoinsButton;
+    /// <summary>The results panel's share offer (hidden once it has paid).</summary>
+    public GameObject? ShareButton;
     public bool should_show_rate_us;
 
     /// <summary>What the end of this mission wrote (null until a mission ended; a loss writes nothing).</summary>
     [NonSerialized] public MissionPayout? Payout;
     /// <summary>The coins this mission paid into the balance (the win's reward, plus extras taken on the results panel).</summary>
     [NonSerialized] public int CoinsPaid;
+    /// <summary>The share bonus of this result has been paid; a result pays it once.</summary>
+    [NonSerialized] public bool SharePaid;
 
     /// <summary>The mission is over. Only the first call runs the results; every call rewrites "Playing_first_time".</summary>
     public void game_is_ended(bool status)
@@ -294,6 +299,13 @@ public partial class InGameGUI
     /// </summary>
     public void double_coins_pressed()
     {
+        // The results' offer registers itself for the video, so the video's completion reaches it.
+        if (DoubleCoinsButton?.GetComponent<reward_video_interface>() is { } offer)
+        {
+            offer.double_coins_pressed();
+            Click();
+            return;
+        }
         if (ads_obj is not { IsDestroyed: false })
         {
             Engine.Log.Info("Double coins: no ad manager in this scene");
@@ -306,6 +318,14 @@ public partial class InGameGUI
 
     public void share_game()
     {
+        // The bonus is for sharing this result once; later clicks (a double click, a stale button) only share.
+        if (SharePaid)
+        {
+            simple_share();
+            return;
+        }
+        SharePaid = true;
+        ShareButton?.SetActive(false);
         Prefs.SetInt(PrefKeys.ShareUsPrompt, 1);
         Engine.Find("Share")?.SendMessage(Messages.share_game);
         Prefs.SetInt(PrefKeys.TotalCoins, Prefs.GetInt(PrefKeys.TotalCoins, 0) + ShareBonus);
@@ -324,6 +344,7 @@ public partial class InGameGUI
     }
 
     public void share_close_btn() => HideAndClick(share_us_panel);
+    public void rate_us_close() => HideAndClick(rate_us_panel);
     public void ok_pressed_doubled() => HideAndClick(doubled_panel);
     public void ok_pressed_share_added_coins() => HideAndClick(share_added_coins);
 

@@ -1,4 +1,5 @@
 // The mission HUD controller: counters, auto-shoot, pause and leaving, consumables, head-shot banner, load-out indicator.
+using Sentinel.Game.Ads;
 using Sentinel.Game.Combat;
 using Sentinel.Game.Content;
 using Sentinel.Game.Contracts;
@@ -366,6 +367,7 @@ public partial class InGameGUI : Component, IMissionHud
     {
         Engine.FindWithTag("rate_us_check")?.SendMessage(Messages.open_store_link);
         Prefs.SetInt(PrefKeys.RateUsPressed, 1);
+        rate_us_panel?.SetActive(false);
         Click();
     }
 

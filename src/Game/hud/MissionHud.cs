@@ -38,6 +38,12 @@ public sealed class BuiltHud
     public BuiltLoadingPanel Loading = null!;
     public BuiltSettings Settings = null!;
     public envDark LowHealth = null!;
+    public HitFeedback HitFeedback = null!;
+    public UiText ScopeRange = null!;
+    /// <summary>The first mission's card on auto-aim and auto-fire.</summary>
+    public GameObject AssistCard = null!;
+    /// <summary>Where every passing message shows (later builders add theirs).</summary>
+    public HudMessageArea Messages = null!;
 }
 
 /// <summary>The mission HUD in layout units of a 1280 × 720 reference screen.</summary>
@@ -70,6 +76,7 @@ public static class MissionHud
         BuildStartPanel(engine, hud);
         BuildVitals(hud);
         BuildLowHealthOverlay(engine, hud);
+        BuildHitFeedback(engine, hud);
         BuildConsumables(hud);
         BuildBanners(hud);
         BuildPause(engine, hud);
@@ -92,6 +99,13 @@ public static class MissionHud
         hud.Outcome.PlayerCanvas = hud.PlayerControls;
         // A mission with a player rig gets the real consumables store; without one the stand-in serves.
         if (engine.FindObjectOfType<PlayerPlacer>(includeInactive: true) is { } placer) AttachStore(engine, hud, placer.GameObject);
+        var aspect = hud.GamePlayCanvas.AddComponent<HudAspectLayout>();
+        aspect.Vitals = hud.Vitals.GetComponent<UiRect>();
+        aspect.WeaponSwitch = hud.WeaponSwitchButton.GetComponent<UiRect>();
+        aspect.Consumables = [hud.MedKitButton.GetComponent<UiRect>()!, hud.AirStrikeButton.GetComponent<UiRect>()!];
+        hud.Messages = hud.GamePlayCanvas.AddComponent<HudMessageArea>();
+        hud.AssistCard = BuildAssistCard(hud);
+        foreach (var m in new[] { hud.AirStrikeImpact, hud.MedicMessage, hud.EmptyHint, hud.AssistCard }) hud.Messages.Add(m);
         return hud;
     }
 
@@ -134,6 +148,9 @@ public static class MissionHud
         var side = new Vector4(0.02f, 0.03f, 0.04f, 1f);
         Image(scope, "Left", BottomLeft, new Vector2(0.5f, 1f), Centre, Vector2.Zero, Vector2.Zero, side).GetComponent<UiRect>()!.OffsetMax = new Vector2(-359f, 0f);
         Image(scope, "Right", new Vector2(0.5f, 0f), Vector2.One, Centre, Vector2.Zero, Vector2.Zero, side).GetComponent<UiRect>()!.OffsetMin = new Vector2(359f, 0f);
+        // The range to what the reticle is on, low inside the lens where it never covers the target.
+        hud.ScopeRange = Text(scope, "Range", "hud.range_none", 22f, TextAlign.MiddleCenter, new Vector4(0.55f, 1f, 0.6f, 0.95f), bold: true,
+            rect: (Centre, Centre), size: new Vector2(240f, 30f), offset: new Vector2(0f, -250f)).GetComponent<UiText>()!;
         scope.SetActive(false);
         hud.ScopeImage = scope;
 
@@ -350,6 +367,57 @@ public static class MissionHud
         hud.LowHealth = dark;
     }
 
+    // Over the gameplay HUD and under every panel: the flash, the grey wash, attacker markers and the hit marker.
+    static void BuildHitFeedback(Engine engine, BuiltHud hud)
+    {
+        var canvas = NewCanvas(engine, hud.Root, "HitFeedback", 21);
+        var fx = canvas.AddComponent<HitFeedback>();
+        GameObject Passive(GameObject go)
+        {
+            go.GetComponent<UiImage>()!.RaycastTarget = false;
+            return go;
+        }
+        var wash = Passive(Image(canvas, "Wash", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.42f, 0.42f, 0.42f, 0f))).GetComponent<UiImage>()!;
+        var flash = Passive(Image(canvas, "DamageFlash", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.85f, 0.03f, 0.02f, 0f), HudSprites.Vignette)).GetComponent<UiImage>()!;
+        wash.Enabled = flash.Enabled = false;
+        (fx.Wash, fx.Flash) = (wash, flash);
+        var pivots = new List<Transform>();
+        var markers = new List<UiImage>();
+        for (int i = 0; i < 4; i++)
+        {
+            // A pivot at the centre turns towards the attacker; its bar sits on a circle round the crosshair.
+            var pivot = engine.CreateObject("AttackerMarker" + i, canvas.Transform);
+            pivot.AddComponent<UiRect>().Set(Centre, Centre, Centre, Vector2.Zero, Vector2.Zero);
+            var bar = Passive(Image(pivot, "Bar", Centre, Centre, Centre, new Vector2(0f, HitFeedback.MarkerRadius), new Vector2(86f, 12f), new Vector4(0.95f, 0.12f, 0.08f, 0f)));
+            var img = bar.GetComponent<UiImage>()!;
+            img.Enabled = false;
+            pivots.Add(pivot.Transform);
+            markers.Add(img);
+        }
+        fx.MarkerPivots = pivots.ToArray();
+        fx.Markers = markers.ToArray();
+        var hit = engine.CreateObject("HitMarker", canvas.Transform);
+        hit.AddComponent<UiRect>().Set(Centre, Centre, Centre, Vector2.Zero, Vector2.Zero);
+        var bars = new List<UiImage>();
+        for (int i = 0; i < 4; i++)
+        {
+            var arm = engine.CreateObject("Arm" + i, hit.Transform);
+            arm.AddComponent<UiRect>().Set(Centre, Centre, Centre, Vector2.Zero, Vector2.Zero);
+            arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (45f + 90f * i) * MathUtil.Deg2Rad);
+            bars.Add(Passive(Image(arm, "Bar", Centre, Centre, Centre, new Vector2(17f, 0f), new Vector2(14f, 3f), HitFeedback.BodyColour)).GetComponent<UiImage>()!);
+        }
+        hit.SetActive(false);
+        fx.HitMarker = hit;
+        fx.HitMarkerBars = bars.ToArray();
+        fx.Audio = canvas.AddComponent<AudioSource>();
+        fx.Audio.PlayOnAwake = false;
+        fx.BodyClip = SoundSynth.Beep(1900f, 0.035f);
+        fx.HeadClip = SoundSynth.Beep(2700f, 0.06f);
+        fx.KillClip = SoundSynth.Beep(1250f, 0.14f);
+        fx.HeartClip = SoundSynth.Beep(58f, 0.13f);
+        hud.HitFeedback = fx;
+    }
+
     static void BuildVitals(BuiltHud hud)
     {
         var controls = hud.PlayerControls;
@@ -421,6 +489,21 @@ public static class MissionHud
             new Vector4(0f, 0f, 0f, 0.7f));
         tag.GetComponent<UiImage>()!.RaycastTarget = false;
         Text(tag, "Label", key, 13f, TextAlign.MiddleCenter, White, bold: true);
+    }
+
+    static GameObject BuildAssistCard(BuiltHud hud)
+    {
+        var card = Image(hud.GamePlayCanvas, "AssistCard", TopCentre, TopCentre, TopCentre, new Vector2(0f, -92f), new Vector2(640f, 112f), Panel);
+        Text(card, "Title", "hud.assist_title", 18f, TextAlign.UpperCenter, Accent, bold: true, inset: new Vector2(0f, 8f));
+        Text(card, "Body", "hud.assist_body", 15f, TextAlign.MiddleCenter, White, rect: (new Vector2(0f, 0f), new Vector2(1f, 1f)), inset: new Vector2(60f, 0f));
+        Text(card, "Keys", "hud.assist_keys", 14f, TextAlign.LowerCenter, Accent, bold: true, inset: new Vector2(0f, 8f));
+        var close = Image(card, "Close", TopRight, TopRight, TopRight, new Vector2(-6f, -6f), new Vector2(28f, 28f), ControlTint);
+        Text(close, "X", "×", 18f, TextAlign.MiddleCenter, White, bold: true);
+        var assist = hud.Root.AddComponent<AssistCard>();
+        assist.Card = card;
+        close.AddComponent<UiButton>().OnClick.AddPersistentListener(hud.Root, nameof(AssistCard.Close));
+        card.SetActive(false);
+        return card;
     }
 
     static void BuildBanners(BuiltHud hud)
@@ -511,7 +594,7 @@ public static class MissionHud
         gui.game_end_head_shot_count = Figure(card, "HeadShots", "results.head_shots", new Vector2(0f, 90f));
         gui.game_end_total_coins = Figure(card, "Coins", "results.coins_earned", new Vector2(200f, 90f));
         gui.DoubleCoinsButton = PanelButton(card, "DoubleCoins", "results.double_coins", Centre, new Vector2(-150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.45f, 0.25f, 1f), hud.Root, "double_coins_pressed").GameObject;
-        PanelButton(card, "Share", "results.share", Centre, new Vector2(150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.3f, 0.55f, 1f), hud.Root, "share_game");
+        gui.ShareButton = PanelButton(card, "Share", "results.share", Centre, new Vector2(150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.3f, 0.55f, 1f), hud.Root, "share_game").GameObject;
         PanelButton(card, "Next", "results.next", Centre, new Vector2(0f, -90f), new Vector2(360f, 56f), GoTint, hud.Root, "next_button_pressed");
         PanelButton(card, "Restart", "results.replay", Centre, new Vector2(-180f, -170f), new Vector2(220f, 48f), ButtonTint, hud.Root, "restart_btn_pressed");
         PanelButton(card, "Home", "common.main_menu", Centre, new Vector2(180f, -170f), new Vector2(220f, 48f), ButtonTint, hud.Root, "home_btn_pressed");
@@ -521,7 +604,7 @@ public static class MissionHud
         gui.doubled_panel = Notice(engine, hud, "doubled_panel", "results.doubled", "ok_pressed_doubled", out gui.double_coins_text);
         gui.share_added_coins = Notice(engine, hud, "share_added_coins", "results.share_added", "ok_pressed_share_added_coins", out _);
         gui.share_us_panel = Notice(engine, hud, "share_us_panel", "results.share_ask", "share_close_btn", out _);
-        gui.rate_us_panel = Notice(engine, hud, "rate_us_panel", "results.rate_it", "rate_us_pressed", out _);
+        gui.rate_us_panel = RateBanner(engine, hud);
         var ask = Modal(engine, hud, "want_to_rate", 85, "results.like_game", Accent, new Vector2(460f, 220f), out var askCard);
         PanelButton(askCard, "Yes", "common.yes", Centre, new Vector2(-100f, -30f), new Vector2(160f, 50f), GoTint, hud.Root, "yes_or_no", 1);
         PanelButton(askCard, "No", "results.not_really", Centre, new Vector2(100f, -30f), new Vector2(160f, 50f), ButtonTint, hud.Root, "yes_or_no", 0);
@@ -551,6 +634,23 @@ public static class MissionHud
         value = Text(card, "Value", "", 30f, TextAlign.MiddleCenter, White, bold: true).GetComponent<UiText>();
         PanelButton(card, "Ok", "common.ok", BottomCentre, new Vector2(0f, 40f), new Vector2(160f, 46f), GoTint, hud.Root, okMethod);
         return panel;
+    }
+
+    /// <summary>
+    /// The rating request after a win: a strip above the results card with no dimming layer, so the results' own
+    /// buttons stay visible and clickable while it shows.
+    /// </summary>
+    static GameObject RateBanner(Engine engine, BuiltHud hud)
+    {
+        var canvas = NewCanvas(engine, hud.Root, "rate_us_panel", 80);
+        var card = Image(canvas, "Card", TopCentre, TopCentre, TopCentre, new Vector2(0f, -12f), new Vector2(640f, 104f), new Vector4(0.07f, 0.08f, 0.1f, 0.94f));
+        card.AddComponent<RightToLeftRow>();
+        Image(card, "Stripe", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 4f), Accent).GetComponent<UiImage>()!.RaycastTarget = false;
+        Text(card, "Title", "results.rate_it", 24f, TextAlign.UpperCenter, Accent, bold: true, inset: new Vector2(0f, 12f));
+        PanelButton(card, "Ok", "common.ok", BottomCentre, new Vector2(-90f, 30f), new Vector2(160f, 40f), GoTint, hud.Root, "rate_us_pressed");
+        PanelButton(card, "Close", "common.close", BottomCentre, new Vector2(90f, 30f), new Vector2(160f, 40f), ButtonTint, hud.Root, "rate_us_close");
+        canvas.SetActive(false);
+        return canvas;
     }
 
     static void BuildTdmResults(Engine engine, BuiltHud hud, GameObject campaignCard)

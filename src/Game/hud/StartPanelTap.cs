@@ -1,4 +1,5 @@
 // The start panel's tap control: a click, Space, Enter or the launch option all press the same button.
+using Sentinel.Game.Ads;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Hud;
@@ -37,6 +38,12 @@ public sealed class StartPanelTap : Component
     {
         _frames++;
         bool auto = AutoStartAfterFrames >= 0 && _frames > AutoStartAfterFrames;
+        if (AdCover.IsShowing(Engine))
+        {
+            // Keys never start the mission under an ad; the automatic start presses through it as a player would.
+            if (auto) AdCover.CloseAll(Engine);
+            return;
+        }
         if (auto || Engine.Input.GetKeyDown(Key.Space) || Engine.Input.GetKeyDown(Key.Enter))
         {
             AutoStartAfterFrames = -1;

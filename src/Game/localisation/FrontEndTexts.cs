@@ -168,6 +168,7 @@ public static class FrontEndTexts
         public const string WatchVideo = "rewards.watch_video";
         public const string FreeCoins = "rewards.free_coins";
         public const string UnlockLevel = "rewards.unlock_level";
+        public const string LevelUnlocked = "rewards.level_unlocked";
     }
 
     public static class Ads
@@ -176,5 +177,23 @@ public static class FrontEndTexts
         public const string Advertisement = "ads.advertisement";
         public const string Install = "ads.install";
         public const string NoVideo = "ads.no_video";
+        public const string Skip = "ads.skip";
+        public const string RewardIn = "ads.reward_in";
+        public const string RewardEarned = "ads.reward_earned";
+        public const string StudioGame = "ads.studio_game";
+        public const string Pitch = "ads.pitch";
+        public const string Play = "ads.play";
+        public const string Privacy = "ads.privacy";
+        public const string MoreFromStudio = "ads.more_from_studio";
+        public const string MoreGames = "ads.more_games";
+        public const string OutOfAmmo = "ads.out_of_ammo";
+        public const string AmmoVideo = "ads.ammo_video";
+        public const string MedKitVideo = "ads.medkit_video";
+        public const string StrikeVideo = "ads.strike_video";
+    }
+
+    public static class Share
+    {
+        public const string Copied = "share.copied";
     }
 }

@@ -1,5 +1,6 @@
 // Builds the consumables store screen, the not-enough-coins panel and the in-mission consumer with its aircraft template.
 using System.Numerics;
+using Sentinel.Game.Ads;
 using Sentinel.Game.Aircraft;
 using Sentinel.Game.Contracts;
 using Sentinel.Game.Localisation;
@@ -22,6 +23,8 @@ public sealed class BuiltStore
     public nec_selection Nec = null!;
     public GameObject MedicPanel = null!, AirStrikePanel = null!;
     public UiButton MedicTab = null!, AirStrikeTab = null!, ArmourBuy = null!, BackButton = null!, NecOk = null!;
+    /// <summary>The not-enough-coins panel's rewarded offers: one medical kit, one air strike.</summary>
+    public reward_video_interface NecMedicOffer = null!, NecStrikeOffer = null!;
     public UiButton? PlayButton;
     public List<UiButton> MedicBuys = new(), AirStrikeBuys = new();
 }
@@ -279,7 +282,7 @@ public static class StoreSetup
         nec.AddComponent<UiImage>().Color = new Vector4(0f, 0f, 0f, 0.6f);
         built.Nec = nec.AddComponent<nec_selection>();
         built.NecPanel = nec;
-        var box = Image(nec, "Dialog", Centre, Centre, Centre, Vector2.Zero, new Vector2(560, 300), Frame);
+        var box = Image(nec, "Dialog", Centre, Centre, Centre, Vector2.Zero, new Vector2(560, 380), Frame);
         Image(box, "Accent", TopLeft, TopRight, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 6), Gold, raycast: false);
         Text(box, "Title", "store.not_enough", 34, TextAlign.MiddleCenter, Gold, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(520, 46), bold: true,
             pivot: new Vector2(0.5f, 1f));
@@ -289,6 +292,9 @@ public static class StoreSetup
         var coins = Text(box, "Coins", "0", 28, TextAlign.MiddleLeft, White, new Vector2(0.5f, 1f), new Vector2(-18, -150), new Vector2(160, 34), bold: true,
             pivot: new Vector2(0f, 0.5f));
         coins.AddComponent<show_values>().type = value_type.coins;
+        // Short of coins, a rewarded video gives one kit or one strike (shown only while a video is ready).
+        built.NecMedicOffer = NecOffer(box, "MedicVideo", FrontEndTexts.Ads.MedKitVideo, -135f, o => o.ifMedicKit = true);
+        built.NecStrikeOffer = NecOffer(box, "StrikeVideo", FrontEndTexts.Ads.StrikeVideo, 135f, o => o.IfAirstrike = true);
         built.NecOk = Button(box, "Ok", "common.ok", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(200, 60), BuyGreen, 26, pivot: new Vector2(0.5f, 0f));
         built.NecOk.OnClick.AddPersistentListener(built.Nec, nameof(nec_selection.ok_pressed));
         nec.SetActive(false);
@@ -347,6 +353,19 @@ public static class StoreSetup
         go.AddComponent<UiRect>().Set(anchor, anchor, pivot ?? Centre, pos, size);
         UiParts.AddText(go, text, fontSize, align, color, bold);
         return go;
+    }
+
+    static reward_video_interface NecOffer(GameObject box, string name, string caption, float x, Action<reward_video_interface> kind)
+    {
+        var button = Button(box, name, caption, new Vector2(0.5f, 1f), new Vector2(x, -200), new Vector2(250, 50), new Vector4(0.15f, 0.45f, 0.25f, 1f), 17,
+            pivot: new Vector2(0.5f, 1f));
+        var go = button.GameObject;
+        go.SetActive(false);
+        var offer = go.AddComponent<reward_video_interface>();
+        kind(offer);
+        button.OnClick.AddPersistentListener(offer, nameof(reward_video_interface.double_coins_pressed));
+        go.SetActive(true);
+        return offer;
     }
 
     static UiButton Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 pos, Vector2 size, Vector4 color, float fontSize,

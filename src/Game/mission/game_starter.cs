@@ -1,6 +1,7 @@
 // The mission starter: picks the environment and spawn records, deploys the player in a role, and runs tap to start and respawns.
 using System.Collections;
 using System.Numerics;
+using Sentinel.Game.Ads;
 using Sentinel.Game.Aircraft;
 using Sentinel.Game.Combat;
 using Sentinel.Game.Content;
@@ -10,15 +11,6 @@ using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Mission;
-
-/// <summary>An interstitial the starter asked the ads object for (the argument of its "ShowInterstitial" message).</summary>
-public readonly record struct InterstitialRequest(int Type, bool DateCheck);
-
-/// <summary>A banner handler on a screen: the starter stops its periodic check when the start panel goes.</summary>
-public interface IBannerHandler
-{
-    bool CanDoCHeck { get; set; }
-}
 
 /// <summary>The mission scene's starter.</summary>
 public class game_starter : Component, IEnemyPointsInPlay, ISniperNotice
@@ -191,8 +183,16 @@ public class game_starter : Component, IEnemyPointsInPlay, ISniperNotice
     /// <summary>The level's first module by its priorities (null when the top is shared or there is no record).</summary>
     public MissionModule? FirstModule => WaveSystem?.CurrentLevel is { } level ? MissionLevelSelection.FirstModule(level) : null;
 
+    /// <summary>A campaign wave mission: infantry waves, then a machine-gun post (not a module mission, not a deathmatch).</summary>
+    public bool IsWaveMission => WaveSystem is { IsCombinedGamePlay: false } && GameManager.ModeNum != 1;
+
     void FirstDeployment()
     {
+        if (IsWaveMission)
+        {
+            SpawnPlayerForWaves();
+            return;
+        }
         if (WaveSystem?.CurrentLevel == null)
         {
             Engine.Log.Error($"game_starter: no level record {WaveSystem?.CurrentLevelSelected} to deploy the player from");
@@ -247,6 +247,34 @@ public class game_starter : Component, IEnemyPointsInPlay, ISniperNotice
         SwitchWeapon(Engine.Preferences.GetInt(PrefKeys.MyWeapon, 0));
         ShowAll(ThingsToOffOnSniperAndGunner);
         if (!IsFirst) WaveSystem?.SpawnAssaulterEnemies_CombinedGamePlay(AssaulterPlayerSpawnedPoint, true);
+    }
+
+    /// <summary>
+    /// A wave mission's player fights on foot as an assault soldier from one of the variant's wave points (they serve
+    /// as player starts and infantry points alike); the machine-gun post comes later on the same feet.
+    /// </summary>
+    public void SpawnPlayerForWaves()
+    {
+        AutoShootButton?.SetActive(true);
+        IsSniperOn = false;
+        IsGunner = false;
+        IsAssault = true;
+        HideAll(AllCrossHairs);
+        AssaultCrossHair?.SetActive(true);
+        GunnerLookTrackPad?.SetActive(false);
+        ZoomButton?.SetActive(true);
+        if (SpawningPoints.Length == 0)
+            Engine.Log.Error("game_starter: the environment has no wave points; the player stays where he is");
+        else
+        {
+            var point = SpawningPoints[Engine.Random.Range(0, SpawningPoints.Length)];
+            Player?.Transform.SetPositionAndRotation(point.Position, point.Rotation);
+            AssaulterPlayerSpawnedPoint = point;
+        }
+        PlaceBody();
+        Player?.SetActive(true);
+        SwitchWeapon(Engine.Preferences.GetInt(PrefKeys.MyWeapon, 0));
+        ShowAll(ThingsToOffOnSniperAndGunner);
     }
 
     public void SpawnPlayerForSniper(bool IsFirst)
@@ -358,6 +386,10 @@ public class game_starter : Component, IEnemyPointsInPlay, ISniperNotice
                 ScopeImage?.SetActive(false);
                 WaveSystem?.SpawnGunnerEnemies_CombinedGamePlay(true);
                 break;
+            case null when IsWaveMission:
+                ScopeImage?.SetActive(false);
+                WaveSystem?.SpawnAssaulterEnemies_CombinedGamePlay(AssaulterPlayerSpawnedPoint, true);
+                break;
         }
         ingameguiScript?.GamePlayCanvas?.SetActive(true);
         FpsPlayer?.SetActive(true);
@@ -384,7 +416,7 @@ public class game_starter : Component, IEnemyPointsInPlay, ISniperNotice
         GunnerLookTrackPad?.SetActive(false);
         MovePLayerAndCameraScript?.resetPos();
 
-        if (start_panel?.GetComponent<IBannerHandler>() is { } banner) banner.CanDoCHeck = false;
+        if (start_panel?.GetComponent<IBannerCheck>() is { } banner) banner.CanDoCHeck = false;
         once_called = true;
         start_panel?.SetActive(false);
 

@@ -35,9 +35,21 @@ public sealed class BlastLight : Light
             return;
         }
         if (Glow.ParticleCount == 0) Glow.Emit(1);
-        var c = new Vector4(Color.X, Color.Y, Color.Z, 0.6f * k);
+        var c = new Vector4(Color.X, Color.Y, Color.Z, 0.6f * k * NearFade());
         Glow.ColorOverLife = [c, c];
         float size = Radius * 2f * (0.55f + 0.45f * k);
         Glow.SizeOverLife = [size, size];
+    }
+
+    /// <summary>
+    /// Glow opacity left for a camera this close: an additive sprite round the camera would cover the whole frame in
+    /// yellow-white and hide the HUD, so it thins out from two radii in and is gone inside half a radius.
+    /// </summary>
+    public float NearFade()
+    {
+        var cam = Camera.Main(Engine);
+        if (cam == null) return 1f;
+        float d = Vector3.Distance(cam.Transform.Position, Transform.Position);
+        return MathUtil.Clamp01((d - 0.5f * Radius) / (1.5f * Radius));
     }
 }

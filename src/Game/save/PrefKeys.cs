@@ -62,6 +62,8 @@ public static class PrefKeys
     public const string PlayerSen = "PlayerSen";
     public const string AutoAim = "AutoAim";
     public const string AutoShoot = "AutoShoot";
+    /// <summary>1 once the first mission has shown its card on auto-aim and auto-fire.</summary>
+    public const string AssistCardSeen = "AssistCardSeen";
     public const string LanguageSelected = "language_selected";
     public const string LangPrefNew = "LangPrefNew";
     public const string SelLang = "SelLang";

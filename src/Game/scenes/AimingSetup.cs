@@ -102,6 +102,7 @@ public static class AimingSetup
         var scope = aids.AddComponent<ScopeOverlay>();
         scope.Weapons = weapons;
         scope.ScopeImage = hud.ScopeImage;
+        scope.RangeText = hud.ScopeImage?.Transform.Find("Range")?.GameObject.GetComponent<UiText>();
         parts.Scope = scope;
 
         BuildZoomDial(hud, parts);

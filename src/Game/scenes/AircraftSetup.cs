@@ -42,6 +42,7 @@ public static class AircraftSetup
         var player = m.Player.Root.Transform;
 
         var alert = JetAlertHud.Build(m.Hud.GamePlayCanvas);
+        m.Hud.Messages.Add(alert);
         built.Alert = alert;
         var start = engine.CreateObject("JetStartPos", holder.Transform);
         var end = engine.CreateObject("JetEndPos", holder.Transform);

@@ -10,6 +10,7 @@ public static class GameScenes
     /// <summary>Registers every scene.</summary>
     public static void Register(Engine engine)
     {
+        AdsSetup.Register(engine);
         engine.Scenes.Register(StartupScene.Name, StartupScene.Build);
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
         engine.Scenes.Register(MissionScene.Name, MissionScene.Build);

@@ -16,6 +16,7 @@ public sealed class BuiltMainMenu
 {
     public main_menu_1 Menu = null!;
     public GameObject Canvas = null!;
+    public BuiltMenuAds Ads = null!;
     public BuiltBackdrop Backdrop = null!;
     public GameObject MainPanel = null!, Chapters = null!, Levels = null!, Maps = null!, Loading = null!;
     public GameObject Arsenal = null!, Languages = null!, Rewards = null!, Settings = null!, RateUs = null!, Exit = null!;
@@ -109,6 +110,8 @@ public static class MainMenuScene
         menu.store_panel = m.Store.StorePanel;
         menu.nec_panel = m.Store.NecPanel;
         m.Notice = RefusalNotice(root);
+        // Banners, the promotion interstitial, the icon ad and the menus' rewarded offers.
+        m.Ads = MenuAdsSetup.Build(engine, m);
         return m;
     }
 

@@ -53,7 +53,7 @@ public static class StartupScene
         controller.can_show_direct_rate_us = true;
         controller.dialog = s.Dialog;
         controller.loading_panel = s.LoadingPanel;
-        controller.ads_obj = engine.FindWithTag("ads_obj");
+        controller.ads_obj = AdsSetup.EnsureAdsObject(engine);
         s.Controller = controller;
         s.Loading.preloadingscene_script = controller;
         s.No = PanelKit.Button(consentCard, "No", "NO, THANKS", new Vector2(-150f, -140f), new Vector2(250f, 56f), PanelKit.ButtonTint,

@@ -30,6 +30,8 @@ public sealed class HeadlessHost
     {
         BeforeFrame?.Invoke(_engine);
         _engine.Input.Feed(NextInput);
+        // Queued presses are events: they count on the frame that takes them, never again.
+        NextInput.KeysPressed.Clear();
         _engine.Step(FrameDelta);
     }
 

@@ -31,6 +31,12 @@ public sealed class InputFrame
     /// <summary>Keys held this frame.</summary>
     public HashSet<Key> KeysDown { get; } = new();
 
+    /// <summary>
+    /// Keys that went down since the last frame, from the window's event queue. A tap that is pressed and released
+    /// between two frames appears here but not in <see cref="KeysDown"/>; it still counts as one press.
+    /// </summary>
+    public HashSet<Key> KeysPressed { get; } = new();
+
     /// <summary>Mouse buttons held this frame.</summary>
     public HashSet<MouseButton> MouseDown { get; } = new();
 
@@ -53,7 +59,7 @@ public sealed class InputFrame
 /// </summary>
 public sealed class Input
 {
-    readonly HashSet<Key> _down = new(), _prevDown = new();
+    readonly HashSet<Key> _down = new(), _prevDown = new(), _pressed = new();
     readonly HashSet<MouseButton> _mouse = new(), _prevMouse = new();
     readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     readonly Dictionary<string, bool> _virtualButtons = new(StringComparer.Ordinal);
@@ -120,6 +126,7 @@ public sealed class Input
         _prevDown.Clear(); _prevDown.UnionWith(_down);
         _prevMouse.Clear(); _prevMouse.UnionWith(_mouse);
         _down.Clear(); _down.UnionWith(frame.KeysDown);
+        _pressed.Clear(); _pressed.UnionWith(frame.KeysPressed);
         _mouse.Clear(); _mouse.UnionWith(frame.MouseDown);
         _prevVirtualButtons.Clear();
         foreach (var (k, v) in _virtualButtons) _prevVirtualButtons[k] = v;
@@ -143,11 +150,11 @@ public sealed class Input
     /// <summary>True while a key is held.</summary>
     public bool GetKey(Key key) => _down.Contains(key);
 
-    /// <summary>True on the frame a key goes down.</summary>
-    public bool GetKeyDown(Key key) => _down.Contains(key) && !_prevDown.Contains(key);
+    /// <summary>True on the frame a key goes down (also for a tap that came and went between two frames).</summary>
+    public bool GetKeyDown(Key key) => (_down.Contains(key) && !_prevDown.Contains(key)) || _pressed.Contains(key);
 
-    /// <summary>True on the frame a key is released.</summary>
-    public bool GetKeyUp(Key key) => !_down.Contains(key) && _prevDown.Contains(key);
+    /// <summary>True on the frame a key is released (also for a tap that came and went between two frames).</summary>
+    public bool GetKeyUp(Key key) => !_down.Contains(key) && (_prevDown.Contains(key) || _pressed.Contains(key));
 
     /// <summary>True while a mouse button is held.</summary>
     public bool GetMouseButton(MouseButton b) => _mouse.Contains(b);
@@ -161,11 +168,19 @@ public sealed class Input
     /// <summary>True while a named button is held (bound keys, mouse buttons, or an on-screen control).</summary>
     public bool GetButton(string name) => ButtonState(name, current: true);
 
-    /// <summary>True on the frame a named button goes down.</summary>
-    public bool GetButtonDown(string name) => ButtonState(name, true) && !ButtonState(name, false);
+    /// <summary>True on the frame a named button goes down (a bound key's tap between frames counts).</summary>
+    public bool GetButtonDown(string name) => (ButtonState(name, true) && !ButtonState(name, false)) || BoundKeyTapped(name);
 
     /// <summary>True on the frame a named button is released.</summary>
-    public bool GetButtonUp(string name) => !ButtonState(name, true) && ButtonState(name, false);
+    public bool GetButtonUp(string name) => !ButtonState(name, true) && (ButtonState(name, false) || BoundKeyTapped(name));
+
+    bool BoundKeyTapped(string name)
+    {
+        if (_pressed.Count == 0 || !Buttons.TryGetValue(name, out var bind)) return false;
+        foreach (var k in bind.Keys)
+            if (_pressed.Contains(k)) return true;
+        return false;
+    }
 
     bool ButtonState(string name, bool current)
     {

@@ -1,0 +1,80 @@
+// The mission HUD at four window shapes: no two widgets of the gameplay HUD overlap, passing messages included.
+using System.Numerics;
+using Sentinel.Game.Hud;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
+using Sentinel.Platform;
+
+namespace Sentinel.Game.Tests;
+
+public class HudLayoutTests
+{
+    // Groups that only hold widgets, and the full-screen look pad under everything: never compared themselves.
+    static readonly HashSet<string> Holders = ["PlayerControls", "MissionInfo", "AimingAids", "GunnerLookTrackPad", "ScopeImage"];
+    // The role crosshairs are drawn round the centre crosshair, which stands for all of them.
+    static readonly HashSet<string> Skipped = ["AssaultCrossHair", "SniperCrossHair", "GunnerCrossHair"];
+
+    static List<(string Name, Vector4 Rect)> Widgets(GameObject canvas)
+    {
+        var list = new List<(string, Vector4)>();
+        void Walk(GameObject g)
+        {
+            foreach (var c in g.Transform.Children)
+            {
+                var go = c.GameObject;
+                if (!go.ActiveInHierarchy || Skipped.Contains(go.Name)) continue;
+                if (Holders.Contains(go.Name) || go.GetComponent<UiRect>() == null) { Walk(go); continue; }
+                // A widget counts when it draws something (crosshairs and groups of bars by their children).
+                bool draws = go.GetComponentsInChildren<UiGraphic>().Any(x => x.Enabled && x.Color.W > 0.02f);
+                var r = go.GetComponent<UiRect>()!.ScreenRect;
+                if (draws && r.Z > 0 && r.W > 0) list.Add((go.Name, r));
+            }
+        }
+        Walk(canvas);
+        return list;
+    }
+
+    static bool Overlap(Vector4 a, Vector4 b) => a.X < b.X + b.Z - 0.5f && b.X < a.X + a.Z - 0.5f && a.Y < b.Y + b.W - 0.5f && b.Y < a.Y + a.W - 0.5f;
+
+    [Theory]
+    [InlineData(1024, 768)]  // 4:3
+    [InlineData(1920, 1080)] // 16:9
+    [InlineData(2560, 1080)] // 21:9
+    [InlineData(800, 800)]   // 1:1
+    [InlineData(1900, 560)]  // very wide and low
+    public void No_two_hud_widgets_overlap(int width, int height)
+    {
+        GameManager.ResetSharedState();
+        GameManager.level_no = 1;
+        var engine = new Engine(new EngineOptions { Seed = 7, Log = new Log { ConsoleLevel = LogLevel.None } });
+        GameScenes.Register(engine);
+        engine.Scenes.LoadNow(MissionScene.Name);
+        var host = new HeadlessHost(engine, 1f / 60f);
+        engine.Input.ScreenSize = new Vector2(width, height);
+        host.Run(3);
+        engine.FindObjectOfType<game_starter>()!.start_the_game();
+        host.Run(3);
+        var gui = engine.FindObjectOfType<InGameGUI>()!;
+        var canvas = gui.GamePlayCanvas!;
+        // Every passing message at once: the message area must stack them.
+        var area = canvas.GetComponent<HudMessageArea>()!;
+        Assert.Contains(area.Messages, m => m.Name == "JetAlert");
+        gui.AirStrikePressed = true; // the incoming-strike banner stays only while a strike is under way
+        foreach (var m in area.Messages) m.SetActive(true);
+        host.Run(2);
+        Assert.InRange(area.Shown.Count, 1, area.MaxShown); // a low screen has room for fewer rows above the crosshair
+
+        var widgets = Widgets(canvas);
+        Assert.Contains(widgets, w => w.Name == "Vitals");
+        Assert.Contains(widgets, w => w.Name == "Radar");
+        var clashes = new List<string>();
+        for (int i = 0; i < widgets.Count; i++)
+            for (int j = i + 1; j < widgets.Count; j++)
+                if (Overlap(widgets[i].Rect, widgets[j].Rect)) clashes.Add($"{widgets[i].Name} {widgets[i].Rect} / {widgets[j].Name} {widgets[j].Rect}");
+        Assert.True(clashes.Count == 0, $"at {width} x {height}:\n" + string.Join("\n", clashes));
+        // Everything stays on the screen.
+        foreach (var (name, r) in widgets)
+            Assert.True(r.X >= -1 && r.Y >= -1 && r.X + r.Z <= width + 1 && r.Y + r.W <= height + 1, $"{name} {r} off the {width} x {height} screen");
+        GameManager.ResetSharedState();
+    }
+}
