@@ -10,6 +10,7 @@ static class Program
         ["render"] = RenderBench.Run,
         ["mission"] = MissionBench.Run,
         ["startup"] = StartupBench.Run,
+        ["soak"] = SoakBench.Run,
         ["scene"] = SceneBench.Run,
     };
 

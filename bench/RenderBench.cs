@@ -1,19 +1,26 @@
-// Render benchmark: the demo scene drawn through our renderer against the same meshes drawn by a plain loop.
+// Render benchmark: real mission frames drawn by our renderer against the same triangles pre-merged per material.
 using System.Diagnostics;
-using System.Numerics;
-using Raylib_cs;
+using Sentinel.Game.App;
+using Sentinel.Game.Bot;
+using Sentinel.Game.Mission;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 using Sentinel.Platform.Raylib;
 
 namespace Sentinel.Bench;
 
 /// <summary>
-/// Times frames of the game's demo scene drawn by <see cref="RaylibRenderer"/> and the same meshes, shader and sky
-/// drawn by a bare DrawMesh loop with precomputed matrices (no engine), and prints median frame times and their ratio.
+/// Plays the assault (level 31), sniper (41) and gunner (48) missions in a 1280 × 720 window with the autopilot, until
+/// there is fighting (muzzle flashes, tracers, smoke) on screen, then freezes the game and times whole frames (both
+/// cameras, particles, the HUD) drawn by <see cref="RaylibRenderer"/> and by <see cref="MergedScenePeer"/>, in
+/// alternating blocks. Prints per level the median frame times, their ratio, and our frame's draw calls and
+/// triangles as counted at the GL entry points.
 /// </summary>
 public static class RenderBench
 {
-    const int Warmup = 30, FramesPerBlock = 100, Blocks = 3;
+    // Level 31 plays the assault role, 41 the sniper, 48 the gunner.
+    static readonly int[] Missions = [31, 41, 48];
+    const int PlayFrames = 600, DrawnPlayFrames = 90, WarmupFrames = 20, FramesPerBlock = 40, Blocks = 4;
 
     /// <summary>Runs the benchmark; needs a display (prints an error line without one).</summary>
     public static void Run(TextWriter output)
@@ -23,100 +30,101 @@ public static class RenderBench
             output.WriteLine("render_bench error: no display available (run under a desktop or xvfb-run)");
             return;
         }
-        using var engine = new Engine(new EngineOptions { Seed = 11, Headless = false, Log = new Log { ConsoleLevel = LogLevel.Warning } });
-        // The game's demo scene, without its particles and interface: the plain loop draws meshes only.
-        engine.Scenes.Register(Sentinel.Game.App.GameApp.DefaultScene, Sentinel.Game.Scenes.DemoScene.Build);
-        engine.Scenes.LoadNow(Sentinel.Game.App.GameApp.DefaultScene);
-        foreach (var emitter in engine.FindObjectsOfType<ParticleEmitter>()) emitter.Enabled = false;
-        var mainCamera = Camera.Main(engine)!;
-        using var host = new DesktopHost(engine, new DesktopHostOptions { VSync = false });
-        if (!host.Open())
+        var dir = Directory.CreateTempSubdirectory("render-bench").FullName;
+        try
         {
-            output.WriteLine("render_bench error: the window did not open");
-            return;
-        }
-        var renderer = host.Renderer!;
-        for (int i = 0; i < 5; i++) { engine.Step(1f / 60f); host.DrawFrame(); }
-
-        // The plain loop's inputs, gathered once: mesh, colour and final matrix of every visible renderer.
-        var items = new List<(Mesh Mesh, Color Color, Matrix4x4 Transform)>();
-        foreach (var r in engine.System<RenderWorld>().Meshes)
-        {
-            if (!r.Visible || r.Shape == MeshShape.Custom) continue;
-            var t = r.Transform;
-            var m = RenderSpace.ModelMatrix(r.LocalMatrix, t.Position, t.Rotation, t.LossyScale);
-            items.Add((renderer.ShapeMesh(r.Shape), RaylibRenderer.ToColor(r.Color), Matrix4x4.Transpose(m)));
-        }
-        int customs = engine.System<RenderWorld>().MeshCount - items.Count;
-        var cam = mainCamera;
-        var ct = cam.Transform;
-        var view = new Camera3D(RenderSpace.ToRender(ct.Position), RenderSpace.ToRender(ct.Position + ct.Forward), RenderSpace.ToRender(ct.Up), cam.FieldOfView, CameraProjection.Perspective);
-        var material = renderer.Material;
-        var sky = renderer.SkyMaterial;
-        var box = renderer.ShapeMesh(MeshShape.Box);
-        var skyMatrix = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(view.Position));
-
-        void Ours()
-        {
-            host.DrawFrame();
-        }
-
-        void Plain()
-        {
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(Color.SkyBlue);
-            Raylib_cs.Raylib.BeginMode3D(view);
-            Rlgl.DisableDepthTest(); Rlgl.DisableDepthMask(); Rlgl.DisableBackfaceCulling();
-            Raylib_cs.Raylib.DrawMesh(box, sky, skyMatrix);
-            Rlgl.EnableBackfaceCulling(); Rlgl.EnableDepthMask(); Rlgl.EnableDepthTest();
-            foreach (var (mesh, color, transform) in items)
+            var options = LaunchOptions.Parse(["--data-dir", dir, "--scene", MissionScene.Name, "--level", Missions[0].ToString(),
+                "--seed", "7", "--log-level", "error"], out _)!;
+            using var engine = GameApp.Create(options, headless: false);
+            using var host = new DesktopHost(engine, new DesktopHostOptions { VSync = false, FixedFrameDelta = 1f / 60f, PauseWhenUnfocused = false });
+            host.UiSource = () => engine.Ui.DrawList;
+            Autopilot? bot = null;
+            host.InputSource = frame => bot?.NextFrame() ?? frame;
+            if (!host.Open())
             {
-                RaylibRenderer.SetColor(material, color);
-                Raylib_cs.Raylib.DrawMesh(mesh, material, transform);
+                output.WriteLine("render_bench error: the window did not open");
+                return;
             }
-            Raylib_cs.Raylib.EndMode3D();
-            Raylib_cs.Raylib.EndDrawing();
+            output.WriteLine($"render_screen_width {Raylib_cs.Raylib.GetScreenWidth()} pixels");
+            output.WriteLine($"render_screen_height {Raylib_cs.Raylib.GetScreenHeight()} pixels");
+            foreach (int level in Missions)
+            {
+                if (level != Missions[0])
+                {
+                    GameManager.level_no = level;
+                    engine.Scenes.LoadNow(MissionScene.Name);
+                }
+                bot = new Autopilot(engine);
+                Measure(engine, host, level, output);
+            }
         }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
 
+    static void Measure(Engine engine, DesktopHost host, int level, TextWriter output)
+    {
+        // Play until the fight is on; only the last frames are drawn, so uploads and batches are made as in play.
+        for (int i = 0; i < PlayFrames; i++)
+        {
+            host.StepOnce();
+            if (i >= PlayFrames - DrawnPlayFrames) host.DrawFrame();
+        }
+        var world = engine.System<RenderWorld>();
+        int particles = world.Emitters.Sum(e => e.ParticleCount);
+
+        using var peer = new MergedScenePeer(engine, host.Renderer!, host.Ui!);
         var ours = new List<double>();
-        var oursCulled = new List<double>();
-        var plain = new List<double>();
+        var theirs = new List<double>();
         var sw = new Stopwatch();
-        void Time(Action frame, List<double> into, int n)
+        void Time(Action frame, List<double>? into, int n)
         {
             for (int i = 0; i < n; i++)
             {
                 sw.Restart();
                 frame();
-                into.Add(sw.Elapsed.TotalMilliseconds);
+                into?.Add(sw.Elapsed.TotalMilliseconds);
             }
         }
-        renderer.CullingEnabled = false;
-        Time(Ours, new List<double>(), Warmup);
-        Time(Plain, new List<double>(), Warmup);
-        var probe = new List<double>(FramesPerBlock);
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        Time(Ours, probe, 20);
-        long allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / 20;
+        void Ours() => host.DrawFrame();
+        void Peer() => peer.DrawFrame(engine.Ui.DrawList);
+        Time(Ours, null, WarmupFrames);
+        Time(Peer, null, WarmupFrames);
+        // Processor time over all threads (ours and the software rasteriser's) is the frame's work, whatever else
+        // the machine is busy with; wall time is what a player sees.
+        var process = Process.GetCurrentProcess();
+        TimeSpan oursCpu = TimeSpan.Zero, peerCpu = TimeSpan.Zero;
         for (int b = 0; b < Blocks; b++)
         {
-            renderer.CullingEnabled = false;
+            process.Refresh();
+            var c0 = process.TotalProcessorTime;
             Time(Ours, ours, FramesPerBlock);
-            Time(Plain, plain, FramesPerBlock);
-            renderer.CullingEnabled = true;
-            Time(Ours, oursCulled, FramesPerBlock);
+            process.Refresh();
+            var c1 = process.TotalProcessorTime;
+            Time(Peer, theirs, FramesPerBlock);
+            process.Refresh();
+            oursCpu += c1 - c0;
+            peerCpu += process.TotalProcessorTime - c1;
         }
-        renderer.CullingEnabled = true;
         host.DrawFrame();
-        int drawn = renderer.MeshesDrawn, culled = renderer.MeshesCulled;
-
-        double mo = Median(ours), mp = Median(plain), mc = Median(oursCulled);
-        output.WriteLine($"render_scene_meshes {items.Count + customs} meshes ({drawn} drawn with culling, {culled} culled) at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}");
-        output.WriteLine($"render_frame_ours {mo:F2} ms");
-        output.WriteLine($"render_frame_plain {mp:F2} ms");
-        output.WriteLine($"render_ratio {mo / mp:F2} x");
-        output.WriteLine($"render_frame_ours_culled {mc:F2} ms");
-        output.WriteLine($"render_alloc_per_frame {allocPerFrame} bytes");
+        var stats = host.LastFrame;
+        double mo = Median(ours), mp = Median(theirs);
+        string tag = $"level{level}";
+        output.WriteLine($"render_renderers_{tag} {world.MeshCount} renderers");
+        output.WriteLine($"render_static_batches_{tag} {world.Static.Batches.Count} batches");
+        output.WriteLine($"render_particles_{tag} {particles} particles");
+        output.WriteLine($"render_mission_ms_{tag} {mo:F2} ms");
+        output.WriteLine($"render_peer_ms_{tag} {mp:F2} ms");
+        output.WriteLine($"render_ratio_{tag} {(mp > 0 ? mo / mp : 0):F2} x");
+        output.WriteLine($"render_mission_cpu_ms_{tag} {oursCpu.TotalMilliseconds / (Blocks * FramesPerBlock):F2} ms");
+        output.WriteLine($"render_peer_cpu_ms_{tag} {peerCpu.TotalMilliseconds / (Blocks * FramesPerBlock):F2} ms");
+        output.WriteLine($"render_draw_calls_{tag} {stats.DrawCalls} calls");
+        output.WriteLine($"render_scene_draw_calls_{tag} {stats.SceneDrawCalls} calls");
+        output.WriteLine($"render_interface_draw_calls_{tag} {stats.InterfaceDrawCalls} calls");
+        output.WriteLine($"render_triangles_{tag} {stats.Triangles} triangles");
+        output.WriteLine($"render_peer_triangles_{tag} {peer.Triangles} triangles");
     }
 
     static double Median(List<double> v)

@@ -9,19 +9,26 @@ namespace Sentinel.Desktop;
 
 static class Program
 {
+    // Exit codes: 0 done, 1 anything unexpected, 2 a bad command line, 3 no display, 4 a mission refused,
+    // 5 the data folder is in use, 6 progress not saved, 7 the report not written.
     static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
             Console.Error.WriteLine($"error: {error}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine("(run with --help for the list of options)");
             return 2;
         }
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
+        }
+        if (options.CheckBeforeRun() is { } problem)
+        {
+            Console.Error.WriteLine($"error: {problem}");
+            return 2;
         }
         if (options.Analytics) return AnalyticsTable.Print(options.ResolveDataDir(), Console.Out) ? 0 : 1;
         try
@@ -32,12 +39,31 @@ static class Program
                 Console.Error.WriteLine("error: no display is available for the window; run with --headless (or under xvfb-run)");
                 return 3;
             }
-            if (headless)
+            // One copy of the game per data folder: a second one would write over the first one's progress. The lock
+            // is taken before the log opens, so a refused copy does not even rotate the running one's log.
+            using var folderLock = DataFolderLock.TryAcquire(options.ResolveDataDir(), out var lockProblem, out bool inUse);
+            if (folderLock == null && inUse)
             {
-                using var engine = GameApp.Create(options, headless);
-                return GameApp.RunHeadless(engine, options);
+                Console.Error.WriteLine($"error: {lockProblem}; close it or choose another folder with --data-dir");
+                return GameApp.ExitFolderInUse;
             }
-            return RunWindowed(options);
+            // A folder where not even the lock file can be made cannot take progress either: the game runs on and
+            // the preference store says that nothing is being saved.
+            if (folderLock == null) Console.Error.WriteLine($"warning: {lockProblem}");
+            if (!headless) return RunWindowed(options);
+            int code;
+            var engine = GameApp.Create(options, headless);
+            try
+            {
+                code = GameApp.RunHeadless(engine, options);
+            }
+            finally
+            {
+                engine.Dispose();
+            }
+            // A headless run that lost progress must not look like a success to whoever started it.
+            if (ReportUnsaved(engine, "error") && code == 0) code = GameApp.ExitNotSaved;
+            return code;
         }
         catch (ArgumentException e) when (e is not ArgumentNullException)
         {
@@ -65,7 +91,9 @@ static class Program
             Height = options.Window?.Height ?? Setting(PlayerSettings.WindowHeight),
             VSync = Setting(PlayerSettings.VSync) != 0,
             TargetFrameRate = Setting(PlayerSettings.FrameCap),
-            Msaa = Setting(PlayerSettings.Msaa) != 0,
+            // Multisampling nearly doubles a mission frame on software GL, so it is the player's choice, off at first.
+            Msaa = options.Msaa ?? Setting(PlayerSettings.Msaa) != 0,
+            ShowFrameStats = options.FrameStats,
             Position = options.Window == null && PlayerSettings.IsStored(saved, PlayerSettings.WindowX) && PlayerSettings.IsStored(saved, PlayerSettings.WindowY)
                 ? (Setting(PlayerSettings.WindowX), Setting(PlayerSettings.WindowY))
                 : null,
@@ -93,7 +121,17 @@ static class Program
             }
             RunWindowed(engine, hostOptions, options);
         }
+        // The player saw the notice while it lasted; the exit says it once more.
+        ReportUnsaved(engine, "warning");
         return 0;
+    }
+
+    // Names what the preference store could not write by the time it closed; true when there was any.
+    static bool ReportUnsaved(Engine engine, string level)
+    {
+        if (GameApp.UnsavedProgress(engine.Preferences) is not { } unsaved) return false;
+        Console.Error.WriteLine($"{level}: {unsaved}");
+        return true;
     }
 
     static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options)

@@ -16,8 +16,14 @@ public sealed class DesktopHostOptions
     /// <summary>Window height in pixels at start.</summary>
     public int Height { get; init; } = 720;
 
-    /// <summary>Four-sample anti-aliasing.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// Four-sample anti-aliasing, chosen when the window opens. Off by default: on software GL it nearly doubles the
+    /// cost of a mission frame; the game keeps the player's choice as a preference and passes it here.
+    /// </summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>Shows the frame-time overlay from the start (F3 toggles it).</summary>
+    public bool ShowFrameStats { get; init; }
 
     /// <summary>Waits for the display's refresh.</summary>
     public bool VSync { get; init; } = true;
@@ -59,6 +65,7 @@ public sealed partial class DesktopHost : IDisposable
     readonly DesktopHostOptions _options;
     readonly RaylibInput _input = new();
     readonly InputFrame _frame = new();
+    readonly FrameStatsOverlay _stats = new();
     bool _open, _cursorCaptured, _everFocused;
     int _targetFps;
 
@@ -68,7 +75,21 @@ public sealed partial class DesktopHost : IDisposable
         _engine = engine;
         _options = options ?? new DesktopHostOptions();
         _targetFps = _options.TargetFrameRate;
+        _stats.Visible = _options.ShowFrameStats;
     }
+
+    /// <summary>True when the window was opened with four-sample anti-aliasing.</summary>
+    public bool Msaa => _options.Msaa;
+
+    /// <summary>The frame-time overlay (F3): fps, simulation and drawing time, draw calls and triangles.</summary>
+    public bool ShowFrameStats
+    {
+        get => _stats.Visible;
+        set => _stats.Visible = value;
+    }
+
+    /// <summary>Timings and draw counts of the last frame drawn.</summary>
+    public FrameStats LastFrame => _stats.Last;
 
     /// <summary>Where the interface's draw list comes from each frame (set by the interface system's owner).</summary>
     public Func<UiDrawList?>? UiSource { get; set; }
@@ -167,6 +188,7 @@ public sealed partial class DesktopHost : IDisposable
         }
         _open = true;
         _vsync = _options.VSync;
+        GlDrawCounter.Install();
         Raylib_cs.Raylib.SetWindowMinSize(640, 360);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
         Raylib_cs.Raylib.SetTargetFPS(_targetFps);
@@ -222,6 +244,7 @@ public sealed partial class DesktopHost : IDisposable
     {
         bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F3)) _stats.Visible = !_stats.Visible;
         ApplyDisplay();
         bool focused = Raylib_cs.Raylib.IsWindowFocused();
         _everFocused |= focused;
@@ -237,7 +260,9 @@ public sealed partial class DesktopHost : IDisposable
         }
         _input.Read(_frame);
         _engine.Input.Feed(InputSource?.Invoke(_frame) ?? _frame);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _engine.Step(dt);
+        _stats.Simulated(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         SetCursorCaptured(_engine.Input.CursorLocked);
         ReportWindow();
     }
@@ -253,15 +278,24 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Draws one frame (cameras, then the interface) and, when a path is given, saves it as a PNG.</summary>
     public void DrawFrame(string? screenshotPath = null)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long draws = GlDrawCounter.Draws, triangles = GlDrawCounter.TriangleCount;
         Textures!.Pump();
         Raylib_cs.Raylib.BeginDrawing();
         var screen = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         Renderer!.Render(screen);
+        // The 3D scene's last batch goes out here, so the interface's draws are counted apart.
+        Rlgl.DrawRenderBatchActive();
+        long sceneDraws = GlDrawCounter.Draws - draws;
         Ui!.Draw(UiSource?.Invoke());
         AfterDraw?.Invoke(this);
+        _stats.Draw(Ui);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
         FramesDrawn++;
+        bool counted = GlDrawCounter.Active;
+        _stats.Drawn(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds,
+            counted ? (int)(GlDrawCounter.Draws - draws) : -1, counted ? (int)sceneDraws : -1, counted ? GlDrawCounter.TriangleCount - triangles : -1);
         if (FramesDrawn == 1) FirstFrameShown?.Invoke(this);
     }
 

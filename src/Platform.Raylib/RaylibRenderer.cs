@@ -14,33 +14,30 @@ namespace Sentinel.Platform.Raylib;
 public sealed unsafe class RaylibRenderer : IDisposable
 {
     readonly Engine _engine;
-    readonly Mesh[] _shapes = new Mesh[(int)MeshShape.Custom];
-    readonly float[] _shapeRadius = new float[(int)MeshShape.Custom];
-    readonly Dictionary<string, (Mesh Mesh, float Radius)> _custom = new(StringComparer.Ordinal);
-    readonly HashSet<string> _missingMeshes = new(StringComparer.Ordinal);
+    readonly MeshCatalog _catalog;
+    readonly RenderQueue _queue;
+    readonly List<Mesh?> _uploads = new();
+    readonly Func<int, Mesh?> _meshOf;
     readonly List<Camera> _cameras = new();
-    readonly List<int> _transparent = new();
     readonly List<ParticleEmitter> _emitterOrder = new();
+    readonly InstancedMeshes _instanced;
+    readonly LitUniforms? _litUniforms;
     Material _material, _skyMaterial;
     Shader _lit, _sky;
     bool _litValid, _skyValid;
-    int _locLightDir, _locLightColor, _locAmbSky, _locAmbGround, _locViewPos, _locFogColor, _locFogParams, _locEmissive;
     int _locSkyTop, _locSkyHorizon, _locSkyBottom, _locSunDir, _locSunColor;
     Texture2D _particleTexture;
-    int _meshLibraryVersion = -1;
-    float _lastEmissive = -1f;
+    int _catalogVersion;
     bool _disposed;
 
     /// <summary>Creates the renderer; the window must already be open.</summary>
     public RaylibRenderer(Engine engine)
     {
         _engine = engine;
-        for (int i = 0; i < _shapes.Length; i++)
-        {
-            var data = MeshBuilder.ForShape((MeshShape)i);
-            _shapes[i] = Upload(data);
-            _shapeRadius[i] = data.BoundingRadius;
-        }
+        _catalog = new MeshCatalog(engine);
+        _queue = new RenderQueue(_catalog);
+        _meshOf = MeshFor;
+        _catalogVersion = _catalog.Version;
         _lit = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _litValid = Raylib_cs.Raylib.IsShaderValid(_lit) && _lit.Id != Rlgl.GetShaderIdDefault();
         if (!_litValid) engine.Log.Warning("Lit shader did not compile; meshes draw unlit.");
@@ -48,11 +45,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (_litValid)
         {
             _material.Shader = _lit;
-            _locLightDir = Loc(_lit, "lightDir"); _locLightColor = Loc(_lit, "lightColor");
-            _locAmbSky = Loc(_lit, "ambientSky"); _locAmbGround = Loc(_lit, "ambientGround");
-            _locViewPos = Loc(_lit, "viewPos"); _locFogColor = Loc(_lit, "fogColor");
-            _locFogParams = Loc(_lit, "fogParams"); _locEmissive = Loc(_lit, "emissive");
+            _litUniforms = new LitUniforms(_lit);
         }
+        _instanced = new InstancedMeshes();
+        if (!_instanced.Valid) engine.Log.Warning("Instanced shader did not compile; moving meshes draw one by one.");
         _sky = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _skyValid = Raylib_cs.Raylib.IsShaderValid(_sky) && _sky.Id != Rlgl.GetShaderIdDefault();
         _skyMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
@@ -76,41 +72,59 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>True when meshes are lit by the shader (false: the unlit fallback).</summary>
     public bool Lit => _litValid;
 
-    /// <summary>Skips meshes outside a camera's view (on by default; the benchmark turns it off to compare like for like).</summary>
+    /// <summary>Skips what is outside a camera's view or beyond its layer distances (on by default).</summary>
     public bool CullingEnabled { get; set; } = true;
+
+    /// <summary>Draws moving meshes one by one instead of instanced (for comparison; off by default).</summary>
+    public bool InstancingDisabled { get; set; }
 
     /// <summary>The sky material (for drawing the same sky outside the engine, as the benchmark does).</summary>
     public Material SkyMaterial => _skyMaterial;
 
-    /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
+    /// <summary>The soft round dot particles are drawn with.</summary>
+    public Texture2D ParticleTexture => _particleTexture;
+
+    /// <summary>Moving meshes and static batches drawn in the last frame, over all cameras.</summary>
     public int MeshesDrawn { get; private set; }
 
-    /// <summary>Meshes skipped by culling in the last frame.</summary>
+    /// <summary>Moving meshes and static batches skipped by culling in the last frame.</summary>
     public int MeshesCulled { get; private set; }
 
     /// <summary>The lit material (for drawing the same meshes outside the engine, as the benchmark does).</summary>
     public Material Material => _material;
 
+    /// <summary>Clears only the depth buffer (inside the scissor rectangle when scissoring is on); false when unavailable.</summary>
+    public static bool ClearDepth() => GlNative.ClearDepth();
+
     /// <summary>Sets a material's diffuse colour (the colour the lit shader receives as colDiffuse).</summary>
     public static void SetColor(Material material, Color color) => material.Maps[0].Color = color;
 
-    /// <summary>The uploaded mesh of a built-in shape.</summary>
-    public Mesh ShapeMesh(MeshShape shape) => _shapes[(int)shape];
-
-    /// <summary>Uploads a mesh of our world frame: z mirrored, triangles re-wound, so culling still keeps the outside.</summary>
+    /// <summary>
+    /// Uploads a mesh of our world frame: z mirrored, triangles re-wound, so culling still keeps the outside. Vertex
+    /// colours go along when the mesh has them.
+    /// </summary>
     public static Mesh Upload(MeshData data)
     {
         int n = data.Positions.Length;
         var m = new Mesh { VertexCount = n, TriangleCount = data.Indices.Length / 3 };
         m.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        m.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
+        m.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(Math.Max(1, data.Indices.Length) * sizeof(ushort)));
         for (int i = 0; i < n; i++)
         {
             var p = RenderSpace.ToRender(data.Positions[i]);
             var q = RenderSpace.ToRender(data.Normals[i]);
             m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
             m.Normals[i * 3] = q.X; m.Normals[i * 3 + 1] = q.Y; m.Normals[i * 3 + 2] = q.Z;
+        }
+        if (data.Colors.Length == n && n > 0)
+        {
+            m.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(n * 4));
+            for (int i = 0; i < n; i++)
+            {
+                var c = ToColor(data.Colors[i]);
+                m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
+            }
         }
         for (int t = 0; t + 2 < data.Indices.Length; t += 3)
         {
@@ -122,13 +136,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return m;
     }
 
-    // Per-renderer cache: the mesh-local matrix, rebuilt only when offset, rotation or scale change.
-    sealed class Cache
+    // The uploaded mesh of a catalogue number, uploading it on first use (null for an unregistered name).
+    Mesh? MeshFor(int id)
     {
-        public Vector3 Offset, Rotation, Scale;
-        public Matrix4x4 Local = Matrix4x4.Identity;
-        public bool Identity = true, Valid;
+        while (_uploads.Count <= id) _uploads.Add(null);
+        if (_uploads[id] is { } m) return m;
+        var data = _catalog.Mesh(id);
+        if (data == null || data.Positions.Length == 0) return null;
+        var up = Upload(data);
+        _uploads[id] = up;
+        return up;
     }
+
+    /// <summary>The uploaded mesh of a built-in shape.</summary>
+    public Mesh ShapeMesh(MeshShape shape) => MeshFor((uint)shape < MeshCatalog.BuiltInCount ? (int)shape : 0)!.Value;
 
     /// <summary>Draws every camera. Call between BeginDrawing and EndDrawing; screen is the window size in pixels.</summary>
     public void Render(Vector2 screen)
@@ -136,7 +157,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var world = _engine.System<RenderWorld>();
         MeshesDrawn = 0;
         MeshesCulled = 0;
-        RefreshCustomMeshes();
+        RefreshUploads(world);
         _cameras.Clear();
         foreach (var c in world.Cameras) _cameras.Add(c);
         // Stable insertion sort by depth (no allocation), render-texture cameras first.
@@ -199,7 +220,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (!full) Raylib_cs.Raylib.BeginScissorMode(x, yTop, w, h);
         if (cam.ClearColor || !drawnBefore)
         {
-            Raylib_cs.Raylib.ClearBackground(_skyValid ? ToColor(settings.SkyHorizonColor) : ToColor(cam.BackgroundColor));
+            Raylib_cs.Raylib.ClearBackground(_skyValid && cam.DrawSky ? ToColor(settings.SkyHorizonColor) : ToColor(cam.BackgroundColor));
         }
         else GlNative.ClearDepth();
 
@@ -223,11 +244,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         var light = _engine.System<RenderWorld>().MainLight;
         var lightDir = light != null ? light.Direction : Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
-        if (cam.ClearColor || !drawnBefore) DrawSky(camPos, cam.NearClip, cam.FarClip, lightDir, light, settings);
-        SetFrameUniforms(camPos, lightDir, light, settings);
+        _litUniforms?.SetFrame(camPos, lightDir, light, settings);
+        _instanced.Uniforms?.SetFrame(camPos, lightDir, light, settings);
 
-        var view3 = new Frustum(camPos, camRot, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
-        DrawMeshes(cam, view3);
+        var frustum = new ViewFrustum(camPos, camRot, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+        DrawSolid(cam, frustum, view, proj);
+        if ((cam.ClearColor || !drawnBefore) && cam.DrawSky) DrawSky(camPos, cam.NearClip, cam.FarClip, lightDir, light, settings);
+        DrawSeeThrough();
         DrawLines(cam, camPos, settings);
         DrawParticles(cam, camPos, camRot, settings);
 
@@ -236,35 +259,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (cam.TargetTexture == null) Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
     }
 
-    void SetFrameUniforms(Vector3 camPos, Vector3 lightDir, Light? light, RenderSettings s)
-    {
-        if (!_litValid) return;
-        var ld = RenderSpace.ToRender(Vector3.Normalize(lightDir));
-        var lc = light != null ? new Vector3(light.Color.X, light.Color.Y, light.Color.Z) * light.Intensity : new Vector3(0.85f);
-        var amb = light != null && light.AmbientColor.W > 0f ? light.AmbientColor : s.AmbientColor;
-        var ambSky = new Vector3(amb.X, amb.Y, amb.Z);
-        var ambGround = ambSky * s.GroundAmbientFactor;
-        var vpos = RenderSpace.ToRender(camPos);
-        var fogCol = s.FogColor;
-        var fogParams = new Vector4(s.FogStart, s.FogEnd, s.FogDensity, (float)s.Fog);
-        SetVec3(_lit, _locLightDir, ld);
-        SetVec3(_lit, _locLightColor, lc);
-        SetVec3(_lit, _locAmbSky, ambSky);
-        SetVec3(_lit, _locAmbGround, ambGround);
-        SetVec3(_lit, _locViewPos, vpos);
-        Raylib_cs.Raylib.SetShaderValue(_lit, _locFogColor, &fogCol, ShaderUniformDataType.Vec4);
-        Raylib_cs.Raylib.SetShaderValue(_lit, _locFogParams, &fogParams, ShaderUniformDataType.Vec4);
-        SetEmissive(0f);
-    }
-
     static void SetVec3(Shader s, int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
-
-    void SetEmissive(float e)
-    {
-        if (!_litValid || e == _lastEmissive) return;
-        _lastEmissive = e;
-        Raylib_cs.Raylib.SetShaderValue(_lit, _locEmissive, &e, ShaderUniformDataType.Float);
-    }
 
     void DrawSky(Vector3 camPos, float near, float far, Vector3 lightDir, Light? light, RenderSettings s)
     {
@@ -277,168 +272,129 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib_cs.Raylib.SetShaderValue(_sky, _locSunColor, &sc, ShaderUniformDataType.Vec4);
         float size = MathF.Min(MathF.Max(near * 10f, 1f), far * 0.5f);
         var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(RenderSpace.ToRender(camPos));
-        Rlgl.DisableDepthTest();
+        // The shader puts the box on the far plane, so the depth test leaves it only the uncovered pixels.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib_cs.Raylib.DrawMesh(_shapes[(int)MeshShape.Box], _skyMaterial, Matrix4x4.Transpose(m));
+        Raylib_cs.Raylib.DrawMesh(ShapeMesh(MeshShape.Box), _skyMaterial, Matrix4x4.Transpose(m));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
 
-    // View volume test in our own frame: a bounding sphere against the camera's near, far and side planes.
-    readonly struct Frustum
+    // Frees uploads the scene no longer uses and brings static batches up to date.
+    void RefreshUploads(RenderWorld world)
     {
-        readonly Vector3 _pos, _fwd, _right, _up;
-        readonly float _near, _far, _tx, _ty, _sx, _sy;
-
-        public Frustum(Vector3 pos, Quaternion rot, float fov, float aspect, float near, float far)
+        _catalog.Refresh();
+        if (_catalog.Version != _catalogVersion)
         {
-            _pos = pos;
-            _fwd = Vector3.Transform(Vector3.UnitZ, rot);
-            _right = Vector3.Transform(Vector3.UnitX, rot);
-            _up = Vector3.Transform(Vector3.UnitY, rot);
-            _near = near; _far = far;
-            _ty = MathF.Tan(MathUtil.Clamp(fov, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
-            _tx = _ty * aspect;
-            _sx = MathF.Sqrt(1f + _tx * _tx);
-            _sy = MathF.Sqrt(1f + _ty * _ty);
+            // Named meshes may have changed: upload them again when next drawn.
+            _catalogVersion = _catalog.Version;
+            for (int i = MeshCatalog.BuiltInCount; i < _uploads.Count; i++)
+            {
+                if (_uploads[i] is { } m) Raylib_cs.Raylib.UnloadMesh(m);
+                _uploads[i] = null;
+            }
+            _instanced.ForgetMeshes(MeshCatalog.BuiltInCount);
         }
+        var batches = world.Static;
+        batches.Update();
+        foreach (var b in batches.Retired) Release(b);
+        batches.ClearRetired();
+    }
 
-        public Vector3 Position => _pos;
+    sealed class BatchUpload
+    {
+        public Mesh Mesh, Coarse;
+        public int Version = -1;
+        public bool Loaded, HasCoarse;
 
-        public bool Visible(Vector3 c, float r, out float depth)
+        public void Unload()
         {
-            var d = c - _pos;
-            depth = Vector3.Dot(d, _fwd);
-            if (depth < _near - r || depth > _far + r) return false;
-            float x = Vector3.Dot(d, _right), y = Vector3.Dot(d, _up);
-            if (MathF.Abs(x) > depth * _tx + r * _sx) return false;
-            if (MathF.Abs(y) > depth * _ty + r * _sy) return false;
-            return true;
+            if (Loaded) Raylib_cs.Raylib.UnloadMesh(Mesh);
+            if (HasCoarse) Raylib_cs.Raylib.UnloadMesh(Coarse);
+            Loaded = HasCoarse = false;
         }
     }
 
-    void DrawMeshes(Camera cam, in Frustum frustum)
+    static void Release(StaticBatch b)
+    {
+        if (b.Native is BatchUpload u) u.Unload();
+        b.Native = null;
+    }
+
+    // The batch's uploaded mesh (or its coarse one), uploaded again when the batch was rebuilt.
+    static bool BatchMesh(StaticBatch b, bool coarse, out Mesh mesh)
+    {
+        if (b.Native is not BatchUpload u) b.Native = u = new BatchUpload();
+        if (u.Version != b.Version)
+        {
+            u.Unload();
+            u.Loaded = b.Mesh.Positions.Length > 0;
+            if (u.Loaded) u.Mesh = Upload(b.Mesh);
+            u.HasCoarse = u.Loaded && !ReferenceEquals(b.CoarseMesh, b.Mesh) && b.CoarseMesh.Positions.Length > 0;
+            if (u.HasCoarse) u.Coarse = Upload(b.CoarseMesh);
+            u.Version = b.Version;
+        }
+        mesh = coarse && u.HasCoarse ? u.Coarse : u.Mesh;
+        return u.Loaded;
+    }
+
+    // Solid meshes: static batches near to far (the depth test then spares the shading of what they hide), then instances.
+    void DrawSolid(Camera cam, in ViewFrustum frustum, in Matrix4x4 view, in Matrix4x4 proj)
     {
         var world = _engine.System<RenderWorld>();
-        var meshes = world.Meshes;
-        int mask = cam.CullingMask;
-        var layerCull = cam.LayerCullDistances;
-        _transparent.Clear();
-        for (int i = 0; i < meshes.Length; i++)
+        _queue.Build(world, cam, frustum, CullingEnabled);
+        MeshesCulled += _queue.Culled;
+
+        // Static scenery: one draw per batch, in world space, coloured per vertex.
+        _material.Maps[0].Color = Color.White;
+        var identity = Matrix4x4.Identity;
+        for (int i = 0; i < _queue.Batches.Count; i++)
         {
-            var r = meshes[i];
-            if (!r.Visible || r.DrawColor.W <= 0f) continue;
-            var go = r.GameObject;
-            int layer = go.Layer;
-            if ((mask & (1 << layer)) == 0) continue;
-            if (!Prepare(r, out var model, out var mesh, out float radius)) continue;
-            var centre = new Vector3(model.M41, model.M42, model.M43);
-            if (!frustum.Visible(centre, radius, out float depth) && CullingEnabled) { MeshesCulled++; continue; }
-            if (layerCull != null && layer < layerCull.Length && layerCull[layer] > 0f && depth - radius > layerCull[layer]) { MeshesCulled++; continue; }
-            if (r.DrawColor.W < 0.999f) { _transparent.Add(i); continue; }
-            Draw(r, mesh, model);
+            var b = _queue.Batches[i];
+            if (!BatchMesh(b, _queue.Coarse[i], out var mesh)) continue;
+            _litUniforms?.SetEmissive(b.Emissive ? 1f : 0f);
+            Raylib_cs.Raylib.DrawMesh(mesh, _material, identity);
+            MeshesDrawn += b.DrawnMembers;
         }
-        if (_transparent.Count > 0)
+        _litUniforms?.SetEmissive(0f);
+
+        // Moving meshes: one instanced draw per mesh.
+        if (_instanced.Valid && !InstancingDisabled) MeshesDrawn += _instanced.Draw(_queue, view, proj, _meshOf);
+        else
+            foreach (var g in _queue.Groups)
+                for (int i = 0; i < g.Count; i++)
+                {
+                    ref var it = ref g.Items[i];
+                    DrawOne(g.Mesh, it.Model, it.Color, it.Emissive);
+                }
+        _litUniforms?.SetEmissive(0f);
+    }
+
+    // See-through meshes after everything solid and the sky, far to near, without writing depth.
+    void DrawSeeThrough()
+    {
+        if (_queue.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (int i in _transparent)
-            {
-                var r = meshes[i];
-                if (Prepare(r, out var model, out var mesh, out _)) Draw(r, mesh, model);
-            }
+            foreach (var t in _queue.Transparent) DrawOne(t.Mesh, t.Model, t.Renderer.DrawColor, t.Renderer.Emissive);
             Rlgl.EnableDepthMask();
         }
-        SetEmissive(0f);
+        _litUniforms?.SetEmissive(0f);
     }
 
-    // Computes the object's model matrix in our frame and picks the mesh; false when there is nothing to draw.
-    bool Prepare(MeshRenderer r, out Matrix4x4 model, out Mesh mesh, out float radius)
+    void DrawOne(int meshId, in Matrix4x4 model, Vector4 c, bool emissive)
     {
-        if (r.Native is not Cache cache)
-        {
-            cache = new Cache();
-            r.Native = cache;
-        }
-        if (!cache.Valid || cache.Offset != r.Offset || cache.Rotation != r.RotationOffset || cache.Scale != r.Scale)
-        {
-            cache.Offset = r.Offset; cache.Rotation = r.RotationOffset; cache.Scale = r.Scale;
-            cache.Local = r.LocalMatrix;
-            cache.Identity = cache.Local.IsIdentity;
-            cache.Valid = true;
-        }
-        float shapeRadius;
-        if (r.Shape == MeshShape.Custom)
-        {
-            if (!TryCustom(r.MeshName, out mesh, out shapeRadius)) { model = default; radius = 0; return false; }
-        }
-        else
-        {
-            int s = (int)r.Shape;
-            if ((uint)s >= (uint)_shapes.Length) s = 0;
-            mesh = _shapes[s];
-            shapeRadius = _shapeRadius[s];
-        }
-        var t = r.Transform;
-        var pos = t.Position;
-        var rot = t.Rotation;
-        var scl = t.LossyScale;
-        // Scale, rotate, translate without three full matrix products.
-        var m = Matrix4x4.CreateFromQuaternion(rot);
-        m.M11 *= scl.X; m.M12 *= scl.X; m.M13 *= scl.X;
-        m.M21 *= scl.Y; m.M22 *= scl.Y; m.M23 *= scl.Y;
-        m.M31 *= scl.Z; m.M32 *= scl.Z; m.M33 *= scl.Z;
-        m.M41 = pos.X; m.M42 = pos.Y; m.M43 = pos.Z;
-        model = cache.Identity ? m : cache.Local * m;
-        var ls = r.Scale * scl;
-        radius = shapeRadius * MathF.Max(MathF.Abs(ls.X), MathF.Max(MathF.Abs(ls.Y), MathF.Abs(ls.Z)));
-        return true;
-    }
-
-    void Draw(MeshRenderer r, in Mesh mesh, in Matrix4x4 model)
-    {
-        var c = r.DrawColor;
+        if (MeshFor(meshId) is not { } mesh) return;
         _material.Maps[0].Color = new Color((byte)(Clamp01(c.X) * 255f), (byte)(Clamp01(c.Y) * 255f), (byte)(Clamp01(c.Z) * 255f), (byte)(Clamp01(c.W) * 255f));
-        SetEmissive(r.Emissive ? 1f : 0f);
+        _litUniforms?.SetEmissive(emissive ? 1f : 0f);
         Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(RenderSpace.ToRender(model)));
         MeshesDrawn++;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
-
-    void RefreshCustomMeshes()
-    {
-        var lib = _engine.GetSystem<MeshLibrary>();
-        int v = lib?.Version ?? 0;
-        if (v == _meshLibraryVersion) return;
-        _meshLibraryVersion = v;
-        foreach (var (_, entry) in _custom) Raylib_cs.Raylib.UnloadMesh(entry.Mesh);
-        _custom.Clear();
-        _missingMeshes.Clear();
-    }
-
-    bool TryCustom(string? name, out Mesh mesh, out float radius)
-    {
-        if (name != null && _custom.TryGetValue(name, out var e)) { mesh = e.Mesh; radius = e.Radius; return true; }
-        mesh = default; radius = 0f;
-        if (name == null || _missingMeshes.Contains(name)) return false;
-        var data = _engine.System<MeshLibrary>().Get(name);
-        if (data == null)
-        {
-            _missingMeshes.Add(name);
-            _engine.Log.Warning($"Mesh '{name}' is not registered; renderers using it draw nothing.");
-            return false;
-        }
-        mesh = Upload(data);
-        radius = data.BoundingRadius;
-        _custom[name] = (mesh, radius);
-        _meshLibraryVersion = _engine.System<MeshLibrary>().Version;
-        return true;
-    }
 
     // ---- Lines and particles ---------------------------------------------------------------------------------------
 
@@ -594,9 +550,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var m in _shapes) Raylib_cs.Raylib.UnloadMesh(m);
-        foreach (var (_, e) in _custom) Raylib_cs.Raylib.UnloadMesh(e.Mesh);
-        _custom.Clear();
+        foreach (var m in _uploads) if (m is { } mesh) Raylib_cs.Raylib.UnloadMesh(mesh);
+        _uploads.Clear();
+        _instanced.Dispose();
+        foreach (var b in _engine.System<RenderWorld>().Static.Batches) Release(b);
         if (_litValid) Raylib_cs.Raylib.UnloadShader(_lit);
         if (_skyValid) Raylib_cs.Raylib.UnloadShader(_sky);
         Raylib_cs.Raylib.UnloadTexture(_particleTexture);

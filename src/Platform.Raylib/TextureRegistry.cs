@@ -46,33 +46,46 @@ public sealed unsafe class TextureRegistry : IDisposable
         }
     }
 
-    /// <summary>Adds or replaces a texture from encoded picture bytes (PNG or JPEG); false when they do not decode.</summary>
+    /// <summary>
+    /// Adds or replaces a texture from encoded picture bytes (PNG, JPEG, GIF or BMP); false when they are refused (too
+    /// many pixels by their header, an unknown format) or do not decode.
+    /// </summary>
     public bool Register(string name, byte[] encoded)
     {
-        string ext = encoded.Length > 3 && encoded[0] == 0xFF && encoded[1] == 0xD8 ? ".jpg"
-            : encoded.Length > 3 && encoded[0] == 0x89 && encoded[1] == (byte)'P' ? ".png"
-            : encoded.Length > 3 && encoded[0] == (byte)'G' && encoded[1] == (byte)'I' ? ".gif"
-            : encoded.Length > 3 && encoded[0] == (byte)'B' && encoded[1] == (byte)'M' ? ".bmp" : ".png";
+        if (TextureLibrary.CheckEncoded(encoded) is { } problem)
+        {
+            _engine.Log.Warning($"Texture '{name}' refused: {problem}.");
+            return false;
+        }
+        string ext = ImageHeader.Read(encoded)!.Value.Format switch { "jpeg" => ".jpg", "gif" => ".gif", "bmp" => ".bmp", _ => ".png" };
         var img = Raylib_cs.Raylib.LoadImageFromMemory(ext, encoded);
-        if (img.Data == null || img.Width <= 0)
+        if (img.Data == null || img.Width <= 0 || img.Height <= 0)
         {
             _engine.Log.Warning($"Texture '{name}': the picture data could not be decoded.");
+            return false;
+        }
+        if ((long)img.Width * img.Height > TextureLibrary.MaxPixels)
+        {
+            // The header passed but the decoder found more; never upload it.
+            Raylib_cs.Raylib.UnloadImage(img);
+            _engine.Log.Warning($"Texture '{name}' refused: {img.Width}×{img.Height} pixels are more than the {TextureLibrary.MaxPixels} allowed.");
             return false;
         }
         Store(name, img);
         return true;
     }
 
-    /// <summary>Adds or replaces a texture from raw RGBA pixels (rows from the top).</summary>
+    /// <summary>Adds or replaces a texture from raw RGBA pixels (rows from the top); false when the sizes do not add up.</summary>
     public bool RegisterPixels(string name, int width, int height, byte[] rgba)
     {
-        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        if (TextureLibrary.CheckPixels(width, height, rgba?.LongLength ?? 0) is { } problem)
         {
-            _engine.Log.Warning($"Texture '{name}': {width}×{height} pixels need {width * height * 4} bytes.");
+            _engine.Log.Warning($"Texture '{name}' refused: {problem}.");
             return false;
         }
+        long bytes = (long)width * height * 4;
         var img = Raylib_cs.Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
-        fixed (byte* src = rgba) Buffer.MemoryCopy(src, img.Data, (long)width * height * 4, (long)width * height * 4);
+        fixed (byte* src = rgba) Buffer.MemoryCopy(src, img.Data, bytes, bytes);
         Store(name, img);
         return true;
     }
@@ -88,33 +101,50 @@ public sealed unsafe class TextureRegistry : IDisposable
         _engine.GetSystem<TextureLibrary>()?.SetSize(name, tex.Width, tex.Height);
     }
 
-    /// <summary>The texture of a name (white for null, empty or missing names).</summary>
+    /// <summary>
+    /// The texture of a name (white for null, empty or missing names). A name looked up as a file must stay inside
+    /// the content folder: absolute paths and names that climb out of it are refused (logged once, drawn white).
+    /// </summary>
     public Texture2D Get(string? name)
     {
         if (string.IsNullOrEmpty(name)) return _white;
         if (_textures.TryGetValue(name, out var t)) return t;
         if (_missing.Contains(name)) return _white;
+        _missing.Add(name);
+        if (TextureLibrary.CheckAssetName(name) is { } refused)
+        {
+            _engine.Log.Warning($"Texture '{name}' refused: {refused}; drawing it plain white.");
+            return _white;
+        }
         foreach (var candidate in Candidates(name))
         {
-            if (!File.Exists(candidate)) continue;
             try
             {
+                var file = new FileInfo(candidate);
+                if (!file.Exists) continue;
+                if (file.Length > TextureLibrary.MaxEncodedBytes)
+                {
+                    _engine.Log.Warning($"Texture '{name}' refused: {file.Length} bytes is more than the {TextureLibrary.MaxEncodedBytes} allowed.");
+                    return _white;
+                }
                 var bytes = File.ReadAllBytes(candidate);
                 if (Register(name, bytes)) return _textures[name];
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _engine.Log.Warning($"Texture '{name}': {e.Message}");
             }
         }
-        _missing.Add(name);
         _engine.Log.Warning($"Texture '{name}' not found under {ContentRoot}; drawing it plain white.");
         return _white;
     }
 
     IEnumerable<string> Candidates(string name)
     {
-        var p = Path.IsPathRooted(name) ? name : Path.Combine(ContentRoot, name);
+        string root = Path.GetFullPath(ContentRoot);
+        string p = Path.GetFullPath(Path.Combine(root, name));
+        // Checked names cannot climb out, but the resolved path is held to the folder as well.
+        if (!p.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) yield break;
         yield return p;
         yield return p + ".png";
         yield return p + ".jpg";

@@ -41,6 +41,14 @@ public sealed unsafe class UiRenderer : IDisposable
             _regular = Raylib_cs.Raylib.GetFontDefault();
         }
         if (!_ownBold) _bold = _regular;
+        // The font atlas carries a small white square in its bottom-right corner; drawing shapes with it lets
+        // rectangles, rings and regular text share one texture, so the interface goes out in a few draw calls
+        // instead of one per change between a shape and a word.
+        if (_ownRegular)
+        {
+            var t = _regular.Texture;
+            Raylib_cs.Raylib.SetShapesTexture(t, new Rectangle(t.Width - 2, t.Height - 2, 1, 1));
+        }
         engine.Ui.MeasureText = MeasureText;
     }
 
@@ -149,6 +157,14 @@ public sealed unsafe class UiRenderer : IDisposable
     void DrawImage(in UiDrawCommand c, Texture2D tex, bool flipY)
     {
         var tint = RaylibRenderer.ToColor(c.Color);
+        // A plain image (no picture) is drawn from the atlas's white square like shapes and text, in the same batch.
+        Rectangle? solid = null;
+        if (_ownRegular && tex.Id == _textures.Get(null).Id)
+        {
+            tex = _regular.Texture;
+            solid = new Rectangle(tex.Width - 2, tex.Height - 2, 1, 1);
+            flipY = false;
+        }
         float tw = tex.Width, th = tex.Height;
         var r = c.Rect;
         float amount = c.Fill == FillMethod.None ? 1f : Math.Clamp(c.FillAmount, 0f, 1f);
@@ -160,7 +176,7 @@ public sealed unsafe class UiRenderer : IDisposable
                     float w = r.Z * amount;
                     float dx = c.FillInverted ? r.X + r.Z - w : r.X;
                     float sx = c.FillInverted ? tw * (1f - amount) : 0f;
-                    Blit(tex, new Rectangle(sx, 0, tw * amount, th), new Rectangle(dx, r.Y, w, r.W), tint, flipY);
+                    Blit(tex, solid ?? new Rectangle(sx, 0, tw * amount, th), new Rectangle(dx, r.Y, w, r.W), tint, flipY);
                     break;
                 }
             case FillMethod.Vertical:
@@ -169,15 +185,15 @@ public sealed unsafe class UiRenderer : IDisposable
                     // Default fills from the bottom up; inverted fills from the top down.
                     float dy = c.FillInverted ? r.Y : r.Y + r.W - h;
                     float sy = c.FillInverted ? 0f : th * (1f - amount);
-                    Blit(tex, new Rectangle(0, sy, tw, th * amount), new Rectangle(r.X, dy, r.Z, h), tint, flipY);
+                    Blit(tex, solid ?? new Rectangle(0, sy, tw, th * amount), new Rectangle(r.X, dy, r.Z, h), tint, flipY);
                     break;
                 }
             case FillMethod.Radial360 when amount < 1f:
-                RadialFill(tex, r, amount, tint, flipY, c.Ring);
+                RadialFill(tex, r, amount, tint, flipY, c.Ring, solid);
                 break;
             default:
-                if (c.Rotation != 0f) BlitTurned(tex, new Rectangle(0, 0, tw, th), r, c.Rotation, c.Pivot, tint, flipY);
-                else Blit(tex, new Rectangle(0, 0, tw, th), Rect(r), tint, flipY);
+                if (c.Rotation != 0f) BlitTurned(tex, solid ?? new Rectangle(0, 0, tw, th), r, c.Rotation, c.Pivot, tint, flipY);
+                else Blit(tex, solid ?? new Rectangle(0, 0, tw, th), Rect(r), tint, flipY);
                 break;
         }
     }
@@ -199,7 +215,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     // A pie of the image over the command's sector (clockwise from Ring.Z to Ring.W, which already accounts for the
     // fill's direction); a command without a sector shows the amount clockwise from 12 o'clock.
-    static void RadialFill(Texture2D tex, Vector4 r, float amount, Color tint, bool flipY, Vector4 ring)
+    static void RadialFill(Texture2D tex, Vector4 r, float amount, Color tint, bool flipY, Vector4 ring, Rectangle? solid)
     {
         float startDeg = ring.Z;
         var centre = new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f);
@@ -235,6 +251,11 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             float u = (p.X - r.X) / r.Z, v = (p.Y - r.Y) / r.W;
             if (flipY) v = 1f - v;
+            if (solid is { } w)
+            {
+                u = (w.X + 0.5f) / tex.Width;
+                v = (w.Y + 0.5f) / tex.Height;
+            }
             Rlgl.TexCoord2f(u, v);
             Rlgl.Vertex2f(p.X, p.Y);
         }
@@ -301,7 +322,13 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         if (_engine.GetSystem<UiSystem>() is { } ui && ui.MeasureText == (TextFit.Measure)MeasureText) ui.MeasureText = null;
         if (_ownBold) Raylib_cs.Raylib.UnloadFont(_bold);
-        if (_ownRegular) Raylib_cs.Raylib.UnloadFont(_regular);
+        if (_ownRegular)
+        {
+            // Back to the library's own white texture before the atlas goes.
+            Raylib_cs.Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                new Rectangle(0, 0, 1, 1));
+            Raylib_cs.Raylib.UnloadFont(_regular);
+        }
         _ownBold = _ownRegular = false;
     }
 }

@@ -174,6 +174,28 @@ public class BotTests
     }
 
     [Fact]
+    public void A_new_scene_leaves_nothing_of_the_old_one_held_by_the_autopilot()
+    {
+        using var r = new Range((_, _) => { });
+        // Straight overhead, beyond the look's 80° pitch: the aim never gets there, so the bot sets it aside.
+        var overhead = PlaceOutOfReach(r);
+        r.Host.RunUntil(() => r.Bot.RememberedTargets > 0, maxFrames: 600);
+        Assert.True(r.Bot.RememberedTargets > 0, "the bot never set the unreachable target aside");
+
+        r.Engine.Scenes.Register("next", e => e.CreateObject("empty"));
+        r.Engine.Scenes.LoadNow("next");
+        r.Host.Run(3);
+        Assert.Equal(0, r.Bot.RememberedTargets);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(overhead.IsAlive, "the old scene's soldier is still held in memory");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference PlaceOutOfReach(Range r) => new(r.Dummy(new Vector3(0f, 40f, 0.5f)).GameObject);
+
+    [Fact]
     public void As_assault_it_walks_towards_an_enemy_it_cannot_see_until_it_can()
     {
         DummyHealth hidden = null!;

@@ -46,19 +46,22 @@ sealed class HudFixture : IDisposable
     public InGameGUI Gui => Hud.Gui;
     public IPreferenceStore Prefs => Engine.Preferences;
 
-    HudFixture(long seed)
+    HudFixture(long seed, IPreferenceStore? store)
     {
-        Engine = new Engine(new EngineOptions { Seed = seed, Log = new Log { ConsoleLevel = LogLevel.None } });
+        Engine = new Engine(new EngineOptions { Seed = seed, Log = new Log { ConsoleLevel = LogLevel.None }, Preferences = store });
         Host = new HeadlessHost(Engine, 1f / 50f);
     }
 
-    /// <summary>Builds the HUD; <paramref name="prefs"/> sets saved values first, <paramref name="withStore"/> adds the controller stub.</summary>
+    /// <summary>
+    /// Builds the HUD; <paramref name="prefs"/> sets saved values first, <paramref name="withStore"/> adds the controller
+    /// stub, <paramref name="store"/> replaces the in-memory preference store.
+    /// </summary>
     public static HudFixture Create(Action<IPreferenceStore>? prefs = null, bool withStore = false, int level = 1, long seed = 7,
-        Action<HudFixture>? extra = null)
+        Action<HudFixture>? extra = null, IPreferenceStore? store = null)
     {
         GameManager.ResetSharedState();
         GameManager.level_no = level;
-        var f = new HudFixture(seed);
+        var f = new HudFixture(seed, store);
         prefs?.Invoke(f.Engine.Preferences);
         f.Engine.Build(() =>
         {

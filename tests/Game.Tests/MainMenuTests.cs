@@ -222,7 +222,7 @@ public class MainMenuTests
         var m = f.Menu;
         var (button, screen, back) = which switch
         {
-            "Arsenal" => (m.ArsenalButton, m.Arsenal, "BACK"),
+            "Arsenal" => (m.ArsenalButton, m.Arsenal, "Back"),
             "Language" => (m.LanguageButton, m.Languages, "BACK"),
             "Rewards" => (m.RewardsButton, m.Rewards, "BACK"),
             "Settings" => (m.SettingsButton, m.Settings, "Back"),

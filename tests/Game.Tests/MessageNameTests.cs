@@ -15,6 +15,8 @@ public class MessageNameTests
     /// </summary>
     public static readonly Dictionary<string, string> Unanswered = new(StringComparer.Ordinal)
     {
+        ["screen_change"] = "the in-house banner tagged \"custom_banner\"",
+        ["SwitchNext"] = "nothing by design: the failed-level purchase hint tagged \"forced_failed_tut\" is not part of the game",
         ["change_tex"] = "nothing by design: the texture changer it is sent to is not part of the game",
         ["OnSniperEnemyReachingThings"] = "nothing by design: the crosshair tells the starter, whose design has no such step",
     };

@@ -9,7 +9,7 @@ public class StorageCrashTests
 {
     const int Kills = 5;
 
-    static string ChildDll()
+    internal static string ChildDll()
     {
         string? built = typeof(StorageCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .FirstOrDefault(a => a.Key == "PrefsCrashChild")?.Value;

@@ -168,7 +168,7 @@ public class StorageTests
         Assert.Equal("kept", again.GetString("after the last frame"));
     }
 
-    public static TheoryData<string> DamagedFiles => new() { "random bytes", "truncated", "foreign table", "unknown version", "tiny" };
+    public static TheoryData<string> DamagedFiles => new() { "random bytes", "truncated", "tiny" };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -205,6 +205,29 @@ public class StorageTests
         File.Delete(dir.Db + "-wal");
         using (var third = SqlitePreferences.Open(dir.Path, QuietLog()))
             Assert.Equal(dir.Db + ".corrupt-2", third.MovedAsidePath);
+    }
+
+    public static TheoryData<string> ForeignFiles => new() { "foreign table", "unknown version" };
+
+    [Theory]
+    [MemberData(nameof(ForeignFiles))]
+    public void A_sound_file_of_a_layout_we_do_not_know_is_left_untouched_and_the_session_is_not_saved(string kind)
+    {
+        using var dir = new StorageTempDir();
+        MakeDamaged(dir, kind);
+        byte[] original = File.ReadAllBytes(dir.Db);
+        var log = QuietLog();
+        using (var store = SqlitePreferences.Open(dir.Path, log))
+        {
+            Assert.False(store.IsDurable);
+            Assert.Null(store.MovedAsidePath);
+            Assert.Contains("does not know", store.NotSavedReason);
+            store.SetInt("coins", 5);
+            store.Commit();
+        }
+        Assert.Equal(original, File.ReadAllBytes(dir.Db));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("moved", StringComparison.OrdinalIgnoreCase));
     }
 
     static void MakeDamaged(StorageTempDir dir, string damage)
@@ -339,14 +362,14 @@ public class StorageTests
 
     // ---- Direct looks at the file, through a connection of its own ---------------------------------------------
 
-    static SqliteConnection Raw(string db)
+    internal static SqliteConnection Raw(string db)
     {
         var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString());
         c.Open();
         return c;
     }
 
-    static void RawSql(string db, string sql)
+    internal static void RawSql(string db, string sql)
     {
         using var c = Raw(db);
         using var cmd = c.CreateCommand();
@@ -362,7 +385,7 @@ public class StorageTests
         return (long)cmd.ExecuteScalar()!;
     }
 
-    static long? StoredInt(string db, string key)
+    internal static long? StoredInt(string db, string key)
     {
         using var c = Raw(db);
         using var cmd = c.CreateCommand();

@@ -1,12 +1,23 @@
-// Child process for the preference crash test: commits numbered frames of values until it is killed.
+// Child process for the storage tests: commits numbered frames of values until it is killed, or holds the folder lock.
 using System.Diagnostics;
 using System.Globalization;
 using Sentinel.Platform;
 
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: PrefsCrashChild <data folder> [--bench <frames>]");
+    Console.Error.WriteLine("usage: PrefsCrashChild <data folder> [--bench <frames> | --hold-lock]");
     return 2;
+}
+
+// Holds the data folder's instance lock until stdin closes (or a minute passes), for the folder-lock test.
+if (args.Length >= 2 && args[1] == "--hold-lock")
+{
+    using var held = DataFolderLock.TryAcquire(args[0], out var problem);
+    Console.Out.WriteLine(held != null ? "locked;" : $"not locked: {problem}");
+    Console.Out.Flush();
+    var reading = Task.Run(() => Console.In.ReadToEnd());
+    reading.Wait(TimeSpan.FromSeconds(60));
+    return held != null ? 0 : 4;
 }
 
 var log = new Log { ConsoleLevel = LogLevel.Error };

@@ -24,11 +24,14 @@ public static class GameApp
         {
             ConsoleLevel = options.LogLevel switch
             {
+                "debug" => LogLevel.Debug,
                 "warning" => LogLevel.Warning,
                 "error" => LogLevel.Error,
                 "none" => LogLevel.None,
                 _ => LogLevel.Info,
             },
+            // The file keeps information lines whatever the console shows; debug lines only when asked for.
+            FileLevel = options.LogLevel == "debug" ? LogLevel.Debug : LogLevel.Info,
         };
         log.OpenFile(Path.Combine(dataDir, "game.log"));
         log.Info($"Harrowdeep Sentinel starting (data folder {dataDir}, {(headless ? "headless" : "windowed")})");
@@ -39,6 +42,8 @@ public static class GameApp
             Preferences = OpenPreferences(dataDir, log),
             Headless = headless,
         });
+        // A store that cannot save says so on screen for as long as it cannot.
+        _ = engine.Notices;
         // settings.json beside the preference store chooses the outside services (offline without one).
         engine.Services.ConfigureFrom(dataDir);
         GameScenes.Register(engine);
@@ -108,8 +113,14 @@ public static class GameApp
         var (from, to) = options.Levels ?? (GameManager.level_no, GameManager.level_no);
         var report = new MissionReport();
         for (int level = from; level <= to && !engine.QuitRequested; level++)
+        {
             report.Missions.Add(run.Play(level, alreadyLoaded: level == from && engine.Scenes.ActiveScene == MissionScene.Name));
+            // The autopilot spends its coins in the arsenal before the next mission.
+            if (level < to && !engine.QuitRequested) run.VisitArsenal();
+        }
         Finish(engine, options, report, output);
+        if (run.Shopper is { Bought.Count: > 0 } shopper)
+            output.WriteLine($"arsenal: {shopper.Bought.Count(b => b.IsWeapon)} weapons and {shopper.Bought.Count(b => !b.IsWeapon)} upgrades bought");
         if (options.Levels != null) output.WriteLine($"won {report.Won} of {report.Missions.Count} levels");
         return report;
     }
@@ -145,7 +156,8 @@ public static class GameApp
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                engine.Log.Error($"--report: cannot write {path}: {e.Message}");
+                report.WriteError = $"option --report: cannot write {path}: {e.Message}";
+                engine.Log.Error(report.WriteError);
             }
         }
         foreach (var m in report.Missions)
@@ -155,6 +167,15 @@ public static class GameApp
 
     /// <summary>Exit code of a headless run whose mission content refused a level it was asked to play.</summary>
     public const int ExitRefused = 4;
+
+    /// <summary>Exit code of a second copy started on a data folder another copy holds.</summary>
+    public const int ExitFolderInUse = 5;
+
+    /// <summary>Exit code of a headless run whose progress could not all be written to the preference store.</summary>
+    public const int ExitNotSaved = 6;
+
+    /// <summary>Exit code of a headless run whose report could not be written at its end.</summary>
+    public const int ExitReportNotWritten = 7;
 
     static IPreferenceStore OpenPreferences(string dataDir, Log log) => PreferenceStoreFactory.Open(dataDir, log);
 
@@ -179,7 +200,13 @@ public static class GameApp
             var report = RunMissions(engine, options, output);
             var refused = report.RefusedMissions.ToList();
             foreach (var m in refused) errors.WriteLine($"error: level {m.Level} cannot be played: {m.Refused}");
-            return refused.Count > 0 ? ExitRefused : 0;
+            if (refused.Count > 0) return ExitRefused;
+            if (report.WriteError != null)
+            {
+                errors.WriteLine($"error: {report.WriteError}");
+                return ExitReportNotWritten;
+            }
+            return 0;
         }
         if (engine.FindObjectOfType<MissionRefused>() is { } stand)
         {
@@ -192,6 +219,15 @@ public static class GameApp
         engine.Log.Info($"Stopped after {engine.Time.FrameCount} frames, {engine.Time.TimeD:0.00} s of game time");
         return 0;
     }
+
+    /// <summary>
+    /// What the preference store could not save by the time the engine closed, as one line for the program's exit, or
+    /// null when everything reached the disk.
+    /// </summary>
+    public static string? UnsavedProgress(IPreferenceStore store) =>
+        store.UnsavedCount > 0
+            ? $"{store.UnsavedCount} change(s) to the saved progress were not written ({store.NotSavedReason ?? "the store was not writable"})"
+            : null;
 }
 
 /// <summary>Chooses the durable preference store (falls back to memory when the data folder is unusable).</summary>

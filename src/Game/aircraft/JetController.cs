@@ -65,7 +65,7 @@ public class JetController : Component, IAimTarget
         if (player != null && WeaponObj != null && !JetFired
             && Vector3.Distance(Transform.Position, player.Position) < AttackDistance)
         {
-            Engine.Log.Info("  Fireeeee");
+            Engine.Log.Debug("  Fireeeee");
             JetFired = true;
             GetComponentInParent<JetActivator>()?.OffUI();
             on_fps_main();

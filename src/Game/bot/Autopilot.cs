@@ -64,6 +64,31 @@ public sealed partial class Autopilot
     {
         _engine = engine;
         ResetLookRate();
+        _engine.Scenes.SceneLoaded += _ => ForgetScene();
+    }
+
+    /// <summary>Number of targets the bot still remembers (set aside or being tried); tests read it.</summary>
+    public int RememberedTargets => _reach.Count + _outOfReach.Count;
+
+    // What the bot remembers of a scene's objects must go with the scene: a remembered soldier's transform holds
+    // his whole scene (its objects, meshes, bodies) alive, one scene per mission played.
+    void ForgetScene()
+    {
+        _reach.Clear();
+        _outOfReach.Clear();
+        _byOwner.Clear();
+        _owners.Clear();
+        _vehicleParts.Clear();
+        _aimOwner = null;
+        _weapons = null;
+        _shopGui = null;
+        _press?.Cancel();
+        _pendingBuy = null;
+        _radar = null;
+        _radarLooked = false;
+        _path.Clear();
+        _pathAge = int.MaxValue;
+        _haveLast = false;
     }
 
     void ResetLookRate()
@@ -268,6 +293,12 @@ public sealed partial class Autopilot
         {
             _reach.Remove(owner);
             return;
+        }
+        if (_reach.Count > 64)
+        {
+            // Targets not aimed at for a while (dead, out of sight) start afresh anyway: drop them.
+            foreach (var (o, seen) in _reach)
+                if (seen.Seen < _tick - 30) _reach.Remove(o);
         }
         if (!_reach.TryGetValue(owner, out var r) || r.Seen < _tick - 30) r = (error, 0, _tick);
         if (error < r.Best - 0.5f) r = (error, 0, _tick);

@@ -36,8 +36,12 @@ public sealed class ButtonPress
         _phase = Phase.Hover;
     }
 
-    /// <summary>Forgets a press under way.</summary>
-    public void Cancel() => _phase = Phase.None;
+    /// <summary>Forgets a press under way (and the button it was for, which may belong to a scene now gone).</summary>
+    public void Cancel()
+    {
+        _phase = Phase.None;
+        _target = null;
+    }
 
     /// <summary>Writes this frame of the press into the input; does nothing when no press is under way.</summary>
     public void Step(InputFrame f) => Step(f, _holdAlt);

@@ -35,6 +35,8 @@ public sealed class MissionReport
 
     [JsonIgnore] public int Won => Missions.Count(m => m.Result == "won");
 
+    /// <summary>Why the report file could not be written, when it could not.</summary>
+    [JsonIgnore] public string? WriteError { get; set; }
     /// <summary>The missions the content check refused.</summary>
     [JsonIgnore] public IEnumerable<MissionReportEntry> RefusedMissions => Missions.Where(m => m.Result == MissionReportEntry.Refusal);
 

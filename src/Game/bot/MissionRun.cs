@@ -26,13 +26,39 @@ public sealed class MissionRun
     /// <summary>Presses the start panel's tap after a few frames when there is no autopilot to do it.</summary>
     public bool AutoStart;
 
+    /// <summary>Frames one visit to the arsenal may take before it is cut short.</summary>
+    public int ArsenalVisitFrames = 3000;
+
+    /// <summary>The autopilot's shopping in the arsenal between missions (null without the autopilot).</summary>
+    public ArsenalShopper? Shopper { get; }
+
     public MissionRun(Engine engine, HeadlessHost host, bool withBot)
     {
         _engine = engine;
         _host = host;
         if (!withBot) return;
         Bot = new Autopilot(engine);
+        Shopper = new ArsenalShopper(engine);
         host.BeforeFrame = _ => host.NextInput = Bot.NextFrame();
+    }
+
+    /// <summary>
+    /// Between two missions of a level range that skips the menus, the autopilot goes shopping as a player would: when
+    /// its coins buy something of its plan, the main menu is loaded and the shopper presses its way through the
+    /// arsenal and out again. Returns the purchases made on this visit.
+    /// </summary>
+    public int VisitArsenal()
+    {
+        if (Shopper == null || Shopper.NextAffordable() == null) return 0;
+        int before = Shopper.Bought.Count;
+        _engine.Scenes.LoadNow(InGameGUI.MainMenuScene);
+        Shopper.BeginVisit();
+        var play = _host.BeforeFrame;
+        _host.BeforeFrame = _ => _host.NextInput = Shopper.NextFrame();
+        _host.RunUntil(() => Shopper.Done, ArsenalVisitFrames);
+        _host.BeforeFrame = play;
+        if (!Shopper.Done) _engine.Log.Warning($"Autopilot: the arsenal visit took more than {ArsenalVisitFrames} frames; cut short");
+        return Shopper.Bought.Count - before;
     }
 
     /// <summary>Loads scene "1" for the level (unless it is already the loaded level) and plays it out.</summary>

@@ -22,8 +22,10 @@ public class TrackcamEnemyPathController : TrackcamPathController
         foreach (var c in _found)
         {
             if (!excludedMasks.Contains(c.GameObject.Layer)) continue;
-            Engine.Log.Info(c.GameObject.Name);
-            Engine.Log.Error("not free");
+            // The kill camera tries every track each kill shot; a blocked one is expected and only of interest
+            // when looking into the camera itself, so these lines stay at the debug level.
+            Engine.Log.Debug(c.GameObject.Name);
+            Engine.Log.Debug("not free");
             return false;
         }
         return true;

@@ -76,6 +76,7 @@ public static class Messages
     public const string open_more_games = "open_more_games";
     public const string share_game = "share_game";
     public const string HideBanner = "HideBanner";
+    public const string ShowBanner = "ShowBanner";
     public const string InitializeAds = "InitializeAds";
     public const string SetConsentMetaData = "SetConsentMetaData";
     public const string reward_video_add_coins = "reward_video_add_coins";
@@ -85,6 +86,11 @@ public static class Messages
     public const string destory = "destory";
     public const string change_tex = "change_tex";
     public const string SwitchWeaponForFirst = "SwitchWeaponForFirst";
+
+    // The arsenal: the role screen equips, the failed-level hint and the in-house banner follow the upgrade browser.
+    public const string set_game_data_values = "set_game_data_values";
+    public const string SwitchNext = "SwitchNext";
+    public const string screen_change = "screen_change";
 
     // Objects: the engine's own answer to a button bound by name.
     public const string SetActive = "SetActive";

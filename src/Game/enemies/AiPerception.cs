@@ -137,7 +137,8 @@ internal sealed class AiPerception
         {
             ai.sightBlocked = true;
             ai.targetVisible = false;
-            Log.Info("targetVisible01");
+            // Every soldier out of range says this every perception step: debug level, not the log.
+            Log.Debug("targetVisible01");
             return;
         }
         ai.Engine.Physics.RaycastAll(eye, ai.targetDirection, ai.targetDistance, ai.searchMask, ai.hits ??= new(), hitTriggers: true);

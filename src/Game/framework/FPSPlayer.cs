@@ -9,8 +9,11 @@ namespace Sentinel.Game.Framework;
 /// <summary>The player body on the framework's player object (under the "Player" root).</summary>
 public class FPSPlayer : Component, IDamageable
 {
-    /// <summary>Armour every fresh profile starts with; damage is scaled by this over the stored armour.</summary>
+    /// <summary>Armour every fresh profile starts with; damage is scaled by this over the armour worn.</summary>
     public const float BaseArmour = 300f;
+
+    /// <summary>Armour points the body armour bought in the store ("armour_equipped" 1) adds to "PlayerArmour".</summary>
+    public const float BodyArmourPoints = 150f;
 
     public float hitPoints = 100f;
     public float maximumHitPoints = 100f;
@@ -21,7 +24,10 @@ public class FPSPlayer : Component, IDamageable
     /// <summary>Cleared while the load-out panel is shown so the player takes no damage.</summary>
     public bool PlayerCanGetDamage = true;
 
-    /// <summary>Armour points read from "PlayerArmour" at start (default 300); more armour, less damage taken.</summary>
+    /// <summary>
+    /// Armour points worn, set at start: the armour earned by winning ("PlayerArmour", default 300, a tenth more every
+    /// sixth win) plus <see cref="BodyArmourPoints"/> once body armour is bought. More armour, less damage taken.
+    /// </summary>
     public float armour = BaseArmour;
     /// <summary>Red screen flash, 1 just after a hit, fading to 0 (the HUD draws it).</summary>
     public float damageFlash;
@@ -81,12 +87,7 @@ public class FPSPlayer : Component, IDamageable
 
     protected override void Start()
     {
-        armour = Engine.Preferences.GetFloat(PrefKeys.PlayerArmour, BaseArmour);
-        if (!(armour > 0f))
-        {
-            Engine.Log.Warning($"FPSPlayer: stored armour {armour} is not positive; using {BaseArmour}.");
-            armour = BaseArmour;
-        }
+        armour = WornArmour(Engine.Preferences, Engine.Log);
     }
 
     protected override void Update()
@@ -94,7 +95,23 @@ public class FPSPlayer : Component, IDamageable
         if (damageFlash > 0f) damageFlash = MathF.Max(0f, damageFlash - Time.UnscaledDeltaTime / MathF.Max(0.01f, flashFadeTime));
     }
 
-    /// <summary>Damage taken share after armour: the stored armour over the starting armour divides the damage.</summary>
+    /// <summary>
+    /// The armour a mission starts with. The two sources add up: growth by wins and the store's body armour are
+    /// separate purchases of the same protection, so neither replaces the other; a stored value that is not a positive
+    /// number counts as the base.
+    /// </summary>
+    public static float WornArmour(IPreferenceStore prefs, Log? log = null)
+    {
+        float earned = prefs.GetFloat(PrefKeys.PlayerArmour, BaseArmour);
+        if (!(earned > 0f) || !float.IsFinite(earned))
+        {
+            log?.Warning($"FPSPlayer: stored armour {earned} is not a positive number; using {BaseArmour}.");
+            earned = BaseArmour;
+        }
+        return earned + (prefs.GetInt(PrefKeys.ArmourEquipped, 0) == 1 ? BodyArmourPoints : 0f);
+    }
+
+    /// <summary>Damage taken share after armour: the armour worn over the starting armour divides the damage.</summary>
     public float ArmourFactor => BaseArmour / MathF.Max(BaseArmour, armour);
 
     /// <summary>Takes damage from an unknown direction (contact attackers and messages by name).</summary>

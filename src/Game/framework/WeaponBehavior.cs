@@ -1,5 +1,6 @@
 // One weapon: fire rate, magazine and reserve, reload, damage, range, spread, recoil, heat, scope, effects and sounds.
 using System.Numerics;
+using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;
@@ -53,6 +54,8 @@ public class WeaponBehavior : Component
     public float readyTime = 0.25f;
 
     public int clipLevel = 1, damageLevel = 1, stabilityLevel = 1, stabilityScopeTier;
+    /// <summary>The skin on the model (1 plain to <see cref="WeaponSkins.Count"/>), from "weapon_" + N + "_skin".</summary>
+    public int skin = 1;
     /// <summary>Multiplier of spread, recoil and sway from the stability upgrade (1 at level 1).</summary>
     public float stabilityFactor = 1f;
     public float soundPitch = 1f;
@@ -124,7 +127,7 @@ public class WeaponBehavior : Component
         Refill();
     }
 
-    /// <summary>Reads the upgrade levels of this weapon (missing keys read as level 1, tier 0).</summary>
+    /// <summary>Reads the upgrade levels and the skin of this weapon (missing keys read as level 1, tier 0, the plain skin).</summary>
     public void ReadUpgrades(IPreferenceStore prefs)
     {
         clipLevel = Level(prefs, PrefKeys.WeaponClipSize(weaponNumber));
@@ -133,28 +136,32 @@ public class WeaponBehavior : Component
         stabilityScopeTier = Math.Clamp(prefs.GetInt(PrefKeys.WeaponStatScope(weaponNumber, "stability"), 0), 0, 2);
         ApplyLevels();
         Refill();
+        // The finish bought in the arsenal shows on the weapon in the hands.
+        skin = WeaponSkins.Stored(prefs, weaponNumber);
+        if (model != null && !flameThrower) WeaponSkins.Apply(model, skin);
     }
 
     int Level(IPreferenceStore prefs, string key)
     {
         int v = prefs.GetInt(key, 1);
-        if (v is >= 1 and <= 10) return v;
-        Engine.Log.Warning($"WeaponBehavior: upgrade level {v} under \"{key}\" is out of range; using {Math.Clamp(v, 1, 10)}.");
-        return Math.Clamp(v, 1, 10);
+        if (v is >= 1 and <= WeaponUpgrades.StoredLimit) return v;
+        int clamped = Math.Clamp(v, 1, WeaponUpgrades.StoredLimit);
+        Engine.Log.Warning($"WeaponBehavior: upgrade level {v} under \"{key}\" is out of range; using {clamped}.");
+        return clamped;
     }
 
-    // Each level above the first adds a quarter to the magazine, 15 % to the damage and takes 12 % off the kick.
+    // The steps of each level are WeaponUpgrades' (the arsenal shows the same numbers).
     void ApplyLevels()
     {
         if (_tuning == null) return;
-        bulletsPerClip = Math.Max(1, (int)MathF.Round(_baseClip * (1f + 0.25f * (clipLevel - 1))));
+        bulletsPerClip = Math.Max(1, WeaponUpgrades.Magazine(_baseClip, clipLevel));
         maxAmmo = _baseAmmo;
-        damage = _baseDamage * (1f + 0.15f * (damageLevel - 1));
-        stabilityFactor = MathF.Max(0.4f, 1f - 0.12f * (stabilityLevel - 1));
+        damage = WeaponUpgrades.Damage(_baseDamage, damageLevel);
+        stabilityFactor = WeaponUpgrades.StabilityFactor(stabilityLevel);
         spread = _baseSpread * stabilityFactor;
         recoil = _baseRecoil * stabilityFactor;
         // A mounted gun's "clip size" upgrade is a heavier barrel that heats more slowly.
-        heatPerShot = _baseHeat * MathF.Max(0.5f, 1f - 0.1f * (clipLevel - 1));
+        heatPerShot = WeaponUpgrades.HeatPerShot(_baseHeat, clipLevel);
     }
 
     /// <summary>Full magazine and reserve, cool barrel, no reload in progress.</summary>

@@ -13,7 +13,11 @@ public sealed class HudVitals : Component
     public PlayerWeapons? Weapons;
     public UiImage? HealthFill, ArmourFill;
     public UiText? HealthText, ArmourText, ClipText, ReserveText, WeaponText, KillsText;
+    /// <summary>The load-out indicator's upgrade levels of the weapon in hand: magazine, damage, stability.</summary>
+    public UiText? LevelsText;
     public static readonly Vector4 Healthy = new(0.35f, 0.85f, 0.4f, 1f), Hurt = new(0.95f, 0.7f, 0.2f, 1f), Critical = new(0.9f, 0.2f, 0.15f, 1f);
+
+    [NonSerialized] (int Weapon, int Clip, int Damage, int Stability) _levelsShown;
 
     protected override void LateUpdate()
     {
@@ -38,6 +42,14 @@ public sealed class HudVitals : Component
             if (ClipText != null) ClipText.Text = w.bulletsLeft.ToString();
             if (ReserveText != null) ReserveText.Text = "/ " + w.ammo;
             if (WeaponText != null) WeaponText.Text = Engine.Localisation.TryText("weapon." + w.weaponNumber, out var name) ? name : w.GameObject.Name;
+            var levels = (w.weaponNumber, w.clipLevel, w.damageLevel, w.stabilityLevel);
+            if (LevelsText != null && levels != _levelsShown)
+            {
+                _levelsShown = levels;
+                // The flamethrower is a gift: it has no levels.
+                LevelsText.SetKey(w.flameThrower ? null : "hud.weapon_levels", w.clipLevel, w.damageLevel, w.stabilityLevel);
+                if (w.flameThrower) LevelsText.Text = "";
+            }
         }
         if (KillsText != null) KillsText.Text = Engine.Text("hud.kills", GameManager.soldier_killed, GameManager.head_shot_count);
     }

@@ -66,6 +66,8 @@ public partial class InGameGUI
         // Progress is written at once, before any panel shows; the presentation then runs on real time, so a store
         // or anything else that stops game time cannot hold the results back.
         var presentation = SettleMission();
+        // The mission's result is a milestone: it goes into the store's main file, not only its journal.
+        Prefs.RequestCheckpoint();
         StartSequence(presentation);
         StartSequence(AfterRealSeconds(EndModeDelay, make_game_end_mode));
     }

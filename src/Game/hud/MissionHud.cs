@@ -151,23 +151,12 @@ public static class MissionHud
             new Vector4(1f, 1f, 1f, 0f));
         hud.GunnerLookTrackPad.AddComponent<TouchPad>();
 
-        // Scope mask: a circle the height of the screen with black side panels for wide windows.
-        var scope = Group(canvas, "ScopeImage");
-        Image(scope, "Mask", Centre, Centre, Centre, Vector2.Zero, new Vector2(720f, 720f), White, HudSprites.Scope);
-        var side = new Vector4(0.02f, 0.03f, 0.04f, 1f);
-        Image(scope, "Left", BottomLeft, new Vector2(0.5f, 1f), Centre, Vector2.Zero, Vector2.Zero, side).GetComponent<UiRect>()!.OffsetMax = new Vector2(-359f, 0f);
-        Image(scope, "Right", new Vector2(0.5f, 0f), Vector2.One, Centre, Vector2.Zero, Vector2.Zero, side).GetComponent<UiRect>()!.OffsetMin = new Vector2(359f, 0f);
+        var (scope, crossHairs) = Sights(canvas);
         // The range to what the reticle is on, low inside the lens where it never covers the target.
         hud.ScopeRange = Text(scope, "Range", "hud.range_none", 22f, TextAlign.MiddleCenter, new Vector4(0.55f, 1f, 0.6f, 0.95f), bold: true,
             rect: (Centre, Centre), size: new Vector2(240f, 30f), offset: new Vector2(0f, -250f)).GetComponent<UiText>()!;
-        scope.SetActive(false);
         hud.ScopeImage = scope;
-
-        hud.AssaultCrossHair = AssaultCross(canvas);
-        hud.SniperCrossHair = SniperCross(canvas);
-        hud.GunnerCrossHair = GunnerCross(canvas);
-        // The deployment shows the role's crosshair.
-        foreach (var c in new[] { hud.AssaultCrossHair, hud.SniperCrossHair, hud.GunnerCrossHair }) c.SetActive(false);
+        (hud.AssaultCrossHair, hud.SniperCrossHair, hud.GunnerCrossHair) = (crossHairs[0], crossHairs[1], crossHairs[2]);
 
         var info = Group(canvas, "MissionInfo");
         hud.MissionInfo = info;
@@ -232,6 +221,24 @@ public static class MissionHud
         Image(hud.PauseButton, "BarR", Centre, Centre, Centre, new Vector2(8f, 0f), new Vector2(8f, 26f), White).GetComponent<UiImage>()!.RaycastTarget = false;
         hud.PauseButton.AddComponent<UiButton>().OnClick.AddPersistentListener(hud.Root, Messages.paused_btn_pressed);
         KeyHint(hud.PauseButton, Actions.Pause);
+    }
+
+    /// <summary>
+    /// The scope mask (a circle the height of the screen with black side panels for wide windows) and the assault,
+    /// sniper and gunner crosshairs, all inactive, on a canvas: the mission's, or the test range's.
+    /// </summary>
+    public static (GameObject Scope, GameObject[] CrossHairs) Sights(GameObject canvas)
+    {
+        var scope = Group(canvas, "ScopeImage");
+        Image(scope, "Mask", Centre, Centre, Centre, Vector2.Zero, new Vector2(720f, 720f), White, HudSprites.Scope);
+        var side = new Vector4(0.02f, 0.03f, 0.04f, 1f);
+        Image(scope, "Left", BottomLeft, new Vector2(0.5f, 1f), Centre, Vector2.Zero, Vector2.Zero, side).GetComponent<UiRect>()!.OffsetMax = new Vector2(-359f, 0f);
+        Image(scope, "Right", new Vector2(0.5f, 0f), Vector2.One, Centre, Vector2.Zero, Vector2.Zero, side).GetComponent<UiRect>()!.OffsetMin = new Vector2(359f, 0f);
+        scope.SetActive(false);
+        GameObject[] crossHairs = [AssaultCross(canvas), SniperCross(canvas), GunnerCross(canvas)];
+        // The deployment shows the role's crosshair.
+        foreach (var c in crossHairs) c.SetActive(false);
+        return (scope, crossHairs);
     }
 
     static GameObject AssaultCross(GameObject canvas)
@@ -461,6 +468,9 @@ public static class MissionHud
             size: new Vector2(60f, 24f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(-60f, 40f)).GetComponent<UiText>();
         v.WeaponText = Text(panel, "Weapon", "", 11f, TextAlign.MiddleCenter, Accent, bold: true, rect: (BottomRight, BottomRight),
             size: new Vector2(130f, 16f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-6f, 14f)).GetComponent<UiText>();
+        // The upgrade levels of the weapon in hand, just over the ammunition.
+        v.LevelsText = Text(panel, "WeaponLevels", "", 11f, TextAlign.MiddleRight, new Vector4(1f, 1f, 1f, 0.75f), bold: true, rect: (BottomRight, BottomRight),
+            size: new Vector2(200f, 16f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-6f, 84f)).GetComponent<UiText>();
         // The kill counter under the objective banner.
         v.KillsText = Text(hud.GamePlayCanvas, "KillCounter", "", 15f, TextAlign.MiddleCenter, White, bold: true, rect: (TopCentre, TopCentre),
             size: new Vector2(420f, 22f), pivot: TopCentre, offset: new Vector2(0f, -62f)).GetComponent<UiText>();
@@ -667,6 +677,7 @@ public static class MissionHud
         gui.game_end_enimies_killed_count = Figure(card, "Kills", "results.enemies_killed", new Vector2(-200f, 90f));
         gui.game_end_head_shot_count = Figure(card, "HeadShots", "results.head_shots", new Vector2(0f, 90f));
         gui.game_end_total_coins = Figure(card, "Coins", "results.coins_earned", new Vector2(200f, 90f));
+        ScratchCard(gui.game_end_total_coins.Transform.Parent!.GameObject);
         gui.DoubleCoinsButton = PanelButton(card, "DoubleCoins", "results.double_coins", Centre, new Vector2(-150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.45f, 0.25f, 1f), hud.Root, "double_coins_pressed").GameObject;
         gui.ShareButton = PanelButton(card, "Share", "results.share", Centre, new Vector2(150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.3f, 0.55f, 1f), hud.Root, "share_game").GameObject;
         PanelButton(card, "Next", "results.next", Centre, new Vector2(0f, -90f), new Vector2(360f, 56f), GoTint, hud.Root, "next_button_pressed");
@@ -693,6 +704,19 @@ public static class MissionHud
         hud.FailPanel = gui.level_fail_panel = fail;
 
         BuildTdmResults(engine, hud, card);
+    }
+
+    // The coins earned come up on a scratch card: its foil is scratched off in a quarter second, then it grows behind the figure.
+    static void ScratchCard(GameObject box)
+    {
+        var foil = Image(box, "ScratchCard", Centre, Centre, Centre, new Vector2(0f, -16f), new Vector2(58f, 40f), new Vector4(0.6f, 0.62f, 0.64f, 0.9f));
+        foil.GetComponent<UiImage>()!.RaycastTarget = false;
+        var scratched = Filled(Image(foil, "Scratch", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0.85f, 0.6f, 0.15f, 0.85f)));
+        var card = foil.AddComponent<Menus.scratch_effect>();
+        card.child_image = scratched;
+        card.my_image = foil.GetComponent<UiImage>();
+        // Behind the label and the figure.
+        foil.Transform.SetAsFirstSibling();
     }
 
     static UiText Figure(GameObject card, string name, string label, Vector2 pos)

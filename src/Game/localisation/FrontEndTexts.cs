@@ -46,13 +46,6 @@ public static class FrontEndTexts
         public const string DragHint = "menu.drag_hint";
     }
 
-    /// <summary>The panels that say a screen comes with a later update.</summary>
-    public static class Notices
-    {
-        public const string Arsenal = "notice.arsenal";
-        public const string Rewards = "notice.rewards";
-    }
-
     public static class Chapters
     {
         public const string Title = "chapters.title";

@@ -42,7 +42,7 @@ public static class PlayerSettings
     public const string WindowTrial = "window_trial";
     public const string VSync = "vsync";
     public const string FrameCap = "frame_cap";
-    public const string Msaa = "msaa";
+    public const string Msaa = PrefKeys.Msaa;
     public const string FieldOfView = "field_of_view";
     public const string GraphicsQuality = "graphics_quality";
     public const string ScopeSensitivity = "scope_sen_value";

@@ -26,6 +26,8 @@ public static class PrefKeys
     public const string StarsValue2 = "stars_value2";
     public const string StarsValue3 = "stars_value3";
     public const string Chap2 = "Chap2", Chap3 = "Chap3", Chap4 = "Chap4", Chap5 = "Chap5";
+    /// <summary>Our own key: the day (UTC, year-month-day) the rewards panel's daily gift was last claimed.</summary>
+    public const string DailyGiftDay = "daily_gift_day";
 
     // Weapons
     public const string CurrentWeapon = "current_weapon";
@@ -69,6 +71,8 @@ public static class PrefKeys
     public const string SelLang = "SelLang";
     public const string FakeLoadingTimeFactor = "fake_loading_time_factor";
     public const string LevelEndTotalFps = "level_end_total_fps";
+    /// <summary>1 when the window opens with four-sample anti-aliasing (read at start-up; off when absent).</summary>
+    public const string Msaa = "msaa";
 
     // Ads, promotion, consent and analytics
     public const string PlayerConsent = "PlayerConsent";

@@ -44,6 +44,8 @@ public sealed class SharedState
     public float sound_volume;
     public float PLayerSen;
     public bool make_weapon_selection;
+    /// <summary>The weapon the test range was left with: the main menu opens the arsenal on its role (0 when not).</summary>
+    public int arsenal_return_weapon;
 
     // Switches and counters of the aiming aids, the look and the HUD.
     public bool AutoAImAllowed = true;

@@ -18,6 +18,7 @@ public static class GameScenes
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
         engine.Scenes.Register(MissionScene.Name, MissionScene.Build);
         engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        engine.Scenes.Register(TestRangeScene.Name, TestRangeScene.Build);
         engine.Scenes.Register(StorePreviewScene.Name, StorePreviewScene.Build);
         engine.Scenes.Register(StorePreviewScene.GuiName, StorePreviewScene.BuildGui);
         engine.Scenes.Register(StorePreviewScene.Gui1Name, StorePreviewScene.BuildGui1);

@@ -21,6 +21,8 @@ public sealed class BuiltMainMenu
     public GameObject MainPanel = null!, Chapters = null!, Levels = null!, Maps = null!, Loading = null!;
     public GameObject Arsenal = null!, Languages = null!, Rewards = null!, Settings = null!, RateUs = null!, Exit = null!;
     public BuiltStore Store = null!;
+    public BuiltArsenal Weapons = null!;
+    public BuiltRewards Gifts = null!;
     public MenuNotice Notice = null!;
     public ChapterSelection ChapterScreen = null!;
     public List<UiButton> ChapterButtons = new();
@@ -82,11 +84,8 @@ public static class MainMenuScene
         m.Levels = LevelScreen(root, menu, m);
         m.ChapterScreen.LevelSelectionPanel = m.Levels;
         m.Maps = MapScreen(root, menu, m);
-        m.Arsenal = Notice(root, menu, "WeaponStorePanel", FrontEndTexts.MainMenu.Arsenal, FrontEndTexts.Notices.Arsenal);
         m.Languages = LanguageScreen(engine, root, menu);
-        m.Rewards = Notice(root, menu, "reward_panel", FrontEndTexts.MainMenu.Rewards, FrontEndTexts.Notices.Rewards);
         m.LanguageButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), m.Languages);
-        m.RewardsButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), m.Rewards);
         m.RateUs = RatePanel(root, menu, m);
         m.Exit = ExitPanel(root, menu, m);
 
@@ -96,6 +95,12 @@ public static class MainMenuScene
         m.SettingsButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), m.Settings);
         m.Loading = LoadingPanel.Build(engine).Root;
         m.Store = StoreSetup.Build(engine, inMission: false, loadingPanel: m.Loading, prevPanel: m.MainPanel);
+        m.Weapons = ArsenalSetup.Build(engine, root, m.MainPanel, m.Loading, m.Store);
+        m.Arsenal = m.Weapons.Root;
+        // The rewards panel takes the place of the screen it opens over by itself (and gives it back on OK).
+        m.Gifts = RewardsPanel.Build(engine, root, m.MainPanel, m.Settings, m.Levels);
+        m.Rewards = m.Gifts.Root;
+        m.RewardsButton.OnClick.AddPersistentListener(m.Rewards, Messages.SetActive, true);
 
         menu.main_menu_panel = m.MainPanel;
         menu.ChapterSelection = m.Chapters;
@@ -474,16 +479,6 @@ public static class MainMenuScene
         notice.AddComponent<UiButton>().OnClick.AddPersistentListener(menuNotice, nameof(MenuNotice.Hide));
         notice.SetActive(false);
         return menuNotice;
-    }
-
-    // A panel over the title screen that says what is coming, with a button back (never a dead click).
-    static GameObject Notice(GameObject root, main_menu_1 menu, string name, string title, string body)
-    {
-        var screen = Screen(root, name);
-        var card = Dialog(screen, title, body, new Vector2(600f, 300f), out _);
-        var ok = Button(card, "Ok", FrontEndTexts.Common.Back, BottomCentre, BottomCentre, new Vector2(0f, 28f), new Vector2(220f, 58f), Gold, Ink, 22f);
-        ok.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ClosePanel), screen);
-        return screen;
     }
 
     // The language chooser in a dialog; its panels' first children mark the language chosen.

@@ -117,6 +117,9 @@ public static class MissionEnvironments
         BuildGround(engine, scenery, data, size, look);
         for (int i = 0; i < data.Props.Length; i++) BuildProp(engine, scenery, data.Props[i], i, look);
         BuildHorizon(engine, scenery, data.Name, size, look);
+        // Ground, buildings, walls and hills never move: the renderer merges them into a few large meshes. The
+        // barrels and crates placed next can blow up, so they stay apart.
+        StaticBatchSet.MarkStatic(scenery);
         foreach (var post in built.Env.Gunners) DressGunPost(post);
         ExplosiveProps.PlaceInMission(engine, scenery.Transform, built.Env.ExploisionBarrelSpawningPoints);
 

@@ -68,6 +68,8 @@ public static class MissionScene
         BulletTimeSetup.Build(engine, Last);
         // The enemy jet with its alert, and the air strike's approach.
         AircraftSetup.Build(engine, Last);
+        // Gift crates in reach of the player on foot.
+        GiftSetup.Build(engine, Last);
         // Banners, the promotion interstitial, the rewarded offers, rating, sharing and the analytics counters.
         MissionAdsSetup.Build(engine, Last);
     }

@@ -37,6 +37,7 @@ public sealed partial class Engine : IDisposable
     readonly List<Component> _componentDestroyQueue = new();
     readonly CallList _start = new(), _update = new(), _late = new(), _fixed = new();
     double _fixedAccumulator;
+    double _nextCheckpoint;
     int _buildDepth;
     bool _inFrame;
     bool _disposed;
@@ -523,8 +524,18 @@ public sealed partial class Engine : IDisposable
         _inFrame = false;
         Scenes.ApplyPending();
         foreach (var s in _systemWalk) s.EndFrame();
+        // The store's journal is folded into its file now and then, so what a session has saved does not depend on
+        // the journal alone for long.
+        if (time.RealTimeD >= _nextCheckpoint)
+        {
+            _nextCheckpoint = time.RealTimeD + PreferenceCheckpointSeconds;
+            if (time.FrameCount > 1) Preferences.RequestCheckpoint();
+        }
         Preferences.Commit();
     }
+
+    /// <summary>Longest real time, in seconds, between two checkpoints of the preference store.</summary>
+    public const double PreferenceCheckpointSeconds = 60;
 
     void RunStarts()
     {

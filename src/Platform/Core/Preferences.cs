@@ -36,6 +36,18 @@ public interface IPreferenceStore : IDisposable
 
     /// <summary>Makes every write so far durable (one transaction).</summary>
     void Commit();
+
+    /// <summary>
+    /// Why changes are not reaching the disk at the moment (a read-only or locked file, a full disk, a store that could
+    /// not be opened), or null while they are. Interfaces show a notice while it is set.
+    /// </summary>
+    string? NotSavedReason { get; }
+
+    /// <summary>Number of keys changed but not yet on the disk; after the store is closed, the ones that never got there.</summary>
+    int UnsavedCount { get; }
+
+    /// <summary>Asks the store to fold its journal into the main file after the next commit (progress milestones).</summary>
+    void RequestCheckpoint();
 }
 
 /// <summary>A preference value with its type.</summary>
@@ -102,6 +114,15 @@ public class MemoryPreferences : IPreferenceStore
 
     /// <inheritdoc/>
     public virtual void Commit() { }
+
+    /// <inheritdoc/>
+    public virtual string? NotSavedReason => null;
+
+    /// <inheritdoc/>
+    public virtual int UnsavedCount => 0;
+
+    /// <inheritdoc/>
+    public virtual void RequestCheckpoint() { }
 
     /// <inheritdoc/>
     public virtual void Dispose() { }

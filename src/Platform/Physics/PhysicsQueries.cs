@@ -61,6 +61,17 @@ public sealed partial class PhysicsWorld
     DynamicTree.SweepCastFilterPost _sweepPostOutside = null!, _sweepPostAny = null!;
     readonly List<IDynamicTreeProxy> _candidates = new();
 
+    // The query scratch keeps what the last query met; after a scene change that is the old scene's shapes.
+    void ForgetQueryScratch()
+    {
+        _candidates.Clear();
+        _triggerCandidates.Clear();
+        _overlapScratch.Clear();
+        _qIgnoreBody = null;
+        _qIgnoreShape = null;
+        _qHits = null;
+    }
+
     void InitQueries()
     {
         _rayPre = Accept;

@@ -597,6 +597,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         DropJointsOf(e);
         _world.Remove(e.Body);
+        // The physics library pools contact records and clears the stale ones a slot per step, so a removed body can
+        // stay referenced for a while: it must not lead back to its collider and so to its whole scene.
+        e.Body.Tag = null;
     }
 
     internal void AddRigidbody(Rigidbody rb)
@@ -670,6 +673,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     int _exclusiveLayers;
 
     public override void SceneUnloading() => MutuallyExclusiveLayers = 0;
+
+    /// <inheritdoc/>
+    public override void SceneLoaded(string name) => ForgetQueryScratch();
 
     // The broadphase keeps every pair of overlapping boxes and walks the kept pairs each step, even those the pair
     // filter below then turns away. A crowd of soldiers on a mutually exclusive layer made hundreds of thousands of

@@ -34,6 +34,13 @@ public class Camera : Component
     /// <summary>Whether this camera clears colour before drawing (otherwise only depth is cleared).</summary>
     public bool ClearColor = true;
 
+    /// <summary>
+    /// Whether the scene's sky is drawn behind this camera's view when it clears. Off, it clears to
+    /// <see cref="BackgroundColor"/> alone: a render texture cleared to a transparent colour shows only the meshes it
+    /// drew (a model on a stand over an interface panel).
+    /// </summary>
+    public bool DrawSky = true;
+
     /// <summary>Normalised viewport rectangle (x, y, width, height) on the screen, origin top left.</summary>
     public Vector4 Viewport = new(0, 0, 1, 1);
 

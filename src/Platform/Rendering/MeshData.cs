@@ -19,6 +19,9 @@ public sealed class MeshData
     /// <summary>Triangle indices, three per triangle.</summary>
     public ushort[] Indices = Array.Empty<ushort>();
 
+    /// <summary>Vertex colours (RGBA in [0, 1], one per position), or empty for white; merged meshes carry their parts' colours here.</summary>
+    public Vector4[] Colors = Array.Empty<Vector4>();
+
     /// <summary>Radius of the smallest origin-centred sphere holding every vertex.</summary>
     public float BoundingRadius
     {
@@ -217,6 +220,36 @@ public static class MeshBuilder
         return b.Build();
     }
 
+    static readonly MeshData?[] SharedShapes = new MeshData?[(int)MeshShape.Custom];
+
+    /// <summary>The mesh of a built-in shape, built once and shared: read it, never change it.</summary>
+    public static MeshData Shared(MeshShape shape)
+    {
+        int i = (int)shape;
+        if ((uint)i >= (uint)SharedShapes.Length) i = 0;
+        return SharedShapes[i] ??= ForShape((MeshShape)i);
+    }
+
+    static readonly MeshData?[] CoarseShapes = new MeshData?[(int)MeshShape.Custom];
+
+    /// <summary>
+    /// A lighter version of a built-in shape for things far away (fewer segments round curved surfaces; boxes and
+    /// planes are already as light as they get), built once and shared.
+    /// </summary>
+    public static MeshData Coarse(MeshShape shape)
+    {
+        int i = (int)shape;
+        if ((uint)i >= (uint)CoarseShapes.Length) i = 0;
+        return CoarseShapes[i] ??= (MeshShape)i switch
+        {
+            MeshShape.Sphere => Sphere(8, 5),
+            MeshShape.Capsule => Capsule(8, 2),
+            MeshShape.Cylinder => Cylinder(8),
+            MeshShape.Cone => Cone(8),
+            var other => Shared(other),
+        };
+    }
+
     /// <summary>The mesh of a built-in shape (a new copy each call).</summary>
     public static MeshData ForShape(MeshShape shape) => shape switch
     {
@@ -249,9 +282,10 @@ public sealed class MeshLibrary : EngineSystem
     {
         if (string.IsNullOrEmpty(name) || mesh.Positions.Length == 0 || mesh.Positions.Length > ushort.MaxValue ||
             mesh.Normals.Length != mesh.Positions.Length || mesh.Indices.Length % 3 != 0 ||
+            (mesh.Colors.Length != 0 && mesh.Colors.Length != mesh.Positions.Length) ||
             mesh.Indices.Any(i => i >= mesh.Positions.Length))
         {
-            Engine.Log.Error($"Mesh '{name}' refused: it needs matching positions and normals (at most 65,535) and whole triangles of valid indices.");
+            Engine.Log.Error($"Mesh '{name}' refused: it needs matching positions, normals and colours if any (at most 65,535) and whole triangles of valid indices.");
             return false;
         }
         _meshes[name] = mesh;

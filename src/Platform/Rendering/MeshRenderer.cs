@@ -42,7 +42,38 @@ public class MeshRenderer : Component
     public bool Emissive;
 
     /// <summary>Hides the mesh without disabling the component.</summary>
-    public bool Visible = true;
+    public bool Visible
+    {
+        get => _visible;
+        set
+        {
+            if (_visible == value) return;
+            _visible = value;
+            Batch?.MarkDirty();
+        }
+    }
+
+    /// <summary>
+    /// Scenery that never moves: the renderer merges static meshes with their neighbours into a few large meshes (one
+    /// draw each), so a static renderer must keep its pose, shape, colour and offsets once it has been drawn. Showing,
+    /// hiding, enabling and disabling it are followed (its batch is rebuilt). Transparent renderers are never merged.
+    /// </summary>
+    public bool Static
+    {
+        get => _static;
+        set
+        {
+            if (_static == value) return;
+            if (!value) Batch?.Detach(this);
+            if (Slot > 0 && GameObject?.Engine?.GetSystem<RenderWorld>() is { } world)
+            {
+                world.Remove(this);
+                _static = value;
+                world.Add(this);
+            }
+            else _static = value;
+        }
+    }
 
     /// <summary>Position of the mesh in the object's local frame.</summary>
     public Vector3 Offset;
@@ -74,6 +105,14 @@ public class MeshRenderer : Component
     // One more than the index in the render list; 0 (also what copies start with) means not listed.
     [NonSerialized] internal int Slot;
 
+    // One more than the index in the render world's list of moving meshes (or of static meshes waiting for a batch).
+    [NonSerialized] internal int KindSlot;
+
+    // The static batch this renderer is merged into, once it has been.
+    [NonSerialized] internal StaticBatch? Batch;
+
+    bool _visible = true, _static;
+
     /// <summary>Sets shape, colour, offset and scale at once; returns this renderer.</summary>
     public MeshRenderer Set(MeshShape shape, Vector4 color, Vector3 offset, Vector3 scale)
     {
@@ -87,6 +126,16 @@ public class MeshRenderer : Component
     /// <summary>The mesh's local matrix relative to the object (scale, then rotation, then offset).</summary>
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(RotationOffset)) * Matrix4x4.CreateTranslation(Offset);
+
+    /// <summary>The mesh's world matrix in our frame, as it is drawn: its local matrix, then the object's scale, rotation and position.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var t = Transform;
+            return LocalMatrix * Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        }
+    }
 
     /// <inheritdoc/>
     protected internal override void OnEnable() => Engine.System<RenderWorld>().Add(this);

@@ -2,42 +2,106 @@
 namespace Sentinel.Platform;
 
 /// <summary>
-/// Textures the game supplies while running, by the names interface images use. Encoded pictures (PNG, JPEG) or raw
-/// RGBA pixels wait here until the renderer uploads them; names not registered here are loaded from the content
-/// folder by the renderer.
+/// Textures the game supplies while running, by the names interface images use. Encoded pictures (PNG, JPEG, GIF,
+/// BMP) or raw RGBA pixels wait here until the renderer uploads them; a name registered again before the upload
+/// replaces the waiting picture, so a headless run that never uploads holds one picture per name, not one per call.
+/// Names not registered here are loaded from the content folder by the renderer (see <see cref="CheckAssetName"/>).
+/// Pictures larger than <see cref="MaxPixels"/> are refused before anything decodes them.
 /// </summary>
 public sealed class TextureLibrary : EngineSystem
 {
-    readonly Queue<PendingTexture> _pending = new();
+    /// <summary>Most pixels a picture may have (4096 × 4096, 64 MB once decoded).</summary>
+    public const long MaxPixels = 4096L * 4096;
+
+    /// <summary>Largest encoded picture accepted, in bytes.</summary>
+    public const int MaxEncodedBytes = 32 * 1024 * 1024;
+
+    readonly Queue<string> _order = new();
+    readonly Dictionary<string, PendingTexture> _pending = new(StringComparer.Ordinal);
     readonly Dictionary<string, (int Width, int Height)> _sizes = new(StringComparer.Ordinal);
 
     /// <summary>One picture waiting for upload.</summary>
     public readonly record struct PendingTexture(string Name, byte[] Data, int Width, int Height, bool Raw);
 
-    /// <summary>Hands over an encoded picture (PNG or JPEG bytes) under a name, replacing any earlier one.</summary>
-    public void Register(string name, byte[] encoded)
+    /// <summary>Hands over an encoded picture under a name, replacing any earlier one; false (with a log line) when refused.</summary>
+    public bool Register(string name, byte[] encoded)
     {
-        if (string.IsNullOrEmpty(name) || encoded == null || encoded.Length < 8)
+        string? problem = CheckEncoded(encoded);
+        if (string.IsNullOrEmpty(name)) problem = "no name";
+        if (problem != null)
         {
-            Engine.Log.Warning($"Texture '{name}' ignored: no picture data.");
-            return;
+            Engine.Log.Warning($"Texture '{name}' ignored: {problem}.");
+            return false;
         }
-        _pending.Enqueue(new PendingTexture(name, encoded, 0, 0, false));
+        Queue(new PendingTexture(name, encoded, 0, 0, false));
+        return true;
     }
 
-    /// <summary>Hands over raw RGBA pixels (4 bytes a pixel, rows from the top) under a name.</summary>
-    public void RegisterPixels(string name, int width, int height, byte[] rgba)
+    /// <summary>Hands over raw RGBA pixels (4 bytes a pixel, rows from the top) under a name; false (with a log line) when refused.</summary>
+    public bool RegisterPixels(string name, int width, int height, byte[] rgba)
     {
-        if (string.IsNullOrEmpty(name) || width <= 0 || height <= 0 || rgba == null || rgba.Length < width * height * 4)
+        string? problem = CheckPixels(width, height, rgba?.LongLength ?? 0);
+        if (string.IsNullOrEmpty(name)) problem = "no name";
+        if (problem != null)
         {
-            Engine.Log.Warning($"Texture '{name}' ignored: {width}×{height} pixels need {Math.Max(0, width * height * 4)} bytes.");
-            return;
+            Engine.Log.Warning($"Texture '{name}' ignored: {problem}.");
+            return false;
         }
-        _pending.Enqueue(new PendingTexture(name, rgba, width, height, true));
+        Queue(new PendingTexture(name, rgba!, width, height, true));
+        return true;
+    }
+
+    void Queue(PendingTexture texture)
+    {
+        if (!_pending.ContainsKey(texture.Name)) _order.Enqueue(texture.Name);
+        _pending[texture.Name] = texture;
+    }
+
+    /// <summary>What is wrong with raw pixels of a size, or null when they are fine (sizes are checked without overflow).</summary>
+    public static string? CheckPixels(int width, int height, long bytes)
+    {
+        if (width <= 0 || height <= 0) return $"a {width}×{height} picture has no pixels";
+        long pixels = (long)width * height;
+        if (pixels > MaxPixels) return $"{width}×{height} pixels is more than the {MaxPixels} allowed";
+        if (bytes < pixels * 4) return $"{width}×{height} pixels need {pixels * 4} bytes, got {bytes}";
+        return null;
+    }
+
+    /// <summary>What is wrong with an encoded picture, or null when its header says a size that may be decoded.</summary>
+    public static string? CheckEncoded(byte[]? encoded)
+    {
+        if (encoded == null || encoded.Length < 8) return "no picture data";
+        if (encoded.Length > MaxEncodedBytes) return $"{encoded.Length} bytes is more than the {MaxEncodedBytes} allowed";
+        if (ImageHeader.Read(encoded) is not { } info) return "not a PNG, JPEG, GIF or BMP picture";
+        if (info.Pixels > MaxPixels) return $"its {info.Width}×{info.Height} pixels are more than the {MaxPixels} allowed";
+        return null;
+    }
+
+    /// <summary>
+    /// What is wrong with a texture name looked up as a file under the content folder, or null when it is fine: it
+    /// must be a relative path that stays inside the folder (no root, drive, "..", or control characters).
+    /// </summary>
+    public static string? CheckAssetName(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "an empty name";
+        foreach (char c in name)
+            if (char.IsControl(c)) return "a control character in the name";
+        string unified = name.Replace('\\', '/');
+        if (unified.StartsWith('/') || Path.IsPathRooted(name) || (unified.Length >= 2 && unified[1] == ':'))
+            return "an absolute path";
+        foreach (var part in unified.Split('/'))
+            if (part == "..") return "a path that leaves the content folder";
+        return null;
     }
 
     /// <summary>The renderer takes the next waiting picture.</summary>
-    public bool TryTakePending(out PendingTexture texture) => _pending.TryDequeue(out texture);
+    public bool TryTakePending(out PendingTexture texture)
+    {
+        while (_order.TryDequeue(out var name))
+            if (_pending.Remove(name, out texture)) return true;
+        texture = default;
+        return false;
+    }
 
     /// <summary>Number of pictures waiting.</summary>
     public int PendingCount => _pending.Count;

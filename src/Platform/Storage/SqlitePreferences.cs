@@ -3,15 +3,32 @@ using Microsoft.Data.Sqlite;
 
 namespace Sentinel.Platform;
 
+/// <summary>How patient <see cref="SqlitePreferences"/> is with a file it cannot use at once.</summary>
+public sealed class SqlitePreferencesOptions
+{
+    /// <summary>Tries at opening a locked or unwritable file before the session runs in memory.</summary>
+    public int OpenAttempts { get; init; } = 3;
+
+    /// <summary>Pause between two of those tries, in milliseconds.</summary>
+    public int RetryDelayMs { get; init; } = 300;
+
+    /// <summary>How long one statement waits for another program's lock, in seconds (at least 1).</summary>
+    public int BusyTimeoutSeconds { get; init; } = 1;
+}
+
 /// <summary>
 /// A preference store kept in an SQLite file. Reads and writes work on the in-memory values; the writes since the
 /// last <see cref="Commit"/> are remembered and written together in one transaction when it is called (the engine
 /// calls it at the end of every frame and when it shuts down). Nothing touches the file between commits, and a commit
 /// with nothing to write does nothing.
 /// <para>
-/// A file that cannot be read (not a database, a failed integrity check, a table layout we do not know) is renamed
-/// with a ".corrupt-N" suffix, together with its "-wal" and "-shm" companions, and a fresh store starts. When even a
-/// fresh file cannot be made the store keeps working in memory and says so in the log.
+/// Only a file SQLite reports as damaged (corrupt, not a database, a failed integrity check) is renamed with a
+/// ".corrupt-N" suffix, together with its "-wal" and "-shm" companions; the backup made at the last clean start
+/// (<see cref="BackupSuffix"/>) is then restored, or a fresh store starts when there is none. A file that is locked,
+/// read-only or otherwise unusable is never moved or replaced: it is tried again a few times, and when it stays so
+/// the session runs on in memory (or with the values read from a read-only file) and <see cref="NotSavedReason"/>
+/// says why. Failed writes stay pending and are retried with a growing pause; whatever could not be written when the
+/// store closes is counted in <see cref="UnsavedCount"/>.
 /// </para>
 /// </summary>
 public sealed class SqlitePreferences : MemoryPreferences
@@ -19,39 +36,55 @@ public sealed class SqlitePreferences : MemoryPreferences
     /// <summary>File name of the store inside a data folder.</summary>
     public const string FileName = "prefs.db";
 
+    /// <summary>Appended to the store's path for the copy made at each clean start.</summary>
+    public const string BackupSuffix = ".backup";
+
     /// <summary>Layout version kept in the file's user_version; any other value is treated as a foreign file.</summary>
     public const int SchemaVersion = 1;
 
     const string TableSql = "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value) WITHOUT ROWID";
     const string SetVersionSql = "PRAGMA user_version = 1"; // keep in step with SchemaVersion
     const int MaxSkipLines = 20;
+    const int MaxDetail = 200;
+
+    // SQLite's primary result codes that decide what happens to a file.
+    const int SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteNotADb = 26;
+
+    enum OpenOutcome { Ok, Damaged, Foreign, Unusable }
 
     readonly Log _log;
+    readonly SqlitePreferencesOptions _options;
     // The last write per key since the previous commit; null means the key was deleted.
     readonly Dictionary<string, PrefValue?> _pending = new(StringComparer.Ordinal);
     SqliteConnection? _db;
     SqliteCommand? _upsert, _delete;
-    bool _disposed, _disposing, _commitFailing, _warnedClosed;
-    int _skipCommits, _backoff;
+    bool _disposed, _disposing, _warnedClosed, _memoryOnly, _reopen, _checkpointWanted, _warnedBackup;
+    string? _notSaved;
+    int _skipCommits, _backoff, _commitsSinceCheckpoint, _unsavedAtClose = -1;
 
     /// <summary>Opens (or creates) the store in a file.</summary>
-    public SqlitePreferences(string path, Log log)
+    public SqlitePreferences(string path, Log log, SqlitePreferencesOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        _options = options ?? new SqlitePreferencesOptions();
         FilePath = Path.GetFullPath(path);
         OpenStore();
     }
 
     /// <summary>Opens the store "prefs.db" in a data folder, creating the folder when needed.</summary>
-    public static SqlitePreferences Open(string dataDir, Log log) => new(Path.Combine(dataDir, FileName), log);
+    public static SqlitePreferences Open(string dataDir, Log log, SqlitePreferencesOptions? options = null) =>
+        new(Path.Combine(dataDir, FileName), log, options);
 
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
 
-    /// <summary>True while the file is open; false when the store fell back to memory only.</summary>
-    public bool IsDurable => _db != null;
+    /// <summary>Full path of the backup made at each clean start.</summary>
+    public string BackupPath => FilePath + BackupSuffix;
+
+    /// <summary>True while the file is open; false when the store runs in memory only.</summary>
+    public bool IsDurable => _db != null && !_memoryOnly;
 
     /// <summary>Number of keys written or deleted since the last commit.</summary>
     public int PendingCount => _pending.Count;
@@ -59,36 +92,64 @@ public sealed class SqlitePreferences : MemoryPreferences
     /// <summary>Number of transactions written to the file so far.</summary>
     public int TransactionCount { get; private set; }
 
-    /// <summary>Where a moved-aside file went, when the file was unreadable on open; null otherwise.</summary>
+    /// <summary>Number of times the journal was folded into the file.</summary>
+    public int CheckpointCount { get; private set; }
+
+    /// <summary>Where a damaged file went when it was found on open or while running; null otherwise.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>True when the values came from the backup because the store itself was damaged.</summary>
+    public bool RestoredFromBackup { get; private set; }
+
+    /// <inheritdoc/>
+    public override string? NotSavedReason => _notSaved;
+
+    /// <inheritdoc/>
+    public override int UnsavedCount => _unsavedAtClose >= 0 ? _unsavedAtClose : _pending.Count;
+
+    /// <summary>Raised when saving stops or works again; the argument is the new <see cref="NotSavedReason"/>.</summary>
+    public event Action<string?>? SavingChanged;
 
     /// <inheritdoc/>
     protected override void Changed(string key, PrefValue? value) => _pending[key] = value;
 
+    /// <inheritdoc/>
+    public override void RequestCheckpoint() => _checkpointWanted = true;
+
     /// <summary>Writes every change since the last commit in one transaction; does nothing when there is none.</summary>
     public override void Commit()
     {
-        if (_pending.Count == 0) return;
-        if (_db == null)
+        if (_pending.Count == 0)
         {
-            if (!_warnedClosed && _disposed)
+            MaybeCheckpoint();
+            return;
+        }
+        if (_memoryOnly) return;
+        if (_disposed)
+        {
+            if (!_warnedClosed)
             {
                 _warnedClosed = true;
                 _log.Warning($"Preferences: {_pending.Count} change(s) after the store was closed are kept in memory only.");
             }
             return;
         }
-        // After a failed write (another program holding the file, a full disk) wait some frames before trying
-        // again, so a blocked file does not stall every frame; closing always tries.
+        // After a failed write (another program holding the file, a read-only file, a full disk) wait some frames
+        // before trying again, so a blocked file does not stall every frame; closing always tries.
         if (_skipCommits > 0 && !_disposing)
         {
             _skipCommits--;
             return;
         }
+        if ((_reopen || _db == null) && !Reopen(out string? why))
+        {
+            WriteFailed(why!, reopen: true);
+            return;
+        }
         SqliteTransaction? tx = null;
         try
         {
-            tx = _db.BeginTransaction();
+            tx = _db!.BeginTransaction();
             _upsert!.Transaction = tx;
             _delete!.Transaction = tx;
             foreach (var (key, value) in _pending)
@@ -112,21 +173,27 @@ public sealed class SqlitePreferences : MemoryPreferences
                 }
             }
             tx.Commit();
+            int written = _pending.Count;
             _pending.Clear();
             TransactionCount++;
-            if (_commitFailing) _log.Info("Preferences: writing to the store works again.");
-            _commitFailing = false;
+            _commitsSinceCheckpoint++;
             _backoff = 0;
+            if (_notSaved != null) SetNotSaved(null, $"Preferences: saving to {FilePath} works again ({written} change(s) written).");
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            RollBack(tx);
+            tx?.Dispose();
+            tx = null;
+            RebuildFromMemory(Describe(e));
+            return;
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
         {
-            // The changes stay pending for a later commit; say so once per run of failures.
-            try { tx?.Rollback(); } catch (Exception) { /* the connection already rolled back */ }
-            if (!_commitFailing)
-                _log.Error($"Preferences: could not write {_pending.Count} change(s) to {FilePath}: {e.Message}. Will try again shortly.");
-            _commitFailing = true;
-            _backoff = Math.Clamp(_backoff * 2, 30, 960);
-            _skipCommits = _backoff;
+            // The changes stay pending for a later commit.
+            RollBack(tx);
+            int code = e is SqliteException se ? se.SqliteErrorCode & 0xFF : 0;
+            WriteFailed(Describe(e), reopen: code is not (SqliteBusy or SqliteLocked));
         }
         finally
         {
@@ -134,6 +201,7 @@ public sealed class SqlitePreferences : MemoryPreferences
             if (_upsert != null) _upsert.Transaction = null;
             if (_delete != null) _delete.Transaction = null;
         }
+        MaybeCheckpoint();
     }
 
     /// <summary>Commits what is pending and closes the file. The values stay readable in memory.</summary>
@@ -141,7 +209,15 @@ public sealed class SqlitePreferences : MemoryPreferences
     {
         if (_disposed) return;
         _disposing = true;
-        Commit();
+        // A lock that is about to go (another program finishing its write) gets a last few chances.
+        for (int attempt = 0; attempt < 3 && _pending.Count > 0 && !_memoryOnly; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(_options.RetryDelayMs);
+            Commit();
+        }
+        _unsavedAtClose = _pending.Count;
+        if (_pending.Count > 0)
+            _log.Error($"Preferences: {_pending.Count} change(s) could not be saved to {FilePath} ({_notSaved ?? "the store was not writable"}) and are lost now the game closes.");
         _disposed = true;
         CloseDb();
     }
@@ -156,33 +232,113 @@ public sealed class SqlitePreferences : MemoryPreferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences: cannot create the folder of {FilePath}: {e.Message}. Preferences are kept in memory only.");
+            RunInMemory($"cannot create the folder of {FilePath}: {OneLine(e.Message)}");
             return;
         }
 
-        string? problem = TryOpen();
-        if (problem == null) { PrepareCommands(); return; }
+        var (outcome, problem) = OpenWithRetries();
+        switch (outcome)
+        {
+            case OpenOutcome.Ok:
+                Opened();
+                MakeBackup();
+                return;
+            case OpenOutcome.Foreign:
+                // Possibly a newer version's store: it is left exactly as it is.
+                RunInMemory($"{FilePath} holds a store this version does not know ({problem}); it is left untouched");
+                return;
+            case OpenOutcome.Unusable:
+                RunInMemory($"{FilePath} cannot be used ({problem}); it is left untouched");
+                return;
+        }
 
-        CloseDb();
-        Values.Clear();
+        // Damaged: set it aside as found, then the backup, then a fresh store.
         string? moved = MoveAside();
         if (moved == null)
         {
-            _log.Error($"Preferences: {FilePath} is unreadable ({problem}) and could not be moved aside. Preferences are kept in memory only.");
+            RunInMemory($"{FilePath} is unreadable ({problem}) and could not be moved aside");
             return;
         }
-        MovedAsidePath = moved;
-        _log.Warning($"Preferences: {FilePath} is unreadable ({problem}); moved it to {moved} and started a fresh store.");
+        string where = moved.Length > 0 ? $"moved it to {moved}" : "it had vanished";
+        if (moved.Length > 0) MovedAsidePath = moved;
 
-        problem = TryOpen();
-        if (problem != null)
+        if (RestoreBackup(out string? backupTime))
         {
+            var (again, backupProblem) = TryOpen(create: false);
+            if (again == OpenOutcome.Ok)
+            {
+                RestoredFromBackup = true;
+                _log.Warning($"Preferences: {FilePath} is unreadable ({problem}); {where} and restored the backup of {backupTime} ({Values.Count} values).");
+                Opened();
+                return;
+            }
             CloseDb();
             Values.Clear();
-            _log.Error($"Preferences: a fresh store at {FilePath} could not be made ({problem}). Preferences are kept in memory only.");
+            TryDelete(FilePath);
+            _log.Warning($"Preferences: the backup {BackupPath} is unusable too ({backupProblem}).");
+        }
+
+        var (fresh, freshProblem) = TryOpen(create: true);
+        if (fresh != OpenOutcome.Ok)
+        {
+            RunInMemory($"{FilePath} is unreadable ({problem}), {where}, and a fresh store could not be made ({freshProblem})");
             return;
         }
+        _log.Warning($"Preferences: {FilePath} is unreadable ({problem}); {where} and started a fresh store (no usable backup).");
+        Opened();
+    }
+
+    (OpenOutcome, string?) OpenWithRetries()
+    {
+        int attempts = Math.Max(1, _options.OpenAttempts);
+        for (int attempt = 1; ; attempt++)
+        {
+            var (outcome, problem) = TryOpen(create: true);
+            if (outcome != OpenOutcome.Unusable || attempt >= attempts) return (outcome, problem);
+            // Locked by another program, read-only, or an I/O hiccup: none of them is damage, so wait and look again.
+            CloseDb();
+            Values.Clear();
+            Thread.Sleep(Math.Max(0, _options.RetryDelayMs));
+        }
+    }
+
+    void Opened()
+    {
         PrepareCommands();
+        if (IsReadOnlyConnection())
+        {
+            // Readable but not writable (a read-only or immutable file): the values are there, saving is not.
+            _reopen = true;
+            SetNotSaved($"{FilePath} is read-only", $"Preferences: {FilePath} is read-only; progress is not being saved. Will keep trying.");
+        }
+    }
+
+    void RunInMemory(string why)
+    {
+        CloseDb();
+        Values.Clear();
+        _memoryOnly = true;
+        SetNotSaved(why, $"Preferences: {why}. Progress is kept in memory only and is not being saved.");
+    }
+
+    void SetNotSaved(string? reason, string logLine)
+    {
+        bool wasSaving = _notSaved == null;
+        _notSaved = reason;
+        if (reason == null) _log.Info(logLine);
+        else if (wasSaving) _log.Error(logLine);
+        if (wasSaving != (reason == null)) SavingChanged?.Invoke(reason);
+    }
+
+    void WriteFailed(string why, bool reopen)
+    {
+        _reopen |= reopen;
+        if (_notSaved == null)
+            SetNotSaved(why, $"Preferences: could not write {_pending.Count} change(s) to {FilePath} ({why}); progress is not being saved. Will keep trying.");
+        else
+            _notSaved = why;
+        _backoff = Math.Clamp(_backoff * 2, 30, 960);
+        _skipCommits = _backoff;
     }
 
     void PrepareCommands()
@@ -198,27 +354,29 @@ public sealed class SqlitePreferences : MemoryPreferences
         _delete.Parameters.Add("$k", SqliteType.Text);
     }
 
-    /// <summary>Opens, checks and loads the file; returns what is wrong with it, or null when it is good.</summary>
-    string? TryOpen()
+    SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // No pool: a pooled connection would keep the file open after Dispose, and a moved-aside file must be
+        // really closed first.
+        Pooling = false,
+        // A second program holding the write lock should not freeze a frame for long.
+        // (At least a second: 0 would mean waiting for ever.)
+        DefaultTimeout = Math.Max(1, _options.BusyTimeoutSeconds),
+    }.ToString());
+
+    /// <summary>Opens, checks and loads the file; says whether it is good, damaged, foreign or unusable for now.</summary>
+    (OpenOutcome, string?) TryOpen(bool create)
     {
         try
         {
-            var cs = new SqliteConnectionStringBuilder
-            {
-                DataSource = FilePath,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                // No pool: a pooled connection would keep the file open after Dispose, and a moved-aside file must
-                // be really closed first.
-                Pooling = false,
-                // A second copy of the game holding the write lock should not freeze a frame for long.
-                DefaultTimeout = 1,
-            };
-            _db = new SqliteConnection(cs.ToString());
+            _db = Connect(FilePath, create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadWrite);
             _db.Open();
 
             // Check before anything writes to the file, so a damaged file is moved aside exactly as found.
-            string check = Scalar("PRAGMA integrity_check")?.ToString() ?? "no answer";
-            if (check != "ok") return $"integrity check failed: {check}";
+            string? check = IntegrityProblem();
+            if (check != null) return (OpenOutcome.Damaged, $"integrity check failed: {check}");
 
             long version = Convert.ToInt64(Scalar("PRAGMA user_version") ?? 0L);
             long tables = Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_schema") ?? 0L);
@@ -232,26 +390,133 @@ public sealed class SqlitePreferences : MemoryPreferences
             }
             else if (version != SchemaVersion)
             {
-                return $"unknown layout version {version}";
+                return (OpenOutcome.Foreign, $"layout version {version}");
             }
             else
             {
                 string? layout = CheckLayout();
-                if (layout != null) return layout;
+                if (layout != null) return (OpenOutcome.Foreign, layout);
                 SetJournal();
             }
 
             LoadValues();
-            return null;
+            return (OpenOutcome.Ok, null);
         }
         catch (SqliteException e)
         {
-            return $"SQLite error {e.SqliteErrorCode}: {e.Message}";
+            return (IsDamage(e) ? OpenOutcome.Damaged : OpenOutcome.Unusable, Describe(e));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or InvalidCastException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            return e.Message;
+            return (OpenOutcome.Unusable, OneLine(e.Message));
         }
+        catch (Exception e) when (e is FormatException or InvalidCastException)
+        {
+            return (OpenOutcome.Foreign, OneLine(e.Message));
+        }
+    }
+
+    /// <summary>The integrity check's first complaint and how many there were, in one line; null when the file is sound.</summary>
+    string? IntegrityProblem()
+    {
+        var problems = new List<string>();
+        using (var cmd = _db!.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA integrity_check(10)";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) problems.Add(r.IsDBNull(0) ? "?" : r.GetValue(0)?.ToString() ?? "?");
+        }
+        if (problems.Count == 1 && problems[0] == "ok") return null;
+        if (problems.Count == 0) return "no answer";
+        string first = OneLine(problems[0]);
+        return problems.Count == 1 ? first : $"{first} and {(problems.Count >= 10 ? "9 or more" : (problems.Count - 1).ToString())} more";
+    }
+
+    /// <summary>Reconnects to the file after a read-only, missing or failing connection; false with the reason when it is still unusable.</summary>
+    bool Reopen(out string? why)
+    {
+        CloseDb();
+        bool existed = File.Exists(FilePath);
+        try
+        {
+            _db = Connect(FilePath, SqliteOpenMode.ReadWriteCreate);
+            _db.Open();
+            if (!existed || Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_schema") ?? 0L) == 0)
+            {
+                // The file went away while the game ran: everything in memory goes into a new one.
+                SetJournal();
+                using var tx = _db.BeginTransaction();
+                Exec(TableSql, tx);
+                Exec(SetVersionSql, tx);
+                tx.Commit();
+                QueueAllValues();
+            }
+            else if (CheckLayout() is { } layout)
+            {
+                CloseDb();
+                why = $"the file now holds something else ({layout})";
+                return false;
+            }
+            else SetJournal();
+            if (IsReadOnlyConnection())
+            {
+                CloseDb();
+                why = $"{FilePath} is read-only";
+                return false;
+            }
+            PrepareCommands();
+            _reopen = false;
+            why = null;
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            CloseDb();
+            why = e is SqliteException se ? Describe(se) : OneLine(e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The file was damaged under a running game: set it aside and write every value held in memory to a fresh one.</summary>
+    void RebuildFromMemory(string problem)
+    {
+        CloseDb();
+        string? moved = MoveAside();
+        if (moved is { Length: > 0 }) MovedAsidePath = moved;
+        var (fresh, freshProblem) = TryOpenEmpty();
+        if (fresh != OpenOutcome.Ok)
+        {
+            WriteFailed($"{FilePath} was damaged ({problem}) and a fresh store could not be made ({freshProblem})", reopen: true);
+            return;
+        }
+        QueueAllValues();
+        _log.Error($"Preferences: {FilePath} was damaged while the game ran ({problem}); " +
+                   (moved is { Length: > 0 } ? $"moved it to {moved} and " : "") + $"writing the {Values.Count} current values to a fresh store.");
+        PrepareCommands();
+        _reopen = false;
+        _skipCommits = 0;
+        Commit();
+    }
+
+    (OpenOutcome, string?) TryOpenEmpty()
+    {
+        // Opening a fresh file loads nothing, so the values in memory are kept as they are.
+        var keep = new Dictionary<string, PrefValue>(Values, StringComparer.Ordinal);
+        var result = TryOpen(create: true);
+        Values.Clear();
+        foreach (var (k, v) in keep) Values[k] = v;
+        return result;
+    }
+
+    void QueueAllValues()
+    {
+        foreach (var (k, v) in Values) _pending[k] = v;
+    }
+
+    bool IsReadOnlyConnection()
+    {
+        try { return _db != null && SQLitePCL.raw.sqlite3_db_readonly(_db.Handle, "main") == 1; }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
     void SetJournal()
@@ -262,7 +527,13 @@ public sealed class SqlitePreferences : MemoryPreferences
         // protect against a killed process). Preference writes come in small bursts (settings, mission results),
         // not every frame, so one sync per frame that wrote something is affordable (about 0.4 ms here against
         // 0.1 ms with NORMAL; a frame without writes costs nothing either way).
-        string mode = Scalar("PRAGMA journal_mode = WAL")?.ToString() ?? "";
+        string mode;
+        try { mode = Scalar("PRAGMA journal_mode = WAL")?.ToString() ?? ""; }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteReadOnly)
+        {
+            // A read-only file keeps its journal mode; that it cannot be written is reported on its own.
+            return;
+        }
         if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
             _log.Warning($"Preferences: the store could not switch to WAL journaling (got '{mode}').");
         Exec("PRAGMA synchronous = FULL");
@@ -330,11 +601,31 @@ public sealed class SqlitePreferences : MemoryPreferences
         _ => Convert.ToString(o, System.Globalization.CultureInfo.InvariantCulture) ?? "?",
     };
 
-    /// <summary>Renames the file and its companions to the first free ".corrupt-N" name; returns the new path.</summary>
+    static string Describe(Exception e) => e is SqliteException se
+        ? OneLine($"SQLite error {se.SqliteErrorCode}: {se.Message}")
+        : OneLine(e.Message);
+
+    static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADb;
+
+    /// <summary>Text for a single log line: no line breaks, not longer than a line should be.</summary>
+    static string OneLine(string text)
+    {
+        var s = string.Join(" ", text.Split(new[] { '\r', '\n' }, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        return s.Length > MaxDetail ? s[..MaxDetail] + "…" : s;
+    }
+
+    // ---- Moving aside, backup and restore ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// Renames the file and its companions to the first free ".corrupt-N" name; returns the new path, an empty string
+    /// when there was nothing to move, or null when moving failed.
+    /// </summary>
     string? MoveAside()
     {
+        CloseDb();
         try
         {
+            if (!File.Exists(FilePath) && !File.Exists(FilePath + "-wal")) return "";
             int n = 1;
             while (File.Exists($"{FilePath}.corrupt-{n}") || File.Exists($"{FilePath}.corrupt-{n}-wal")) n++;
             string target = $"{FilePath}.corrupt-{n}";
@@ -347,9 +638,93 @@ public sealed class SqlitePreferences : MemoryPreferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences: moving {FilePath} aside failed: {e.Message}");
+            _log.Error($"Preferences: moving {FilePath} aside failed: {OneLine(e.Message)}");
             return null;
         }
+    }
+
+    /// <summary>Copies the open store to the backup file through a temporary file, so a crash never leaves half a backup.</summary>
+    void MakeBackup()
+    {
+        string temp = BackupPath + ".tmp";
+        try
+        {
+            TryDelete(temp);
+            using (var dest = Connect(temp, SqliteOpenMode.ReadWriteCreate))
+            {
+                dest.Open();
+                _db!.BackupDatabase(dest);
+                // One self-contained file, no companions to lose.
+                using var cmd = dest.CreateCommand();
+                cmd.CommandText = "PRAGMA journal_mode = DELETE";
+                cmd.ExecuteScalar();
+            }
+            File.Move(temp, BackupPath, overwrite: true);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            TryDelete(temp);
+            if (!_warnedBackup)
+            {
+                _warnedBackup = true;
+                _log.Warning($"Preferences: could not back the store up to {BackupPath}: {Describe(e)}");
+            }
+        }
+    }
+
+    /// <summary>Puts a copy of the backup where the store was; false when there is none or it cannot be copied.</summary>
+    bool RestoreBackup(out string? madeAt)
+    {
+        madeAt = null;
+        try
+        {
+            if (!File.Exists(BackupPath)) return false;
+            madeAt = File.GetLastWriteTimeUtc(BackupPath).ToString("yyyy-MM-dd HH:mm 'UTC'", System.Globalization.CultureInfo.InvariantCulture);
+            File.Copy(BackupPath, FilePath, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Preferences: the backup {BackupPath} could not be restored: {OneLine(e.Message)}");
+            return false;
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a leftover temporary file is harmless */ }
+    }
+
+    // ---- Checkpoints -----------------------------------------------------------------------------------------------
+
+    void MaybeCheckpoint()
+    {
+        if (!_checkpointWanted || _db == null || _notSaved != null) return;
+        _checkpointWanted = false;
+        if (_commitsSinceCheckpoint == 0) return;
+        try
+        {
+            // TRUNCATE also empties the log, so a damaged log frame later can only cost what came after this point.
+            using var cmd = _db.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            using var r = cmd.ExecuteReader();
+            bool busy = r.Read() && !r.IsDBNull(0) && r.GetInt64(0) != 0;
+            if (busy) return; // another reader is in the way; the next request tries again
+            _commitsSinceCheckpoint = 0;
+            CheckpointCount++;
+        }
+        catch (SqliteException e)
+        {
+            _log.Warning($"Preferences: folding the journal into {FilePath} failed: {Describe(e)}");
+        }
+    }
+
+    // ---- Connection helpers ----------------------------------------------------------------------------------------
+
+    static void RollBack(SqliteTransaction? tx)
+    {
+        try { tx?.Rollback(); } catch (Exception) { /* the connection already rolled back */ }
     }
 
     void CloseDb()

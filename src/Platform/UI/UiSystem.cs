@@ -320,7 +320,13 @@ public sealed class UiSystem : EngineSystem
     void CancelAll()
     {
         foreach (var e in _pointers.Values)
+        {
             if (e.Active) Finish(e, click: false);
+            // Nothing of the old scene stays referenced (it would keep that whole scene in memory).
+            e.Hit = null;
+        }
+        HoveredObject = null;
+        HoveredSelectable = null;
     }
 
     // The nearest object, from start up through its parents, with a live component of type T.

@@ -1,0 +1,162 @@
+// Builds the arsenal of the main menu: the tabbed screen over the three role screens, the weapon stand and the supply-depot tabs.
+using System.Numerics;
+using Sentinel.Game.Contracts;
+using Sentinel.Game.Framework;
+using Sentinel.Game.Presentation;
+using Sentinel.Platform;
+using static Sentinel.Game.Menus.ArsenalWidgets;
+
+namespace Sentinel.Game.Menus;
+
+/// <summary>What <see cref="ArsenalSetup.Build"/> made (tests and the autopilot look inside).</summary>
+public sealed class BuiltArsenal
+{
+    public GameObject Root = null!;
+    public WeaponStoreCombined Combined = null!;
+    public BuiltWeaponStage Stage = null!;
+    public UiButton Back = null!;
+    /// <summary>Tabs: assault, sniper, gunner, medical kits, air strikes.</summary>
+    public UiButton[] Tabs = [];
+    /// <summary>The role screens by role number.</summary>
+    public BuiltRoleScreen[] Roles = [];
+
+    /// <summary>The screen of a role.</summary>
+    public BuiltRoleScreen Role(WeaponTypes role) => Roles[(int)role];
+}
+
+/// <summary>
+/// The arsenal's scene builder, in layout units of a 1280 × 720 reference screen. In the main menu, after the store:
+/// <code>
+/// var arsenal = ArsenalSetup.Build(engine, canvas, mainMenuPanel, loadingPanel, store);   // inactive
+/// menu.WeaponStorePanel = arsenal.Root;                                                  // the ARSENAL button opens it
+/// </code>
+/// </summary>
+public static class ArsenalSetup
+{
+    /// <summary>Height of the header band and of the tab row under it.</summary>
+    public const float HeaderHeight = 96f, TabsHeight = 52f;
+
+    /// <summary>Where the role screens begin, down from the top.</summary>
+    public const float ScreensTop = HeaderHeight + TabsHeight + 16f;
+
+    static readonly string[] TabKeys = ["arsenal.assault", "arsenal.sniper", "arsenal.gunner", "store.medical_kits", "store.air_strikes"];
+
+    /// <summary>Builds the arsenal (inactive) under <paramref name="canvas"/>; its not-enough-coins panel and supply depot are the store's.</summary>
+    public static BuiltArsenal Build(Engine engine, GameObject canvas, GameObject? mainMenuPanel, GameObject? loadingPanel, BuiltStore store)
+    {
+        HudSprites.Register(engine);
+        var built = new BuiltArsenal();
+        built.Stage = WeaponStage.Build(engine, StandModel);
+
+        var root = canvas.CreateChild("WeaponStorePanel");
+        root.AddComponent<UiRect>().Stretch();
+        built.Root = root;
+        Fill(root, "Wash", new Vector4(0.02f, 0.025f, 0.03f, 0.78f), raycast: true);
+        var combined = root.AddComponent<WeaponStoreCombined>();
+        built.Combined = combined;
+        combined.MainMenuPanel = mainMenuPanel;
+        combined.SupplyDepot = store.StorePanel;
+
+        built.Back = Header(root);
+        built.Back.OnClick.AddPersistentListener(combined, nameof(WeaponStoreCombined.BackPressed));
+
+        built.Tabs = new UiButton[TabKeys.Length];
+        float tabW = (1280f - 80f - 4f * 10f) / TabKeys.Length;
+        for (int i = 0; i < TabKeys.Length; i++)
+        {
+            var tab = Tab(root, "Tab" + i, TabKeys[i], new Vector2(40f + i * (tabW + 10f), -HeaderHeight - 8f), new Vector2(tabW, TabsHeight - 8f), consumables: i >= 3);
+            built.Tabs[i] = tab;
+            combined.AllButtons.Add(tab.GameObject);
+        }
+        combined.AssaultButton = built.Tabs[0].GameObject;
+        combined.SniperButton = built.Tabs[1].GameObject;
+        combined.GunnerButton = built.Tabs[2].GameObject;
+        combined.MedkitButton = built.Tabs[3].GameObject;
+        combined.AirSTrikeButton = built.Tabs[4].GameObject;
+        built.Tabs[0].OnClick.AddPersistentListener(combined, nameof(WeaponStoreCombined.AssaultPressed));
+        built.Tabs[1].OnClick.AddPersistentListener(combined, nameof(WeaponStoreCombined.SniperPressed));
+        built.Tabs[2].OnClick.AddPersistentListener(combined, nameof(WeaponStoreCombined.GunnerPressed));
+        built.Tabs[3].OnClick.AddPersistentListener(combined, nameof(WeaponStoreCombined.MedKitPressed));
+        built.Tabs[3].OnClick.AddPersistentListener(combined, nameof(WeaponStoreCombined.OpenSupplies), 0);
+        built.Tabs[4].OnClick.AddPersistentListener(combined, nameof(WeaponStoreCombined.AirSTrikePressd));
+        built.Tabs[4].OnClick.AddPersistentListener(combined, nameof(WeaponStoreCombined.OpenSupplies), 1);
+
+        var context = new ArsenalContext(engine, built.Stage.Stage, built.Stage.Texture, loadingPanel, store.NecPanel, store.StorePanel, mainMenuPanel);
+        built.Roles = new BuiltRoleScreen[3];
+        for (int r = 0; r < 3; r++)
+        {
+            var role = (WeaponTypes)r;
+            var screen = ArsenalRoleScreen.Build(context, root, role);
+            built.Roles[r] = screen;
+            combined.Weapons.Add(screen.Root);
+        }
+        combined.Assault = built.Roles[0].Root;
+        combined.Sniper = built.Roles[1].Root;
+        combined.Gunner = built.Roles[2].Root;
+        // The store's tabs have no panel of their own here: they open the supply depot.
+        foreach (var screen in built.Roles) screen.Root.SetActive(false);
+        built.Roles[0].Root.SetActive(true);
+        for (int i = 0; i < built.Tabs.Length; i++) built.Tabs[i].Transform.GetChild(0).GameObject.SetActive(i == 0);
+
+        engine.CreateObject("ArsenalReturn").AddComponent<ArsenalReturn>().Arsenal = combined;
+        root.SetActive(false);
+        return built;
+    }
+
+    /// <summary>The model a weapon number stands as on the stand: its catalogue model and wood, centred and sized to the view.</summary>
+    public static void StandModel(int weapon, GameObject holder)
+    {
+        if (WeaponCatalog.Get(weapon) is not { } t) return;
+        var model = holder.CreateChild("Model");
+        ModelFactory.Weapon(model, t.Model, t.Wood);
+        // Barrels run along +Z from the grip: centre the length on the turntable and fit about a metre of it.
+        var (min, max) = t.Model switch
+        {
+            WeaponModel.SniperRifle => (-0.32f, 0.93f),
+            WeaponModel.MachineGun => (-0.31f, 0.85f),
+            WeaponModel.HeavyMachineGun => (-0.25f, 1.21f),
+            _ => (-0.31f, 0.62f),
+        };
+        float scale = 1.2f / (max - min) * (0.9f + 0.1f * t.ModelScale);
+        model.Transform.LocalScale = new Vector3(scale);
+        model.Transform.LocalPosition = new Vector3(0f, 0f, -(min + max) * 0.5f * scale);
+    }
+
+    static UiButton Header(GameObject root)
+    {
+        var band = Image(root, "Header", TopLeft, TopLeft, Vector2.Zero, new Vector2(1280f, HeaderHeight), Glass, raycast: true);
+        band.GetComponent<UiRect>()!.Set(TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, HeaderHeight));
+        Image(band, "Stripe", BottomLeft, BottomLeft, Vector2.Zero, new Vector2(1280f, 3f), Gold).GetComponent<UiRect>()!
+            .Set(BottomLeft, BottomRight, BottomCentre, Vector2.Zero, new Vector2(0f, 3f));
+        Text(band, "Title", "menu.arsenal", 34f, Gold, MiddleLeft, MiddleLeft, new Vector2(132f, 12f), new Vector2(560f, 44f));
+        Text(band, "Subtitle", "menu.arsenal_hint", 16f, Dim, MiddleLeft, MiddleLeft, new Vector2(134f, -22f), new Vector2(560f, 24f), bold: false);
+        var back = Image(band, "Back", MiddleLeft, MiddleLeft, new Vector2(28f, 0f), new Vector2(84f, 56f), new Vector4(1f, 1f, 1f, 0.08f), raycast: true);
+        Chevron(back, left: true, 22f, White);
+        var b = back.AddComponent<UiButton>();
+        b.TargetGraphic = back.GetComponent<UiImage>();
+
+        var purse = Image(band, "Coins", MiddleRight, MiddleRight, new Vector2(-40f, 0f), new Vector2(220f, 56f), new Vector4(1f, 1f, 1f, 0.06f));
+        Coin(purse, "Coin", MiddleLeft, new Vector2(30f, 0f), 30f);
+        var coins = Text(purse, "Value", "0", 26f, White, MiddleLeft, MiddleLeft, new Vector2(58f, 0f), new Vector2(150f, 40f));
+        coins.GameObject.AddComponent<show_values>().type = value_type.coins;
+        return b;
+    }
+
+    // A tab: child 0 is its selection mark (a gold underline), then its caption.
+    static UiButton Tab(GameObject root, string name, string caption, Vector2 pos, Vector2 size, bool consumables)
+    {
+        var go = Image(root, name, TopLeft, TopLeft, pos, size, consumables ? new Vector4(0.1f, 0.13f, 0.12f, 0.92f) : Card, raycast: true);
+        var mark = Image(go, "Mark", BottomLeft, BottomLeft, Vector2.Zero, new Vector2(size.X, 4f), Gold);
+        mark.GetComponent<UiRect>()!.Set(BottomLeft, BottomRight, BottomCentre, Vector2.Zero, new Vector2(0f, 4f));
+        var label = go.CreateChild("Label");
+        label.AddComponent<UiRect>().Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-16f, 0f));
+        UiParts.AddText(label, caption, 17f, TextAlign.MiddleCenter, consumables ? Dim : White, bold: true);
+        var b = go.AddComponent<UiButton>();
+        b.TargetGraphic = go.GetComponent<UiImage>();
+        return b;
+    }
+}
+
+/// <summary>What every role screen of one arsenal shares.</summary>
+public sealed record ArsenalContext(Engine Engine, WeaponStage Stage, RenderTexture StageTexture, GameObject? LoadingPanel, GameObject? NecPanel,
+    GameObject? StorePanel, GameObject? MainMenuPanel);
