@@ -96,13 +96,12 @@ public static class PlayerSettings
     /// <summary>Every desktop setting, in the order the README lists them.</summary>
     public static IReadOnlyList<SettingInfo> Table => _table;
 
+    // Read every frame by several components: looked up by key, not by walking the table.
+    static readonly Dictionary<string, SettingInfo> _byKey = _table.ToDictionary(s => s.Key, StringComparer.Ordinal);
+
     /// <summary>The setting of a key (the key must be one of <see cref="Table"/>).</summary>
-    public static SettingInfo Info(string key)
-    {
-        foreach (var s in _table)
-            if (s.Key == key) return s;
-        throw new ArgumentException($"'{key}' is not a setting of the table", nameof(key));
-    }
+    public static SettingInfo Info(string key) =>
+        _byKey.TryGetValue(key, out var s) ? s : throw new ArgumentException($"'{key}' is not a setting of the table", nameof(key));
 
     /// <summary>The stored value of a setting in a store, or its default when absent or unusable (no warning).</summary>
     public static float Peek(IPreferenceStore p, string key)
