@@ -225,27 +225,8 @@ public class game_starter : Component, IEnemyPointsInPlay, ISniperNotice
 
     public void SpawnPlayerForAssault(bool IsFirst)
     {
-        AutoShootButton?.SetActive(true);
-        IsSniperOn = false;
-        IsGunner = false;
-        IsAssault = true;
-        HideAll(AllCrossHairs);
-        AssaultCrossHair?.SetActive(true);
-        GunnerLookTrackPad?.SetActive(false);
-        ZoomButton?.SetActive(true);
-
-        if (SelectedAssaultersSpawningPoints.Length == 0)
-            Engine.Log.Error("game_starter: the chosen assault record has no points; the assault player stays where he is");
-        else
-        {
-            var point = SelectedAssaultersSpawningPoints[Engine.Random.Range(0, SelectedAssaultersSpawningPoints.Length)];
-            Player?.Transform.SetPositionAndRotation(point.Position, point.Rotation);
-            AssaulterPlayerSpawnedPoint = point;
-        }
-        PlaceBody();
-        Player?.SetActive(true);
-        SwitchWeapon(Engine.Preferences.GetInt(PrefKeys.MyWeapon, 0));
-        ShowAll(ThingsToOffOnSniperAndGunner);
+        DeployOnFoot(SelectedAssaultersSpawningPoints,
+            "game_starter: the chosen assault record has no points; the assault player stays where he is");
         if (!IsFirst) WaveSystem?.SpawnAssaulterEnemies_CombinedGamePlay(AssaulterPlayerSpawnedPoint, true);
     }
 
@@ -253,7 +234,11 @@ public class game_starter : Component, IEnemyPointsInPlay, ISniperNotice
     /// A wave mission's player fights on foot as an assault soldier from one of the variant's wave points (they serve
     /// as player starts and infantry points alike); the machine-gun post comes later on the same feet.
     /// </summary>
-    public void SpawnPlayerForWaves()
+    public void SpawnPlayerForWaves() =>
+        DeployOnFoot(SpawningPoints, "game_starter: the environment has no wave points; the player stays where he is");
+
+    // The assault role on foot at one of the given points (drawn at random), with its crosshair, buttons and weapon.
+    void DeployOnFoot(Transform[] points, string noPointsLine)
     {
         AutoShootButton?.SetActive(true);
         IsSniperOn = false;
@@ -263,11 +248,11 @@ public class game_starter : Component, IEnemyPointsInPlay, ISniperNotice
         AssaultCrossHair?.SetActive(true);
         GunnerLookTrackPad?.SetActive(false);
         ZoomButton?.SetActive(true);
-        if (SpawningPoints.Length == 0)
-            Engine.Log.Error("game_starter: the environment has no wave points; the player stays where he is");
+        if (points.Length == 0)
+            Engine.Log.Error(noPointsLine);
         else
         {
-            var point = SpawningPoints[Engine.Random.Range(0, SpawningPoints.Length)];
+            var point = points[Engine.Random.Range(0, points.Length)];
             Player?.Transform.SetPositionAndRotation(point.Position, point.Rotation);
             AssaulterPlayerSpawnedPoint = point;
         }
