@@ -41,6 +41,15 @@ public class MeshRenderer : Component
     /// <summary>Glows at full colour, unaffected by light (lamps, muzzle flashes, screens). Fog still applies.</summary>
     public bool Emissive;
 
+    /// <summary>What the surface is made of; the renderer adds that material's detail over <see cref="Color"/>.</summary>
+    public SurfaceKind Surface;
+
+    /// <summary>
+    /// A rim light around the mesh's silhouette (RGB, strength in W; zero for none): how enemies are made to stand out
+    /// from their ground.
+    /// </summary>
+    public Vector4 RimColor;
+
     /// <summary>Hides the mesh without disabling the component.</summary>
     public bool Visible
     {
