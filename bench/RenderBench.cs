@@ -10,7 +10,7 @@ using Sentinel.Platform.Raylib;
 namespace Sentinel.Bench;
 
 /// <summary>
-/// Plays the assault (level 31), sniper (41) and gunner (48) missions in a 1280 × 720 window with the autopilot, until
+/// Plays the assault (level 31), sniper (41) and gunner (38) missions in a 1280 × 720 window with the autopilot, until
 /// there is fighting (muzzle flashes, tracers, smoke) on screen, then freezes the game and times whole frames (both
 /// cameras, particles, the HUD) drawn by <see cref="RaylibRenderer"/> and by <see cref="MergedScenePeer"/>, in
 /// alternating blocks. Prints per level the median frame times, their ratio, and our frame's draw calls and
@@ -18,8 +18,8 @@ namespace Sentinel.Bench;
 /// </summary>
 public static class RenderBench
 {
-    // Level 31 plays the assault role, 41 the sniper, 48 the gunner.
-    static readonly int[] Missions = [31, 41, 48];
+    // Level 31 plays the assault role, 41 the sniper, 38 the gunner (it opens on the mounted gun).
+    static readonly int[] Missions = [31, 41, 38];
     const int PlayFrames = 600, DrawnPlayFrames = 90, WarmupFrames = 20, FramesPerBlock = 40, Blocks = 4;
 
     /// <summary>Runs the benchmark; needs a display (prints an error line without one).</summary>
