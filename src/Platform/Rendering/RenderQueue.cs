@@ -11,7 +11,7 @@ namespace Sentinel.Platform;
 /// </summary>
 public sealed class RenderQueue
 {
-    /// <summary>One solid moving mesh to draw: world matrix in our frame, colour, glow.</summary>
+    /// <summary>One solid moving mesh to draw: world matrix in our frame, colour, glow, surface and rim light.</summary>
     public struct Instance
     {
         /// <summary>World matrix (row vectors) in our world frame.</summary>
@@ -22,6 +22,12 @@ public sealed class RenderQueue
 
         /// <summary>Glows at full colour.</summary>
         public bool Emissive;
+
+        /// <summary>What the surface is made of (<see cref="SurfaceKind.Plain"/>: the mesh's own surfaces).</summary>
+        public SurfaceKind Surface;
+
+        /// <summary>Rim light: RGB and strength (zero for none).</summary>
+        public Vector4 Rim;
     }
 
     /// <summary>The instances of one mesh.</summary>
@@ -38,13 +44,15 @@ public sealed class RenderQueue
         /// <summary>Instances this frame.</summary>
         public int Count;
 
-        internal void Add(in Matrix4x4 model, Vector4 color, bool emissive)
+        internal void Add(in Matrix4x4 model, Vector4 color, bool emissive, SurfaceKind surface, Vector4 rim)
         {
             if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
             ref var it = ref Items[Count++];
             it.Model = model;
             it.Color = color;
             it.Emissive = emissive;
+            it.Surface = surface;
+            it.Rim = rim;
         }
     }
 
@@ -137,9 +145,46 @@ public sealed class RenderQueue
             if (cull && !inView) { Culled++; continue; }
             MovingQueued++;
             if (r.DrawColor.W < 0.999f) { Transparent.Add(new SeeThrough(r, mesh, model, depth)); continue; }
-            Group(mesh).Add(model, r.DrawColor, r.Emissive);
+            Group(mesh).Add(model, r.DrawColor, r.Emissive, r.Surface, r.RimColor);
         }
         if (Transparent.Count > 1) Transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+    }
+
+    /// <summary>
+    /// Fills the queue with what casts into a shadow map: solid static batches and moving meshes of the layers in
+    /// <paramref name="mask"/> that the fit contains. Glowing and see-through meshes cast nothing (flashes, glass,
+    /// smoke). Batches far from <paramref name="eye"/> cast with their coarse meshes, as they are drawn.
+    /// </summary>
+    public void BuildCasters(RenderWorld world, int mask, in ShadowFit fit, Vector3 eye, float coarseFrom)
+    {
+        Batches.Clear();
+        Coarse.Clear();
+        Transparent.Clear();
+        foreach (var g in _active) g.Count = 0;
+        _active.Clear();
+        Culled = 0;
+        MovingQueued = 0;
+        _catalog.Refresh();
+        var batches = world.Static.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Emissive || b.Mesh.TriangleCount == 0 || (mask & (1 << b.Layer)) == 0) continue;
+            if (!fit.Contains(b.Center, b.Radius)) { Culled++; continue; }
+            Batches.Add(b);
+            Coarse.Add(Vector3.Distance(b.Center, eye) - b.Radius > coarseFrom);
+        }
+        var meshes = world.MovingMeshes;
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var r = meshes[i];
+            if (!r.Visible || r.Emissive || r.DrawColor.W < 0.999f) continue;
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            if (!Prepare(r, out var model, out int mesh, out float radius)) continue;
+            if (!fit.Contains(new Vector3(model.M41, model.M42, model.M43), radius)) { Culled++; continue; }
+            MovingQueued++;
+            Group(mesh).Add(model, r.DrawColor, false, r.Surface, default);
+        }
     }
 
     static bool InView(in ViewFrustum frustum, float[]? layerCull, int layer, Vector3 centre, float radius) =>

@@ -1,0 +1,91 @@
+// The surface kinds' detail pictures as one mipmapped texture array, generated on a worker and uploaded when ready.
+using Raylib_cs;
+
+namespace Sentinel.Platform.Raylib;
+
+/// <summary>
+/// Holds <see cref="SurfaceTextures"/> on the GPU as one array texture (a layer per kind, then the sky's clouds), so every surface of a frame
+/// is drawn with one texture bound. The pictures are made on a worker as the renderer starts (a few tens of
+/// milliseconds); frames drawn before they are ready show flat colours. Trilinear filtering over mipmaps, repeating.
+/// </summary>
+internal sealed class SurfaceTextureArray : IDisposable
+{
+    /// <summary>The texture unit the lit shaders read the array from.</summary>
+    public const int Unit = 6;
+
+    readonly Task<byte[][]>? _making;
+    uint _texture;
+    bool _failed;
+
+    public SurfaceTextureArray(Log log)
+    {
+        if (!GlCalls.Available) return;
+        _making = Task.Run(() =>
+        {
+            var kinds = SurfaceTextures.GenerateAll();
+            return kinds.Append(SurfaceTextures.Clouds()).ToArray();
+        });
+        Log = log;
+    }
+
+    Log? Log { get; }
+
+    /// <summary>Time spent generating (on the worker) and uploading, in milliseconds, once ready.</summary>
+    public double MakeMilliseconds { get; private set; }
+
+    /// <summary>True once the array is on the GPU and bound to its unit.</summary>
+    public bool Ready => _texture != 0;
+
+    /// <summary>Uploads the pictures once they are made; call each frame before drawing (cheap until then).</summary>
+    public void Pump(bool wait = false)
+    {
+        if (_texture != 0 || _failed || _making == null) return;
+        if (!wait && !_making.IsCompleted) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        byte[][] layers;
+        try { layers = _making.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            _failed = true;
+            Log?.Warning($"Surface pictures could not be made ({e.Message}); surfaces draw in flat colours.");
+            return;
+        }
+        int size = SurfaceTextures.Size, layerBytes = size * size * 4;
+        var all = new byte[layerBytes * layers.Length];
+        for (int i = 0; i < layers.Length; i++) Buffer.BlockCopy(layers[i], 0, all, i * layerBytes, layerBytes);
+        Rlgl.DrawRenderBatchActive();
+        _texture = GlCalls.GenTexture();
+        GlCalls.Bind(Unit, GlCalls.Texture2DArray, _texture);
+        // Bound on its own unit: the upload and parameters go to that unit's array target.
+        GlCallsUnit(() =>
+        {
+            GlCalls.TexImage3D(size, size, layers.Length, all);
+            GlCalls.TexParameter(GlCalls.Texture2DArray, GlCalls.TextureMinFilter, GlCalls.LinearMipmapLinear);
+            GlCalls.TexParameter(GlCalls.Texture2DArray, GlCalls.TextureMagFilter, GlCalls.Linear);
+            GlCalls.TexParameter(GlCalls.Texture2DArray, GlCalls.TextureWrapS, GlCalls.Repeat);
+            GlCalls.TexParameter(GlCalls.Texture2DArray, GlCalls.TextureWrapT, GlCalls.Repeat);
+            GlCalls.GenerateMipmap(GlCalls.Texture2DArray);
+        });
+        MakeMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    // Runs GL texture calls with the array's unit active, then makes unit 0 active again.
+    void GlCallsUnit(Action calls)
+    {
+        GlCalls.ActivateUnit(Unit);
+        calls();
+        GlCalls.ActivateUnit(0);
+    }
+
+    /// <summary>Binds the array to its unit again (after something else may have used the unit).</summary>
+    public void Bind()
+    {
+        if (_texture != 0) GlCalls.Bind(Unit, GlCalls.Texture2DArray, _texture);
+    }
+
+    public void Dispose()
+    {
+        GlCalls.DeleteTexture(_texture);
+        _texture = 0;
+    }
+}
