@@ -33,8 +33,15 @@ public static class RenderBench
         var dir = Directory.CreateTempSubdirectory("render-bench").FullName;
         try
         {
-            var options = LaunchOptions.Parse(["--data-dir", dir, "--scene", MissionScene.Name, "--level", Missions[0].ToString(),
-                "--seed", "7", "--log-level", "error"], out _)!;
+            // RENDER_SHADOWS=off|low|medium|high measures one shadow quality (otherwise the game's default).
+            var args = new List<string> { "--data-dir", dir, "--scene", MissionScene.Name, "--level", Missions[0].ToString(), "--seed", "7", "--log-level", "error" };
+            if (Environment.GetEnvironmentVariable("RENDER_SHADOWS") is { Length: > 0 } shadows) args.AddRange(["--shadows", shadows]);
+            var options = LaunchOptions.Parse(args, out var problem);
+            if (options == null)
+            {
+                output.WriteLine($"render_bench error: {problem}");
+                return;
+            }
             using var engine = GameApp.Create(options, headless: false);
             using var host = new DesktopHost(engine, new DesktopHostOptions { VSync = false, FixedFrameDelta = 1f / 60f, PauseWhenUnfocused = false });
             host.UiSource = () => engine.Ui.DrawList;
@@ -47,6 +54,7 @@ public static class RenderBench
             }
             output.WriteLine($"render_screen_width {Raylib_cs.Raylib.GetScreenWidth()} pixels");
             output.WriteLine($"render_screen_height {Raylib_cs.Raylib.GetScreenHeight()} pixels");
+            host.Renderer!.WaitForSurfaceDetail();
             foreach (int level in Missions)
             {
                 if (level != Missions[0])
@@ -123,6 +131,10 @@ public static class RenderBench
         output.WriteLine($"render_draw_calls_{tag} {stats.DrawCalls} calls");
         output.WriteLine($"render_scene_draw_calls_{tag} {stats.SceneDrawCalls} calls");
         output.WriteLine($"render_interface_draw_calls_{tag} {stats.InterfaceDrawCalls} calls");
+        // The shadow pass's draws are part of the scene's; shown apart so the camera passes' budget stays readable.
+        output.WriteLine($"render_shadow_quality_{tag} {(int)engine.RenderSettings.Shadows} level");
+        output.WriteLine($"render_shadow_draw_calls_{tag} {host.Renderer!.ShadowDrawCalls} calls");
+        output.WriteLine($"render_shadow_casters_{tag} {host.Renderer!.ShadowCasters} casters");
         output.WriteLine($"render_triangles_{tag} {stats.Triangles} triangles");
         output.WriteLine($"render_peer_triangles_{tag} {peer.Triangles} triangles");
     }

@@ -7,7 +7,7 @@ namespace Sentinel.Platform;
 /// The sun's view for one frame's shadow map. The part of a camera's view within <c>distance</c> of the camera is
 /// wrapped in the smallest sphere of a simple kind (it passes through the camera, its centre ahead on the view axis;
 /// for a very wide view, the ball round the camera), so the map's size does not change as the camera turns. The
-/// sphere is seen by an orthographic camera looking along the light from <c>reach</c> metres up-light of its centre,
+/// sphere is seen by an orthographic camera looking along the light from <c>reach</c> metres up-light of its edge,
 /// so hills and buildings beyond the view still cast into it. The centre is moved to whole texels of the map across
 /// the light, so shadow edges stay put as the camera walks instead of crawling. Matrices are in render space, row
 /// vectors, with OpenGL's clip depth (−1 near, +1 far).
@@ -71,10 +71,10 @@ public readonly struct ShadowFit
     /// Fits the map to a camera (position, rotation, vertical field of view in degrees, width over height) for shadows
     /// up to <paramref name="distance"/> metres away, lit along <paramref name="lightDirection"/> (the way the light
     /// travels), on a map of <paramref name="mapSize"/> texels a side; <paramref name="reach"/> is how far up-light of
-    /// the covered sphere's centre casters are still taken.
+    /// the covered sphere casters are still taken.
     /// </summary>
     public static ShadowFit Compute(Vector3 cameraPosition, Quaternion cameraRotation, float fieldOfView, float aspect, float distance,
-        Vector3 lightDirection, int mapSize, float reach = 150f)
+        Vector3 lightDirection, int mapSize, float reach = 100f)
     {
         if (mapSize <= 0 || !(distance > 0f)) return default;
         var forward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
@@ -106,9 +106,9 @@ public readonly struct ShadowFit
         float cx = Vector3.Dot(cr, right), cy = Vector3.Dot(cr, up);
         float sx = MathF.Round(cx / texel) * texel, sy = MathF.Round(cy / texel) * texel;
         cr += right * (sx - cx) + up * (sy - cy);
-        float reachUp = MathF.Max(reach, radius);
-        var eye = cr + back * reachUp;
-        return new ShadowFit(RenderSpace.ToRender(cr), radius, texel, reachUp + radius, eye, right, up, back);
+        float eyeDistance = radius + MathF.Max(0f, reach);
+        var eye = cr + back * eyeDistance;
+        return new ShadowFit(RenderSpace.ToRender(cr), radius, texel, eyeDistance + radius, eye, right, up, back);
     }
 
     /// <summary>A point of our world in the light's clip space (x, y in [−1, 1] across the map, z its depth).</summary>
