@@ -106,7 +106,14 @@ public static class Shaders
             vec3 sum = vec3(0.0);
             float total = 0.0;
             if (w.x > 0.04) { sum += w.x * textureGrad(detailMaps, vec3(p.zy, l), dx.zy, dy.zy).rgb; total += w.x; }
-            if (w.y > 0.04) { sum += w.y * textureGrad(detailMaps, vec3(p.xz, l), dx.xz, dy.xz).rgb; total += w.y; }
+            if (w.y > 0.04)
+            {
+                // Ground and roofs cover most of the screen: a second look at a seventh of the scale breaks the repeat.
+                vec3 near = textureGrad(detailMaps, vec3(p.xz, l), dx.xz, dy.xz).rgb;
+                vec3 wide = textureGrad(detailMaps, vec3(p.xz * 0.143 + 0.37, l), dx.xz * 0.143, dy.xz * 0.143).rgb;
+                sum += w.y * near * mix(vec3(1.0), wide * 2.0, 0.6);
+                total += w.y;
+            }
             if (w.z > 0.04) { sum += w.z * textureGrad(detailMaps, vec3(p.xy, l), dx.xy, dy.xy).rgb; total += w.z; }
             return sum * (2.0 / max(total, 1e-4));
         }
