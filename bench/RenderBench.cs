@@ -86,6 +86,7 @@ public static class RenderBench
         using var peer = new MergedScenePeer(engine, host.Renderer!, host.Ui!);
         var ours = new List<double>();
         var theirs = new List<double>();
+        var plain = new List<double>();
         var sw = new Stopwatch();
         void Time(Action frame, List<double>? into, int n)
         {
@@ -98,8 +99,19 @@ public static class RenderBench
         }
         void Ours() => host.DrawFrame();
         void Peer() => peer.DrawFrame(engine.Ui.DrawList);
+        // Ours without the looks (no shadow map, no surface pictures), in the same run: what shadows and detail cost.
+        var shadows = engine.RenderSettings.Shadows;
+        void Plain()
+        {
+            engine.RenderSettings.Shadows = ShadowQuality.Off;
+            host.Renderer!.SurfaceDetailDisabled = true;
+            host.DrawFrame();
+            engine.RenderSettings.Shadows = shadows;
+            host.Renderer!.SurfaceDetailDisabled = false;
+        }
         Time(Ours, null, WarmupFrames);
         Time(Peer, null, WarmupFrames);
+        Time(Plain, null, WarmupFrames);
         // Processor time over all threads (ours and the software rasteriser's) is the frame's work, whatever else
         // the machine is busy with; wall time is what a player sees.
         var process = Process.GetCurrentProcess();
@@ -115,6 +127,7 @@ public static class RenderBench
             process.Refresh();
             oursCpu += c1 - c0;
             peerCpu += process.TotalProcessorTime - c1;
+            Time(Plain, plain, FramesPerBlock / 2);
         }
         host.DrawFrame();
         var stats = host.LastFrame;
@@ -125,6 +138,7 @@ public static class RenderBench
         output.WriteLine($"render_particles_{tag} {particles} particles");
         output.WriteLine($"render_mission_ms_{tag} {mo:F2} ms");
         output.WriteLine($"render_peer_ms_{tag} {mp:F2} ms");
+        output.WriteLine($"render_mission_plain_ms_{tag} {Median(plain):F2} ms");
         output.WriteLine($"render_ratio_{tag} {(mp > 0 ? mo / mp : 0):F2} x");
         output.WriteLine($"render_mission_cpu_ms_{tag} {oursCpu.TotalMilliseconds / (Blocks * FramesPerBlock):F2} ms");
         output.WriteLine($"render_peer_cpu_ms_{tag} {peerCpu.TotalMilliseconds / (Blocks * FramesPerBlock):F2} ms");

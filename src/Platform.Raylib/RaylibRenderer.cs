@@ -94,6 +94,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draws moving meshes one by one instead of instanced (for comparison; off by default).</summary>
     public bool InstancingDisabled { get; set; }
 
+    /// <summary>Draws surfaces without their detail pictures (for comparison; off by default).</summary>
+    public bool SurfaceDetailDisabled { get; set; }
+
     /// <summary>The sky material (for drawing the same sky outside the engine, as the benchmark does).</summary>
     public Material SkyMaterial => _skyMaterial;
 
@@ -260,8 +263,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         if (!on) _fit = default;
         int size = on ? profile.MapSize : 0;
-        _litUniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, _surfaces.Ready);
-        _instanced.Uniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, _surfaces.Ready);
+        bool detail = _surfaces.Ready && !SurfaceDetailDisabled;
+        _litUniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
+        _instanced.Uniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
     }
 
     static bool Before(Camera a, Camera b)
