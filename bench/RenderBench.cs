@@ -55,6 +55,9 @@ public static class RenderBench
             output.WriteLine($"render_screen_width {Raylib_cs.Raylib.GetScreenWidth()} pixels");
             output.WriteLine($"render_screen_height {Raylib_cs.Raylib.GetScreenHeight()} pixels");
             host.Renderer!.WaitForSurfaceDetail();
+            var (made, uploaded) = host.Renderer.SurfaceDetailCost;
+            output.WriteLine($"render_surface_pictures_generate_ms {made:F1} ms");
+            output.WriteLine($"render_surface_pictures_upload_ms {uploaded:F1} ms");
             foreach (int level in Missions)
             {
                 if (level != Missions[0])

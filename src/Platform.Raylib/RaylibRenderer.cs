@@ -115,6 +115,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>True once the surface pictures are on the GPU.</summary>
     public bool SurfaceDetailReady => _surfaces.Ready;
 
+    /// <summary>Milliseconds the worker took to make the surface pictures, and the upload on the drawing thread.</summary>
+    public (double Generate, double Upload) SurfaceDetailCost => (_surfaces.GenerateMilliseconds, _surfaces.UploadMilliseconds);
+
     /// <summary>Waits for the surface pictures and uploads them (a benchmark or capture that must show them at once).</summary>
     public void WaitForSurfaceDetail() => _surfaces.Pump(wait: true);
 

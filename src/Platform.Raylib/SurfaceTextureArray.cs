@@ -22,16 +22,22 @@ internal sealed class SurfaceTextureArray : IDisposable
         if (!GlCalls.Available) return;
         _making = Task.Run(() =>
         {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var kinds = SurfaceTextures.GenerateAll();
-            return kinds.Append(SurfaceTextures.Clouds()).ToArray();
+            var layers = kinds.Append(SurfaceTextures.Clouds()).ToArray();
+            GenerateMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            return layers;
         });
         Log = log;
     }
 
     Log? Log { get; }
 
-    /// <summary>Time spent generating (on the worker) and uploading, in milliseconds, once ready.</summary>
-    public double MakeMilliseconds { get; private set; }
+    /// <summary>Time the worker spent generating the pictures, in milliseconds, once ready.</summary>
+    public double GenerateMilliseconds { get; private set; }
+
+    /// <summary>Time the upload took on the drawing thread (with mipmaps), in milliseconds, once ready.</summary>
+    public double UploadMilliseconds { get; private set; }
 
     /// <summary>True once the array is on the GPU and bound to its unit.</summary>
     public bool Ready => _texture != 0;
@@ -66,7 +72,8 @@ internal sealed class SurfaceTextureArray : IDisposable
             GlCalls.TexParameter(GlCalls.Texture2DArray, GlCalls.TextureWrapT, GlCalls.Repeat);
             GlCalls.GenerateMipmap(GlCalls.Texture2DArray);
         });
-        MakeMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        UploadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        Log?.Info($"Surface pictures: {layers.Length} layers of {size}×{size} made in {GenerateMilliseconds:0} ms on a worker, uploaded in {UploadMilliseconds:0} ms");
     }
 
     // Runs GL texture calls with the array's unit active, then makes unit 0 active again.
