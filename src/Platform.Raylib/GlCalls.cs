@@ -87,10 +87,10 @@ internal static unsafe class GlCalls
 
     public static void TexParameter(int target, int name, int value) => _texParameteri(target, name, value);
 
-    /// <summary>Uploads all layers of an RGBA8 array texture (layers one after another, rows from the top).</summary>
-    public static void TexImage3D(int width, int height, int layers, byte[] pixels)
+    /// <summary>Uploads one mip level of all layers of an RGBA8 array texture (layers one after another, rows from the top).</summary>
+    public static void TexImage3D(int level, int width, int height, int layers, byte[] pixels)
     {
-        fixed (byte* p = pixels) _texImage3D(Texture2DArray, 0, Rgba8, width, height, layers, 0, Rgba, UnsignedByte, p);
+        fixed (byte* p = pixels) _texImage3D(Texture2DArray, level, Rgba8, width, height, layers, 0, Rgba, UnsignedByte, p);
     }
 
     public static void GenerateMipmap(int target) => _generateMipmap(target);

@@ -279,6 +279,28 @@ public class SurfaceTexturesTests
                 Assert.False(all[a].AsSpan().SequenceEqual(all[b]), $"{(SurfaceKind)a} and {(SurfaceKind)b} are the same picture");
     }
 
+    [Theory]
+    [InlineData(SurfaceKind.Brick)]
+    [InlineData(SurfaceKind.Camouflage)]
+    public void Mip_levels_halve_down_to_one_texel_that_is_the_picture_s_mean(SurfaceKind kind)
+    {
+        var px = SurfaceTextures.Generate(kind);
+        double Mean(byte[] p, int c) => Enumerable.Range(0, p.Length / 4).Average(i => (double)p[i * 4 + c]);
+        var level = px;
+        int side = S;
+        while (side > 1)
+        {
+            var next = SurfaceTextures.HalfSize(level, side);
+            side /= 2;
+            Assert.Equal(side * side * 4, next.Length);
+            // A texel is its block's mean: the top-left one from the four it covers.
+            int expect = (level[0] + level[4] + level[side * 2 * 4] + level[side * 2 * 4 + 4] + 2) / 4;
+            Assert.Equal(expect, next[0]);
+            level = next;
+        }
+        for (int c = 0; c < 3; c++) Assert.InRange(level[c], Mean(px, c) - 2, Mean(px, c) + 2);
+    }
+
     [Fact]
     public void Bricks_lie_in_courses_and_planks_in_rows_across_the_picture()
     {

@@ -66,6 +66,26 @@ public static class SurfaceTextures
         return px;
     }
 
+    /// <summary>
+    /// The next smaller mip level of a square RGBA picture: each texel the mean of a 2 × 2 block. Made here, on the
+    /// worker, because a software GL builds mipmaps slowly on the drawing thread.
+    /// </summary>
+    public static byte[] HalfSize(byte[] px, int size)
+    {
+        int half = Math.Max(1, size / 2);
+        var o = new byte[half * half * 4];
+        if (size == 1) { Array.Copy(px, o, 4); return o; }
+        for (int y = 0; y < half; y++)
+            for (int x = 0; x < half; x++)
+                for (int c = 0; c < 4; c++)
+                {
+                    int a = ((2 * y) * size + 2 * x) * 4 + c;
+                    int sum = px[a] + px[a + 4] + px[a + size * 4] + px[a + size * 4 + 4];
+                    o[(y * half + x) * 4 + c] = (byte)((sum + 2) / 4);
+                }
+        return o;
+    }
+
     /// <summary>The picture of one kind: <see cref="Size"/>² texels, RGBA, rows from the top.</summary>
     public static byte[] Generate(SurfaceKind kind)
     {
@@ -109,7 +129,7 @@ public static class SurfaceTextures
         float ripple = MathF.Sin((x * 3 + y * 5) * (2f * MathF.PI / Size) * 2f + warp);
         float grain = Hash01(x, y, seed + 7) - 0.5f;
         float patches = Fbm(x, y, 128, 3, seed + 3) - 0.5f;
-        float v = 1f + ripple * 0.07f + grain * 0.12f + patches * 0.18f;
+        float v = 1f + ripple * 0.045f + grain * 0.1f + patches * 0.16f;
         return new Vector3(v * 1.01f, v, v * 0.97f);
     }
 
@@ -126,12 +146,14 @@ public static class SurfaceTextures
 
     static Vector3 Gravel(int x, int y, uint seed)
     {
-        var (f1, f2, id) = Cells(x, y, 16, seed);
-        float stone = 0.78f + Hash01(id, id * 7, seed + 3) * 0.42f;
-        float edge = MathUtil.Clamp01((f2 - f1) * 3.2f);
+        // Small stones (about 8 cm on a 2.5 m picture) in two sizes, packed, with soft dark gaps and fine grit.
+        var (f1, f2, id) = Cells(x, y, 8, seed);
+        var (g1, g2, gid) = Cells(x, y, 16, seed + 9);
+        float stone = 0.86f + Hash01(id, id * 7, seed + 3) * 0.26f + (Hash01(gid, 5, seed + 4) - 0.5f) * 0.12f;
+        float edge = MathUtil.Clamp01((f2 - f1) * 5f) * (0.7f + 0.3f * MathUtil.Clamp01((g2 - g1) * 5f));
         float grain = Hash01(x, y, seed + 1) - 0.5f;
-        float v = stone * (0.55f + 0.45f * edge) + grain * 0.08f;
-        return Grey(v + 0.12f);
+        float v = stone * (0.74f + 0.26f * edge) + grain * 0.1f;
+        return new Vector3(v + 0.07f, v + 0.06f, v + 0.04f);
     }
 
     static Vector3 Asphalt(int x, int y, uint seed)
@@ -159,8 +181,8 @@ public static class SurfaceTextures
         float rough = Fbm(x, y, 4, 2, seed + 6) - 0.5f;
         // Damp darkening and a few cracks where cell walls are thin.
         var (f1, f2, _) = Cells(x, y, 64, seed + 8);
-        float crack = (f2 - f1) < 0.035f && Fbm(x, y, 32, 2, seed + 10) > 0.58f ? -0.22f : 0f;
-        float v = 1f + stains * 0.3f + rough * 0.12f + crack;
+        float crack = (f2 - f1) < 0.025f && Fbm(x, y, 32, 2, seed + 10) > 0.64f ? -0.12f : 0f;
+        float v = 1f + stains * 0.26f + rough * 0.12f + crack;
         return new Vector3(v, v * 0.99f, v * 0.97f);
     }
 
