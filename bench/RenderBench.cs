@@ -90,6 +90,7 @@ public static class RenderBench
         var ours = new List<double>();
         var theirs = new List<double>();
         var plain = new List<double>();
+        var unshadowed = new List<double>();
         var sw = new Stopwatch();
         void Time(Action frame, List<double>? into, int n)
         {
@@ -112,6 +113,12 @@ public static class RenderBench
             engine.RenderSettings.Shadows = shadows;
             host.Renderer!.SurfaceDetailDisabled = false;
         }
+        void Unshadowed()
+        {
+            engine.RenderSettings.Shadows = ShadowQuality.Off;
+            host.DrawFrame();
+            engine.RenderSettings.Shadows = shadows;
+        }
         Time(Ours, null, WarmupFrames);
         Time(Peer, null, WarmupFrames);
         Time(Plain, null, WarmupFrames);
@@ -131,6 +138,7 @@ public static class RenderBench
             oursCpu += c1 - c0;
             peerCpu += process.TotalProcessorTime - c1;
             Time(Plain, plain, FramesPerBlock / 2);
+            Time(Unshadowed, unshadowed, FramesPerBlock / 2);
         }
         host.DrawFrame();
         var stats = host.LastFrame;
@@ -142,6 +150,7 @@ public static class RenderBench
         output.WriteLine($"render_mission_ms_{tag} {mo:F2} ms");
         output.WriteLine($"render_peer_ms_{tag} {mp:F2} ms");
         output.WriteLine($"render_mission_plain_ms_{tag} {Median(plain):F2} ms");
+        output.WriteLine($"render_mission_unshadowed_ms_{tag} {Median(unshadowed):F2} ms");
         output.WriteLine($"render_ratio_{tag} {(mp > 0 ? mo / mp : 0):F2} x");
         output.WriteLine($"render_mission_cpu_ms_{tag} {oursCpu.TotalMilliseconds / (Blocks * FramesPerBlock):F2} ms");
         output.WriteLine($"render_peer_cpu_ms_{tag} {peerCpu.TotalMilliseconds / (Blocks * FramesPerBlock):F2} ms");
