@@ -250,7 +250,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var t = cam.Transform;
             _fit = ShadowFit.Compute(t.Position, t.Rotation, cam.FieldOfView, aspect, MathF.Min(profile.Distance, cam.FarClip), light!.Direction, profile.MapSize);
             long draws = GlDrawCounter.Draws;
-            _casters.BuildCasters(world, cam.CullingMask, _fit, t.Position, world.Static.CoarseDistance);
+            _casters.BuildCasters(world, cam.CullingMask, _fit);
             _shadowMap.Begin(_fit);
             var identity = Matrix4x4.Identity;
             for (int i = 0; i < _casters.Batches.Count; i++)

@@ -103,7 +103,7 @@ public class SurfaceCarryTests
         Assert.Contains(items, i => i.Surface == SurfaceKind.Wood && i.Rim == Vector4.Zero);
 
         var fit = ShadowFit.Compute(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 60f, new Vector3(-0.3f, -1f, 0.4f), 1024);
-        queue.BuildCasters(world, cam.CullingMask, fit, Vector3.Zero, 60f);
+        queue.BuildCasters(world, cam.CullingMask, fit);
         var casters = queue.Groups.SelectMany(g => g.Items.Take(g.Count)).ToList();
         Assert.Equal(2, casters.Count);
         Assert.Equal(new[] { SurfaceKind.Wood, SurfaceKind.Camouflage }, casters.Select(c => c.Surface).OrderBy(s => s).ToArray());

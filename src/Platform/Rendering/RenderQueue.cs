@@ -153,9 +153,10 @@ public sealed class RenderQueue
     /// <summary>
     /// Fills the queue with what casts into a shadow map: solid static batches and moving meshes of the layers in
     /// <paramref name="mask"/> that the fit contains. Glowing and see-through meshes cast nothing (flashes, glass,
-    /// smoke). Batches far from <paramref name="eye"/> cast with their coarse meshes, as they are drawn.
+    /// smoke). Batches cast with their coarse meshes: a shadow's outline shows no difference, and the shadow pass
+    /// rasterises every caster in view of the sun.
     /// </summary>
-    public void BuildCasters(RenderWorld world, int mask, in ShadowFit fit, Vector3 eye, float coarseFrom)
+    public void BuildCasters(RenderWorld world, int mask, in ShadowFit fit)
     {
         Batches.Clear();
         Coarse.Clear();
@@ -172,7 +173,7 @@ public sealed class RenderQueue
             if (b.Emissive || b.Mesh.TriangleCount == 0 || (mask & (1 << b.Layer)) == 0) continue;
             if (!fit.Contains(b.Center, b.Radius)) { Culled++; continue; }
             Batches.Add(b);
-            Coarse.Add(Vector3.Distance(b.Center, eye) - b.Radius > coarseFrom);
+            Coarse.Add(true);
         }
         var meshes = world.MovingMeshes;
         for (int i = 0; i < meshes.Length; i++)
