@@ -140,7 +140,9 @@ public static class RenderBench
             Time(Plain, plain, FramesPerBlock / 2);
             Time(Unshadowed, unshadowed, FramesPerBlock / 2);
         }
+        // The shadow map is drawn again every frame or every other one: the frame that draws it is the one counted.
         host.DrawFrame();
+        if (!host.Renderer!.ShadowMapRedrawn && engine.RenderSettings.Shadows != ShadowQuality.Off) host.DrawFrame();
         var stats = host.LastFrame;
         double mo = Median(ours), mp = Median(theirs);
         string tag = $"level{level}";

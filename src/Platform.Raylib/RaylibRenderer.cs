@@ -30,6 +30,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     bool _litValid, _skyValid, _depthValid;
     int _locSkyTop, _locSkyHorizon, _locSkyBottom, _locSunDir, _locSunColor, _locSkyDetail, _locClouds;
     ShadowFit _fit;
+    Vector3 _fitLight;
+    int _fitMapSize, _shadowFrames;
     Texture2D _particleTexture;
     int _catalogVersion;
     bool _disposed;
@@ -103,11 +105,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The soft round dot particles are drawn with.</summary>
     public Texture2D ParticleTexture => _particleTexture;
 
-    /// <summary>Draw calls of the last frame's shadow pass (counted at the GL entry points; 0 when not counted).</summary>
+    /// <summary>Draw calls of the last shadow pass (counted at the GL entry points; 0 when not counted or shadows are off).</summary>
     public int ShadowDrawCalls { get; private set; }
 
-    /// <summary>Batches and moving meshes the last frame's shadow pass drew.</summary>
+    /// <summary>Batches and moving meshes the last shadow pass drew.</summary>
     public int ShadowCasters { get; private set; }
+
+    /// <summary>True when the last frame drew the shadow map again (false between redraws and with shadows off).</summary>
+    public bool ShadowMapRedrawn { get; private set; }
 
     /// <summary>The last frame's shadow map fit (invalid when shadows were off).</summary>
     public ShadowFit ShadowFit => _fit;
@@ -232,9 +237,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         var settings = _engine.RenderSettings;
         var profile = ShadowProfile.Of(settings.Shadows);
-        ShadowDrawCalls = 0;
-        ShadowCasters = 0;
-        _fit = default;
+        ShadowMapRedrawn = false;
+        _shadowFrames++;
         Camera? cam = Camera.Main(_engine);
         if (cam == null || cam.TargetTexture != null)
         {
@@ -248,27 +252,46 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             float aspect = cam!.Aspect(screen);
             var t = cam.Transform;
-            _fit = ShadowFit.Compute(t.Position, t.Rotation, cam.FieldOfView, aspect, MathF.Min(profile.Distance, cam.FarClip), light!.Direction, profile.MapSize);
-            long draws = GlDrawCounter.Draws;
-            _casters.BuildCasters(world, cam.CullingMask, _fit);
-            _shadowMap.Begin(_fit);
-            var identity = Matrix4x4.Identity;
-            for (int i = 0; i < _casters.Batches.Count; i++)
-            {
-                var b = _casters.Batches[i];
-                if (!BatchMesh(b, _casters.Coarse[i], out var mesh)) continue;
-                Raylib_cs.Raylib.DrawMesh(mesh, _depthMaterial, identity);
-                ShadowCasters++;
-            }
-            if (_instanced.DepthValid && !InstancingDisabled) ShadowCasters += _instanced.Draw(_casters, _fit.ViewProjection, _meshOf, depthOnly: true);
-            _shadowMap.End();
-            ShadowDrawCalls = (int)(GlDrawCounter.Draws - draws);
+            float distance = MathF.Min(profile.Distance, cam.FarClip);
+            var fit = ShadowFit.Compute(t.Position, t.Rotation, cam.FieldOfView, aspect, distance, light!.Direction, profile.MapSize);
+            // Between redraws the last map stands, unless the camera jumped, the sun moved or the map changed size.
+            bool keep = profile.Interval > 1 && _shadowFrames % profile.Interval != 0 && _fit.Valid && _fitMapSize == profile.MapSize
+                && _fitLight == light.Direction && Vector3.Distance(fit.Centre, _fit.Centre) < _fit.Radius * 0.25f;
+            if (!keep) RedrawShadowMap(world, cam, fit, new ViewFrustum(t.Position, t.Rotation, cam.FieldOfView, aspect, cam.NearClip, distance), light.Direction, profile.MapSize);
         }
-        if (!on) _fit = default;
+        else
+        {
+            _fit = default;
+            ShadowDrawCalls = ShadowCasters = 0;
+        }
         int size = on ? profile.MapSize : 0;
         bool detail = _surfaces.Ready && !SurfaceDetailDisabled;
         _litUniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
         _instanced.Uniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
+    }
+
+    // Draws the casters the fit and the camera's view keep into the map, from the sun.
+    void RedrawShadowMap(RenderWorld world, Camera cam, in ShadowFit fit, in ViewFrustum view, Vector3 lightDirection, int mapSize)
+    {
+        _fit = fit;
+        _fitLight = lightDirection;
+        _fitMapSize = mapSize;
+        ShadowMapRedrawn = true;
+        ShadowCasters = 0;
+        long draws = GlDrawCounter.Draws;
+        _casters.BuildCasters(world, cam.CullingMask, _fit, view, lightDirection);
+        _shadowMap.Begin(_fit);
+        var identity = Matrix4x4.Identity;
+        for (int i = 0; i < _casters.Batches.Count; i++)
+        {
+            var b = _casters.Batches[i];
+            if (!BatchMesh(b, _casters.Coarse[i], out var mesh)) continue;
+            Raylib_cs.Raylib.DrawMesh(mesh, _depthMaterial, identity);
+            ShadowCasters++;
+        }
+        if (_instanced.DepthValid && !InstancingDisabled) ShadowCasters += _instanced.Draw(_casters, _fit.ViewProjection, _meshOf, depthOnly: true);
+        _shadowMap.End();
+        ShadowDrawCalls = (int)(GlDrawCounter.Draws - draws);
     }
 
     static bool Before(Camera a, Camera b)

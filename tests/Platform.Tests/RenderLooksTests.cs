@@ -93,6 +93,8 @@ public class SurfaceCarryTests
         Add("Gun", new Vector3(0, 0, 1), layer: 7);
         Add("FarAway", new Vector3(0, 0, 900));
         Add("Hidden", new Vector3(4, 0, 10)).Visible = false;
+        Add("Behind", new Vector3(0, 0, -25));                    // behind the camera, its shadow too
+        Add("TowerBehind", new Vector3(0, 8, -4)).Transform.LocalScale = new Vector3(1, 16, 1);   // its shadow falls ahead into view
         engine.Step(1f / 60f);
 
         var world = engine.System<RenderWorld>();
@@ -102,12 +104,15 @@ public class SurfaceCarryTests
         Assert.Contains(items, i => i.Surface == SurfaceKind.Camouflage && i.Rim == rim);
         Assert.Contains(items, i => i.Surface == SurfaceKind.Wood && i.Rim == Vector4.Zero);
 
-        var fit = ShadowFit.Compute(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 60f, new Vector3(-0.3f, -1f, 0.4f), 1024);
-        queue.BuildCasters(world, cam.CullingMask, fit);
+        var light = new Vector3(-0.3f, -1f, 0.6f);
+        var fit = ShadowFit.Compute(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 60f, light, 1024);
+        var view = new ViewFrustum(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.1f, 60f);
+        queue.BuildCasters(world, cam.CullingMask, fit, view, light);
         var casters = queue.Groups.SelectMany(g => g.Items.Take(g.Count)).ToList();
-        Assert.Equal(2, casters.Count);
-        Assert.Equal(new[] { SurfaceKind.Wood, SurfaceKind.Camouflage }, casters.Select(c => c.Surface).OrderBy(s => s).ToArray());
-        Assert.True(queue.Culled >= 1); // the one far away
+        Assert.Equal(3, casters.Count);
+        Assert.Equal(new[] { SurfaceKind.Plain, SurfaceKind.Wood, SurfaceKind.Camouflage }, casters.Select(c => c.Surface).OrderBy(s => s).ToArray());
+        Assert.Contains(casters, c => c.Model.M42 > 7f); // the tower behind
+        Assert.Equal(2, queue.Culled);                   // the one far away and the one behind
     }
 
     [Fact]

@@ -152,12 +152,16 @@ public sealed class RenderQueue
 
     /// <summary>
     /// Fills the queue with what casts into a shadow map: solid static batches and moving meshes of the layers in
-    /// <paramref name="mask"/> that the fit contains. Glowing and see-through meshes cast nothing (flashes, glass,
-    /// smoke). Batches cast with their coarse meshes: a shadow's outline shows no difference, and the shadow pass
-    /// rasterises every caster in view of the sun.
+    /// <paramref name="mask"/> that the fit contains and whose shadow can fall into the camera's
+    /// <paramref name="view"/> (the caster swept a little way along <paramref name="lightDirection"/>): what stands
+    /// behind the camera or off to its side is left out. Glowing and see-through meshes cast nothing (flashes, glass,
+    /// smoke). Batches cast with their coarse meshes: a shadow's outline shows no difference, and on a software GL
+    /// every vertex of the shadow pass costs as much as one of the camera's.
     /// </summary>
-    public void BuildCasters(RenderWorld world, int mask, in ShadowFit fit)
+    public void BuildCasters(RenderWorld world, int mask, in ShadowFit fit, in ViewFrustum view, Vector3 lightDirection)
     {
+        var light = lightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDirection) : -Vector3.UnitY;
+        float down = MathF.Max(MathF.Abs(light.Y), 0.2f);
         Batches.Clear();
         Coarse.Clear();
         Transparent.Clear();
@@ -171,7 +175,7 @@ public sealed class RenderQueue
         {
             var b = batches[i];
             if (b.Emissive || b.Mesh.TriangleCount == 0 || (mask & (1 << b.Layer)) == 0) continue;
-            if (!fit.Contains(b.Center, b.Radius)) { Culled++; continue; }
+            if (!fit.Contains(b.Center, b.Radius) || !ShadowInView(view, b.Center, b.Radius, light, down)) { Culled++; continue; }
             Batches.Add(b);
             Coarse.Add(true);
         }
@@ -182,10 +186,22 @@ public sealed class RenderQueue
             if (!r.Visible || r.Emissive || r.DrawColor.W < 0.999f) continue;
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             if (!Prepare(r, out var model, out int mesh, out float radius)) continue;
-            if (!fit.Contains(new Vector3(model.M41, model.M42, model.M43), radius)) { Culled++; continue; }
+            var centre = new Vector3(model.M41, model.M42, model.M43);
+            if (!fit.Contains(centre, radius) || !ShadowInView(view, centre, radius, light, down)) { Culled++; continue; }
             MovingQueued++;
             Group(mesh).Add(model, r.DrawColor, false, r.Surface, default);
         }
+    }
+
+    /// <summary>
+    /// True when a caster or the shadow it throws can be in view: the sphere, or the sphere moved along the light by
+    /// up to the length of its shadow on flat ground (from its size and the sun's height, at most 60 m).
+    /// </summary>
+    public static bool ShadowInView(in ViewFrustum view, Vector3 centre, float radius, Vector3 light, float down)
+    {
+        if (view.Visible(centre, radius, out _)) return true;
+        float reach = MathF.Min((2f * radius + 4f) / down, 60f);
+        return view.Visible(centre + light * (reach * 0.5f), radius + reach * 0.25f, out _) || view.Visible(centre + light * reach, radius, out _);
     }
 
     static bool InView(in ViewFrustum frustum, float[]? layerCull, int layer, Vector3 centre, float radius) =>
