@@ -108,11 +108,11 @@ public class DesktopSettingsTests
     }
 
     [Theory]
-    [InlineData(null, null, ShadowQuality.Medium)]          // nothing stored: the default
+    [InlineData(null, null, ShadowQuality.Low)]             // nothing stored: the default
     [InlineData(0, null, ShadowQuality.Off)]
     [InlineData(3, null, ShadowQuality.High)]
-    [InlineData(9, null, ShadowQuality.Medium)]             // unusable: the default
-    [InlineData(3, ShadowQuality.Low, ShadowQuality.Low)]   // a launch option wins for its run
+    [InlineData(9, null, ShadowQuality.Low)]                // unusable: the default
+    [InlineData(3, ShadowQuality.Medium, ShadowQuality.Medium)] // a launch option wins for its run
     public void The_shadow_quality_reaches_the_renderer_each_frame_and_a_launch_choice_overrides_the_store(int? stored, ShadowQuality? forRun, ShadowQuality expected)
     {
         using var e = NewEngine();
@@ -123,9 +123,9 @@ public class DesktopSettingsTests
         host.Run(1);
         Assert.Equal(expected, e.RenderSettings.Shadows);
         // A change on the settings screen counts from the next frame (when no launch choice holds).
-        PlayerSettings.SetInt(e, PlayerSettings.ShadowQuality, 1);
+        PlayerSettings.SetInt(e, PlayerSettings.ShadowQuality, 3);
         host.Run(1);
-        Assert.Equal(forRun ?? ShadowQuality.Low, e.RenderSettings.Shadows);
+        Assert.Equal(forRun ?? ShadowQuality.High, e.RenderSettings.Shadows);
         Assert.Equal(e.RenderSettings.Shadows, SettingsApplier.Shadows(e));
     }
 

@@ -53,7 +53,7 @@ public sealed class RenderSettings : EngineSystem
     /// <summary>
     /// Sun shadows: off, or a shadow map of that quality's size and reach (the game sets the player's choice here).
     /// </summary>
-    public ShadowQuality Shadows = ShadowQuality.Medium;
+    public ShadowQuality Shadows = ShadowQuality.Low;
 
     /// <summary>How dark full shadow is: 1 leaves only the sky's light, 0 draws no shadow.</summary>
     public float ShadowStrength = 0.85f;
