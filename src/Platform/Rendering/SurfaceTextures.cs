@@ -36,11 +36,13 @@ public static class SurfaceTextures
         _ => 4f,
     };
 
-    /// <summary>Every picture, in kind order, each <see cref="Size"/>² × 4 bytes (built in parallel).</summary>
+    /// <summary>Every picture, in kind order, each <see cref="Size"/>² × 4 bytes (rows built in parallel).</summary>
     public static byte[][] GenerateAll()
     {
         var all = new byte[Count][];
-        Parallel.For(0, Count, i => all[i] = Generate((SurfaceKind)i));
+        for (int i = 0; i < Count; i++) all[i] = new byte[Size * Size * 4];
+        // By rows rather than by picture: the kinds differ a lot in cost, rows of all of them share out evenly.
+        Parallel.For(0, Count * Size, r => Row((SurfaceKind)(r / Size), r % Size, all[r / Size]));
         return all;
     }
 
@@ -90,30 +92,35 @@ public static class SurfaceTextures
     public static byte[] Generate(SurfaceKind kind)
     {
         var px = new byte[Size * Size * 4];
-        uint seed = 0x9E3779B9u * ((uint)kind + 1);
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                var m = kind switch
-                {
-                    SurfaceKind.Sand => Sand(x, y, seed),
-                    SurfaceKind.Grass => Grass(x, y, seed),
-                    SurfaceKind.Gravel => Gravel(x, y, seed),
-                    SurfaceKind.Asphalt => Asphalt(x, y, seed),
-                    SurfaceKind.Snow => Snow(x, y, seed),
-                    SurfaceKind.Plaster => Plaster(x, y, seed),
-                    SurfaceKind.Brick => Brick(x, y, seed),
-                    SurfaceKind.Concrete => Concrete(x, y, seed),
-                    SurfaceKind.Metal => Metal(x, y, seed),
-                    SurfaceKind.Wood => Wood(x, y, seed),
-                    SurfaceKind.Camouflage => Camouflage(x, y, seed),
-                    SurfaceKind.Rock => Rock(x, y, seed),
-                    _ => Vector3.One,
-                };
-                int o = (y * Size + x) * 4;
-                px[o] = Byte(m.X); px[o + 1] = Byte(m.Y); px[o + 2] = Byte(m.Z); px[o + 3] = 255;
-            }
+        for (int y = 0; y < Size; y++) Row(kind, y, px);
         return px;
+    }
+
+    // One row of a kind's picture.
+    static void Row(SurfaceKind kind, int y, byte[] px)
+    {
+        uint seed = 0x9E3779B9u * ((uint)kind + 1);
+        for (int x = 0; x < Size; x++)
+        {
+            var m = kind switch
+            {
+                SurfaceKind.Sand => Sand(x, y, seed),
+                SurfaceKind.Grass => Grass(x, y, seed),
+                SurfaceKind.Gravel => Gravel(x, y, seed),
+                SurfaceKind.Asphalt => Asphalt(x, y, seed),
+                SurfaceKind.Snow => Snow(x, y, seed),
+                SurfaceKind.Plaster => Plaster(x, y, seed),
+                SurfaceKind.Brick => Brick(x, y, seed),
+                SurfaceKind.Concrete => Concrete(x, y, seed),
+                SurfaceKind.Metal => Metal(x, y, seed),
+                SurfaceKind.Wood => Wood(x, y, seed),
+                SurfaceKind.Camouflage => Camouflage(x, y, seed),
+                SurfaceKind.Rock => Rock(x, y, seed),
+                _ => Vector3.One,
+            };
+            int o = (y * Size + x) * 4;
+            px[o] = Byte(m.X); px[o + 1] = Byte(m.Y); px[o + 2] = Byte(m.Z); px[o + 3] = 255;
+        }
     }
 
     static byte Byte(float multiplier) => (byte)Math.Clamp((int)MathF.Round(multiplier * 128f), 0, 255);
@@ -296,7 +303,8 @@ public static class SurfaceTextures
         return (v00 + (v10 - v00) * fx) + ((v01 + (v11 - v01) * fx) - (v00 + (v10 - v00) * fx)) * fy;
     }
 
-    static int Wrap(int i, int period) => ((i % period) + period) % period;
+    // Every period here is a power of two (the picture's side over a power-of-two cell), so a mask wraps, negatives too.
+    static int Wrap(int i, int period) => i & (period - 1);
 
     // Octaves of value noise from cells of `cell` texels down, each half the size; in [0, 1], tiling over Size.
     static float Fbm(int x, int y, int cell, int octaves, uint seed)
