@@ -42,6 +42,8 @@ public sealed class BuiltHud
     public HudShortcuts Shortcuts = null!;
     public BuiltLoadingPanel Loading = null!;
     public BuiltSettings Settings = null!;
+    /// <summary>The pause screen's auto-aim and auto-fire switches.</summary>
+    public AssistChoice PauseAutoAim = null!, PauseAutoFire = null!;
     public envDark LowHealth = null!;
     public HitFeedback HitFeedback = null!;
     public UiText ScopeRange = null!;
@@ -651,16 +653,32 @@ public static class MissionHud
 
     static void BuildPause(Engine engine, BuiltHud hud)
     {
-        var panel = Modal(engine, hud, "pause_panel", 60, "pause.title", Accent, new Vector2(420f, 400f), out var card);
-        PanelButton(card, "Resume", "common.resume", Centre, new Vector2(0f, 76f), new Vector2(300f, 52f), GoTint, hud.Root, "resume_pressed").CancelButton = true;
-        PanelButton(card, "Restart", "pause.restart", Centre, new Vector2(0f, 12f), new Vector2(300f, 52f), ButtonTint, hud.Root, "restart_btn_pressed");
+        var panel = Modal(engine, hud, "pause_panel", 60, "pause.title", Accent, new Vector2(420f, 480f), out var card);
+        PanelButton(card, "Resume", "common.resume", Centre, new Vector2(0f, 116f), new Vector2(300f, 52f), GoTint, hud.Root, "resume_pressed").CancelButton = true;
+        PanelButton(card, "Restart", "pause.restart", Centre, new Vector2(0f, 52f), new Vector2(300f, 52f), ButtonTint, hud.Root, "restart_btn_pressed");
         // The settings open over the pause screen, while the mission stays paused.
         hud.Settings = SettingsPanel.Build(engine, hud.Root.Transform, engine.FindObjectOfType<PlayerWalker>(includeInactive: true), sortOrder: 65);
-        PanelButton(card, "Settings", "menu.settings", Centre, new Vector2(0f, -52f), new Vector2(300f, 52f), ButtonTint, hud.Settings.Root, nameof(SettingsPanelView.open));
-        PanelButton(card, "Home", "common.main_menu", Centre, new Vector2(0f, -116f), new Vector2(300f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
+        PanelButton(card, "Settings", "menu.settings", Centre, new Vector2(0f, -12f), new Vector2(300f, 52f), ButtonTint, hud.Settings.Root, nameof(SettingsPanelView.open));
+        PanelButton(card, "Home", "common.main_menu", Centre, new Vector2(0f, -76f), new Vector2(300f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
+        // The aiming aids side by side: each press switches one and its label says which state it is in.
+        hud.PauseAutoAim = AssistToggle(card, "AutoAimToggle", new Vector2(-76f, -146f), PlayerSettings.AutoAim, "pause.auto_aim");
+        hud.PauseAutoFire = AssistToggle(card, "AutoFireToggle", new Vector2(76f, -146f), PlayerSettings.AutoShoot, "pause.auto_fire");
         Text(card, "Hint", "pause.hint", 14f, TextAlign.LowerCenter, new Vector4(1f, 1f, 1f, 0.6f), inset: new Vector2(0f, 14f));
         hud.PausePanel = panel;
         hud.Gui.pause_panel = panel;
+    }
+
+    static AssistChoice AssistToggle(GameObject card, string name, Vector2 pos, string key, string caption)
+    {
+        var go = Image(card, name, Centre, Centre, Centre, pos, new Vector2(146f, 44f), new Vector4(0.12f, 0.3f, 0.2f, 1f));
+        var label = Text(go, "Label", "", 14f, TextAlign.MiddleCenter, White, bold: true).GetComponent<UiText>()!;
+        var choice = go.AddComponent<AssistChoice>();
+        choice.Key = key;
+        choice.LabelKeys = ["settings.off", "settings.on"];
+        choice.Caption = caption;
+        choice.ValueText = label;
+        go.AddComponent<UiButton>().OnClick.AddPersistentListener(choice, nameof(AssistChoice.toggle));
+        return choice;
     }
 
     static void BuildResults(Engine engine, BuiltHud hud)
