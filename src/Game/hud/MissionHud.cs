@@ -102,7 +102,7 @@ public static class MissionHud
         hud.Gui.VictoryClip = sounds.SuccessMusic;
         hud.Shortcuts = root.AddComponent<HudShortcuts>();
         hud.Shortcuts.EmptyHint = hud.EmptyHint;
-        hud.Shortcuts.EmptyHintText = hud.EmptyHint.GetComponentInChildren<UiText>();
+        hud.Shortcuts.EmptyHintText = hud.EmptyHint.GetComponentInChildren<UiText>(true); // the hint is off when built
         hud.Shortcuts.Settings = hud.Settings.View;
         hud.Gui.GamePlayCanvas = hud.GamePlayCanvas;
         hud.Gui.FireButton = hud.FireButton;
@@ -468,6 +468,16 @@ public static class MissionHud
             size: new Vector2(70f, 40f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-62f, 44f)).GetComponent<UiText>();
         v.ReserveText = Text(panel, "Reserve", "/ 120", 16f, TextAlign.MiddleLeft, new Vector4(1f, 1f, 1f, 0.7f), rect: (BottomRight, BottomRight),
             size: new Vector2(60f, 24f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(-60f, 40f)).GetComponent<UiText>();
+        // A mounted gun's barrel heat where the rounds are for a carried weapon.
+        var belt = panel.CreateChild("BeltReadout");
+        belt.AddComponent<UiRect>().Stretch();
+        v.BeltText = Text(belt, "Caption", "hud.heat", 14f, TextAlign.MiddleLeft, White, bold: true, rect: (BottomRight, BottomRight),
+            size: new Vector2(120f, 20f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(-130f, 56f)).GetComponent<UiText>();
+        Image(belt, "HeatBack", BottomRight, BottomRight, new Vector2(0f, 0.5f), new Vector2(-130f, 36f), new Vector2(120f, 10f), Dim);
+        v.HeatFill = Filled(Image(belt, "HeatFill", BottomRight, BottomRight, new Vector2(0f, 0.5f), new Vector2(-130f, 36f), new Vector2(120f, 10f), HudVitals.Cool));
+        v.HeatFill.FillAmount = 0f;
+        belt.SetActive(false);
+        v.BeltReadout = belt;
         v.WeaponText = Text(panel, "Weapon", "", 11f, TextAlign.MiddleCenter, Accent, bold: true, rect: (BottomRight, BottomRight),
             size: new Vector2(130f, 16f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-6f, 14f)).GetComponent<UiText>();
         // The upgrade levels of the weapon in hand, just over the ammunition.
