@@ -10,7 +10,7 @@ namespace Sentinel.Game.Tests;
 
 public class HudReadoutTests
 {
-    sealed class Mission : IDisposable
+    internal sealed class Mission : IDisposable
     {
         public readonly Engine Engine;
         public readonly HeadlessHost Host;

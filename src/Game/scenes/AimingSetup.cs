@@ -44,6 +44,7 @@ public sealed class AimingParts
     public GameObject FlameButton = null!;
     public RadarHandler RadarHolder = null!;
     public RadarDisplay Radar = null!;
+    public EnemyMarking Marking = null!;
     public LodoutHandler? LoadOut;
 }
 
@@ -113,6 +114,11 @@ public static class AimingSetup
         BuildMagazine(controls, weapons, parts, hud.RoundsInVitals);
         BuildFlameSwitch(engine, controls, hud, parts);
         BuildRadar(hud, parts);
+        // Enemies set apart from their ground, and rim-lit far off or in the scope.
+        var marking = aids.AddComponent<EnemyMarking>();
+        marking.Weapons = weapons;
+        marking.GroundLayer = MissionEnvironments.GroundLayer;
+        parts.Marking = marking;
         if (hud.LoadOutPanel != null) parts.LoadOut = WireLoadOut(hud, weapons);
     }
 
