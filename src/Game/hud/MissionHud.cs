@@ -36,6 +36,7 @@ public sealed class BuiltHud
     public GameObject PausePanel = null!, SuccessPanel = null!, FailPanel = null!, DeathEffect = null!, StorePanel = null!, AirStrikeImpact = null!;
     public GameObject TdmResults = null!, CharShowPanel = null!, VictoryAfterCharShow = null!;
     public HudVitals VitalsReadout = null!;
+    public HudBlastFlash BlastFlash = null!;
     /// <summary>The consumables store and its in-mission consumer, when the scene has a player to serve.</summary>
     public BuiltStore? Store;
     public BuiltConsumer? Consumer;
@@ -84,6 +85,7 @@ public static class MissionHud
         BuildControlsCard(engine, hud);
         BuildVitals(hud);
         BuildLowHealthOverlay(engine, hud);
+        BuildBlastFlash(engine, hud);
         BuildHitFeedback(engine, hud);
         BuildConsumables(hud);
         BuildTouchToggle(hud);
@@ -375,6 +377,20 @@ public static class MissionHud
     static readonly Vector4 Danger = new(0.85f, 0.2f, 0.15f, 1f);
 
     // The red edge of low health with its spoken warnings, over the gameplay canvas and under the panels.
+    // Under the gameplay canvas (10): a close blast tints the frame, the HUD stays on top of it.
+    static void BuildBlastFlash(Engine engine, BuiltHud hud)
+    {
+        var canvas = NewCanvas(engine, hud.Root, "BlastFlash", BlastFlashOrder);
+        var img = Image(canvas, "Tint", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(1f, 0.78f, 0.5f, 0f)).GetComponent<UiImage>()!;
+        img.RaycastTarget = false;
+        img.Enabled = false;
+        hud.BlastFlash = canvas.AddComponent<HudBlastFlash>();
+        hud.BlastFlash.Overlay = img;
+    }
+
+    /// <summary>Sort order of the blast flash's canvas, below every HUD canvas.</summary>
+    public const int BlastFlashOrder = 5;
+
     static void BuildLowHealthOverlay(Engine engine, BuiltHud hud)
     {
         var canvas = NewCanvas(engine, hud.Root, "LowHealthOverlay", 20);
