@@ -248,7 +248,9 @@ public static class ArsenalRoleScreen
     {
         var go = Image(locked, "VideoOffer", TopLeft, TopLeft, new Vector2(226f, -140f), new Vector2(190f, 50f), Video, raycast: true);
         go.SetActive(false);
-        Image(go, "Play", MiddleLeft, Centre, new Vector2(22f, 0f), new Vector2(18f, 18f), White, HudSprites.Disc);
+        // A play sign in a ring.
+        var play = Image(go, "Play", MiddleLeft, Centre, new Vector2(22f, 0f), new Vector2(22f, 22f), White, HudSprites.Ring);
+        Chevron(play, left: false, 10f, White);
         Text(go, "Label", "arsenal.watch", 16f, White, MiddleLeft, MiddleLeft, new Vector2(38f, 0f), new Vector2(96f, 40f));
         var count = Text(go, "Count", "", 15f, Gold, MiddleRight, MiddleRight, new Vector2(-10f, 0f), new Vector2(48f, 40f), TextAlign.MiddleRight);
         var button = go.AddComponent<UiButton>();
