@@ -88,6 +88,48 @@ public class ArsenalVideoOfferTests
         Assert.False(r.Equip[slot]!.GameObject.ActiveInHierarchy); // the page says EQUIPPED
     }
 
+    [Theory]
+    [InlineData("house")]
+    [InlineData("none")]
+    public void On_the_house_network_the_cards_watched_to_the_end_earn_the_weapon_and_with_no_network_the_offer_stays_hidden(string network)
+    {
+        using var f = new MainMenuFixture(beforeScene: e =>
+        {
+            e.Services.Configure(new ServiceSettings(), null);
+            Assert.True(e.Services.SelectAdNetwork(network));
+            e.Services.Reachability.Forced = true;
+            AdsSetup.EnsureAdsObject(e).GetComponent<AdManager>()!.InitializeAds();
+        });
+        f.Step(4);
+        f.Press(f.Menu.ArsenalButton);
+        f.Step(2);
+        var r = f.Menu.Weapons.Role(WeaponTypes.Sniper);
+        f.Press(r.Next);
+        f.Step(2);
+        var offer = r.VideoOffers[2]!;
+        if (network == "none")
+        {
+            Assert.False(offer.IsShown);
+            Assert.Equal(VideoOfferStatus.NoneKey, r.VideoStatus[2]!.Shown);
+            return;
+        }
+        int needed = WeaponEconomy.VideosFor(5);
+        for (int video = 1; video <= needed; video++)
+        {
+            for (int wait = 0; wait < 180 && !offer.IsShown; wait++) f.Step();
+            f.Press(r.VideoButtons[2]!);
+            var card = f.Engine.FindObjectOfType<HouseAdCard>()!;
+            Assert.Equal(HouseAdFormat.Rewarded, card.Session!.Format);
+            f.Step((int)(HouseAdNetwork.RewardedSeconds * 60) + 5);
+            card.CloseButton!.Click();
+            f.Step(3);
+            Assert.Equal($"{video}/{needed}", offer.NumberText!.Text);
+        }
+        Assert.True(r.Pages[2]!.Owned);
+        Assert.Equal(5, f.Prefs.GetInt(PrefKeys.SecondWeaponSel1));
+        Assert.True(f.Menu.Weapons.RewardPanel.ActiveSelf);
+    }
+
     public enum Trouble { Skipped, Failed, WentOffline, NoneReady, Offline }
 
     [Theory]
