@@ -86,6 +86,10 @@ public class ArsenalVideoOfferTests
         s.F.Press(s.A.Reward.Ok!);
         Assert.False(s.A.RewardPanel.ActiveSelf);
         Assert.False(r.Equip[slot]!.GameObject.ActiveInHierarchy); // the page says EQUIPPED
+        // The offer of an owned weapon stops looking for the next video.
+        s.F.Step(130);
+        Assert.False(offer.IsShown);
+        Assert.False(offer.IsInvoking(nameof(reward_video_interface.ShowButtonCheck)));
     }
 
     [Theory]
@@ -128,6 +132,19 @@ public class ArsenalVideoOfferTests
         Assert.True(r.Pages[2]!.Owned);
         Assert.Equal(5, f.Prefs.GetInt(PrefKeys.SecondWeaponSel1));
         Assert.True(f.Menu.Weapons.RewardPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_video_that_ends_while_another_weapon_is_shown_grants_the_weapon_it_was_for()
+    {
+        using var s = new Shop();
+        var r = s.Show(WeaponTypes.Gunner, 2);
+        r.Screen.BuyThisWeapon(9);
+        s.F.Step(2);
+        Assert.Equal(1, s.Prefs.GetInt(PrefKeys.WeaponsUnlocked(9), 0));
+        Assert.Equal(0, s.Prefs.GetInt(PrefKeys.WeaponsUnlocked(8), 0));
+        Assert.Equal(3, r.Screen.current_weapon);
+        Assert.Equal(9, s.Prefs.GetInt(PrefKeys.GunnerWeaponSel1));
     }
 
     public enum Trouble { Skipped, Failed, WentOffline, NoneReady, Offline }

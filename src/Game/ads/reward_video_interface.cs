@@ -96,6 +96,8 @@ public class reward_video_interface : Component
             if (IsCoinOffer || IsVideoOffer)
             {
                 bool owned = IsUnlockCarsOrWeapons && p.GetInt(PrefKeys.WeaponsUnlocked(num), 0) == 1;
+                // An owned weapon is never offered again: the checks after the grant stop here.
+                if (owned) CancelInvoke(nameof(ShowButtonCheck));
                 if (!owned && manager.IsRewardedVideiLoaded_NotEnoughCoins())
                 {
                     OnMe();
