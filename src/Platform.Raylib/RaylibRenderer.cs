@@ -231,21 +231,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (!screenDrawn) Raylib_cs.Raylib.ClearBackground(ToColor(_engine.RenderSettings.SkyHorizonColor));
     }
 
-    // The sun's shadow map, fitted to the main camera (or the first camera drawing to the screen); every camera of
-    // the frame reads the same map, and what lies outside it is in sun.
+    // The sun's shadow map, fitted to the view the player sees; every camera of the frame reads the same map, and what
+    // lies outside it is in sun.
     void DrawShadowMap(RenderWorld world, Vector2 screen)
     {
         var settings = _engine.RenderSettings;
         var profile = ShadowProfile.Of(settings.Shadows);
         ShadowMapRedrawn = false;
         _shadowFrames++;
-        Camera? cam = Camera.Main(_engine);
-        if (cam == null || cam.TargetTexture != null)
-        {
-            cam = null;
-            foreach (var c in _cameras)
-                if (c.TargetTexture == null) { cam = c; break; }
-        }
+        var cam = ShadowCamera();
         var light = world.MainLight;
         bool on = _litValid && _depthValid && cam != null && light != null && profile.MapSize > 0 && _shadowMap.Ensure(profile.MapSize);
         if (on)
@@ -268,6 +262,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
         bool detail = _surfaces.Ready && !SurfaceDetailDisabled;
         _litUniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
         _instanced.Uniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
+    }
+
+    // The view the player sees: the last full-screen camera that clears to the sky (a kill camera over the player's
+    // own, say), else the main camera, else the first camera drawing to the screen. Overlays (the held weapon's camera)
+    // and render textures (a scope) do not count; they read the same map.
+    Camera? ShadowCamera()
+    {
+        Camera? best = null;
+        foreach (var c in _cameras)
+            if (c.TargetTexture == null && c.ClearColor && c.DrawSky && c.Viewport.Z >= 0.99f && c.Viewport.W >= 0.99f) best = c;
+        if (best != null) return best;
+        var main = Camera.Main(_engine);
+        if (main != null && main.TargetTexture == null) return main;
+        foreach (var c in _cameras)
+            if (c.TargetTexture == null) return c;
+        return null;
     }
 
     // Draws the casters the fit and the camera's view keep into the map, from the sun.
