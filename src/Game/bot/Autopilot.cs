@@ -81,6 +81,7 @@ public sealed partial class Autopilot
         _vehicleParts.Clear();
         _aimOwner = null;
         _weapons = null;
+        _swapCooldown = 0;
         _shopGui = null;
         _press?.Cancel();
         _pendingBuy = null;
@@ -159,6 +160,7 @@ public sealed partial class Autopilot
         var (visible, nearest) = FindTargets(camT.Position);
         _enemyInSight = visible != null;
         CallAirStrike(f);
+        TendWeapon(f, visible is { } seenAt ? Vector3.Distance(seenAt, camT.Position) : null);
         bool sniper = game_starter.IsSniperOn;
         bool canWalk = starter.IsAssault && !sniper;
         Vector2 delta = Vector2.Zero;
@@ -202,12 +204,31 @@ public sealed partial class Autopilot
         }
         delta = Vector2.Clamp(delta, new Vector2(-600f), new Vector2(600f));
         f.MouseDelta = delta;
+        if (_tick % TraceEvery == 0) Trace(body, camT, visible, nearest);
         _lastDelta = delta;
         _lastYaw = yaw;
         _lastPitch = pitch;
         _haveLast = true;
         return f;
     }
+
+    /// <summary>Frames between two status lines in the debug log.</summary>
+    public const int TraceEvery = 300;
+
+    // One debug line on what the bot sees and does: where a stuck mission's time goes shows here.
+    void Trace(FPSPlayer body, Transform camT, Vector3? visible, Vector3? nearest)
+    {
+        var gui = _engine.FindObjectOfType<InGameGUI>();
+        var p = body.Transform.Position;
+        string aim = _aimOwner is { } o ? $"{o.GameObject.Name} at {Fmt(visible!.Value)}" : "none";
+        string near = _owners.Count > 0 ? $"{_owners[0].Owner.GameObject.Name} at {Fmt(nearest!.Value)} ({_owners[0].Dist:0} m)" : "none";
+        _engine.Log.Debug($"Autopilot status t={_engine.Time.TimeD:0} feet {Fmt(p)} hp {body.hitPoints:0}/{body.maximumHitPoints:0} lives {body.MyLifes} "
+            + $"kits {gui?.total_medic_packs} strikes {gui?.total_air_strikes} aim {aim} nearest {near} targets {_owners.Count} set aside {_outOfReach.Count(kv => kv.Value > _tick)} "
+            + $"path {_path.Corners.Count} corner {_corner} stuck {_stuckFrames} shots {ShotsFired} weapon {_weapons?.CurrentWeaponBehaviorComponent?.GameObject.Name} "
+            + $"{_weapons?.CurrentWeaponBehaviorComponent?.bulletsLeft}/{_weapons?.CurrentWeaponBehaviorComponent?.ammo} aimhp {(_aimOwner?.GameObject.GetComponentInChildren<CharacterDamage>() is { } cd ? cd.hitPoints : -1):0}");
+    }
+
+    static string Fmt(Vector3 v) => $"({v.X:0.#}, {v.Y:0.#}, {v.Z:0.#})";
 
     // The player's own keys for the actions the autopilot presses.
     ControlBindings Bindings => ControlBindings.Of(_engine);
