@@ -22,25 +22,24 @@ public sealed partial class Autopilot
     /// Looks at the weapon in hand as the HUD shows it. A flamethrower pick-up puts the flamethrower in the hands: it
     /// reaches a few metres and its tank runs dry, so unless the target in sight is within its reach (and it has fuel)
     /// the bot presses the flamethrower key, which gives back the weapon held before. A gun with no round left in the
-    /// magazine or the reserve is swapped for another owned weapon of the role by its number key.
+    /// magazine or the reserve is swapped for another owned weapon of the role by its number key. True on the frame of
+    /// a swap: the trigger stays off (it would fire the weapon being put away).
     /// </summary>
-    void TendWeapon(InputFrame f, float? targetDistance)
+    bool TendWeapon(InputFrame f, float? targetDistance)
     {
         if (_swapCooldown > 0)
         {
             _swapCooldown--;
-            return;
+            return false;
         }
-        if (_weapons is not { } holder || holder.Switching || holder.CurrentWeaponBehaviorComponent is not { } w) return;
+        if (_weapons is not { } holder || holder.Switching || holder.CurrentWeaponBehaviorComponent is not { } w) return false;
         bool empty = !w.infiniteAmmo && !w.isReloading && w.bulletsLeft <= 0 && w.ammo <= 0;
         if (w.flameThrower)
         {
             bool inReach = targetDistance is { } d && d < w.range * FlameReachShare;
-            if (inReach && !empty) return;
-            Swap(f, Actions.Flamethrower);
-            return;
+            return !(inReach && !empty) && Swap(f, Actions.Flamethrower);
         }
-        if (!empty) return;
+        if (!empty) return false;
         int role = WeaponCatalog.RoleOf(holder.currentWeapon);
         int slot = holder.currentWeapon - role * 3;
         // The next owned slot round the role's three (the load-out shows which are locked); an empty one in turn
@@ -48,17 +47,17 @@ public sealed partial class Autopilot
         for (int i = 1; i <= 2; i++)
         {
             int next = (slot - 1 + i) % 3 + 1;
-            if (!holder.Owned(role * 3 + next)) continue;
-            Swap(f, next switch { 1 => Actions.Weapon1, 2 => Actions.Weapon2, _ => Actions.Weapon3 });
-            return;
+            if (holder.Owned(role * 3 + next)) return Swap(f, next switch { 1 => Actions.Weapon1, 2 => Actions.Weapon2, _ => Actions.Weapon3 });
         }
+        return false;
     }
 
-    void Swap(InputFrame f, string action)
+    bool Swap(InputFrame f, string action)
     {
-        if (!Bindings.PressInto(f, action)) return;
+        if (!Bindings.PressInto(f, action)) return false;
         WeaponSwaps++;
         _swapCooldown = WeaponSwapCooldown;
         _fireFrames = 0;
+        return true;
     }
 }

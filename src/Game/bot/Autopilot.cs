@@ -160,7 +160,7 @@ public sealed partial class Autopilot
         var (visible, nearest) = FindTargets(camT.Position);
         _enemyInSight = visible != null;
         CallAirStrike(f);
-        TendWeapon(f, visible is { } seenAt ? Vector3.Distance(seenAt, camT.Position) : null);
+        bool swapping = TendWeapon(f, visible is { } seenAt ? Vector3.Distance(seenAt, camT.Position) : null);
         bool sniper = game_starter.IsSniperOn;
         bool canWalk = starter.IsAssault && !sniper;
         Vector2 delta = Vector2.Zero;
@@ -184,7 +184,7 @@ public sealed partial class Autopilot
                 _zoomOn = !_zoomOn;
                 _zoomCooldown = 30;
             }
-            if (onTarget && (!sniper || _scopedFrames > 8 || dist < 25f)) Fire(f, sniper);
+            if (onTarget && !swapping && (!sniper || _scopedFrames > 8 || dist < 25f)) Fire(f, sniper);
             else _fireFrames = 0;
         }
         else
