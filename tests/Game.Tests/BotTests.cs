@@ -245,6 +245,34 @@ public class BotTests
         Assert.True(widest > 20f, "it went round the end of the wall");
     }
 
+    // A rifleman on a roof or a tower is hidden by its edge from right below, where the radar leads: the bot stood
+    // under a roof sniper for the rest of a wave mission. It backs off to where it sees over the edge.
+    [Theory]
+    [InlineData(16f, 8f, 20f, 7.3f, 10.8f, 10f, 10.5f)]   // a flat roof, the bot at the wall right below him
+    [InlineData(4f, 14f, 4f, 1.3f, 10.8f, 2.6f, 9.4f)]     // a tower, the bot at its foot
+    public void As_assault_it_backs_off_from_below_a_roof_until_it_sees_the_rifleman_on_it(float width, float height, float depth,
+        float enemyX, float enemyZ, float x, float z)
+    {
+        DummyHealth onRoof = null!;
+        using var r = new Range((r, e) =>
+        {
+            r.Starter.IsAssault = true;
+            r.Walker.Blocked = true;
+            r.Wall(new Vector3(0f, height * 0.5f, 10f + depth * 0.5f), new Vector3(width, height, depth));
+            onRoof = r.Dummy(new Vector3(enemyX, height, enemyZ));
+            var ai = onRoof.GameObject.AddComponent<AI>();
+            ai.spawned = true;
+            ai.factionNum = 2;
+            var radar = e.CreateObject("Radar");
+            radar.AddComponent<UiRect>();
+            radar.AddComponent<RadarDisplay>().Player = r.Player.Transform;
+            r.Player.Transform.Position = new Vector3(x, 0f, z);
+        });
+        r.Engine.Navigation.Bake(new NavBakeSettings { ObstacleLayers = ~((1 << DamageTags.SoldierLayer) | (1 << 11) | (1 << 20)) });
+        r.Host.RunUntil(() => !onRoof.IsAlive, maxFrames: 3600);
+        Assert.False(onRoof.IsAlive, $"the rifleman on the roof is still alive; the player stands at {r.Player.Transform.Position}");
+    }
+
     [Fact]
     public void As_sniper_it_zooms_before_it_fires()
     {

@@ -89,6 +89,8 @@ public sealed partial class Autopilot
         _radarLooked = false;
         _path.Clear();
         _pathAge = int.MaxValue;
+        _viewpoint = null;
+        _blind = 0;
         _haveLast = false;
     }
 
@@ -190,9 +192,10 @@ public sealed partial class Autopilot
         else
         {
             _fireFrames = 0;
-            if (canWalk && (HiddenGoal(camT, nearest) ?? OpenPost()) is { } seen)
+            var feet = body.Transform.Position;
+            if (canWalk && (HiddenGoal(camT, nearest) is { } hidden ? SeekFrom(feet, hidden) : OpenPost()) is { } seen)
             {
-                var d = NextWaypoint(body.Transform.Position, seen) - camT.Position;
+                var d = NextWaypoint(feet, seen) - camT.Position;
                 d.Y = 0f;
                 if (d.LengthSquared() > 1e-4f)
                 {
@@ -224,7 +227,7 @@ public sealed partial class Autopilot
         string near = _owners.Count > 0 ? $"{_owners[0].Owner.GameObject.Name} at {Fmt(nearest!.Value)} ({_owners[0].Dist:0} m)" : "none";
         _engine.Log.Debug($"Autopilot status t={_engine.Time.TimeD:0} feet {Fmt(p)} hp {body.hitPoints:0}/{body.maximumHitPoints:0} lives {body.MyLifes} "
             + $"kits {gui?.total_medic_packs} strikes {gui?.total_air_strikes} aim {aim} nearest {near} targets {_owners.Count} set aside {_outOfReach.Count(kv => kv.Value > _tick)} "
-            + $"path {_path.Corners.Count} corner {_corner} stuck {_stuckFrames} shots {ShotsFired} weapon {_weapons?.CurrentWeaponBehaviorComponent?.GameObject.Name} "
+            + $"path {_path.Corners.Count} corner {_corner} stuck {_stuckFrames} view {(_viewpoint is { } vp ? Fmt(vp) : "none")} shots {ShotsFired} weapon {_weapons?.CurrentWeaponBehaviorComponent?.GameObject.Name} "
             + $"{_weapons?.CurrentWeaponBehaviorComponent?.bulletsLeft}/{_weapons?.CurrentWeaponBehaviorComponent?.ammo} aimhp {(_aimOwner?.GameObject.GetComponentInChildren<CharacterDamage>() is { } cd ? cd.hitPoints : -1):0}");
     }
 
