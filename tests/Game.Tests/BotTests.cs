@@ -5,6 +5,7 @@ using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
@@ -271,6 +272,39 @@ public class BotTests
         r.Engine.Navigation.Bake(new NavBakeSettings { ObstacleLayers = ~((1 << DamageTags.SoldierLayer) | (1 << 11) | (1 << 20)) });
         r.Host.RunUntil(() => !onRoof.IsAlive, maxFrames: 3600);
         Assert.False(onRoof.IsAlive, $"the rifleman on the roof is still alive; the player stands at {r.Player.Transform.Position}");
+    }
+
+    // The last soldier of a gunner module stood behind a scenery corner the mounted gun could not see past, and the
+    // module never ended. A strike's missiles find him: the bot calls one on a lone enemy kept out of sight too long,
+    // sooner on a gun that cannot move than on foot, where it goes looking first.
+    [Theory]
+    [InlineData(false, 1800)]
+    [InlineData(true, 3600)]
+    public void It_calls_a_strike_on_a_lone_enemy_it_has_not_seen_for_long(bool onFoot, int after)
+    {
+        InGameGUI gui = null!;
+        using var r = new Range((r, e) =>
+        {
+            r.Starter.IsAssault = onFoot;
+            r.Walker.Blocked = true;
+            r.Dummy(new Vector3(0f, 0f, 30f));
+            // Boxed in: nobody sees him or walks up to him.
+            r.Wall(new Vector3(0f, 1.5f, 28f), new Vector3(6f, 3f, 0.5f));
+            r.Wall(new Vector3(0f, 1.5f, 32f), new Vector3(6f, 3f, 0.5f));
+            r.Wall(new Vector3(-2.5f, 1.5f, 30f), new Vector3(0.5f, 3f, 4f));
+            r.Wall(new Vector3(2.5f, 1.5f, 30f), new Vector3(0.5f, 3f, 4f));
+            e.Preferences.SetInt(PrefKeys.AirStrikeCount, 2);
+            gui = e.CreateObject("InGameGUI").AddComponent<InGameGUI>();
+        });
+        var pressed = new List<int>();
+        for (int i = 0; i < after + 120; i++)
+        {
+            r.Host.Step();
+            if (r.Engine.Input.GetKeyDown(Key.Q)) pressed.Add(i);
+        }
+        Assert.Single(pressed);
+        Assert.InRange(pressed[0], after - 5, after + 5);
+        Assert.Equal(1, r.Bot.AirStrikesCalled);
     }
 
     [Fact]

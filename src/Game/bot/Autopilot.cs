@@ -36,6 +36,12 @@ public sealed partial class Autopilot
     /// <summary>With a strike in stock, the bot calls it (the HUD's key) once at least this many enemies are about; 0 never.</summary>
     public int AirStrikeAtEnemies = 2;
 
+    /// <summary>
+    /// Frames an enemy may stay about with none in sight before the bot calls a strike on him even alone: on a mounted
+    /// gun, which cannot go round what hides him, and on foot (after the search round him has had its time).
+    /// </summary>
+    public int StrikeOnHiddenMounted = 1800, StrikeOnHiddenOnFoot = 3600;
+
     readonly Engine _engine;
     readonly InputFrame _frame = new();
     int _tick;
@@ -46,7 +52,7 @@ public sealed partial class Autopilot
     float _lastYaw, _lastPitch;
     bool _haveLast;
 
-    int _fireFrames, _zoomCooldown, _healCooldown, _startCooldown, _scopedFrames, _strikeCooldown;
+    int _hiddenFrames, _fireFrames, _zoomCooldown, _healCooldown, _startCooldown, _scopedFrames, _strikeCooldown;
     float _baseFov;
     bool _zoomOn, _fovShowsZoom;
     PlayerWeapons? _weapons;
@@ -161,7 +167,8 @@ public sealed partial class Autopilot
         _aimOwner = null;
         var (visible, nearest) = FindTargets(camT.Position);
         _enemyInSight = visible != null;
-        CallAirStrike(f);
+        _hiddenFrames = visible == null && _owners.Count > 0 ? _hiddenFrames + 1 : 0;
+        CallAirStrike(f, starter.IsAssault && !game_starter.IsSniperOn);
         bool swapping = TendWeapon(f, visible is { } seenAt ? Vector3.Distance(seenAt, camT.Position) : null);
         bool sniper = game_starter.IsSniperOn;
         bool canWalk = starter.IsAssault && !sniper;
@@ -225,6 +232,8 @@ public sealed partial class Autopilot
         var p = body.Transform.Position;
         string aim = _aimOwner is { } o ? $"{o.GameObject.Name} at {Fmt(visible!.Value)}" : "none";
         string near = _owners.Count > 0 ? $"{_owners[0].Owner.GameObject.Name} at {Fmt(nearest!.Value)} ({_owners[0].Dist:0} m)" : "none";
+        if (_aimOwner == null && nearest is { } n && _engine.Physics.Linecast(camT.Position, n, ~PlayerLayers, out var cut) && cut.Transform is { } by)
+            near += $" hidden by {by.GameObject.Name}{(by.Parent is { } up ? " in " + up.GameObject.Name : "")} at {Fmt(cut.Point)}";
         _engine.Log.Debug($"Autopilot status t={_engine.Time.TimeD:0} feet {Fmt(p)} hp {body.hitPoints:0}/{body.maximumHitPoints:0} lives {body.MyLifes} "
             + $"kits {gui?.total_medic_packs} strikes {gui?.total_air_strikes} aim {aim} nearest {near} targets {_owners.Count} set aside {_outOfReach.Count(kv => kv.Value > _tick)} "
             + $"path {_path.Corners.Count} corner {_corner} stuck {_stuckFrames} view {(_viewpoint is { } vp ? Fmt(vp) : "none")} shots {ShotsFired} weapon {_weapons?.CurrentWeaponBehaviorComponent?.GameObject.Name} "
@@ -250,15 +259,19 @@ public sealed partial class Autopilot
     /// <summary>Strikes the bot has called.</summary>
     public int AirStrikesCalled { get; private set; }
 
-    void CallAirStrike(InputFrame f)
+    // A strike's missiles find every enemy, seen or not: for a crowd, and for the last enemy where the bot cannot see
+    // him (behind a scenery corner from a gun that cannot move) when nothing else has ended the wait.
+    void CallAirStrike(InputFrame f, bool onFoot)
     {
-        if (AirStrikeAtEnemies <= 0 || _strikeCooldown > 0 || _owners.Count < AirStrikeAtEnemies) return;
+        bool hiddenTooLong = _hiddenFrames >= (onFoot ? StrikeOnHiddenOnFoot : StrikeOnHiddenMounted);
+        if (AirStrikeAtEnemies <= 0 || _strikeCooldown > 0 || (_owners.Count < AirStrikeAtEnemies && !hiddenTooLong)) return;
         var gui = _engine.FindObjectOfType<InGameGUI>();
         if (gui == null || gui.Mode != 0 || gui.AirStrikePressed || gui.total_air_strikes <= 0) return;
         // The key is pressed for one frame; the HUD reads it as the button.
         Bindings.PressInto(f, Actions.AirStrike);
         AirStrikesCalled++;
         _strikeCooldown = 600;
+        _hiddenFrames = 0;
     }
 
     void Fire(InputFrame f, bool sniper)
