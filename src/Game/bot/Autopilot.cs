@@ -42,6 +42,9 @@ public sealed partial class Autopilot
     /// </summary>
     public int StrikeOnHiddenMounted = 1800, StrikeOnHiddenOnFoot = 3600;
 
+    /// <summary>Strikes kept in stock for an enemy out of sight: a crowd is struck only with strikes beyond these.</summary>
+    public int KeepStrikesForHidden = 1;
+
     readonly Engine _engine;
     readonly InputFrame _frame = new();
     int _tick;
@@ -57,6 +60,7 @@ public sealed partial class Autopilot
     bool _zoomOn, _fovShowsZoom;
     PlayerWeapons? _weapons;
     Vector3 _lastPos;
+    Vector3? _walkGoal;
     int _stuckFrames, _strafeFrames, _strafeSide = 1;
 
     /// <summary>What the bot aimed at last frame (tests and the log).</summary>
@@ -202,6 +206,7 @@ public sealed partial class Autopilot
             var feet = body.Transform.Position;
             if (canWalk && (HiddenGoal(camT, nearest) is { } hidden ? SeekFrom(feet, hidden) : OpenPost()) is { } seen)
             {
+                _walkGoal = seen;
                 var d = NextWaypoint(feet, seen) - camT.Position;
                 d.Y = 0f;
                 if (d.LengthSquared() > 1e-4f)
@@ -215,6 +220,7 @@ public sealed partial class Autopilot
         delta = Vector2.Clamp(delta, new Vector2(-600f), new Vector2(600f));
         f.MouseDelta = delta;
         if (_tick % TraceEvery == 0) Trace(body, camT, visible, nearest);
+        _walkGoal = null;
         _lastDelta = delta;
         _lastYaw = yaw;
         _lastPitch = pitch;
@@ -236,7 +242,7 @@ public sealed partial class Autopilot
             near += $" hidden by {by.GameObject.Name}{(by.Parent is { } up ? " in " + up.GameObject.Name : "")} at {Fmt(cut.Point)}";
         _engine.Log.Debug($"Autopilot status t={_engine.Time.TimeD:0} feet {Fmt(p)} hp {body.hitPoints:0}/{body.maximumHitPoints:0} lives {body.MyLifes} "
             + $"kits {gui?.total_medic_packs} strikes {gui?.total_air_strikes} aim {aim} nearest {near} targets {_owners.Count} set aside {_outOfReach.Count(kv => kv.Value > _tick)} "
-            + $"path {_path.Corners.Count} corner {_corner} stuck {_stuckFrames} view {(_viewpoint is { } vp ? Fmt(vp) : "none")} shots {ShotsFired} weapon {_weapons?.CurrentWeaponBehaviorComponent?.GameObject.Name} "
+            + $"goal {(_walkGoal is { } wg ? Fmt(wg) : "none")} path {_path.Corners.Count} corner {_corner} stuck {_stuckFrames} view {(_viewpoint is { } vp ? Fmt(vp) : "none")} shots {ShotsFired} weapon {_weapons?.CurrentWeaponBehaviorComponent?.GameObject.Name} "
             + $"{_weapons?.CurrentWeaponBehaviorComponent?.bulletsLeft}/{_weapons?.CurrentWeaponBehaviorComponent?.ammo} aimhp {(_aimOwner?.GameObject.GetComponentInChildren<CharacterDamage>() is { } cd ? cd.hitPoints : -1):0}");
     }
 
@@ -267,6 +273,8 @@ public sealed partial class Autopilot
         if (AirStrikeAtEnemies <= 0 || _strikeCooldown > 0 || (_owners.Count < AirStrikeAtEnemies && !hiddenTooLong)) return;
         var gui = _engine.FindObjectOfType<InGameGUI>();
         if (gui == null || gui.Mode != 0 || gui.AirStrikePressed || gui.total_air_strikes <= 0) return;
+        // The last strike in stock is kept for an enemy that cannot be seen; a crowd takes the others.
+        if (!hiddenTooLong && gui.total_air_strikes <= KeepStrikesForHidden) return;
         // The key is pressed for one frame; the HUD reads it as the button.
         Bindings.PressInto(f, Actions.AirStrike);
         AirStrikesCalled++;
