@@ -307,6 +307,32 @@ public class BotTests
         Assert.Equal(1, r.Bot.AirStrikesCalled);
     }
 
+    // Paths start from the feet: from the body's height the nearest walkable cell was the top of a crate beside the
+    // player, and the bot walked into the crate for the rest of a wave mission, the machine-gun post never reached.
+    [Fact]
+    public void As_assault_it_walks_away_from_a_crate_at_its_side_towards_an_enemy_on_the_radar()
+    {
+        DummyHealth hidden = null!;
+        using var r = new Range((r, e) =>
+        {
+            r.Starter.IsAssault = true;
+            r.Walker.Blocked = true;
+            r.Wall(new Vector3(-0.9f, 0.75f, 0f), new Vector3(1.5f, 1.5f, 1.5f));
+            hidden = r.Dummy(new Vector3(30f, 0f, 0f));
+            var ai = hidden.GameObject.AddComponent<AI>();
+            ai.spawned = true;
+            ai.factionNum = 2;
+            r.Wall(new Vector3(20f, 1.5f, 0f), new Vector3(0.5f, 3f, 8f));
+            var radar = e.CreateObject("Radar");
+            radar.AddComponent<UiRect>();
+            radar.AddComponent<RadarDisplay>().Player = r.Player.Transform;
+            r.Player.Transform.Position = new Vector3(0.3f, 0f, 0f);
+        });
+        r.Engine.Navigation.Bake(new NavBakeSettings { ObstacleLayers = ~((1 << DamageTags.SoldierLayer) | (1 << 11) | (1 << 20)) });
+        r.Host.RunUntil(() => !hidden.IsAlive, maxFrames: 2400);
+        Assert.False(hidden.IsAlive, $"the hidden soldier is still alive; the player stands at {r.Player.Transform.Position}");
+    }
+
     [Fact]
     public void As_sniper_it_zooms_before_it_fires()
     {

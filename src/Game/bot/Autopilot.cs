@@ -61,6 +61,7 @@ public sealed partial class Autopilot
     PlayerWeapons? _weapons;
     Vector3 _lastPos;
     Vector3? _walkGoal;
+    Vector3 _waypoint;
     int _stuckFrames, _strafeFrames, _strafeSide = 1;
 
     /// <summary>What the bot aimed at last frame (tests and the log).</summary>
@@ -203,11 +204,14 @@ public sealed partial class Autopilot
         else
         {
             _fireFrames = 0;
-            var feet = body.Transform.Position;
+            // Paths start from the feet: from the body's height, 1.4 m up, the nearest walkable cell can be the top
+            // of a crate beside the player rather than the ground he stands on.
+            var feet = body.GetComponent<PlayerWalker>()?.Feet ?? body.Transform.Position - new Vector3(0f, PlayerWalker.FeetOffset, 0f);
             if (canWalk && (HiddenGoal(camT, nearest) is { } hidden ? SeekFrom(feet, hidden) : OpenPost()) is { } seen)
             {
                 _walkGoal = seen;
-                var d = NextWaypoint(feet, seen) - camT.Position;
+                _waypoint = NextWaypoint(feet, seen);
+                var d = _waypoint - camT.Position;
                 d.Y = 0f;
                 if (d.LengthSquared() > 1e-4f)
                 {
@@ -240,9 +244,15 @@ public sealed partial class Autopilot
         string near = _owners.Count > 0 ? $"{_owners[0].Owner.GameObject.Name} at {Fmt(nearest!.Value)} ({_owners[0].Dist:0} m)" : "none";
         if (_aimOwner == null && nearest is { } n && _engine.Physics.Linecast(camT.Position, n, ~PlayerLayers, out var cut) && cut.Transform is { } by)
             near += $" hidden by {by.GameObject.Name}{(by.Parent is { } up ? " in " + up.GameObject.Name : "")} at {Fmt(cut.Point)}";
+        if (_stuckFrames > 0)
+        {
+            var fwd = camT.Forward with { Y = 0f };
+            if (fwd.LengthSquared() > 1e-6f && _engine.Physics.Raycast(p, Vector3.Normalize(fwd), 1.5f, ~PlayerLayers, out var wall) && wall.Transform is { } w)
+                near += $"; walking into {w.GameObject.Name}{(w.Parent is { } up ? " in " + up.GameObject.Name : "")} at {Fmt(wall.Point)}";
+        }
         _engine.Log.Debug($"Autopilot status t={_engine.Time.TimeD:0} feet {Fmt(p)} hp {body.hitPoints:0}/{body.maximumHitPoints:0} lives {body.MyLifes} "
             + $"kits {gui?.total_medic_packs} strikes {gui?.total_air_strikes} aim {aim} nearest {near} targets {_owners.Count} set aside {_outOfReach.Count(kv => kv.Value > _tick)} "
-            + $"goal {(_walkGoal is { } wg ? Fmt(wg) : "none")} path {_path.Corners.Count} corner {_corner} stuck {_stuckFrames} view {(_viewpoint is { } vp ? Fmt(vp) : "none")} shots {ShotsFired} weapon {_weapons?.CurrentWeaponBehaviorComponent?.GameObject.Name} "
+            + $"goal {(_walkGoal is { } wg ? Fmt(wg) + " via " + Fmt(_waypoint) : "none")} facing {Yaw(camT.Forward):0} body {Yaw(body.Transform.Forward):0} path {_path.Corners.Count} corner {_corner} stuck {_stuckFrames} view {(_viewpoint is { } vp ? Fmt(vp) : "none")} shots {ShotsFired} weapon {_weapons?.CurrentWeaponBehaviorComponent?.GameObject.Name} "
             + $"{_weapons?.CurrentWeaponBehaviorComponent?.bulletsLeft}/{_weapons?.CurrentWeaponBehaviorComponent?.ammo} aimhp {(_aimOwner?.GameObject.GetComponentInChildren<CharacterDamage>() is { } cd ? cd.hitPoints : -1):0}");
     }
 
