@@ -17,11 +17,14 @@ public sealed class TestLook : Component
     public float DegreesPerUnit = 1f;
     public Transform? Pitch;
     public float Yaw, PitchAngle;
+    /// <summary>The finest turn of the yaw in degrees (0: any): a zoomed view turns by whole steps of the mouse.</summary>
+    public float YawStep;
 
     protected override void Update()
     {
         Engine.Input.CursorLocked = true;
-        Yaw += Engine.Input.GetAxis("Mouse X") * DegreesPerUnit * 4f;
+        float turn = Engine.Input.GetAxis("Mouse X") * DegreesPerUnit * 4f;
+        Yaw += YawStep > 0f ? MathF.Round(turn / YawStep) * YawStep : turn;
         PitchAngle = Math.Clamp(PitchAngle - Engine.Input.GetAxis("Mouse Y") * DegreesPerUnit * 4f, -80f, 80f);
         Transform.Rotation = MathUtil.Euler(0f, Yaw, 0f);
         if (Pitch != null) Pitch.LocalRotation = MathUtil.Euler(PitchAngle, 0f, 0f);
@@ -331,6 +334,28 @@ public class BotTests
         r.Engine.Navigation.Bake(new NavBakeSettings { ObstacleLayers = ~((1 << DamageTags.SoldierLayer) | (1 << 11) | (1 << 20)) });
         r.Host.RunUntil(() => !hidden.IsAlive, maxFrames: 2400);
         Assert.False(hidden.IsAlive, $"the hidden soldier is still alive; the player stands at {r.Player.Transform.Position}");
+    }
+
+    // Far off, a scoped body is a fraction of a degree wide, finer than the view turns by a step of the mouse: the aim
+    // rests just beside the tolerance. The bot set such a target aside again and again as out of reach, and never
+    // fired at the last sniper of a module. It keeps the aim on him and takes the shot once the aim rests close.
+    [Fact]
+    public void As_sniper_it_takes_the_shot_when_its_aim_rests_just_outside_the_tolerance_on_a_far_target()
+    {
+        DummyHealth far = null!;
+        // 2.86° to the right; the view turns in steps of 0.2°, so the nearest it gets is 0.06° off, the tolerance 0.054°.
+        using var r = new Range((r, e) => far = r.Dummy(new Vector3(8f, 0f, 160f)));
+        r.Look.YawStep = 0.2f;
+        game_starter.IsSniperOn = true;
+        int aimed = 0, frames = 0;
+        r.Host.RunUntil(() =>
+        {
+            frames++;
+            if (r.Bot.AimPoint != null) aimed++;
+            return !far.IsAlive;
+        }, maxFrames: 1800);
+        Assert.False(far.IsAlive, $"the far target is still alive after {r.Gun.Shots} shots");
+        Assert.True(aimed > frames * 0.9f, $"aimed at him on {aimed} of {frames} frames");
     }
 
     [Fact]

@@ -191,6 +191,9 @@ public sealed partial class Autopilot
                 : MathF.Max(0.35f, MathF.Atan2(0.22f, dist) * 180f / MathF.PI);
             if (sniper && scoped) Bindings.PressInto(f, Actions.Sprint);
             bool onTarget = MathF.Abs(ey) < tol && MathF.Abs(ep) < tol;
+            // An aim that rests close for a while is as good as it gets (sway, a narrow body far off): a person fires.
+            _settledFrames = !onTarget && MathF.Abs(ey) < 3f * tol && MathF.Abs(ep) < 3f * tol ? _settledFrames + 1 : 0;
+            onTarget |= _settledFrames >= SettledAimFrames;
             NoteReach(onTarget, MathF.Abs(ey) + MathF.Abs(ep));
             if (sniper && !scoped && _zoomCooldown == 0)
             {
@@ -333,6 +336,14 @@ public sealed partial class Autopilot
     }
 
     readonly Dictionary<Transform, List<Collider>> _byOwner = new();
+    /// <summary>An aim error (yaw plus pitch, degrees) below which a target is never set aside as out of reach.</summary>
+    public const float WithinReachDegrees = 1.5f;
+
+    /// <summary>Frames the aim may rest within three times the tolerance before the bot takes the shot anyway.</summary>
+    public const int SettledAimFrames = 40;
+
+    int _settledFrames;
+
     // Targets the view could not be turned onto (beyond a mounted gun's traverse), skipped until the frame given.
     readonly Dictionary<Transform, int> _outOfReach = new();
     readonly Dictionary<Transform, (float Best, int Frames, int Seen)> _reach = new();
@@ -344,7 +355,9 @@ public sealed partial class Autopilot
     void NoteReach(bool onTarget, float error)
     {
         if (_aimOwner is not { } owner) return;
-        if (onTarget)
+        // Within a degree or so the aim has reached the target and only needs holding steady (a scoped body far off
+        // is a fraction of a degree wide): set aside is for a target the view cannot be turned to at all.
+        if (onTarget || error < WithinReachDegrees)
         {
             _reach.Remove(owner);
             return;
