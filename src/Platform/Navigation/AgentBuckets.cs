@@ -6,8 +6,8 @@ namespace Sentinel.Platform;
 /// <summary>
 /// A uniform bucket grid over the XZ plane holding live agents by where they stand. The navigation system files every
 /// agent again at the start of each frame's update pass, and an agent that moves itself is refiled at once, so a query
-/// sees agents where they are. Neighbours come back in registration order, the order the avoidance push has always
-/// summed them in.
+/// sees agents where they are. A bucket lists its agents in registration order, except those refiled during the frame,
+/// which come last.
 /// </summary>
 internal sealed class AgentBuckets
 {
@@ -80,18 +80,14 @@ internal sealed class AgentBuckets
         Add(a, position);
     }
 
-    /// <summary>
-    /// Fills <paramref name="result"/> with every filed agent whose bucket touches the square of half size
-    /// <paramref name="reach"/> around <paramref name="position"/>, in registration order.
-    /// </summary>
-    public void Near(Vector3 position, float reach, List<NavAgent> result)
+    /// <summary>The bucket cells a square of half size <paramref name="reach"/> around a point touches.</summary>
+    public static (int X0, int Z0, int X1, int Z1) CellsAround(Vector3 position, float reach)
     {
-        result.Clear();
         var (x0, z0) = Cell(position - new Vector3(reach, 0f, reach));
         var (x1, z1) = Cell(position + new Vector3(reach, 0f, reach));
-        for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-                if (_buckets.TryGetValue(Key(x, z), out var list)) result.AddRange(list);
-        if (result.Count > 1) result.Sort(static (a, b) => a.RegistrationOrder.CompareTo(b.RegistrationOrder));
+        return (x0, z0, x1, z1);
     }
+
+    /// <summary>The agents filed in one bucket cell, or null for an empty one.</summary>
+    public List<NavAgent>? At(int x, int z) => _buckets.TryGetValue(Key(x, z), out var list) ? list : null;
 }
