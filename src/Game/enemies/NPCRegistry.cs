@@ -19,15 +19,19 @@ public class NPCRegistry : Component
 
     public List<AI> Npcs = new();
 
+    [NonSerialized] int _registered;
+
     [NonSerialized] Sequence? _slowMotion;
 
     /// <summary>The registry of the scene, or null when there is no object named "NPC Manager" carrying one.</summary>
     public static NPCRegistry? Find(Engine engine) => engine.Find(ObjectName)?.GetComponent<NPCRegistry>();
 
-    /// <summary>Adds a soldier once.</summary>
+    /// <summary>Adds a soldier once and deals him the next of the think phases.</summary>
     public void Register(AI npc)
     {
-        if (!Npcs.Contains(npc)) Npcs.Add(npc);
+        if (Npcs.Contains(npc)) return;
+        Npcs.Add(npc);
+        npc.thinkPhase = _registered++ % AI.ThinkPhases;
     }
 
     /// <summary>Removes a soldier (a dead one, or one whose vehicle blew up).</summary>
