@@ -1,6 +1,7 @@
 // Infantry in numbers: turns spread over the think phases, the shared sight answers, the registry's nearest-target grid.
 using System.Numerics;
 using Sentinel.Game.Enemies;
+using Sentinel.Game.Mission;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;
@@ -76,5 +77,145 @@ public class InfantryCrowdTests
         Assert.All(lastFrame, fr => Assert.True(fr > 0));
         // 18 phases over 15 frames: at most two phases, four soldiers, share a frame (all 36 did before).
         Assert.InRange(busiest, 1, 2 * (Count / AI.ThinkPhases));
+    }
+
+    // ---- Sight answers -----------------------------------------------------------------------------------------------
+
+    // A watcher 10 m in front of the player, placed, past his blind second, his own loops stopped, having just seen him.
+    static (EnemyFixture F, AI Ai) SeenInPlainView(Action<Engine>? scenery = null)
+    {
+        var f = new EnemyFixture(scenery: scenery, hunting: false);
+        var ai = f.Spawn(EnemyTemplates.AssaultInfantry(f.Waves), new Vector3(0, 0, 10), setup: a => a.attackRange = 30f);
+        Assert.True(f.RunUntil(() => ai.spawnTime > 0f, 1f), "the soldier was placed on the grid");
+        f.RunSeconds(1.05f);
+        ai.StopAllSequences();
+        ai.attackRangeAmt = ai.attackRange;
+        ai.TargetPlayerBody();
+        ai.CanSeeTarget();
+        Assert.True(ai.targetVisible, "the player stands in plain view");
+        return (f, ai);
+    }
+
+    // A wall at z 5 from x 2 to 10: beside the line of sight until the player steps to the right behind it.
+    static void WallToTheRight(Engine e)
+    {
+        var wall = e.CreateObject("Side wall");
+        wall.Transform.Position = new Vector3(6f, 1.5f, 5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 3f, 0.5f);
+    }
+
+    // What changes in the same moment -> seen, and whether a new ray was needed.
+    [Theory]
+    [InlineData("nothing", true, false)]
+    [InlineData("a step of a few centimetres", true, false)]
+    [InlineData("a wall put up between them", false, true)]
+    [InlineData("the player walks behind a wall", false, true)]
+    [InlineData("the player steps two metres aside", true, true)]
+    public void The_kept_sight_answer_holds_only_while_nothing_that_matters_changes(string change, bool seen, bool newRay)
+    {
+        var (f, ai) = SeenInPlainView(WallToTheRight);
+        using var _ = f;
+        int rays = ai.Perception.SightRays;
+        switch (change)
+        {
+            case "a step of a few centimetres":
+                f.PlacePlayer(new Vector3(0.05f, 0f, 0f));
+                break;
+            case "a wall put up between them":
+                f.Engine.Build(() =>
+                {
+                    var wall = f.Engine.CreateObject("New wall");
+                    wall.Transform.Position = new Vector3(0f, 1.5f, 5f);
+                    wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 3f, 0.5f);
+                });
+                break;
+            case "the player walks behind a wall":
+                f.PlacePlayer(new Vector3(8f, 0f, 0f));
+                break;
+            case "the player steps two metres aside":
+                f.PlacePlayer(new Vector3(-2f, 0f, 0f));
+                break;
+        }
+        f.Engine.Physics.SyncTransforms();
+        ai.CanSeeTarget();
+        Assert.Equal(seen, ai.targetVisible);
+        Assert.Equal(newRay, ai.Perception.SightRays > rays);
+    }
+
+    // A kept answer runs out: a wall that went up out of sight of the keeping (moved in from far away, no collider
+    // joining) is seen once the answer is older than it may be.
+    [Fact]
+    public void A_kept_answer_is_looked_at_again_once_it_is_old()
+    {
+        GameObject wall = null!;
+        var (f, ai) = SeenInPlainView(e =>
+        {
+            wall = e.CreateObject("Moving wall");
+            wall.AddComponent<Rigidbody>().IsKinematic = true;
+            wall.Transform.Position = new Vector3(0f, 1.5f, 60f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 3f, 0.5f);
+        });
+        using var _ = f;
+        wall.Transform.Position = new Vector3(0f, 1.5f, 5f);
+        f.Engine.Physics.SyncTransforms();
+        ai.CanSeeTarget();
+        Assert.True(ai.targetVisible, "within the keeping time a moving body is not looked for");
+        f.RunSeconds(AiPerception.SightKeepTime + 0.05f);
+        ai.CanSeeTarget();
+        Assert.False(ai.targetVisible);
+    }
+
+    // ---- Nearest target through the registry's cells ------------------------------------------------------------------
+
+    // A seeded crowd of three factions, some switched off: the cells give the very soldier the whole list gives.
+    [Fact]
+    public void The_nearest_target_through_the_cells_is_the_one_a_search_of_the_whole_list_finds()
+    {
+        GameManager.ResetSharedState();
+        using var engine = new Engine(new EngineOptions { Seed = 7, Log = new Log { ConsoleLevel = LogLevel.None } });
+        var rng = new Random(7);
+        NPCRegistry registry = null!;
+        var crowd = new List<AI>();
+        engine.Build(() =>
+        {
+            registry = engine.CreateObject(NPCRegistry.ObjectName).AddComponent<NPCRegistry>();
+            for (int i = 0; i < 300; i++)
+            {
+                var go = engine.CreateObject($"Soldier {i}");
+                // Clusters and strays, some on cell edges, a few exactly on top of each other.
+                var p = i % 10 == 0 ? new Vector3(8f * rng.Next(-8, 8), 0f, 8f * rng.Next(-8, 8))
+                    : new Vector3((float)(rng.NextDouble() * 140 - 70), 0f, (float)(rng.NextDouble() * 140 - 70));
+                if (i % 37 == 1) p = crowd[^1].Transform.Position;
+                go.Transform.Position = p;
+                var ai = go.AddComponent<AI>();
+                ai.factionNum = 1 + rng.Next(3);
+                crowd.Add(ai);
+                if (i % 13 == 0) go.SetActive(false);
+            }
+        });
+        foreach (var ai in crowd) registry.Register(ai);
+        var caller = crowd[5];
+        var faults = new List<string>();
+        float[] ranges = { 0.5f, 3f, 8f, 17f, 30f, 75f, 180f, AI.HuntRange };
+        for (int q = 0; q < 400; q++)
+        {
+            var at = new Vector3((float)(rng.NextDouble() * 160 - 80), 0f, (float)(rng.NextDouble() * 160 - 80));
+            float range = ranges[q % ranges.Length];
+            int faction = 1 + q % 3;
+            AI? expected = null;
+            float best = float.PositiveInfinity;
+            foreach (var other in registry.Npcs)
+            {
+                if (other == caller || !other.GameObject.ActiveInHierarchy || !NPCRegistry.AreEnemies(faction, other.factionNum)) continue;
+                float d = Vector3.Distance(at, other.Transform.Position);
+                if (d < range && d < best) (best, expected) = (d, other);
+            }
+            caller.target = null;
+            caller.TargetAIComponent = null;
+            registry.FindClosestTarget(caller.GameObject, caller, at, range, faction);
+            if (caller.TargetAIComponent != expected)
+                faults.Add($"query {q} at {at} range {range}: {caller.TargetAIComponent?.Name ?? "none"}, expected {expected?.Name ?? "none"}");
+        }
+        Assert.Empty(faults);
     }
 }
