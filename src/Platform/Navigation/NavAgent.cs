@@ -48,6 +48,7 @@ public sealed class NavAgent : Component
     // Where the navigation system files this agent for neighbour queries (see AgentBuckets).
     [NonSerialized] internal long BucketKey;
     [NonSerialized] internal bool Filed;
+    [NonSerialized] internal int BucketSlot;
     [NonSerialized] internal int RegistrationOrder;
 
     // In the navigation system's line for a search (from where the agent then stands, to the last destination asked).

@@ -112,7 +112,7 @@ public sealed class NavigationSystem : EngineSystem
     {
         _expandedThisFrame = 0;
         _searchesThisFrame = 0;
-        _buckets.Rebuild(_agents);
+        _buckets.Refresh(_agents);
         // The line is served before any agent moves or asks again this frame, oldest first.
         while (_waiting.Count > 0 && MaySearch)
         {
