@@ -1,6 +1,7 @@
 // The autopilot restocking in the real mission scene: it opens the supply depot from the HUD, buys by clicking and resumes.
 using System.Numerics;
 using Sentinel.Game.Bot;
+using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
@@ -113,7 +114,13 @@ public class BotStoreTests
             cover.AddComponent<UiImage>().Color = new Vector4(0f, 0f, 0f, 0.5f);
         });
         m.Host.RunUntil(() => m.Scene.Starter.once_called, 300);
-        m.Host.Run(400);
+        // Badly hurt, it reaches for the kit button at once (waiting for a calm moment under the cover would race the
+        // end of the fight).
+        var body = m.Engine.FindObjectOfType<FPSPlayer>()!;
+        body.hitPoints = 0.3f * body.maximumHitPoints;
+        m.Host.RunUntil(() => m.Engine.Log.Contains("is covered or hidden"), 400);
+        Assert.True(m.Engine.Log.Contains("is covered or hidden"), "it tried the covered button");
+        m.Host.Run(60);
         Assert.False(m.Store.ActiveInHierarchy);
         Assert.Equal(0, m.Bot.StoreVisits);
         // The open depot stops the game; a close burst's slow motion may be on at this moment, a stop may not.

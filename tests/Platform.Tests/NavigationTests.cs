@@ -396,4 +396,46 @@ public class NavigationTests
         Assert.True(path.Corners.Count > 2);
         Assert.True(agent.IsOnNavMesh);
     }
+
+    // A crowd asking in one frame: the frame's share of searches runs at once, the rest wait in line (PathPending) and
+    // are served in the next frames, an agent switched off meanwhile drops out, and everyone else gets his path and
+    // walks it to the end.
+    [Theory]
+    [InlineData(1)]      // a tiny share: one search a frame
+    [InlineData(400)]    // a few searches a frame
+    [InlineData(0)]      // no share: everyone at once
+    public void Searches_beyond_the_frames_share_wait_in_line_and_every_agent_still_arrives(int budget)
+    {
+        var (engine, host, _) = Arena();
+        engine.Navigation.SearchCellBudget = budget;
+        var crowd = new List<NavAgent>();
+        for (int i = 0; i < 12; i++) crowd.Add(Agent(engine, new Vector3(-7f, 0, -5.5f + i)));
+        host.Step();
+        var goals = crowd.Select((_, i) => new Vector3(7f, 0, 5.5f - i)).ToArray();
+        for (int i = 0; i < crowd.Count; i++) Assert.True(crowd[i].SetDestination(goals[i]), $"agent {i} asked");
+        int waiting = crowd.Count(a => a.PathPending);
+        if (budget == 0) Assert.Equal(0, waiting);
+        else Assert.InRange(waiting, 1, crowd.Count - 1);
+        Assert.Equal(waiting, engine.Navigation.WaitingSearches);
+
+        // One that waits is switched off: his turn is skipped, and he is not served once he is back on.
+        var dropped = crowd.LastOrDefault(a => a.PathPending);
+        dropped?.GameObject.SetActive(false);
+        host.RunUntil(() => engine.Navigation.WaitingSearches == 0, 50);
+        Assert.Equal(0, engine.Navigation.WaitingSearches);
+        host.RunUntil(() => crowd.Where(a => a != dropped).All(a => !a.HasPath), 1500);
+        var faults = new List<string>();
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            if (crowd[i] == dropped) continue;
+            float miss = NavigationSystem.Flat(crowd[i].Transform.Position - goals[i]).Length();
+            if (miss > 0.9f) faults.Add($"agent {i} stopped {miss:0.00} m from his goal");
+        }
+        Assert.Empty(faults);
+        if (dropped == null) return;
+        dropped.GameObject.SetActive(true);
+        host.Step();
+        Assert.False(dropped.PathPending);
+        Assert.False(dropped.HasPath);
+    }
 }

@@ -41,6 +41,12 @@ public class AI : Component
     /// <summary>Seconds between two turns of the watch, patrol and attack loops.</summary>
     public const float LoopInterval = 0.3f;
 
+    /// <summary>
+    /// The turns of a crowd are spread over this many phases of <see cref="LoopInterval"/> (one a frame at 60 frames a
+    /// second): soldiers who arrive together would otherwise all think in the same frame, every turn.
+    /// </summary>
+    public const int ThinkPhases = 18;
+
     /// <summary>Seconds a soldier counts as shooting after each shot.</summary>
     public const float AttackHoldTime = 2f;
 
@@ -151,6 +157,10 @@ public class AI : Component
     public bool collisionState;
     public int searchMask;
     public Vector3 upVec = Vector3.UnitY;
+    /// <summary>Which of the <see cref="ThinkPhases"/> this soldier takes his turns on (the registry deals them out in turn).</summary>
+    public int thinkPhase;
+    /// <summary>Turns of the watch, patrol and attack loops taken so far.</summary>
+    [NonSerialized] public int thinkTurns;
 
     // ---- References (found when activated) ---------------------------------------------------------------------------
 
@@ -256,8 +266,29 @@ public class AI : Component
         else animInit = animInitialized = true;
     }
 
-    /// <summary>What the state loops wait between turns: one frame while <see cref="animInit"/> is raised, else <see cref="LoopInterval"/>.</summary>
-    internal object LoopWait => animInit ? Wait.NextFrame! : Wait.Seconds(LoopInterval);
+    /// <summary>
+    /// Ends a turn of the state loops and gives what they wait before the next: one frame while <see cref="animInit"/>
+    /// is raised, else until the soldier's next phase (<see cref="ThinkDelay"/>).
+    /// </summary>
+    internal object EndTurn()
+    {
+        thinkTurns++;
+        return animInit ? Wait.NextFrame! : Wait.Seconds((float)ThinkDelay(Time.TimeD, thinkPhase));
+    }
+
+    /// <summary>
+    /// Seconds from <paramref name="now"/> to the next turn of a soldier on <paramref name="phase"/>: turns fall on the
+    /// phase's own points, <see cref="LoopInterval"/> apart, and the next one is the first at least half an interval
+    /// away. A soldier turning on his phase thus waits exactly one interval; one whose turn was late (a shot, a
+    /// search) waits between a half and one and a half.
+    /// </summary>
+    public static double ThinkDelay(double now, int phase)
+    {
+        int p = ((phase % ThinkPhases) + ThinkPhases) % ThinkPhases;
+        double offset = p * (double)LoopInterval / ThinkPhases;
+        double turn = Math.Ceiling((now + LoopInterval * 0.5 - offset) / LoopInterval);
+        return offset + turn * LoopInterval - now;
+    }
 
     // ---- Movement operations -------------------------------------------------------------------------------------
 

@@ -75,7 +75,7 @@ internal sealed class AiAttack
                     if (ai.attackFinished)
                     {
                         yield return ai.Shoot();
-                        yield return ai.LoopWait;
+                        yield return ai.EndTurn();
                         continue;
                     }
                     ai.speedAmt = 0f;
@@ -84,7 +84,7 @@ internal sealed class AiAttack
                 }
             }
             else if (!SearchOrGiveUp()) yield break;
-            yield return ai.LoopWait;
+            yield return ai.EndTurn();
         }
     }
 

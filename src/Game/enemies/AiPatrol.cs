@@ -75,7 +75,7 @@ internal sealed class AiPatrol
                 }
                 else if (!FollowPlayerStep()) ai.Movement.StopMoving();
             }
-            yield return ai.LoopWait;
+            yield return ai.EndTurn();
         }
     }
 

@@ -6,7 +6,10 @@ namespace Sentinel.Game.Enemies;
 
 /// <summary>
 /// <see cref="AI.CanSeeTarget"/>: drops a target that is gone, listens for the player's shots, picks the body or the
-/// lean object to aim at, and looks along the sight ray, leaving the results in the soldier's fields.
+/// lean object to aim at, and looks along the sight ray, leaving the results in the soldier's fields. The ray's answer
+/// is kept for <see cref="SightKeepTime"/> while neither end moves more than <see cref="SightKeepDistance"/> and no
+/// collider comes or goes; and a crowd casts at most <see cref="NPCRegistry.MaxSightRaysPerFrame"/> rays a frame, the
+/// others taking an answer up to <see cref="SightStaleTime"/> old.
 /// </summary>
 internal sealed class AiPerception
 {
@@ -34,7 +37,24 @@ internal sealed class AiPerception
     /// <summary>Metres below which the direction to the target is left at zero.</summary>
     public const float MinAimDistance = 1e-5f;
 
+    /// <summary>Seconds a sight ray's answer is taken again for the same target.</summary>
+    public const float SightKeepTime = 0.1f;
+
+    /// <summary>Seconds an answer is still taken when the frame's sight rays are spent.</summary>
+    public const float SightStaleTime = 0.5f;
+
+    /// <summary>Metres the eye or the aim point may move before the answer is looked at again.</summary>
+    public const float SightKeepDistance = 0.5f;
+
     readonly AI _ai;
+
+    // The last sight ray: who it was cast at, from where to where, when, against which collider layout, and its answer.
+    Transform? _sightTarget;
+    Vector3 _sightEye, _sightAim;
+    double _sightTime;
+    int _sightLayout;
+    bool _sightFriendly, _sightClear;
+    RaycastHit _sightHit;
 
     public AiPerception(AI ai) => _ai = ai;
 
@@ -141,7 +161,6 @@ internal sealed class AiPerception
             Log.Debug("targetVisible01");
             return;
         }
-        ai.Engine.Physics.RaycastAll(eye, ai.targetDirection, ai.targetDistance, ai.searchMask, ai.hits ??= new(), hitTriggers: true);
         ai.sightBlocked = false;
 
         if (PlayerIsBehind(me, now))
@@ -153,7 +172,7 @@ internal sealed class AiPerception
         }
         ai.playerIsBehind = false;
 
-        if (SightIsClear(me) && !RoundsStopShort(me))
+        if (ClearSight(me, eye) && !RoundsStopShort(me))
         {
             ai.pursueTarget = ai.TargetIsLean;
             ai.targetVisible = true;
@@ -186,6 +205,36 @@ internal sealed class AiPerception
             && !ai.heardPlayer && !(ai.FPSWalker?.sprintActive ?? false);
         return calm && Vector3.Dot(ai.targetDirection, me.Forward) < BehindDot;
     }
+
+    // The sight ray's answer: the kept one while it still holds, else a new ray (see the class summary).
+    bool ClearSight(Transform me, Vector3 eye)
+    {
+        var ai = _ai;
+        var physics = ai.Engine.Physics;
+        bool friendly = ai.factionNum == AI.FriendlyFaction && !ai.playerAttacked;
+        double now = ai.Time.TimeD;
+        bool same = _sightTarget == ai.target && _sightTarget != null && _sightLayout == physics.LayoutVersion && _sightFriendly == friendly
+            && Vector3.DistanceSquared(_sightEye, eye) <= SightKeepDistance * SightKeepDistance
+            && Vector3.DistanceSquared(_sightAim, ai.targetPos) <= SightKeepDistance * SightKeepDistance;
+        double age = now - _sightTime;
+        bool keep = same && age <= SightKeepTime;
+        // Rays spent for this frame: an answer a little older still does; with none to go on the ray is cast anyway.
+        if (!keep && !(ai.NPCRegistryComponent?.TakeSightRay(ai.Time.FrameCount) ?? true)) keep = same && age <= SightStaleTime;
+        if (keep)
+        {
+            if (_sightClear) ai.attackHit = _sightHit;
+            return _sightClear;
+        }
+        SightRays++;
+        physics.RaycastAll(eye, ai.targetDirection, ai.targetDistance, ai.searchMask, ai.hits ??= new(), hitTriggers: true);
+        _sightClear = SightIsClear(me);
+        _sightHit = ai.attackHit;
+        (_sightTarget, _sightEye, _sightAim, _sightTime, _sightLayout, _sightFriendly) = (ai.target, eye, ai.targetPos, now, physics.LayoutVersion, friendly);
+        return _sightClear;
+    }
+
+    /// <summary>Sight rays this soldier has cast.</summary>
+    public int SightRays { get; private set; }
 
     // Walks the sight ray's hits nearest first: the target's own body makes it visible, anything else in between blocks.
     bool SightIsClear(Transform me)

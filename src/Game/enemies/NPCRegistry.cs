@@ -19,19 +19,46 @@ public class NPCRegistry : Component
 
     public List<AI> Npcs = new();
 
+    [NonSerialized] int _registered;
+    [NonSerialized] int _rayFrame = -1, _raysThisFrame;
+    [NonSerialized] NpcGrid? _grid;
+    [NonSerialized] List<int>? _near;
+
+    /// <summary>Sight rays the soldiers may cast in one frame before they take their last answers again.</summary>
+    public const int MaxSightRaysPerFrame = 24;
+
     [NonSerialized] Sequence? _slowMotion;
 
     /// <summary>The registry of the scene, or null when there is no object named "NPC Manager" carrying one.</summary>
     public static NPCRegistry? Find(Engine engine) => engine.Find(ObjectName)?.GetComponent<NPCRegistry>();
 
-    /// <summary>Adds a soldier once.</summary>
+    /// <summary>Adds a soldier once and deals him the next of the think phases.</summary>
     public void Register(AI npc)
     {
-        if (!Npcs.Contains(npc)) Npcs.Add(npc);
+        if (Npcs.Contains(npc)) return;
+        Npcs.Add(npc);
+        _grid?.Invalidate();
+        npc.thinkPhase = _registered++ % AI.ThinkPhases;
     }
 
     /// <summary>Removes a soldier (a dead one, or one whose vehicle blew up).</summary>
-    public void UnregisterNPC(AI npc) => Npcs.Remove(npc);
+    public void UnregisterNPC(AI npc)
+    {
+        if (Npcs.Remove(npc)) _grid?.Invalidate();
+    }
+
+    /// <summary>Takes one of this frame's sight rays; false when they are spent.</summary>
+    public bool TakeSightRay(int frame)
+    {
+        if (frame != _rayFrame)
+        {
+            _rayFrame = frame;
+            _raysThisFrame = 0;
+        }
+        if (_raysThisFrame >= MaxSightRaysPerFrame) return false;
+        _raysThisFrame++;
+        return true;
+    }
 
     /// <summary>Faction 1 fights 2 and 3; faction 2 fights 1 and 3; faction 3 fights everyone who is not 3.</summary>
     public static bool AreEnemies(int caller, int other) => caller switch
@@ -52,10 +79,11 @@ public class NPCRegistry : Component
     {
         float soldierDistance = float.PositiveInfinity;
         AI? soldier = null;
-        foreach (var other in Npcs)
+        // Nearest first, ties to the earlier registered: the same soldier whether the cells or the whole list are read.
+        void Consider(AI? other)
         {
-            if (other == null || other == callerAI || other.IsDestroyed || other.GameObject == caller) continue;
-            if (!other.GameObject.ActiveInHierarchy || !AreEnemies(faction, other.factionNum)) continue;
+            if (other == null || other == callerAI || other.IsDestroyed || other.GameObject == caller) return;
+            if (!other.GameObject.ActiveInHierarchy || !AreEnemies(faction, other.factionNum)) return;
             float d = Vector3.Distance(position, other.Transform.Position);
             if (d < range && d < soldierDistance)
             {
@@ -63,6 +91,11 @@ public class NPCRegistry : Component
                 soldier = other;
             }
         }
+        var near = _near ??= new();
+        if ((_grid ??= new NpcGrid(this)).Near(position, range, near))
+            foreach (int i in near) Consider(i < Npcs.Count ? Npcs[i] : null);
+        else
+            foreach (var other in Npcs) Consider(other);
 
         if (faction != 1 && PlayerDistance(callerAI, position, range) is { } playerDistance && playerDistance < soldierDistance)
         {

@@ -4,10 +4,9 @@ using System.Numerics;
 namespace Sentinel.Platform;
 
 /// <summary>
-/// A uniform bucket grid over the XZ plane holding live agents by where they stand. The navigation system files every
-/// agent again at the start of each frame's update pass, and an agent that moves itself is refiled at once, so a query
-/// sees agents where they are. Neighbours come back in registration order, the order the avoidance push has always
-/// summed them in.
+/// A uniform bucket grid over the XZ plane holding live agents by where they stand. The navigation system refiles
+/// every agent at the start of each frame's update pass (only those that left their bucket move), and an agent that
+/// moves itself is refiled at once, so a query sees agents where they are. The order inside a bucket is arbitrary.
 /// </summary>
 internal sealed class AgentBuckets
 {
@@ -25,17 +24,17 @@ internal sealed class AgentBuckets
 
     static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
-    /// <summary>Empties the grid and files the agents at their current positions.</summary>
-    public void Rebuild(List<NavAgent> agents)
+    /// <summary>Refiles the agents at their current positions (moved from outside since the last look).</summary>
+    public void Refresh(List<NavAgent> agents)
     {
-        foreach (var list in _buckets.Values)
+        float max = 0f;
+        foreach (var a in agents)
         {
-            list.Clear();
-            _spare.Add(list);
+            if (a.Filed) Move(a, a.Transform.Position);
+            else Add(a, a.Transform.Position);
+            if (a.Radius > max) max = a.Radius;
         }
-        _buckets.Clear();
-        MaxRadius = 0f;
-        foreach (var a in agents) Add(a, a.Transform.Position);
+        MaxRadius = max;
     }
 
     /// <summary>Files an agent at a position (it must not be filed already).</summary>
@@ -54,16 +53,31 @@ internal sealed class AgentBuckets
             else list = new List<NavAgent>(4);
             _buckets[a.BucketKey] = list;
         }
+        a.BucketSlot = list.Count;
         list.Add(a);
         if (a.Radius > MaxRadius) MaxRadius = a.Radius;
     }
 
-    /// <summary>Takes an agent out of the grid.</summary>
+    /// <summary>Takes an agent out of the grid (the last of its bucket takes its place).</summary>
     public void Remove(NavAgent a)
     {
         if (!a.Filed) return;
         a.Filed = false;
-        if (_buckets.TryGetValue(a.BucketKey, out var list)) list.Remove(a);
+        if (!_buckets.TryGetValue(a.BucketKey, out var list)) return;
+        int i = a.BucketSlot, last = list.Count - 1;
+        if (i < 0 || i > last || list[i] != a)
+        {
+            list.Remove(a);
+            return;
+        }
+        list[i] = list[last];
+        list[i].BucketSlot = i;
+        list.RemoveAt(last);
+        if (list.Count == 0)
+        {
+            _buckets.Remove(a.BucketKey);
+            _spare.Add(list);
+        }
     }
 
     /// <summary>Refiles an agent that moved (cheap when it stays in its bucket).</summary>
@@ -80,18 +94,14 @@ internal sealed class AgentBuckets
         Add(a, position);
     }
 
-    /// <summary>
-    /// Fills <paramref name="result"/> with every filed agent whose bucket touches the square of half size
-    /// <paramref name="reach"/> around <paramref name="position"/>, in registration order.
-    /// </summary>
-    public void Near(Vector3 position, float reach, List<NavAgent> result)
+    /// <summary>The bucket cells a square of half size <paramref name="reach"/> around a point touches.</summary>
+    public static (int X0, int Z0, int X1, int Z1) CellsAround(Vector3 position, float reach)
     {
-        result.Clear();
         var (x0, z0) = Cell(position - new Vector3(reach, 0f, reach));
         var (x1, z1) = Cell(position + new Vector3(reach, 0f, reach));
-        for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-                if (_buckets.TryGetValue(Key(x, z), out var list)) result.AddRange(list);
-        if (result.Count > 1) result.Sort(static (a, b) => a.RegistrationOrder.CompareTo(b.RegistrationOrder));
+        return (x0, z0, x1, z1);
     }
+
+    /// <summary>The agents filed in one bucket cell, or null for an empty one.</summary>
+    public List<NavAgent>? At(int x, int z) => _buckets.TryGetValue(Key(x, z), out var list) ? list : null;
 }

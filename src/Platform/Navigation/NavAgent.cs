@@ -5,8 +5,9 @@ namespace Sentinel.Platform;
 
 /// <summary>
 /// Moves its object over the navigation grid. Enabling the agent places it onto the nearest walkable point
-/// (<see cref="IsOnNavMesh"/> tells whether that worked); <see cref="SetDestination"/> finds a path at once and the
-/// agent follows it every frame on game time, accelerating up to <see cref="Speed"/>, braking before the end and
+/// (<see cref="IsOnNavMesh"/> tells whether that worked); <see cref="SetDestination"/> finds a path (at once, or in a
+/// later frame when this frame's searches are spent: <see cref="PathPending"/>) and the agent follows it every frame
+/// on game time, accelerating up to <see cref="Speed"/>, braking before the end and
 /// turning towards where it goes. Its position stays on walkable cells. Moving the object from code is allowed: the
 /// agent plans again from where it is put.
 /// </summary>
@@ -47,7 +48,11 @@ public sealed class NavAgent : Component
     // Where the navigation system files this agent for neighbour queries (see AgentBuckets).
     [NonSerialized] internal long BucketKey;
     [NonSerialized] internal bool Filed;
+    [NonSerialized] internal int BucketSlot;
     [NonSerialized] internal int RegistrationOrder;
+
+    // In the navigation system's line for a search (from where the agent then stands, to the last destination asked).
+    [NonSerialized] internal bool Queued;
 
     NavigationSystem Nav => Engine.Navigation;
 
@@ -68,8 +73,11 @@ public sealed class NavAgent : Component
     /// <summary>True while the agent has a path it has not finished.</summary>
     public bool HasPath => _hasPath;
 
-    /// <summary>Always false: paths are found at once.</summary>
-    public bool PathPending => false;
+    /// <summary>
+    /// True while the agent waits in line for its path search (the frame's share of searches was spent when it asked).
+    /// Meanwhile it goes on along the path it had, if any; the search runs at the start of a later frame.
+    /// </summary>
+    public bool PathPending => Queued;
 
     /// <summary>Whether the current path reaches the destination (<see cref="NavPathStatus.Invalid"/> without a path).</summary>
     public NavPathStatus PathStatus => _hasPath && _path != null ? _path.Status : NavPathStatus.Invalid;
@@ -102,7 +110,8 @@ public sealed class NavAgent : Component
     /// <summary>
     /// Finds a path to a point and starts following it (unless stopped). A destination that cannot be reached gives
     /// a partial path to the nearest reachable point. Returns false, keeping no path, when the agent is not on the
-    /// grid or the point is too far from any walkable ground.
+    /// grid or the point is too far from any walkable ground. When the frame's searches are spent the request waits
+    /// (<see cref="PathPending"/>, true is returned) and a failed search then drops the path.
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
@@ -118,8 +127,13 @@ public sealed class NavAgent : Component
             ClearPath();
             return false;
         }
-        if (_hasPath && _path != null && Nav.TryKeepPath(_path, ref _corner, Transform.Position, target)) return true;
-        return Plan(Transform.Position);
+        if (_hasPath && _path != null && Nav.TryKeepPath(_path, ref _corner, Transform.Position, target))
+        {
+            // A waiting search would only find this way again.
+            Queued = false;
+            return true;
+        }
+        return RequestPlan(Transform.Position);
     }
 
     /// <summary>Moves the agent to the walkable point nearest to a position and drops its path. False when none is near.</summary>
@@ -132,6 +146,7 @@ public sealed class NavAgent : Component
             return false;
         }
         ClearPath();
+        Queued = false;
         _speedAlong = 0f;
         _velocity = Vector3.Zero;
         Transform.Position = hit.Position;
@@ -145,6 +160,7 @@ public sealed class NavAgent : Component
     public void ResetPath()
     {
         ClearPath();
+        Queued = false;
         _speedAlong = 0f;
         _velocity = Vector3.Zero;
     }
@@ -171,6 +187,7 @@ public sealed class NavAgent : Component
     internal void PlaceOnGrid()
     {
         ClearPath();
+        Queued = false;
         _onMesh = false;
         var nav = Nav;
         if (nav.Grid == null) return;
@@ -192,8 +209,25 @@ public sealed class NavAgent : Component
         _path?.Clear();
     }
 
+    // Searches now while the frame's share lasts, else waits in line; true when the request stands.
+    bool RequestPlan(Vector3 from)
+    {
+        var nav = Nav;
+        if (nav.MaySearch) return Plan(from);
+        nav.Enqueue(this);
+        return true;
+    }
+
+    // The navigation system's turn for a waiting search: from where the agent stands now to its last destination.
+    internal void ServeWaitingSearch()
+    {
+        if (!_onMesh || Nav.Grid == null) return;
+        Plan(Transform.Position);
+    }
+
     bool Plan(Vector3 from)
     {
+        Queued = false;
         _path ??= new NavPath();
         if (!Nav.CalculatePath(from, _destination, _path))
         {
@@ -228,7 +262,7 @@ public sealed class NavAgent : Component
                 return;
             }
             pos = snapped;
-            if (_hasPath) Plan(pos);
+            if (_hasPath) RequestPlan(pos);
         }
         if (dt <= 0f)
         {
@@ -259,7 +293,7 @@ public sealed class NavAgent : Component
             {
                 // Pushed off the path line by another agent: plan again from here rather than cross a blocked cell.
                 pos = start;
-                Plan(start);
+                RequestPlan(start);
                 step = 0f;
             }
             if (!_isStopped && remaining - step <= StoppingDistance + 1e-4f)
@@ -318,24 +352,46 @@ public sealed class NavAgent : Component
         return pos;
     }
 
+    /// <summary>
+    /// Overlapping neighbours one agent's avoidance push reads at most. The push is capped at half the agent's speed a
+    /// second, which a dozen overlaps already reach; without the cap a crowd standing in one spot (a whole wave run up
+    /// to the player) cost every agent a read of every other one, each frame.
+    /// </summary>
+    public const int MaxAvoidNeighbours = 12;
+
     // A light push away from overlapping agents, kept only where the grid allows it.
     Vector3 Avoid(NavigationSystem nav, NavGrid grid, Vector3 pos, float dt)
     {
         if (Radius <= 0f) return pos;
         var push = Vector3.Zero;
-        foreach (var other in nav.AgentsNear(pos, Radius))
+        int overlaps = 0;
+        if (nav.BucketsNear(pos, Radius, out var cells))
         {
+            for (int z = cells.Z0; z <= cells.Z1 && overlaps < MaxAvoidNeighbours; z++)
+                for (int x = cells.X0; x <= cells.X1 && overlaps < MaxAvoidNeighbours; x++)
+                    if (nav.AgentsInBucket(x, z) is { } list) PushFrom(list, pos, ref push, ref overlaps);
+        }
+        else PushFrom(nav.Agents, pos, ref push, ref overlaps);
+        if (push == Vector3.Zero) return pos;
+        float maxPush = MathF.Max(Speed, 1f) * 0.5f * dt;
+        if (push.Length() > maxPush) push = Vector3.Normalize(push) * maxPush;
+        var target = pos + push;
+        return NavigationSystem.Trace(grid, pos, target, out _) ? target : pos;
+    }
+
+    // Adds the push away from each overlapping agent of a list, up to MaxAvoidNeighbours overlaps in all.
+    void PushFrom(IReadOnlyList<NavAgent> agents, Vector3 pos, ref Vector3 push, ref int overlaps)
+    {
+        for (int i = 0; i < agents.Count && overlaps < MaxAvoidNeighbours; i++)
+        {
+            var other = agents[i];
             if (other == this || other.Radius <= 0f || !other._onMesh) continue;
             var away = NavigationSystem.Flat(pos - other.Transform.Position);
             float d = away.Length();
             float overlap = Radius + other.Radius - d;
             if (overlap <= 0f || d < 1e-4f) continue;
             push += away / d * overlap;
+            overlaps++;
         }
-        if (push == Vector3.Zero) return pos;
-        float maxPush = MathF.Max(Speed, 1f) * 0.5f * dt;
-        if (push.Length() > maxPush) push = Vector3.Normalize(push) * maxPush;
-        var target = pos + push;
-        return NavigationSystem.Trace(grid, pos, target, out _) ? target : pos;
     }
 }

@@ -11,14 +11,16 @@ public sealed partial class Engine
 
 /// <summary>
 /// Navigation over a grid baked from the scene's colliders. Scene builders call <see cref="Bake"/> once the level's
-/// ground and obstacles exist (and again when they change). Paths are found at once with A* over 8 neighbours (no
-/// corner cutting) and then shortened by string pulling along grid lines of sight.
+/// ground and obstacles exist (and again when they change). Paths are found with A* over 8 neighbours (no corner
+/// cutting) and then shortened by string pulling along grid lines of sight. Searches are found at once while the
+/// frame's share (<see cref="SearchCellBudget"/>) lasts; agents that ask after it is spent wait in line and are served
+/// first thing in the next frames, so a whole crowd asking in one frame costs a few frames' share instead of one long
+/// frame.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
     readonly List<NavAgent> _agents = new();
     readonly AgentBuckets _buckets = new();
-    readonly List<NavAgent> _near = new();
     int _registrations;
     readonly PriorityQueue<int, float> _open = new();
     float[] _g = Array.Empty<float>();
@@ -29,6 +31,8 @@ public sealed class NavigationSystem : EngineSystem
     int _search;
     readonly List<(int X, int Z)> _cells = new();
     readonly List<Vector3> _raw = new();
+    readonly Queue<NavAgent> _waiting = new();
+    int _expandedThisFrame, _searchesThisFrame;
 
     /// <summary>The baked grid, or null before the first bake.</summary>
     public NavGrid? Grid { get; private set; }
@@ -80,25 +84,74 @@ public sealed class NavigationSystem : EngineSystem
     {
         _agents.Remove(a);
         _buckets.Remove(a);
+        a.Queued = false; // left in the line, skipped when its turn comes
+    }
+
+    /// <summary>
+    /// Grid cells a frame's path searches may expand before further searches wait for a later frame. The first search
+    /// of a frame always runs, however large. 0 or less: every search runs at once.
+    /// </summary>
+    public int SearchCellBudget { get; set; } = DefaultSearchCellBudget;
+
+    /// <summary>The default <see cref="SearchCellBudget"/>: a few typical crowd searches, well under a millisecond.</summary>
+    public const int DefaultSearchCellBudget = 12_000;
+
+    /// <summary>Agents waiting in line for a path search.</summary>
+    public int WaitingSearches
+    {
+        get
+        {
+            int n = 0;
+            foreach (var a in _waiting) if (a.Queued) n++;
+            return n;
+        }
     }
 
     /// <inheritdoc/>
-    public override void PreUpdate() => _buckets.Rebuild(_agents);
+    public override void PreUpdate()
+    {
+        _expandedThisFrame = 0;
+        _searchesThisFrame = 0;
+        _buckets.Refresh(_agents);
+        // The line is served before any agent moves or asks again this frame, oldest first.
+        while (_waiting.Count > 0 && MaySearch)
+        {
+            var a = _waiting.Dequeue();
+            if (!a.Queued) continue;
+            a.Queued = false;
+            a.ServeWaitingSearch();
+        }
+    }
+
+    /// <summary>True while this frame's search share is not spent.</summary>
+    internal bool MaySearch => SearchCellBudget <= 0 || _searchesThisFrame == 0 || _expandedThisFrame < SearchCellBudget;
+
+    // An agent that found the frame's share spent waits for its search (once, however often it asks meanwhile).
+    internal void Enqueue(NavAgent a)
+    {
+        if (a.Queued) return;
+        a.Queued = true;
+        _waiting.Enqueue(a);
+    }
 
     // An agent placed itself somewhere: keep its bucket right for the agents that update after it.
     internal void AgentMoved(NavAgent a, Vector3 position) => _buckets.Move(a, position);
 
     /// <summary>
-    /// The live agents that may lie within <paramref name="radius"/> plus their own radius of a point (and some
-    /// more), in registration order. The list is reused by the next call.
+    /// The bucket cells holding every live agent that may lie within <paramref name="radius"/> plus its own radius of a
+    /// point; false when the reach is so large that reading <see cref="Agents"/> is cheaper.
     /// </summary>
-    internal List<NavAgent> AgentsNear(Vector3 position, float radius)
+    internal bool BucketsNear(Vector3 position, float radius, out (int X0, int Z0, int X1, int Z1) cells)
     {
         float reach = radius + _buckets.MaxRadius + 0.01f;
-        if (!(reach <= MaxBucketReach)) return _agents;
-        _buckets.Near(position, reach, _near);
-        return _near;
+        cells = default;
+        if (!(reach <= MaxBucketReach)) return false;
+        cells = AgentBuckets.CellsAround(position, reach);
+        return true;
     }
+
+    /// <summary>The agents filed in one bucket cell (see <see cref="BucketsNear"/>), or null.</summary>
+    internal List<NavAgent>? AgentsInBucket(int x, int z) => _buckets.At(x, z);
 
     // Beyond this reach (huge agents) the bucket walk costs more than reading every agent.
     const float MaxBucketReach = 8f * AgentBuckets.BucketSize;
@@ -315,6 +368,8 @@ public sealed class NavigationSystem : EngineSystem
 
     int NearestInRegion(NavGrid grid, int region, Vector3 goal)
     {
+        // A scan of the whole grid: it counts against the frame's share like a quarter as many expanded cells.
+        _expandedThisFrame += _region.Length / 4;
         int best = -1;
         float bestD = float.MaxValue;
         for (int i = 0; i < _region.Length; i++)
@@ -340,6 +395,7 @@ public sealed class NavigationSystem : EngineSystem
     bool FindCells(NavGrid grid, int sx, int sz, int gx, int gz)
     {
         SearchCount++;
+        _searchesThisFrame++;
         _cells.Clear();
         int w = grid.Width;
         int start = grid.Index(sx, sz), goal = grid.Index(gx, gz);
@@ -355,6 +411,7 @@ public sealed class NavigationSystem : EngineSystem
         {
             if (_closed[i]) continue;
             _closed[i] = true;
+            _expandedThisFrame++;
             if (i == goal) { found = true; break; }
             int x = i % w, z = i / w;
             int mask = links[i];

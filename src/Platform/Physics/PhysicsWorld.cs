@@ -56,6 +56,20 @@ public sealed partial class PhysicsWorld : EngineSystem
     float _accumulator;
     int _stepsThisFrame;
 
+    /// <summary>
+    /// Goes up whenever what a ray may meet changes other than by bodies moving: a collider joins or leaves the
+    /// simulation, or a static collider that is not a trigger is moved (trigger volumes carried about, like the
+    /// player's own, hide nothing solid). A reader that remembers a ray's answer can keep it while this stays.
+    /// </summary>
+    public int LayoutVersion { get; private set; }
+
+    static bool OnlyTriggers(BodyEntry e)
+    {
+        foreach (var s in e.Shapes)
+            if (!s.SourceTrigger) return false;
+        return true;
+    }
+
     /// <summary>Creates the system with its Jitter world (earth gravity, deactivation of resting bodies on).</summary>
     public PhysicsWorld()
     {
@@ -167,6 +181,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var r = t.Rotation;
             e.SyncedVersion = t.Version;
             if (p == e.WrittenPos && r == e.WrittenRot) continue;
+            if (!OnlyTriggers(e)) LayoutVersion++;
             e.Body.Position = p;
             e.Body.Orientation = r;
             e.WrittenPos = p;
@@ -443,6 +458,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     void Attach(ColliderShape s)
     {
+        LayoutVersion++;
         var c = s.Collider;
         var owner = OwnerOf(c);
         var ct = c.Transform;
@@ -514,6 +530,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         var e = s.Body;
         if (e == null) return;
+        LayoutVersion++;
         DropContacts(s);
         e.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         e.Shapes.Remove(s);
