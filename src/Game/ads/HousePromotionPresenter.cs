@@ -60,8 +60,8 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
         var card = root.AddComponent<HouseAdCard>();
         card.Session = session;
         // The dimmer catches every press, so nothing beneath the card can be touched.
-        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.9f));
-        var frame = PanelKit.Box(root, "Frame", new Vector2(0f, 10f), new Vector2(960f, 560f), PanelKit.Card);
+        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.9f), raycast: true);
+        var frame = PanelKit.Box(root, "Frame", new Vector2(0f, 10f), new Vector2(960f, 560f), PanelKit.SolidCard, raycast: true);
         bool rewarded = session.Format == HouseAdFormat.Rewarded;
         if (Downloaded() is var (picture, link))
         {
@@ -93,7 +93,7 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
             // The count-down along the card's foot, beside the privacy link.
             card.CountdownText = PanelKit.Label(frame, "Countdown", "", 20f, PanelKit.White, new Vector2(150f, -222f), new Vector2(520f, 30f));
             card.CountdownText.SetKey(FrontEndTexts.Ads.RewardIn, (int)HouseAdNetwork.RewardedSeconds);
-            card.CountdownBar = PanelKit.FillBar(frame, "CountdownBar", new Vector2(150f, -252f), new Vector2(520f, 10f), PanelKit.Accent);
+            card.CountdownBar = PanelKit.FillBar(frame, "CountdownBar", new Vector2(150f, -252f), new Vector2(520f, 10f), PanelKit.Gold);
         }
         Card = card;
         CardsShown++;
@@ -112,7 +112,7 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
         var title = PanelKit.Label(frame, "Name", name.ToUpperInvariant(), 44f, PanelKit.White, new Vector2(190f, 110f), new Vector2(480f, 120f), TextAlign.MiddleLeft);
         title.BestFit = true;
         title.BestFitMaxSize = 44f;
-        PanelKit.Label(frame, "Studio", "", 18f, PanelKit.Accent, new Vector2(190f, 40f), new Vector2(480f, 30f), TextAlign.MiddleLeft)
+        PanelKit.Label(frame, "Studio", "", 18f, PanelKit.Gold, new Vector2(190f, 40f), new Vector2(480f, 30f), TextAlign.MiddleLeft)
             .SetKey(FrontEndTexts.Ads.StudioGame);
         PanelKit.Label(frame, "Pitch", "", 20f, PanelKit.Dim, new Vector2(190f, 0f), new Vector2(480f, 30f), TextAlign.MiddleLeft, bold: false)
             .SetKey(FrontEndTexts.Ads.Pitch);
@@ -130,11 +130,11 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
         var root = PanelKit.Canvas(_engine, "HouseAdBanner", BannerSortOrder);
         root.Persistent = true;
         var strip = PanelKit.Image(root, "Strip", PanelKit.BottomCentre, PanelKit.BottomCentre, PanelKit.BottomCentre, new Vector2(0f, 6f), new Vector2(640f, 72f),
-            new Vector4(0.06f, 0.07f, 0.09f, 0.96f));
+            new Vector4(0.06f, 0.07f, 0.09f, 0.96f), raycast: true);
         var icon = PanelKit.Image(strip, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), PanelKit.Centre, new Vector2(40f, 0f), new Vector2(60f, 60f), PanelKit.White, raycast: false);
         icon.GetComponent<UiImage>()!.Sprite = _engine.System<PromotionArt>().Icon(n);
         PanelKit.Label(strip, "Name", name.ToUpperInvariant(), 22f, PanelKit.White, new Vector2(-30f, 8f), new Vector2(380f, 30f), TextAlign.MiddleLeft);
-        PanelKit.Label(strip, "Ad", "", 13f, PanelKit.Accent, new Vector2(-30f, -18f), new Vector2(380f, 20f), TextAlign.MiddleLeft, bold: false)
+        PanelKit.Label(strip, "Ad", "", 13f, PanelKit.Gold, new Vector2(-30f, -18f), new Vector2(380f, 20f), TextAlign.MiddleLeft, bold: false)
             .SetKey(FrontEndTexts.Ads.MoreFromStudio);
         var opener = strip.AddComponent<BannerLink>();
         opener.Link = link;

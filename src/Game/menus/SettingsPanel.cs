@@ -88,8 +88,8 @@ public static class SettingsPanel
         var root = PanelKit.Canvas(engine, "settings_panel", sortOrder, parent);
         s.Root = root;
         s.View = root.AddComponent<SettingsPanelView>();
-        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.6f));
-        var card = PanelKit.TitledCard(root, "Card", "", Vector2.Zero, new Vector2(960f, 660f), PanelKit.Accent);
+        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.6f), raycast: true);
+        var card = PanelKit.TitledCard(root, "Card", "", Vector2.Zero, new Vector2(960f, 660f), PanelKit.Gold);
         card.Transform.Find("Title")!.GameObject.GetComponent<UiText>()!.SetKey("menu.settings");
         s.Card = card;
         var pop = card.AddComponent<popup_scaling>();
@@ -144,7 +144,7 @@ public static class SettingsPanel
         Choice(s, page, 4, "settings.msaa", PlayerSettings.Msaa, [0f, 1f], OffOn);
         Slider(s, page, 5, "settings.fov", PlayerSettings.FieldOfView, 5f, "settings.degrees", 1f);
         Choice(s, page, 6, "settings.quality", PlayerSettings.GraphicsQuality, [0f, 1f, 2f], ["settings.low", "settings.medium", "settings.high"]);
-        var notice = PanelKit.Label(page, "RestartNotice", "", 16f, PanelKit.Accent, new Vector2(0f, -222f), new Vector2(880f, 30f));
+        var notice = PanelKit.Label(page, "RestartNotice", "", 16f, PanelKit.Gold, new Vector2(0f, -222f), new Vector2(880f, 30f));
         notice.GameObject.AddComponent<RestartNotice>().Label = notice;
         s.RestartNotice = notice;
     }
@@ -287,35 +287,35 @@ public static class SettingsPanel
 
     static UiSlider SliderWithSteps(GameObject owner, float y, Component target, string change, string sub, string add, out UiText? value)
     {
-        var slider = PanelKit.Slider(owner, "Slider", new Vector2(SliderX, y), new Vector2(240f, 40f), PanelKit.Accent);
+        var slider = PanelKit.Slider(owner, "Slider", new Vector2(SliderX, y), new Vector2(240f, 40f), PanelKit.Gold);
         slider.OnValueChanged.AddPersistentListener(target, change);
         PanelKit.Button(owner, "Minus", "-", new Vector2(MinusX, y), StepButton, PanelKit.ButtonTint, target, sub, fontSize: 28f);
         PanelKit.Button(owner, "Plus", "+", new Vector2(PlusX, y), StepButton, PanelKit.ButtonTint, target, add, fontSize: 28f);
-        value = PanelKit.Label(owner, "Value", "", 18f, PanelKit.Accent, new Vector2(ValueX, y), new Vector2(120f, 40f), TextAlign.MiddleRight);
+        value = PanelKit.Label(owner, "Value", "", 18f, PanelKit.Gold, new Vector2(ValueX, y), new Vector2(120f, 40f), TextAlign.MiddleRight);
         return slider;
     }
 
     // A bar filled in steps of one sixth, with dark dividers between the steps.
     static UiImage SteppedBar(GameObject parent, Vector2 pos, Vector2 size)
     {
-        var bar = PanelKit.FillBar(parent, "Steps", pos, size, PanelKit.Accent);
+        var bar = PanelKit.FillBar(parent, "Steps", pos, size, PanelKit.Gold);
         var well = bar.Transform.Parent!.GameObject;
         for (int i = 1; i < NewSlider.Steps; i++)
         {
             float x = -size.X * 0.5f + size.X * i / NewSlider.Steps;
-            PanelKit.Box(well, "Divider" + i, new Vector2(x, 0f), new Vector2(4f, size.Y + 8f), PanelKit.Card, raycast: false);
+            PanelKit.Box(well, "Divider" + i, new Vector2(x, 0f), new Vector2(4f, size.Y + 8f), PanelKit.SolidCard, raycast: false);
         }
         return bar;
     }
 
     static UiButton Toggle(GameObject card, string name, string label, Vector2 pos, bool isMusic, SoundToggles toggles, string method)
     {
-        var go = PanelKit.Box(card, name, pos, new Vector2(220f, 46f), PanelKit.ButtonTint);
+        var go = PanelKit.Box(card, name, pos, new Vector2(220f, 46f), PanelKit.ButtonTint, raycast: true);
         PanelKit.Label(go, "Label", "", 17f, PanelKit.White, new Vector2(-30f, 0f), new Vector2(130f, 40f), TextAlign.MiddleLeft).SetKey(label);
         var on = PanelKit.Box(go, "On", new Vector2(65f, 0f), new Vector2(70f, 32f), PanelKit.Olive, raycast: false);
-        PanelKit.FillLabel(on, "Text", "", 16f, PanelKit.White).SetKey("settings.on");
+        PanelKit.FillText(on, "Text", "", 16f, PanelKit.White).SetKey("settings.on");
         var off = PanelKit.Box(go, "Off", new Vector2(65f, 0f), new Vector2(70f, 32f), new Vector4(0.45f, 0.14f, 0.12f, 1f), raycast: false);
-        PanelKit.FillLabel(off, "Text", "", 16f, PanelKit.White).SetKey("settings.off");
+        PanelKit.FillText(off, "Text", "", 16f, PanelKit.White).SetKey("settings.off");
         var sw = go.AddComponent<sprite_switch>();
         sw.isMusic = isMusic;
         sw.on = on;
