@@ -70,5 +70,5 @@ public static class BindingsPanel
     }
 
     static void Header(GameObject card, string name, string key, Vector2 pos, float width, TextAlign align) =>
-        PanelKit.Label(card, name, "", 13f, PanelKit.Dim, pos, new Vector2(width, 28f), align).SetKey(key);
+        PanelKit.Label(card, name, key, 13f, PanelKit.Dim, pos, new Vector2(width, 28f), align);
 }

@@ -104,9 +104,8 @@ public static class SettingsPanel
         {
             s.Pages[i] = card.CreateChild("Page" + i);
             s.Pages[i].AddComponent<UiRect>().Stretch();
-            s.TabButtons[i] = PanelKit.Button(card, "Tab" + i, "", new Vector2(-336f + i * 224f, 222f), new Vector2(214f, 44f), PanelKit.ButtonTint,
+            s.TabButtons[i] = PanelKit.Button(card, "Tab" + i, tabKeys[i], new Vector2(-336f + i * 224f, 222f), new Vector2(214f, 44f), PanelKit.ButtonTint,
                 s.Tabs, nameof(SettingsTabs.show_page), i, fontSize: 17f);
-            Keyed(s.TabButtons[i].GameObject, tabKeys[i]);
         }
         s.Tabs.Pages = s.Pages;
         s.Tabs.Tabs = s.TabButtons.Select(b => b.GetComponent<UiImage>()).ToArray();
@@ -116,8 +115,7 @@ public static class SettingsPanel
         BuildAudio(s, s.Pages[2]);
         BuildAccessibility(s, s.Pages[3]);
 
-        s.Back = PanelKit.Button(card, "Back", "", new Vector2(0f, -282f), new Vector2(240f, 50f), PanelKit.GoTint, s.View, nameof(SettingsPanelView.close));
-        Keyed(s.Back.GameObject, "common.back");
+        s.Back = PanelKit.Button(card, "Back", "common.back", new Vector2(0f, -282f), new Vector2(240f, 50f), PanelKit.GoTint, s.View, nameof(SettingsPanelView.close));
         s.Back.CancelButton = true;
 
         // The key bindings screen lies over the whole panel.
@@ -127,9 +125,6 @@ public static class SettingsPanel
         root.SetActive(false);
         return s;
     }
-
-    // The label inside a button, looked up in the interface language.
-    static void Keyed(GameObject button, string key) => button.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!.SetKey(key);
 
     static void BuildDisplay(BuiltSettings s, GameObject page)
     {
@@ -183,9 +178,8 @@ public static class SettingsPanel
         Choice(s, page, 5, "settings.touch_controls", PlayerSettings.TouchControls, [0f, 1f], OffOn);
         Row(page, "Bindings", "settings.key_bindings", RowY[6]);
         // The bindings screen is built last (over everything); its open method is found on its object then.
-        s.BindingsButton = PanelKit.Button(page, "BindingsButton", "", new Vector2(SliderX, RowY[6]), new Vector2(374f, 44f), PanelKit.Olive,
+        s.BindingsButton = PanelKit.Button(page, "BindingsButton", "settings.change_keys", new Vector2(SliderX, RowY[6]), new Vector2(374f, 44f), PanelKit.Olive,
             (GameObject?)null, nameof(BindingsScreen.open), fontSize: 18f);
-        Keyed(s.BindingsButton.GameObject, "settings.change_keys");
     }
 
     static void BuildAudio(BuiltSettings s, GameObject page)
@@ -311,11 +305,11 @@ public static class SettingsPanel
     static UiButton Toggle(GameObject card, string name, string label, Vector2 pos, bool isMusic, SoundToggles toggles, string method)
     {
         var go = PanelKit.Box(card, name, pos, new Vector2(220f, 46f), PanelKit.ButtonTint, raycast: true);
-        PanelKit.Label(go, "Label", "", 17f, PanelKit.White, new Vector2(-30f, 0f), new Vector2(130f, 40f), TextAlign.MiddleLeft).SetKey(label);
+        PanelKit.Label(go, "Label", label, 17f, PanelKit.White, new Vector2(-30f, 0f), new Vector2(130f, 40f), TextAlign.MiddleLeft);
         var on = PanelKit.Box(go, "On", new Vector2(65f, 0f), new Vector2(70f, 32f), PanelKit.Olive, raycast: false);
-        PanelKit.FillText(on, "Text", "", 16f, PanelKit.White).SetKey("settings.on");
+        PanelKit.FillText(on, "Text", "settings.on", 16f, PanelKit.White);
         var off = PanelKit.Box(go, "Off", new Vector2(65f, 0f), new Vector2(70f, 32f), new Vector4(0.45f, 0.14f, 0.12f, 1f), raycast: false);
-        PanelKit.FillText(off, "Text", "", 16f, PanelKit.White).SetKey("settings.off");
+        PanelKit.FillText(off, "Text", "settings.off", 16f, PanelKit.White);
         var sw = go.AddComponent<sprite_switch>();
         sw.isMusic = isMusic;
         sw.on = on;
