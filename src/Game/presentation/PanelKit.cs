@@ -34,10 +34,15 @@ public static class PanelKit
     public static readonly Vector4 Gain = new(0.45f, 0.9f, 0.5f, 1f);
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    /// <summary>The height of a screen's header band.</summary>
+    public const float HeaderHeight = 96f;
     public static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
     public static readonly Vector2 TopCentre = new(0.5f, 1f), BottomCentre = new(0.5f, 0f), MiddleLeft = new(0f, 0.5f), MiddleRight = new(1f, 0.5f);
 
-    /// <summary>A canvas object scaled from the 1280 × 720 reference, drawn at a sort order.</summary>
+    /// <summary>
+    /// A canvas object scaled from the 1280 × 720 reference so that the whole reference frame stays in view (see
+    /// <see cref="CanvasFit"/>), drawn at a sort order.
+    /// </summary>
     public static GameObject Canvas(Engine engine, string name, int sortOrder, Transform? parent = null)
     {
         var go = engine.CreateObject(name, parent);
@@ -45,6 +50,7 @@ public static class PanelKit
         c.ReferenceResolution = new Vector2(1280f, 720f);
         c.MatchWidthOrHeight = 0.5f;
         c.SortOrder = sortOrder;
+        go.AddComponent<CanvasFit>();
         return go;
     }
 
@@ -173,15 +179,27 @@ public static class PanelKit
     }
 
     /// <summary>
-    /// A screen's header: a dark band across the top with a gold stripe, the title and subtitle, and a back button on the
-    /// left (its listeners are the caller's).
+    /// A tab at a position from its parent's top left corner: child 0 is its selection mark (a gold underline along its
+    /// bottom, shown by the tab strip's owner), then whatever the caller puts on it.
     /// </summary>
-    public static UiButton Header(GameObject screen, string title, string subtitle, out UiText subtitleText)
+    public static UiButton Tab(GameObject parent, string name, Vector2 pos, Vector2 size, Vector4 tint)
     {
-        var band = Image(screen, "Header", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 96f), Glass, raycast: true);
+        var go = Image(parent, name, TopLeft, TopLeft, pos, size, tint, raycast: true);
+        Image(go, "Mark", BottomLeft, BottomRight, BottomCentre, Vector2.Zero, new Vector2(0f, 4f), Gold);
+        return go.AddComponent<UiButton>();
+    }
+
+    /// <summary>
+    /// A screen's header: a dark band across the top with a gold stripe, the title and subtitle, and a back button on the
+    /// left (its listeners are the caller's). The texts are <paramref name="textWidth"/> wide, leaving the band's right
+    /// end to what the caller puts there.
+    /// </summary>
+    public static UiButton Header(GameObject screen, string title, string subtitle, out UiText subtitleText, float textWidth = 760f)
+    {
+        var band = Image(screen, "Header", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, HeaderHeight), Glass, raycast: true);
         Image(band, "Stripe", BottomLeft, BottomRight, BottomCentre, Vector2.Zero, new Vector2(0f, 3f), Gold);
-        Text(band, "Title", title, 34f, Gold, MiddleLeft, MiddleLeft, new Vector2(132f, 12f), new Vector2(760f, 44f));
-        subtitleText = Text(band, "Subtitle", subtitle, 16f, Dim, MiddleLeft, MiddleLeft, new Vector2(134f, -22f), new Vector2(760f, 24f), bold: false);
+        Text(band, "Title", title, 34f, Gold, MiddleLeft, MiddleLeft, new Vector2(132f, 12f), new Vector2(textWidth, 44f));
+        subtitleText = Text(band, "Subtitle", subtitle, 16f, Dim, MiddleLeft, MiddleLeft, new Vector2(134f, -22f), new Vector2(textWidth, 24f), bold: false);
         var back = Image(band, "Back", MiddleLeft, MiddleLeft, new Vector2(28f, 0f), new Vector2(84f, 56f), new Vector4(1f, 1f, 1f, 0.08f), raycast: true);
         Chevron(back, left: true, 22f, White);
         return back.AddComponent<UiButton>();
