@@ -187,18 +187,8 @@ public static class SettingsPanel
     static void BuildAudio(BuiltSettings s, GameObject page)
     {
         Slider(s, page, 0, "settings.master_volume", PlayerSettings.MasterVolume, 0.1f, "settings.percent", 100f);
-        Row(page, "Music", "settings.music_volume", RowY[1]);
-        var music = page.CreateChild("MusicControl");
-        music.AddComponent<UiRect>().Stretch();
-        s.Music = music.AddComponent<music_value>();
-        s.Music.sen_slider = SliderWithSteps(music, RowY[1], s.Music, nameof(VolumeSlider.on_slider_change),
-            nameof(VolumeSlider.on_slider_Sub), nameof(VolumeSlider.on_slider_Add), out s.Music.value_text);
-        Row(page, "Sound", "settings.sound_volume", RowY[2]);
-        var sound = page.CreateChild("SoundControl");
-        sound.AddComponent<UiRect>().Stretch();
-        s.Sound = sound.AddComponent<sound_value>();
-        s.Sound.sen_slider = SliderWithSteps(sound, RowY[2], s.Sound, nameof(VolumeSlider.on_slider_change),
-            nameof(VolumeSlider.on_slider_Sub), nameof(VolumeSlider.on_slider_Add), out s.Sound.value_text);
+        s.Music = Volume<music_value>(page, "Music", "settings.music_volume", RowY[1]);
+        s.Sound = Volume<sound_value>(page, "Sound", "settings.sound_volume", RowY[2]);
 
         // The mute toggles.
         Row(page, "Mute", "settings.music_and_sound", RowY[3]);
@@ -279,6 +269,18 @@ public static class SettingsPanel
             new Vector4(1f, 1f, 1f, 0.035f), raycast: false);
         var t = PanelKit.Label(page, name + "Label", "", 17f, PanelKit.White, new Vector2(LabelX, y), new Vector2(330f, 40f), TextAlign.MiddleLeft);
         t.SetKey(label);
+    }
+
+    // A volume row: its label, and a control object holding the volume component with its stepped slider.
+    static T Volume<T>(GameObject page, string name, string key, float y) where T : VolumeSlider, new()
+    {
+        Row(page, name, key, y);
+        var control = page.CreateChild(name + "Control");
+        control.AddComponent<UiRect>().Stretch();
+        var volume = control.AddComponent<T>();
+        volume.sen_slider = SliderWithSteps(control, y, volume, nameof(VolumeSlider.on_slider_change), nameof(VolumeSlider.on_slider_Sub),
+            nameof(VolumeSlider.on_slider_Add), out volume.value_text);
+        return volume;
     }
 
     static UiSlider SliderWithSteps(GameObject owner, float y, Component target, string change, string sub, string add, out UiText? value)
