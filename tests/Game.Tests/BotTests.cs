@@ -5,6 +5,7 @@ using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;
+using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 
@@ -16,11 +17,14 @@ public sealed class TestLook : Component
     public float DegreesPerUnit = 1f;
     public Transform? Pitch;
     public float Yaw, PitchAngle;
+    /// <summary>The finest turn of the yaw in degrees (0: any): a zoomed view turns by whole steps of the mouse.</summary>
+    public float YawStep;
 
     protected override void Update()
     {
         Engine.Input.CursorLocked = true;
-        Yaw += Engine.Input.GetAxis("Mouse X") * DegreesPerUnit * 4f;
+        float turn = Engine.Input.GetAxis("Mouse X") * DegreesPerUnit * 4f;
+        Yaw += YawStep > 0f ? MathF.Round(turn / YawStep) * YawStep : turn;
         PitchAngle = Math.Clamp(PitchAngle - Engine.Input.GetAxis("Mouse Y") * DegreesPerUnit * 4f, -80f, 80f);
         Transform.Rotation = MathUtil.Euler(0f, Yaw, 0f);
         if (Pitch != null) Pitch.LocalRotation = MathUtil.Euler(PitchAngle, 0f, 0f);
@@ -243,6 +247,115 @@ public class BotTests
         }, maxFrames: 3600);
         Assert.False(hidden.IsAlive, $"the hidden soldier is still alive; the player stands at {r.Player.Transform.Position}");
         Assert.True(widest > 20f, "it went round the end of the wall");
+    }
+
+    // A rifleman on a roof or a tower is hidden by its edge from right below, where the radar leads: the bot stood
+    // under a roof sniper for the rest of a wave mission. It backs off to where it sees over the edge.
+    [Theory]
+    [InlineData(16f, 8f, 20f, 7.3f, 10.8f, 10f, 10.5f)]   // a flat roof, the bot at the wall right below him
+    [InlineData(4f, 14f, 4f, 1.3f, 10.8f, 2.6f, 9.4f)]     // a tower, the bot at its foot
+    public void As_assault_it_backs_off_from_below_a_roof_until_it_sees_the_rifleman_on_it(float width, float height, float depth,
+        float enemyX, float enemyZ, float x, float z)
+    {
+        DummyHealth onRoof = null!;
+        using var r = new Range((r, e) =>
+        {
+            r.Starter.IsAssault = true;
+            r.Walker.Blocked = true;
+            r.Wall(new Vector3(0f, height * 0.5f, 10f + depth * 0.5f), new Vector3(width, height, depth));
+            onRoof = r.Dummy(new Vector3(enemyX, height, enemyZ));
+            var ai = onRoof.GameObject.AddComponent<AI>();
+            ai.spawned = true;
+            ai.factionNum = 2;
+            var radar = e.CreateObject("Radar");
+            radar.AddComponent<UiRect>();
+            radar.AddComponent<RadarDisplay>().Player = r.Player.Transform;
+            r.Player.Transform.Position = new Vector3(x, 0f, z);
+        });
+        r.Engine.Navigation.Bake(new NavBakeSettings { ObstacleLayers = ~((1 << DamageTags.SoldierLayer) | (1 << 11) | (1 << 20)) });
+        r.Host.RunUntil(() => !onRoof.IsAlive, maxFrames: 3600);
+        Assert.False(onRoof.IsAlive, $"the rifleman on the roof is still alive; the player stands at {r.Player.Transform.Position}");
+    }
+
+    // The last soldier of a gunner module stood behind a scenery corner the mounted gun could not see past, and the
+    // module never ended. A strike's missiles find him: the bot calls one on a lone enemy kept out of sight too long,
+    // sooner on a gun that cannot move than on foot, where it goes looking first.
+    [Theory]
+    [InlineData(false, 1800)]
+    [InlineData(true, 3600)]
+    public void It_calls_a_strike_on_a_lone_enemy_it_has_not_seen_for_long(bool onFoot, int after)
+    {
+        InGameGUI gui = null!;
+        using var r = new Range((r, e) =>
+        {
+            r.Starter.IsAssault = onFoot;
+            r.Walker.Blocked = true;
+            r.Dummy(new Vector3(0f, 0f, 30f));
+            // Boxed in: nobody sees him or walks up to him.
+            r.Wall(new Vector3(0f, 1.5f, 28f), new Vector3(6f, 3f, 0.5f));
+            r.Wall(new Vector3(0f, 1.5f, 32f), new Vector3(6f, 3f, 0.5f));
+            r.Wall(new Vector3(-2.5f, 1.5f, 30f), new Vector3(0.5f, 3f, 4f));
+            r.Wall(new Vector3(2.5f, 1.5f, 30f), new Vector3(0.5f, 3f, 4f));
+            e.Preferences.SetInt(PrefKeys.AirStrikeCount, 2);
+            gui = e.CreateObject("InGameGUI").AddComponent<InGameGUI>();
+        });
+        var pressed = new List<int>();
+        for (int i = 0; i < after + 120; i++)
+        {
+            r.Host.Step();
+            if (r.Engine.Input.GetKeyDown(Key.Q)) pressed.Add(i);
+        }
+        Assert.Single(pressed);
+        Assert.InRange(pressed[0], after - 5, after + 5);
+        Assert.Equal(1, r.Bot.AirStrikesCalled);
+    }
+
+    // Paths start from the feet: from the body's height the nearest walkable cell was the top of a crate beside the
+    // player, and the bot walked into the crate for the rest of a wave mission, the machine-gun post never reached.
+    [Fact]
+    public void As_assault_it_walks_away_from_a_crate_at_its_side_towards_an_enemy_on_the_radar()
+    {
+        DummyHealth hidden = null!;
+        using var r = new Range((r, e) =>
+        {
+            r.Starter.IsAssault = true;
+            r.Walker.Blocked = true;
+            r.Wall(new Vector3(-0.9f, 0.75f, 0f), new Vector3(1.5f, 1.5f, 1.5f));
+            hidden = r.Dummy(new Vector3(30f, 0f, 0f));
+            var ai = hidden.GameObject.AddComponent<AI>();
+            ai.spawned = true;
+            ai.factionNum = 2;
+            r.Wall(new Vector3(20f, 1.5f, 0f), new Vector3(0.5f, 3f, 8f));
+            var radar = e.CreateObject("Radar");
+            radar.AddComponent<UiRect>();
+            radar.AddComponent<RadarDisplay>().Player = r.Player.Transform;
+            r.Player.Transform.Position = new Vector3(0.3f, 0f, 0f);
+        });
+        r.Engine.Navigation.Bake(new NavBakeSettings { ObstacleLayers = ~((1 << DamageTags.SoldierLayer) | (1 << 11) | (1 << 20)) });
+        r.Host.RunUntil(() => !hidden.IsAlive, maxFrames: 2400);
+        Assert.False(hidden.IsAlive, $"the hidden soldier is still alive; the player stands at {r.Player.Transform.Position}");
+    }
+
+    // Far off, a scoped body is a fraction of a degree wide, finer than the view turns by a step of the mouse: the aim
+    // rests just beside the tolerance. The bot set such a target aside again and again as out of reach, and never
+    // fired at the last sniper of a module. It keeps the aim on him and takes the shot once the aim rests close.
+    [Fact]
+    public void As_sniper_it_takes_the_shot_when_its_aim_rests_just_outside_the_tolerance_on_a_far_target()
+    {
+        DummyHealth far = null!;
+        // 2.86° to the right; the view turns in steps of 0.2°, so the nearest it gets is 0.06° off, the tolerance 0.054°.
+        using var r = new Range((r, e) => far = r.Dummy(new Vector3(8f, 0f, 160f)));
+        r.Look.YawStep = 0.2f;
+        game_starter.IsSniperOn = true;
+        int aimed = 0, frames = 0;
+        r.Host.RunUntil(() =>
+        {
+            frames++;
+            if (r.Bot.AimPoint != null) aimed++;
+            return !far.IsAlive;
+        }, maxFrames: 1800);
+        Assert.False(far.IsAlive, $"the far target is still alive after {r.Gun.Shots} shots");
+        Assert.True(aimed > frames * 0.9f, $"aimed at him on {aimed} of {frames} frames");
     }
 
     [Fact]

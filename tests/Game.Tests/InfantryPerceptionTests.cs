@@ -168,4 +168,34 @@ public class InfantryPerceptionTests
         f.Host.Run(2);
         Assert.InRange(all.Count(a => a.IsDestroyed), fewest, most);
     }
+
+    // The sight line runs from the eye, the rounds from the barrel below it. Over a low wall (or past a corner) he saw
+    // the player and fired into the cover for the rest of the mission; the last soldier of a gunner module stood so
+    // behind a scenery corner. A few rounds stopped short and he moves on until his rounds get through.
+    [Theory]
+    [InlineData(0f)]     // nothing between them
+    [InlineData(1.4f)]   // the eye sees over it, the barrel does not
+    public void A_soldier_whose_rounds_hit_cover_he_sees_over_moves_until_they_reach_the_player(float wallHeight)
+    {
+        using var f = new EnemyFixture(seed: 9, scenery: e =>
+        {
+            if (wallHeight <= 0f) return;
+            var wall = e.CreateObject("wall");
+            wall.Transform.Position = new Vector3(0f, wallHeight * 0.5f, 2f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(4f, wallHeight, 0.3f);
+        });
+        var ai = f.Spawn(EnemyTemplates.AssaultInfantry(f.Waves), new Vector3(0, 0, 12), setup: a =>
+        {
+            a.huntPlayer = true;
+            a.IsAllowToAttack = true;
+        });
+        int mostIntoCover = 0;
+        bool hurt = f.RunUntil(() =>
+        {
+            mostIntoCover = Math.Max(mostIntoCover, ai.NPCAttackComponent?.ShotsIntoCover ?? 0);
+            return f.PlayerHurt;
+        }, 40f);
+        Assert.True(hurt, $"the player was never hit; the soldier stands at {ai.Transform.Position} after {ai.NPCAttackComponent?.shotsFired} rounds");
+        Assert.InRange(mostIntoCover, wallHeight > 0f ? AI.ShotsIntoCoverToMove : 0, AI.ShotsIntoCoverToMove + 2);
+    }
 }

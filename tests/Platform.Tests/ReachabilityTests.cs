@@ -42,26 +42,27 @@ public class ReachabilityTests
         var net = (NetworkReachability)world.Services.Reachability;
         var changes = new List<bool>();
         net.Changed += changes.Add;
-        // Count from the frame the first check went out: its answer may take a few frames on a busy machine.
-        world.StepUntil(() => net.ChecksStarted == 1);
-        int firstCheckFrame = world.Engine.Time.FrameCount;
-        world.StepUntil(() => net.IsReachable);
-
-        world.StepUntil(() => world.Engine.Time.RealTimeD >= 29.0, maxFrames: 100);
-        Assert.Equal(1, net.ChecksStarted);
-        Assert.Single(server.Received);
+        // Every frame is half a second of the engine's real-time clock, so on a busy machine the first answer may only
+        // arrive after 30 s of it, and a second check is then rightly due at once. What must hold is the spacing:
+        // every check starts at least 30 s (59 frames) after the one before.
+        var starts = new List<int>();
+        bool Track()
+        {
+            if (net.ChecksStarted > starts.Count) starts.Add(world.Engine.Time.FrameCount);
+            return false;
+        }
+        world.StepUntil(() => Track() || net.IsReachable);
+        int answered = world.Engine.Time.FrameCount;
+        world.StepUntil(() => Track() || world.Engine.Time.FrameCount >= answered + 58, maxFrames: 100);
+        Assert.InRange(server.Received.Count, 1, starts.Count);
 
         // The server goes away: a later check, once due, finds nothing and the change is reported. (A check that went
         // out while the listener was closing may still get its answer, so it can take one round more.)
         server.Dispose();
-        var starts = new List<int> { firstCheckFrame };
-        world.StepUntil(() =>
-        {
-            if (net.ChecksStarted > starts.Count) starts.Add(world.Engine.Time.FrameCount);
-            return !net.IsReachable;
-        }, maxFrames: 600);
+        int before = starts.Count;
+        world.StepUntil(() => Track() || !net.IsReachable, maxFrames: 600);
         Assert.Equal(new[] { true, false }, changes);
-        Assert.InRange(starts.Count, 2, 3);
+        Assert.InRange(starts.Count - before, 0, 2);
         for (int i = 1; i < starts.Count; i++)
             Assert.True(starts[i] - starts[i - 1] >= 59, $"check {i + 1} came {starts[i] - starts[i - 1]} frames after the one before: less than 30 s of real time");
     }

@@ -68,7 +68,9 @@ public class RemoteConfigTests
 
         server.ServeText("/config.json", body, type, status);
         config.Fetch();
-        world.StepUntil(() => server.Received.Count == 2);
+        // The answer is judged when it arrives, which on a busy machine can be many frames after the server saw the
+        // request: wait for the verdict, then a few frames more for anything that should not follow it.
+        world.StepUntil(() => world.Lines(LogLevel.Warning, "Remote configuration: the answer from").Any());
         world.StepWithPauses(30);
 
         Assert.Equal(1, completions);

@@ -56,6 +56,76 @@ public sealed partial class Autopilot
         return _engine.FindObjectOfType<GunnerHandler>() is { Called: false } post ? post.Transform.Position : null;
     }
 
+    /// <summary>Horizontal metres from the radar's goal within which the bot counts as there.</summary>
+    public float ArrivedWithin = 5f;
+
+    /// <summary>Frames the bot waits, there or at a viewpoint, without anybody in sight before it moves on.</summary>
+    public int BlindFrames = 60;
+
+    /// <summary>Frames the walk to one viewpoint may take before the next is tried.</summary>
+    public int ViewpointWalkFrames = 900;
+
+    /// <summary>Distances from the goal of the viewpoints, tried in turn round it.</summary>
+    public float[] ViewpointRadii = [14f, 26f];
+
+    /// <summary>The viewpoint the bot is walking to (tests and the log), or null while it walks at the goal itself.</summary>
+    public Vector3? Viewpoint => _viewpoint;
+
+    Vector3? _viewpoint;
+    Vector3 _viewGoal;
+    int _blind, _viewFrames, _viewTries;
+    readonly NavPath _viewPath = new();
+
+    /// <summary>
+    /// Where to walk for an enemy the radar shows and the eye does not: the radar's place itself, until the bot stands
+    /// there and still sees nobody. An enemy on a roof or a tower is hidden by its edge from right below, so the bot
+    /// then backs off to viewpoints on a ring round the place (its own side first, then round about, nearer and
+    /// farther), from where a person on the ground sees over the edge, and waits at each a moment.
+    /// </summary>
+    Vector3 SeekFrom(Vector3 feet, Vector3 goal)
+    {
+        if (_viewpoint != null && Flat(goal - _viewGoal).LengthSquared() > 8f * 8f) _viewpoint = null;
+        if (_viewpoint is not { } view)
+        {
+            if (Flat(goal - feet).LengthSquared() > ArrivedWithin * ArrivedWithin)
+            {
+                _blind = 0;
+                return goal;
+            }
+            if (++_blind < BlindFrames) return goal;
+            _viewGoal = goal;
+            _viewTries = 0;
+            return NextViewpoint(feet) ?? goal;
+        }
+        if (Flat(view - feet).LengthSquared() < 1.5f * 1.5f ? ++_blind >= BlindFrames : ++_viewFrames > ViewpointWalkFrames)
+            return NextViewpoint(feet) ?? goal;
+        return view;
+    }
+
+    // The next walkable, reachable point of the ring round the goal; null (back to the goal) when none is left.
+    Vector3? NextViewpoint(Vector3 feet)
+    {
+        _blind = _viewFrames = 0;
+        var away = Flat(feet - _viewGoal);
+        float start = away.LengthSquared() > 1e-4f ? MathF.Atan2(away.X, away.Z) : 0f;
+        var nav = _engine.Navigation;
+        int count = 8 * ViewpointRadii.Length;
+        while (_viewTries < count)
+        {
+            int k = _viewTries++;
+            // Bearings 0, +45°, -45°, +90°, ... from the bot's own side; each ring in turn.
+            int step = k % 8;
+            float bearing = start + MathF.PI / 4f * ((step + 1) / 2) * (step % 2 == 1 ? 1f : -1f);
+            float radius = ViewpointRadii[k / 8];
+            var p = new Vector3(_viewGoal.X + MathF.Sin(bearing) * radius, feet.Y, _viewGoal.Z + MathF.Cos(bearing) * radius);
+            if (nav.Grid != null && (!nav.IsWalkable(p) || !nav.CalculatePath(feet, p, _viewPath) || _viewPath.Status != NavPathStatus.Complete)) continue;
+            _viewpoint = p;
+            return p;
+        }
+        _viewpoint = null;
+        return null;
+    }
+
     /// <summary>The next corner of a walkable path from the feet towards the goal (the goal itself without a navigation grid).</summary>
     Vector3 NextWaypoint(Vector3 feet, Vector3 goal)
     {

@@ -36,6 +36,15 @@ public sealed partial class Autopilot
     /// <summary>With a strike in stock, the bot calls it (the HUD's key) once at least this many enemies are about; 0 never.</summary>
     public int AirStrikeAtEnemies = 2;
 
+    /// <summary>
+    /// Frames an enemy may stay about with none in sight before the bot calls a strike on him even alone: on a mounted
+    /// gun, which cannot go round what hides him, and on foot (after the search round him has had its time).
+    /// </summary>
+    public int StrikeOnHiddenMounted = 1800, StrikeOnHiddenOnFoot = 3600;
+
+    /// <summary>Strikes kept in stock for an enemy out of sight: a crowd is struck only with strikes beyond these.</summary>
+    public int KeepStrikesForHidden = 1;
+
     readonly Engine _engine;
     readonly InputFrame _frame = new();
     int _tick;
@@ -46,11 +55,13 @@ public sealed partial class Autopilot
     float _lastYaw, _lastPitch;
     bool _haveLast;
 
-    int _fireFrames, _zoomCooldown, _healCooldown, _startCooldown, _scopedFrames, _strikeCooldown;
+    int _hiddenFrames, _fireFrames, _zoomCooldown, _healCooldown, _startCooldown, _scopedFrames, _strikeCooldown;
     float _baseFov;
     bool _zoomOn, _fovShowsZoom;
     PlayerWeapons? _weapons;
     Vector3 _lastPos;
+    Vector3? _walkGoal;
+    Vector3 _waypoint;
     int _stuckFrames, _strafeFrames, _strafeSide = 1;
 
     /// <summary>What the bot aimed at last frame (tests and the log).</summary>
@@ -81,6 +92,7 @@ public sealed partial class Autopilot
         _vehicleParts.Clear();
         _aimOwner = null;
         _weapons = null;
+        _swapCooldown = 0;
         _shopGui = null;
         _press?.Cancel();
         _pendingBuy = null;
@@ -88,6 +100,8 @@ public sealed partial class Autopilot
         _radarLooked = false;
         _path.Clear();
         _pathAge = int.MaxValue;
+        _viewpoint = null;
+        _blind = 0;
         _haveLast = false;
     }
 
@@ -158,7 +172,9 @@ public sealed partial class Autopilot
         _aimOwner = null;
         var (visible, nearest) = FindTargets(camT.Position);
         _enemyInSight = visible != null;
-        CallAirStrike(f);
+        _hiddenFrames = visible == null && _owners.Count > 0 ? _hiddenFrames + 1 : 0;
+        CallAirStrike(f, starter.IsAssault && !game_starter.IsSniperOn);
+        bool swapping = TendWeapon(f, visible is { } seenAt ? Vector3.Distance(seenAt, camT.Position) : null);
         bool sniper = game_starter.IsSniperOn;
         bool canWalk = starter.IsAssault && !sniper;
         Vector2 delta = Vector2.Zero;
@@ -175,6 +191,9 @@ public sealed partial class Autopilot
                 : MathF.Max(0.35f, MathF.Atan2(0.22f, dist) * 180f / MathF.PI);
             if (sniper && scoped) Bindings.PressInto(f, Actions.Sprint);
             bool onTarget = MathF.Abs(ey) < tol && MathF.Abs(ep) < tol;
+            // An aim that rests close for a while is as good as it gets (sway, a narrow body far off): a person fires.
+            _settledFrames = !onTarget && MathF.Abs(ey) < 3f * tol && MathF.Abs(ep) < 3f * tol ? _settledFrames + 1 : 0;
+            onTarget |= _settledFrames >= SettledAimFrames;
             NoteReach(onTarget, MathF.Abs(ey) + MathF.Abs(ep));
             if (sniper && !scoped && _zoomCooldown == 0)
             {
@@ -182,15 +201,20 @@ public sealed partial class Autopilot
                 _zoomOn = !_zoomOn;
                 _zoomCooldown = 30;
             }
-            if (onTarget && (!sniper || _scopedFrames > 8 || dist < 25f)) Fire(f, sniper);
+            if (onTarget && !swapping && (!sniper || _scopedFrames > 8 || dist < 25f)) Fire(f, sniper);
             else _fireFrames = 0;
         }
         else
         {
             _fireFrames = 0;
-            if (canWalk && (HiddenGoal(camT, nearest) ?? OpenPost()) is { } seen)
+            // Paths start from the feet: from the body's height, 1.4 m up, the nearest walkable cell can be the top
+            // of a crate beside the player rather than the ground he stands on.
+            var feet = body.GetComponent<PlayerWalker>()?.Feet ?? body.Transform.Position - new Vector3(0f, PlayerWalker.FeetOffset, 0f);
+            if (canWalk && (HiddenGoal(camT, nearest) is { } hidden ? SeekFrom(feet, hidden) : OpenPost()) is { } seen)
             {
-                var d = NextWaypoint(body.Transform.Position, seen) - camT.Position;
+                _walkGoal = seen;
+                _waypoint = NextWaypoint(feet, seen);
+                var d = _waypoint - camT.Position;
                 d.Y = 0f;
                 if (d.LengthSquared() > 1e-4f)
                 {
@@ -202,12 +226,40 @@ public sealed partial class Autopilot
         }
         delta = Vector2.Clamp(delta, new Vector2(-600f), new Vector2(600f));
         f.MouseDelta = delta;
+        if (_tick % TraceEvery == 0) Trace(body, camT, visible, nearest);
+        _walkGoal = null;
         _lastDelta = delta;
         _lastYaw = yaw;
         _lastPitch = pitch;
         _haveLast = true;
         return f;
     }
+
+    /// <summary>Frames between two status lines in the debug log.</summary>
+    public const int TraceEvery = 300;
+
+    // One debug line on what the bot sees and does: where a stuck mission's time goes shows here.
+    void Trace(FPSPlayer body, Transform camT, Vector3? visible, Vector3? nearest)
+    {
+        var gui = _engine.FindObjectOfType<InGameGUI>();
+        var p = body.Transform.Position;
+        string aim = _aimOwner is { } o ? $"{o.GameObject.Name} at {Fmt(visible!.Value)}" : "none";
+        string near = _owners.Count > 0 ? $"{_owners[0].Owner.GameObject.Name} at {Fmt(nearest!.Value)} ({_owners[0].Dist:0} m)" : "none";
+        if (_aimOwner == null && nearest is { } n && _engine.Physics.Linecast(camT.Position, n, ~PlayerLayers, out var cut) && cut.Transform is { } by)
+            near += $" hidden by {by.GameObject.Name}{(by.Parent is { } up ? " in " + up.GameObject.Name : "")} at {Fmt(cut.Point)}";
+        if (_stuckFrames > 0)
+        {
+            var fwd = camT.Forward with { Y = 0f };
+            if (fwd.LengthSquared() > 1e-6f && _engine.Physics.Raycast(p, Vector3.Normalize(fwd), 1.5f, ~PlayerLayers, out var wall) && wall.Transform is { } w)
+                near += $"; walking into {w.GameObject.Name}{(w.Parent is { } up ? " in " + up.GameObject.Name : "")} at {Fmt(wall.Point)}";
+        }
+        _engine.Log.Debug($"Autopilot status t={_engine.Time.TimeD:0} feet {Fmt(p)} hp {body.hitPoints:0}/{body.maximumHitPoints:0} lives {body.MyLifes} "
+            + $"kits {gui?.total_medic_packs} strikes {gui?.total_air_strikes} aim {aim} nearest {near} targets {_owners.Count} set aside {_outOfReach.Count(kv => kv.Value > _tick)} "
+            + $"goal {(_walkGoal is { } wg ? Fmt(wg) + " via " + Fmt(_waypoint) : "none")} facing {Yaw(camT.Forward):0} body {Yaw(body.Transform.Forward):0} path {_path.Corners.Count} corner {_corner} stuck {_stuckFrames} view {(_viewpoint is { } vp ? Fmt(vp) : "none")} shots {ShotsFired} weapon {_weapons?.CurrentWeaponBehaviorComponent?.GameObject.Name} "
+            + $"{_weapons?.CurrentWeaponBehaviorComponent?.bulletsLeft}/{_weapons?.CurrentWeaponBehaviorComponent?.ammo} aimhp {(_aimOwner?.GameObject.GetComponentInChildren<CharacterDamage>() is { } cd ? cd.hitPoints : -1):0}");
+    }
+
+    static string Fmt(Vector3 v) => $"({v.X:0.#}, {v.Y:0.#}, {v.Z:0.#})";
 
     // The player's own keys for the actions the autopilot presses.
     ControlBindings Bindings => ControlBindings.Of(_engine);
@@ -226,15 +278,21 @@ public sealed partial class Autopilot
     /// <summary>Strikes the bot has called.</summary>
     public int AirStrikesCalled { get; private set; }
 
-    void CallAirStrike(InputFrame f)
+    // A strike's missiles find every enemy, seen or not: for a crowd, and for the last enemy where the bot cannot see
+    // him (behind a scenery corner from a gun that cannot move) when nothing else has ended the wait.
+    void CallAirStrike(InputFrame f, bool onFoot)
     {
-        if (AirStrikeAtEnemies <= 0 || _strikeCooldown > 0 || _owners.Count < AirStrikeAtEnemies) return;
+        bool hiddenTooLong = _hiddenFrames >= (onFoot ? StrikeOnHiddenOnFoot : StrikeOnHiddenMounted);
+        if (AirStrikeAtEnemies <= 0 || _strikeCooldown > 0 || (_owners.Count < AirStrikeAtEnemies && !hiddenTooLong)) return;
         var gui = _engine.FindObjectOfType<InGameGUI>();
         if (gui == null || gui.Mode != 0 || gui.AirStrikePressed || gui.total_air_strikes <= 0) return;
+        // The last strike in stock is kept for an enemy that cannot be seen; a crowd takes the others.
+        if (!hiddenTooLong && gui.total_air_strikes <= KeepStrikesForHidden) return;
         // The key is pressed for one frame; the HUD reads it as the button.
         Bindings.PressInto(f, Actions.AirStrike);
         AirStrikesCalled++;
         _strikeCooldown = 600;
+        _hiddenFrames = 0;
     }
 
     void Fire(InputFrame f, bool sniper)
@@ -278,6 +336,14 @@ public sealed partial class Autopilot
     }
 
     readonly Dictionary<Transform, List<Collider>> _byOwner = new();
+    /// <summary>An aim error (yaw plus pitch, degrees) below which a target is never set aside as out of reach.</summary>
+    public const float WithinReachDegrees = 1.5f;
+
+    /// <summary>Frames the aim may rest within three times the tolerance before the bot takes the shot anyway.</summary>
+    public const int SettledAimFrames = 40;
+
+    int _settledFrames;
+
     // Targets the view could not be turned onto (beyond a mounted gun's traverse), skipped until the frame given.
     readonly Dictionary<Transform, int> _outOfReach = new();
     readonly Dictionary<Transform, (float Best, int Frames, int Seen)> _reach = new();
@@ -289,7 +355,9 @@ public sealed partial class Autopilot
     void NoteReach(bool onTarget, float error)
     {
         if (_aimOwner is not { } owner) return;
-        if (onTarget)
+        // Within a degree or so the aim has reached the target and only needs holding steady (a scoped body far off
+        // is a fraction of a degree wide): set aside is for a target the view cannot be turned to at all.
+        if (onTarget || error < WithinReachDegrees)
         {
             _reach.Remove(owner);
             return;

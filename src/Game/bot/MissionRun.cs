@@ -4,6 +4,7 @@ using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Bot;
@@ -115,16 +116,29 @@ public sealed class MissionRun
         return entry;
     }
 
-    // What kept a mission from ending: the spawner's open module and counts, and every living enemy with its place.
+    // What kept a mission from ending: the spawner's open module and counts (a wave mission's waves), and every living
+    // enemy with its place. The enemy jet is listed apart: it comes back pass after pass and no mission waits for it.
     string WhatIsLeft(EnemyWaveSystem waves)
     {
-        var module = waves.InAssaulterModule ? "assault" : waves.InSniperModule ? "sniper" : waves.InGunnerModule ? "gunner" : "none";
-        var alive = _engine.FindObjectsOfType<IBotTarget>()
-            .OfType<Component>()
-            .Where(c => ((IBotTarget)c).IsAlive)
-            .Select(c => $"{c.Name} at ({c.Transform.Position.X:0.#}, {c.Transform.Position.Y:0.#}, {c.Transform.Position.Z:0.#})");
-        return $"module {module}; left to kill: assault {waves.TotalAssaulterEnemiesInThisLevel}, sniper wave {waves.TotalSniperEnemiesInThisWave}, "
-            + $"gunner infantry {waves.TotalGunnerEnemiesInThisLevel}, humvees {waves.TotalGunnerHumveeInThisLevel}, helicopters {waves.TotalGunnerHelisInThisLevel}, "
-            + $"tanks {waves.TotalGunnerTanksInThisLevel}; alive: {string.Join(", ", alive)}";
+        var targets = _engine.FindObjectsOfType<IBotTarget>().OfType<Component>().Where(c => ((IBotTarget)c).IsAlive).ToList();
+        static bool IsJet(Component c) => c is EnemyVehicleHealth { Type: VehicleType.Jet };
+        static string Place(Component c) => $"{c.Name} at ({c.Transform.Position.X:0.#}, {c.Transform.Position.Y:0.#}, {c.Transform.Position.Z:0.#})";
+        var alive = string.Join(", ", targets.Where(c => !IsJet(c)).Select(Place));
+        var jet = targets.Where(IsJet).Select(Place).ToList();
+        string counts;
+        if (!waves.IsCombinedGamePlay)
+        {
+            var level = waves.CurrentWaveLevel;
+            counts = $"waves: infantry {waves.WaveSpawned} of {level?.NumOfWaves.Length ?? 0} begun, machine-gun post {(waves.MachineGunInstantiated ? "on" : "off")}, "
+                + $"machine-gun waves {waves.MachineGunWavesSpawned} of {level?.MachinGunWaves.Length ?? 0} begun, enemies of the wave left {waves.TotalEnemiesSpawned}";
+        }
+        else
+        {
+            var module = waves.InAssaulterModule ? "assault" : waves.InSniperModule ? "sniper" : waves.InGunnerModule ? "gunner" : "none";
+            counts = $"module {module}; left to kill: assault {waves.TotalAssaulterEnemiesInThisLevel}, sniper wave {waves.TotalSniperEnemiesInThisWave}, "
+                + $"gunner infantry {waves.TotalGunnerEnemiesInThisLevel}, humvees {waves.TotalGunnerHumveeInThisLevel}, helicopters {waves.TotalGunnerHelisInThisLevel}, "
+                + $"tanks {waves.TotalGunnerTanksInThisLevel}";
+        }
+        return $"{counts}; alive: {alive}" + (jet.Count > 0 ? $"; not counted: {string.Join(", ", jet)}" : "");
     }
 }

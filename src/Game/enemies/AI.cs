@@ -20,6 +20,15 @@ public class AI : Component
     /// <summary>Layers the sight ray tests: scenery 0, ground 10, the player's lean collider 11, soldiers 13, player 20.</summary>
     public const int SightMask = 1059841;
 
+    /// <summary>
+    /// Rounds fired true in a row and stopped short of the target after which the soldier's sight counts as blocked:
+    /// he moves (hunts or searches) instead of firing on into the cover, and trusts his sight again a few metres on.
+    /// </summary>
+    public const int ShotsIntoCoverToMove = 4;
+
+    /// <summary>How far a soldier whose rounds kept hitting cover walks before he trusts his sight line again.</summary>
+    public const float CoverRepositionDistance = 2.5f;
+
     /// <summary>Seconds a lost or heard target is still searched for.</summary>
     public const float SearchTime = 6f;
 

@@ -153,7 +153,7 @@ internal sealed class AiPerception
         }
         ai.playerIsBehind = false;
 
-        if (SightIsClear(me))
+        if (SightIsClear(me) && !RoundsStopShort(me))
         {
             ai.pursueTarget = ai.TargetIsLean;
             ai.targetVisible = true;
@@ -162,6 +162,19 @@ internal sealed class AiPerception
         ai.sightBlocked = true;
         ListenForTargetSoldier(me, now);
         ai.targetVisible = false;
+    }
+
+    // The sight line runs from the eye, the rounds from the barrel below it: over a low wall or past a corner the eye
+    // may see what the rifle cannot hit. After a few rounds in a row stopped short the soldier takes his sight as
+    // blocked until he has moved on a few metres, so he goes for a better place rather than firing into the cover.
+    bool RoundsStopShort(Transform me)
+    {
+        if (_ai.NPCAttackComponent is not { } rifle || rifle.ShotsIntoCover < AI.ShotsIntoCoverToMove) return false;
+        var moved = me.Position - rifle.ShotsIntoCoverFrom;
+        moved.Y = 0f;
+        if (moved.LengthSquared() < AI.CoverRepositionDistance * AI.CoverRepositionDistance) return true;
+        rifle.ShotsIntoCover = 0;
+        return false;
     }
 
     // A calm soldier (not hunting, not searching, not attacked lately, not having heard the player) does not see a

@@ -35,6 +35,14 @@ public class NPCAttack : Component
     public AudioSource? fireSource;
     public float fireVol = 0.9f;
 
+    /// <summary>
+    /// Rounds fired true in a row that something other than the target stopped (a wall the sight line clears but the
+    /// barrel, lower, does not), and where the soldier stood at the first of them. His sight counts these: see
+    /// <see cref="AI.ShotsIntoCoverToMove"/>.
+    /// </summary>
+    [NonSerialized] public int ShotsIntoCover;
+    [NonSerialized] public Vector3 ShotsIntoCoverFrom;
+
     [NonSerialized] public float lastFireTime = -100f;
     [NonSerialized] public int shotsFired;
     [NonSerialized] AI? _ai;
@@ -72,7 +80,8 @@ public class NPCAttack : Component
         var dir = MathUtil.SafeNormalize(aim - origin);
         if (dir == Vector3.Zero) return;
         var rng = Engine.Random;
-        if (rng.Value > HitChance(distance))
+        bool fliesTrue = rng.Value <= HitChance(distance);
+        if (!fliesTrue)
         {
             // A miss flies wide by a few degrees, sideways or up.
             var side = MathUtil.SafeNormalize(Vector3.Cross(dir, Vector3.UnitY));
@@ -83,12 +92,29 @@ public class NPCAttack : Component
         }
 
         var end = origin + dir * range;
-        if (FirstHit(origin, dir, out var hit))
+        bool hitSomething = FirstHit(origin, dir, out var hit);
+        if (hitSomething)
         {
             end = hit.Point;
             Deliver(hit, dir, rng.Range(damageMin, damageMax));
         }
+        if (fliesTrue) CountCover(hitSomething && !Reached(hit, target));
         ShowShot(origin, end);
+    }
+
+    // Whether a round meant for the target met it: the target itself, or the player's body or lean collider.
+    static bool Reached(in RaycastHit hit, Transform target) =>
+        hit.Transform is { } t && (t.IsChildOf(target) || hit.GameObject!.GetComponentInParent<FPSPlayer>() != null);
+
+    void CountCover(bool stopped)
+    {
+        if (!stopped)
+        {
+            ShotsIntoCover = 0;
+            return;
+        }
+        if (ShotsIntoCover == 0) ShotsIntoCoverFrom = Transform.Position;
+        ShotsIntoCover++;
     }
 
     // The nearest hit that is not one of this soldier's own colliders.
