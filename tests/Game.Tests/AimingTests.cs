@@ -107,6 +107,25 @@ public class AimingTests
     }
 
     [Fact]
+    public void The_centre_brackets_hide_while_a_rifle_sight_is_up_and_come_back_when_it_is_lowered()
+    {
+        using var a = new AimingFixture();
+        var brackets = a.Parts.CentreCrossHair.GameObject;
+        Assert.True(a.Weapons.CurrentWeaponBehaviorComponent!.ironSights);
+        foreach (var (aim, shown) in new[] { (false, true), (true, false), (false, true), (true, false) })
+        {
+            a.Weapons.SetAim(aim);
+            a.Host.Run(2);
+            Assert.Equal(shown, brackets.ActiveInHierarchy);
+        }
+        // A switch lowers the sight, and the brackets are back round the next weapon's aim point.
+        a.Weapons.SelectWeapon(2);
+        a.Wait(1f);
+        Assert.False(a.Weapons.IsAiming);
+        Assert.True(brackets.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_sniper_notice_goes_to_the_starter_once_and_only_after_the_scope_went_up()
     {
         using var a = new AimingFixture();

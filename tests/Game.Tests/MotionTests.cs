@@ -25,7 +25,7 @@ public class MotionTests
 
         public GameObject Panel(string name = "Panel")
         {
-            var go = PanelKit.Box(Canvas, name, new Vector2(100f, 50f), new Vector2(300f, 200f), PanelKit.Card);
+            var go = PanelKit.Box(Canvas, name, new Vector2(100f, 50f), new Vector2(300f, 200f), PanelKit.SolidCard, raycast: true);
             go.SetActive(false);
             return go;
         }
@@ -137,8 +137,8 @@ public class MotionTests
         var player = w.Engine.CreateObject("Player");
         player.Tag = "Player";
         var body = player.AddComponent<FPSPlayer>();
-        var bar = PanelKit.Image(w.Canvas, "Health", Vector2.Zero, Vector2.One, PanelKit.Centre, Vector2.Zero, Vector2.Zero, PanelKit.White).GetComponent<UiImage>()!;
-        var edge = PanelKit.Fill(w.Canvas, "envDark", new Vector4(1f, 0f, 0f, 0.5f));
+        var bar = PanelKit.Image(w.Canvas, "Health", Vector2.Zero, Vector2.One, PanelKit.Centre, Vector2.Zero, Vector2.Zero, PanelKit.White, raycast: true).GetComponent<UiImage>()!;
+        var edge = PanelKit.Fill(w.Canvas, "envDark", new Vector4(1f, 0f, 0f, 0.5f), raycast: true);
         var pulse = edge.AddComponent<PulseAlpha>();
         var dark = edge.AddComponent<envDark>();
         dark.healthBar = bar;

@@ -60,8 +60,8 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
         var card = root.AddComponent<HouseAdCard>();
         card.Session = session;
         // The dimmer catches every press, so nothing beneath the card can be touched.
-        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.9f));
-        var frame = PanelKit.Box(root, "Frame", new Vector2(0f, 10f), new Vector2(960f, 560f), PanelKit.Card);
+        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.9f), raycast: true);
+        var frame = PanelKit.Box(root, "Frame", new Vector2(0f, 10f), new Vector2(960f, 560f), PanelKit.SolidCard, raycast: true);
         bool rewarded = session.Format == HouseAdFormat.Rewarded;
         if (Downloaded() is var (picture, link))
         {
@@ -69,8 +69,7 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
             art.AddComponent<UiRect>().Stretch(8f);
             art.AddComponent<UiRawImage>().Texture = picture;
             card.Link = link;
-            Keyed(PanelKit.Button(frame, "Open", "INSTALL", new Vector2(0f, -220f), new Vector2(300f, 64f), PanelKit.GoTint, card, nameof(HouseAdCard.open_pressed), fontSize: 26f),
-                FrontEndTexts.Ads.Install);
+            PanelKit.Button(frame, "Open", FrontEndTexts.Ads.Install, new Vector2(0f, -220f), new Vector2(300f, 64f), PanelKit.GoTint, card, nameof(HouseAdCard.open_pressed), fontSize: 26f);
         }
         else
         {
@@ -81,8 +80,8 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
         }
         PanelKit.Box(frame, "AdBadge", new Vector2(-440f, 250f), new Vector2(56f, 30f), new Vector4(1f, 0.8f, 0.2f, 1f), raycast: false);
         PanelKit.Label(frame, "AdText", "AD", 18f, new Vector4(0.1f, 0.1f, 0.1f, 1f), new Vector2(-440f, 250f), new Vector2(56f, 30f));
-        Keyed(PanelKit.Button(frame, "Privacy", "Ad privacy", new Vector2(-380f, -250f), new Vector2(190f, 34f), new Vector4(1f, 1f, 1f, 0.08f), card,
-            nameof(HouseAdCard.privacy_pressed), fontSize: 14f), FrontEndTexts.Ads.Privacy);
+        PanelKit.Button(frame, "Privacy", FrontEndTexts.Ads.Privacy, new Vector2(-380f, -250f), new Vector2(190f, 34f), new Vector4(1f, 1f, 1f, 0.08f), card,
+            nameof(HouseAdCard.privacy_pressed), fontSize: 14f);
         // The close control: top right, visible from the first frame.
         card.CloseButton = PanelKit.Button(root, "Close", rewarded ? "SKIP" : "CLOSE", new Vector2(540f, 310f), new Vector2(150f, 56f),
             new Vector4(0.85f, 0.2f, 0.15f, 1f), card, nameof(HouseAdCard.close_pressed), fontSize: 22f);
@@ -93,7 +92,7 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
             // The count-down along the card's foot, beside the privacy link.
             card.CountdownText = PanelKit.Label(frame, "Countdown", "", 20f, PanelKit.White, new Vector2(150f, -222f), new Vector2(520f, 30f));
             card.CountdownText.SetKey(FrontEndTexts.Ads.RewardIn, (int)HouseAdNetwork.RewardedSeconds);
-            card.CountdownBar = PanelKit.FillBar(frame, "CountdownBar", new Vector2(150f, -252f), new Vector2(520f, 10f), PanelKit.Accent);
+            card.CountdownBar = PanelKit.FillBar(frame, "CountdownBar", new Vector2(150f, -252f), new Vector2(520f, 10f), PanelKit.Gold);
         }
         Card = card;
         CardsShown++;
@@ -112,12 +111,9 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
         var title = PanelKit.Label(frame, "Name", name.ToUpperInvariant(), 44f, PanelKit.White, new Vector2(190f, 110f), new Vector2(480f, 120f), TextAlign.MiddleLeft);
         title.BestFit = true;
         title.BestFitMaxSize = 44f;
-        PanelKit.Label(frame, "Studio", "", 18f, PanelKit.Accent, new Vector2(190f, 40f), new Vector2(480f, 30f), TextAlign.MiddleLeft)
-            .SetKey(FrontEndTexts.Ads.StudioGame);
-        PanelKit.Label(frame, "Pitch", "", 20f, PanelKit.Dim, new Vector2(190f, 0f), new Vector2(480f, 30f), TextAlign.MiddleLeft, bold: false)
-            .SetKey(FrontEndTexts.Ads.Pitch);
-        Keyed(PanelKit.Button(frame, "Open", "INSTALL", new Vector2(90f, -100f), new Vector2(300f, 64f), PanelKit.GoTint, card, nameof(HouseAdCard.open_pressed), fontSize: 26f),
-            FrontEndTexts.Ads.Install);
+        PanelKit.Label(frame, "Studio", FrontEndTexts.Ads.StudioGame, 18f, PanelKit.Gold, new Vector2(190f, 40f), new Vector2(480f, 30f), TextAlign.MiddleLeft);
+        PanelKit.Label(frame, "Pitch", FrontEndTexts.Ads.Pitch, 20f, PanelKit.Dim, new Vector2(190f, 0f), new Vector2(480f, 30f), TextAlign.MiddleLeft, bold: false);
+        PanelKit.Button(frame, "Open", FrontEndTexts.Ads.Install, new Vector2(90f, -100f), new Vector2(300f, 64f), PanelKit.GoTint, card, nameof(HouseAdCard.open_pressed), fontSize: 26f);
     }
 
     /// <inheritdoc/>
@@ -130,16 +126,14 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
         var root = PanelKit.Canvas(_engine, "HouseAdBanner", BannerSortOrder);
         root.Persistent = true;
         var strip = PanelKit.Image(root, "Strip", PanelKit.BottomCentre, PanelKit.BottomCentre, PanelKit.BottomCentre, new Vector2(0f, 6f), new Vector2(640f, 72f),
-            new Vector4(0.06f, 0.07f, 0.09f, 0.96f));
+            new Vector4(0.06f, 0.07f, 0.09f, 0.96f), raycast: true);
         var icon = PanelKit.Image(strip, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), PanelKit.Centre, new Vector2(40f, 0f), new Vector2(60f, 60f), PanelKit.White, raycast: false);
         icon.GetComponent<UiImage>()!.Sprite = _engine.System<PromotionArt>().Icon(n);
         PanelKit.Label(strip, "Name", name.ToUpperInvariant(), 22f, PanelKit.White, new Vector2(-30f, 8f), new Vector2(380f, 30f), TextAlign.MiddleLeft);
-        PanelKit.Label(strip, "Ad", "", 13f, PanelKit.Accent, new Vector2(-30f, -18f), new Vector2(380f, 20f), TextAlign.MiddleLeft, bold: false)
-            .SetKey(FrontEndTexts.Ads.MoreFromStudio);
+        PanelKit.Label(strip, "Ad", FrontEndTexts.Ads.MoreFromStudio, 13f, PanelKit.Gold, new Vector2(-30f, -18f), new Vector2(380f, 20f), TextAlign.MiddleLeft, bold: false);
         var opener = strip.AddComponent<BannerLink>();
         opener.Link = link;
-        Keyed(PanelKit.Button(strip, "Open", "PLAY", new Vector2(250f, 0f), new Vector2(110f, 46f), PanelKit.GoTint, opener, nameof(BannerLink.open_link)),
-            FrontEndTexts.Ads.Play);
+        PanelKit.Button(strip, "Open", FrontEndTexts.Ads.Play, new Vector2(250f, 0f), new Vector2(110f, 46f), PanelKit.GoTint, opener, nameof(BannerLink.open_link));
         _banner = root;
     }
 
@@ -148,12 +142,5 @@ public sealed class HousePromotionPresenter : IHouseAdPresenter
     {
         if (_banner is { IsDestroyed: false }) _engine.Destroy(_banner);
         _banner = null;
-    }
-
-    /// <summary>A button's label shows a language-table key.</summary>
-    internal static UiButton Keyed(UiButton button, string key)
-    {
-        button.GetComponentInChildren<UiText>()?.SetKey(key);
-        return button;
     }
 }

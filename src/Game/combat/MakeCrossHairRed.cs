@@ -11,7 +11,7 @@ namespace Sentinel.Game.Combat;
 /// Every frame casts a ray from the main camera through the screen centre and colours the crosshairs by what it
 /// hits (see <see cref="AimTargets"/>): the role crosshairs in <see cref="CrossHairs"/> are tinted (their images'
 /// own colours multiplied, so outlines stay dark) and the central <see cref="_CrossHairImage"/>'s children take the
-/// colour outright. "White" is the player's crosshair colour (white unless chosen otherwise), and the crosshairs are
+/// colour outright, and hide while a rifle's red-dot sight is up. "White" is the player's crosshair colour (white unless chosen otherwise), and the crosshairs are
 /// drawn at the chosen size.
 /// </summary>
 public class MakeCrossHairRed : Component
@@ -66,6 +66,9 @@ public class MakeCrossHairRed : Component
     protected override void Update()
     {
         if (_CrossHairImage != null && _CrossHairImage.Enabled) _CrossHairImage.Enabled = false;
+        // A raised red-dot sight marks the aim point itself: brackets round it would frame the dot twice.
+        bool sightUp = Weapons is { IsAiming: true, CurrentWeaponBehaviorComponent.ironSights: true };
+        if (_CrossHairImage != null && _CrossHairImage.GameObject.ActiveSelf == sightUp) _CrossHairImage.GameObject.SetActive(!sightUp);
         if (Engine.Input.ScreenSize != _screen) TakeScreenCentre();
         Style();
         var White = _idle;

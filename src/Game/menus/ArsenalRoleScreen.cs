@@ -4,7 +4,7 @@ using System.Numerics;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
-using static Sentinel.Game.Menus.ArsenalWidgets;
+using static Sentinel.Game.Presentation.PanelKit;
 
 namespace Sentinel.Game.Menus;
 

@@ -4,7 +4,7 @@ using Sentinel.Game.Contracts;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
-using static Sentinel.Game.Menus.ArsenalWidgets;
+using static Sentinel.Game.Presentation.PanelKit;
 
 namespace Sentinel.Game.Menus;
 
@@ -37,7 +37,7 @@ public sealed class BuiltArsenal
 public static class ArsenalSetup
 {
     /// <summary>Height of the header band and of the tab row under it.</summary>
-    public const float HeaderHeight = 96f, TabsHeight = 52f;
+    public const float HeaderHeight = PanelKit.HeaderHeight, TabsHeight = 52f;
 
     /// <summary>Where the role screens begin, down from the top.</summary>
     public const float ScreensTop = HeaderHeight + TabsHeight + 16f;
@@ -148,19 +148,11 @@ public static class ArsenalSetup
         return notice;
     }
 
+    // The screens' header, with the coin purse at its right end.
     static UiButton Header(GameObject root)
     {
-        var band = Image(root, "Header", TopLeft, TopLeft, Vector2.Zero, new Vector2(1280f, HeaderHeight), Glass, raycast: true);
-        band.GetComponent<UiRect>()!.Set(TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, HeaderHeight));
-        Image(band, "Stripe", BottomLeft, BottomLeft, Vector2.Zero, new Vector2(1280f, 3f), Gold).GetComponent<UiRect>()!
-            .Set(BottomLeft, BottomRight, BottomCentre, Vector2.Zero, new Vector2(0f, 3f));
-        Text(band, "Title", "menu.arsenal", 34f, Gold, MiddleLeft, MiddleLeft, new Vector2(132f, 12f), new Vector2(560f, 44f));
-        Text(band, "Subtitle", "menu.arsenal_hint", 16f, Dim, MiddleLeft, MiddleLeft, new Vector2(134f, -22f), new Vector2(560f, 24f), bold: false);
-        var back = Image(band, "Back", MiddleLeft, MiddleLeft, new Vector2(28f, 0f), new Vector2(84f, 56f), new Vector4(1f, 1f, 1f, 0.08f), raycast: true);
-        Chevron(back, left: true, 22f, White);
-        var b = back.AddComponent<UiButton>();
-        b.TargetGraphic = back.GetComponent<UiImage>();
-
+        var b = PanelKit.Header(root, "menu.arsenal", "menu.arsenal_hint", out _, textWidth: 560f);
+        var band = b.Transform.Parent!.GameObject;
         var purse = Image(band, "Coins", MiddleRight, MiddleRight, new Vector2(-40f, 0f), new Vector2(220f, 56f), new Vector4(1f, 1f, 1f, 0.06f));
         Coin(purse, "Coin", MiddleLeft, new Vector2(30f, 0f), 30f);
         var coins = Text(purse, "Value", "0", 26f, White, MiddleLeft, MiddleLeft, new Vector2(58f, 0f), new Vector2(150f, 40f));
@@ -168,17 +160,11 @@ public static class ArsenalSetup
         return b;
     }
 
-    // A tab: child 0 is its selection mark (a gold underline), then its caption.
+    // A role's tab with its caption (the consumables' tabs in a greener, dimmer tone).
     static UiButton Tab(GameObject root, string name, string caption, Vector2 pos, Vector2 size, bool consumables)
     {
-        var go = Image(root, name, TopLeft, TopLeft, pos, size, consumables ? new Vector4(0.1f, 0.13f, 0.12f, 0.92f) : Card, raycast: true);
-        var mark = Image(go, "Mark", BottomLeft, BottomLeft, Vector2.Zero, new Vector2(size.X, 4f), Gold);
-        mark.GetComponent<UiRect>()!.Set(BottomLeft, BottomRight, BottomCentre, Vector2.Zero, new Vector2(0f, 4f));
-        var label = go.CreateChild("Label");
-        label.AddComponent<UiRect>().Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-16f, 0f));
-        UiParts.AddText(label, caption, 17f, TextAlign.MiddleCenter, consumables ? Dim : White, bold: true);
-        var b = go.AddComponent<UiButton>();
-        b.TargetGraphic = go.GetComponent<UiImage>();
+        var b = PanelKit.Tab(root, name, pos, size, consumables ? new Vector4(0.1f, 0.13f, 0.12f, 0.92f) : Card);
+        FillText(b.GameObject, "Label", caption, 17f, consumables ? Dim : White, insetX: 8f);
         return b;
     }
 }

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
-using static Sentinel.Game.Menus.ArsenalWidgets;
+using static Sentinel.Game.Presentation.PanelKit;
 
 namespace Sentinel.Game.Menus;
 
@@ -65,12 +65,11 @@ public static class ArsenalSkinsPage
         return page;
     }
 
-    // A tab: child 0 its selection mark, then the swatch of the skin's colours and its name.
+    // A skin's tab: the swatch of the skin's colours over its name.
     static UiButton Tab(GameObject page, int skin, Vector2 pos)
     {
-        var go = Image(page, "SkinTab" + skin, TopLeft, TopLeft, pos, new Vector2(92f, 92f), Well, raycast: true);
-        var mark = Image(go, "Mark", BottomLeft, BottomLeft, Vector2.Zero, new Vector2(92f, 4f), Gold);
-        _ = mark;
+        var b = PanelKit.Tab(page, "SkinTab" + skin, pos, new Vector2(92f, 92f), Well);
+        var go = b.GameObject;
         var swatches = Swatches[skin];
         float w = 60f / swatches.Length;
         for (int i = 0; i < swatches.Length; i++)
@@ -78,8 +77,6 @@ public static class ArsenalSkinsPage
         var label = go.CreateChild("Label");
         label.AddComponent<UiRect>().Set(BottomLeft, BottomRight, BottomCentre, new Vector2(0f, 8f), new Vector2(-8f, 22f));
         UiParts.AddText(label, WeaponSkins.NameKey(skin), 12f, TextAlign.MiddleCenter, White, bold: true);
-        var b = go.AddComponent<UiButton>();
-        b.TargetGraphic = go.GetComponent<UiImage>();
         return b;
     }
 

@@ -20,8 +20,8 @@ public static class BindingsPanel
         go.AddComponent<UiRect>().Stretch();
         var screen = go.AddComponent<BindingsScreen>();
         screen.ReturnTo = settingsCard;
-        PanelKit.Fill(go, "Dim", new Vector4(0f, 0f, 0f, 0.5f));
-        var card = PanelKit.TitledCard(go, "Card", "", Vector2.Zero, new Vector2(1244f, 690f), PanelKit.Accent);
+        PanelKit.Fill(go, "Dim", new Vector4(0f, 0f, 0f, 0.5f), raycast: true);
+        var card = PanelKit.TitledCard(go, "Card", "", Vector2.Zero, new Vector2(1244f, 690f), PanelKit.Gold);
         card.Transform.Find("Title")!.GameObject.GetComponent<UiText>()!.SetKey("bindings.title");
 
         foreach (float start in ColumnStart)
@@ -54,7 +54,7 @@ public static class BindingsPanel
             }
         }
 
-        screen.Notice = PanelKit.Label(card, "Notice", "", 16f, PanelKit.Accent, new Vector2(0f, -247f), new Vector2(1180f, 30f));
+        screen.Notice = PanelKit.Label(card, "Notice", "", 16f, PanelKit.Gold, new Vector2(0f, -247f), new Vector2(1180f, 30f));
         var reset = PanelKit.Button(card, "Reset", "", new Vector2(-170f, -296f), new Vector2(300f, 48f), PanelKit.ButtonTint, screen, nameof(BindingsScreen.reset_all), fontSize: 17f);
         reset.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!.SetKey("bindings.reset");
         var back = PanelKit.Button(card, "Back", "", new Vector2(170f, -296f), new Vector2(300f, 48f), PanelKit.GoTint, screen, nameof(BindingsScreen.close), fontSize: 17f);
@@ -62,7 +62,7 @@ public static class BindingsPanel
         back.CancelButton = true;
 
         // While a key is awaited this cover takes every click, so the click being captured presses nothing.
-        var blocker = PanelKit.Fill(go, "CaptureCover", new Vector4(0f, 0f, 0f, 0.001f));
+        var blocker = PanelKit.Fill(go, "CaptureCover", new Vector4(0f, 0f, 0f, 0.001f), raycast: true);
         blocker.SetActive(false);
         screen.Blocker = blocker;
         go.SetActive(false);
@@ -70,5 +70,5 @@ public static class BindingsPanel
     }
 
     static void Header(GameObject card, string name, string key, Vector2 pos, float width, TextAlign align) =>
-        PanelKit.Label(card, name, "", 13f, PanelKit.Dim, pos, new Vector2(width, 28f), align).SetKey(key);
+        PanelKit.Label(card, name, key, 13f, PanelKit.Dim, pos, new Vector2(width, 28f), align);
 }

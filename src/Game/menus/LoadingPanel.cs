@@ -39,15 +39,15 @@ public static class LoadingPanel
         var root = PanelKit.Canvas(engine, "loading_panel", SortOrder, parent);
         built.Root = root;
         // The backdrop catches every click, so nothing beneath can be pressed while a scene loads.
-        PanelKit.Fill(root, "Backdrop", PanelKit.Backdrop);
+        PanelKit.Fill(root, "Backdrop", PanelKit.Backdrop, raycast: true);
         PanelKit.Image(root, "Band", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), PanelKit.Centre, new Vector2(0f, 40f), new Vector2(0f, 220f),
             new Vector4(1f, 1f, 1f, 0.03f), raycast: false);
-        PanelKit.Label(root, "Title", "HARROWDEEP  SENTINEL", 54f, PanelKit.Accent, new Vector2(0f, 90f), new Vector2(1100f, 70f));
+        PanelKit.Label(root, "Title", "HARROWDEEP  SENTINEL", 54f, PanelKit.Gold, new Vector2(0f, 90f), new Vector2(1100f, 70f));
         PanelKit.Label(root, "Subtitle", "FRONTIER  DEFENCE  FORCE", 18f, PanelKit.Dim, new Vector2(0f, 38f), new Vector2(900f, 30f));
 
         var loader = root.AddComponent<loading_text>();
         built.Loader = loader;
-        loader.loading_bar = built.Bar = PanelKit.FillBar(root, "LoadingBar", new Vector2(0f, -170f), new Vector2(760f, 18f), PanelKit.Accent);
+        loader.loading_bar = built.Bar = PanelKit.FillBar(root, "LoadingBar", new Vector2(0f, -170f), new Vector2(760f, 18f), PanelKit.Gold);
         loader.status_text = PanelKit.Label(root, "Status", "LOADING", 20f, PanelKit.White, new Vector2(-280f, -140f), new Vector2(200f, 30f), TextAlign.MiddleLeft);
         loader.percent_text = PanelKit.Label(root, "Percent", "0 %", 20f, PanelKit.White, new Vector2(330f, -140f), new Vector2(100f, 30f), TextAlign.MiddleRight);
         var tip = Tips[engine.CosmeticRandom.Range(0, Tips.Length)];

@@ -89,8 +89,8 @@ public static class SettingsPanel
         var root = PanelKit.Canvas(engine, "settings_panel", sortOrder, parent);
         s.Root = root;
         s.View = root.AddComponent<SettingsPanelView>();
-        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.6f));
-        var card = PanelKit.TitledCard(root, "Card", "", Vector2.Zero, new Vector2(960f, 660f), PanelKit.Accent);
+        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.6f), raycast: true);
+        var card = PanelKit.TitledCard(root, "Card", "", Vector2.Zero, new Vector2(960f, 660f), PanelKit.Gold);
         card.Transform.Find("Title")!.GameObject.GetComponent<UiText>()!.SetKey("menu.settings");
         s.Card = card;
         var pop = card.AddComponent<popup_scaling>();
@@ -105,9 +105,8 @@ public static class SettingsPanel
         {
             s.Pages[i] = card.CreateChild("Page" + i);
             s.Pages[i].AddComponent<UiRect>().Stretch();
-            s.TabButtons[i] = PanelKit.Button(card, "Tab" + i, "", new Vector2(-336f + i * 224f, 222f), new Vector2(214f, 44f), PanelKit.ButtonTint,
+            s.TabButtons[i] = PanelKit.Button(card, "Tab" + i, tabKeys[i], new Vector2(-336f + i * 224f, 222f), new Vector2(214f, 44f), PanelKit.ButtonTint,
                 s.Tabs, nameof(SettingsTabs.show_page), i, fontSize: 17f);
-            Keyed(s.TabButtons[i].GameObject, tabKeys[i]);
         }
         s.Tabs.Pages = s.Pages;
         s.Tabs.Tabs = s.TabButtons.Select(b => b.GetComponent<UiImage>()).ToArray();
@@ -117,8 +116,7 @@ public static class SettingsPanel
         BuildAudio(s, s.Pages[2]);
         BuildAccessibility(s, s.Pages[3]);
 
-        s.Back = PanelKit.Button(card, "Back", "", new Vector2(0f, -282f), new Vector2(240f, 50f), PanelKit.GoTint, s.View, nameof(SettingsPanelView.close));
-        Keyed(s.Back.GameObject, "common.back");
+        s.Back = PanelKit.Button(card, "Back", "common.back", new Vector2(0f, -282f), new Vector2(240f, 50f), PanelKit.GoTint, s.View, nameof(SettingsPanelView.close));
         s.Back.CancelButton = true;
 
         // The key bindings screen lies over the whole panel.
@@ -128,9 +126,6 @@ public static class SettingsPanel
         root.SetActive(false);
         return s;
     }
-
-    // The label inside a button, looked up in the interface language.
-    static void Keyed(GameObject button, string key) => button.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!.SetKey(key);
 
     static void BuildDisplay(BuiltSettings s, GameObject page)
     {
@@ -146,7 +141,7 @@ public static class SettingsPanel
         Slider(s, page, 5, "settings.fov", PlayerSettings.FieldOfView, 5f, "settings.degrees", 1f);
         Choice(s, page, 6, "settings.quality", PlayerSettings.GraphicsQuality, [0f, 1f, 2f], ["settings.low", "settings.medium", "settings.high"]);
         Choice(s, page, 7, "settings.shadows", PlayerSettings.ShadowQuality, [0f, 1f, 2f, 3f], ["settings.off", "settings.low", "settings.medium", "settings.high"]);
-        var notice = PanelKit.Label(page, "RestartNotice", "", 16f, PanelKit.Accent, new Vector2(0f, -222f), new Vector2(880f, 30f));
+        var notice = PanelKit.Label(page, "RestartNotice", "", 16f, PanelKit.Gold, new Vector2(0f, -222f), new Vector2(880f, 30f));
         notice.GameObject.AddComponent<RestartNotice>().Label = notice;
         s.RestartNotice = notice;
     }
@@ -185,26 +180,15 @@ public static class SettingsPanel
         Choice(s, page, 5, "settings.touch_controls", PlayerSettings.TouchControls, [0f, 1f], OffOn);
         Row(page, "Bindings", "settings.key_bindings", RowY[6]);
         // The bindings screen is built last (over everything); its open method is found on its object then.
-        s.BindingsButton = PanelKit.Button(page, "BindingsButton", "", new Vector2(SliderX, RowY[6]), new Vector2(374f, 44f), PanelKit.Olive,
+        s.BindingsButton = PanelKit.Button(page, "BindingsButton", "settings.change_keys", new Vector2(SliderX, RowY[6]), new Vector2(374f, 44f), PanelKit.Olive,
             (GameObject?)null, nameof(BindingsScreen.open), fontSize: 18f);
-        Keyed(s.BindingsButton.GameObject, "settings.change_keys");
     }
 
     static void BuildAudio(BuiltSettings s, GameObject page)
     {
         Slider(s, page, 0, "settings.master_volume", PlayerSettings.MasterVolume, 0.1f, "settings.percent", 100f);
-        Row(page, "Music", "settings.music_volume", RowY[1]);
-        var music = page.CreateChild("MusicControl");
-        music.AddComponent<UiRect>().Stretch();
-        s.Music = music.AddComponent<music_value>();
-        s.Music.sen_slider = SliderWithSteps(music, RowY[1], s.Music, nameof(VolumeSlider.on_slider_change),
-            nameof(VolumeSlider.on_slider_Sub), nameof(VolumeSlider.on_slider_Add), out s.Music.value_text);
-        Row(page, "Sound", "settings.sound_volume", RowY[2]);
-        var sound = page.CreateChild("SoundControl");
-        sound.AddComponent<UiRect>().Stretch();
-        s.Sound = sound.AddComponent<sound_value>();
-        s.Sound.sen_slider = SliderWithSteps(sound, RowY[2], s.Sound, nameof(VolumeSlider.on_slider_change),
-            nameof(VolumeSlider.on_slider_Sub), nameof(VolumeSlider.on_slider_Add), out s.Sound.value_text);
+        s.Music = Volume<music_value>(page, "Music", "settings.music_volume", RowY[1]);
+        s.Sound = Volume<sound_value>(page, "Sound", "settings.sound_volume", RowY[2]);
 
         // The mute toggles.
         Row(page, "Mute", "settings.music_and_sound", RowY[3]);
@@ -287,37 +271,49 @@ public static class SettingsPanel
         t.SetKey(label);
     }
 
+    // A volume row: its label, and a control object holding the volume component with its stepped slider.
+    static T Volume<T>(GameObject page, string name, string key, float y) where T : VolumeSlider, new()
+    {
+        Row(page, name, key, y);
+        var control = page.CreateChild(name + "Control");
+        control.AddComponent<UiRect>().Stretch();
+        var volume = control.AddComponent<T>();
+        volume.sen_slider = SliderWithSteps(control, y, volume, nameof(VolumeSlider.on_slider_change), nameof(VolumeSlider.on_slider_Sub),
+            nameof(VolumeSlider.on_slider_Add), out volume.value_text);
+        return volume;
+    }
+
     static UiSlider SliderWithSteps(GameObject owner, float y, Component target, string change, string sub, string add, out UiText? value)
     {
-        var slider = PanelKit.Slider(owner, "Slider", new Vector2(SliderX, y), new Vector2(240f, 40f), PanelKit.Accent);
+        var slider = PanelKit.Slider(owner, "Slider", new Vector2(SliderX, y), new Vector2(240f, 40f), PanelKit.Gold);
         slider.OnValueChanged.AddPersistentListener(target, change);
         PanelKit.Button(owner, "Minus", "-", new Vector2(MinusX, y), StepButton, PanelKit.ButtonTint, target, sub, fontSize: 28f);
         PanelKit.Button(owner, "Plus", "+", new Vector2(PlusX, y), StepButton, PanelKit.ButtonTint, target, add, fontSize: 28f);
-        value = PanelKit.Label(owner, "Value", "", 18f, PanelKit.Accent, new Vector2(ValueX, y), new Vector2(120f, 40f), TextAlign.MiddleRight);
+        value = PanelKit.Label(owner, "Value", "", 18f, PanelKit.Gold, new Vector2(ValueX, y), new Vector2(120f, 40f), TextAlign.MiddleRight);
         return slider;
     }
 
     // A bar filled in steps of one sixth, with dark dividers between the steps.
     static UiImage SteppedBar(GameObject parent, Vector2 pos, Vector2 size)
     {
-        var bar = PanelKit.FillBar(parent, "Steps", pos, size, PanelKit.Accent);
+        var bar = PanelKit.FillBar(parent, "Steps", pos, size, PanelKit.Gold);
         var well = bar.Transform.Parent!.GameObject;
         for (int i = 1; i < NewSlider.Steps; i++)
         {
             float x = -size.X * 0.5f + size.X * i / NewSlider.Steps;
-            PanelKit.Box(well, "Divider" + i, new Vector2(x, 0f), new Vector2(4f, size.Y + 8f), PanelKit.Card, raycast: false);
+            PanelKit.Box(well, "Divider" + i, new Vector2(x, 0f), new Vector2(4f, size.Y + 8f), PanelKit.SolidCard, raycast: false);
         }
         return bar;
     }
 
     static UiButton Toggle(GameObject card, string name, string label, Vector2 pos, bool isMusic, SoundToggles toggles, string method)
     {
-        var go = PanelKit.Box(card, name, pos, new Vector2(220f, 46f), PanelKit.ButtonTint);
-        PanelKit.Label(go, "Label", "", 17f, PanelKit.White, new Vector2(-30f, 0f), new Vector2(130f, 40f), TextAlign.MiddleLeft).SetKey(label);
+        var go = PanelKit.Box(card, name, pos, new Vector2(220f, 46f), PanelKit.ButtonTint, raycast: true);
+        PanelKit.Label(go, "Label", label, 17f, PanelKit.White, new Vector2(-30f, 0f), new Vector2(130f, 40f), TextAlign.MiddleLeft);
         var on = PanelKit.Box(go, "On", new Vector2(65f, 0f), new Vector2(70f, 32f), PanelKit.Olive, raycast: false);
-        PanelKit.FillLabel(on, "Text", "", 16f, PanelKit.White).SetKey("settings.on");
+        PanelKit.FillText(on, "Text", "settings.on", 16f, PanelKit.White);
         var off = PanelKit.Box(go, "Off", new Vector2(65f, 0f), new Vector2(70f, 32f), new Vector4(0.45f, 0.14f, 0.12f, 1f), raycast: false);
-        PanelKit.FillLabel(off, "Text", "", 16f, PanelKit.White).SetKey("settings.off");
+        PanelKit.FillText(off, "Text", "settings.off", 16f, PanelKit.White);
         var sw = go.AddComponent<sprite_switch>();
         sw.isMusic = isMusic;
         sw.on = on;

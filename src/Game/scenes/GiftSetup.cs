@@ -27,7 +27,7 @@ public static class GiftSetup
 
         var line = m.Hud.GamePlayCanvas.CreateChild("GiftToast");
         line.AddComponent<UiRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(520f, 34f));
-        var text = UiParts.AddText(line, "", 24f, TextAlign.MiddleCenter, PanelKit.Accent, bold: true);
+        var text = UiParts.AddText(line, "", 24f, TextAlign.MiddleCenter, PanelKit.Gold, bold: true);
         var toast = line.AddComponent<GiftToast>();
         toast.Text = text;
         line.SetActive(false);

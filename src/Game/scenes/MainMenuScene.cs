@@ -7,7 +7,7 @@ using Sentinel.Game.Localisation;
 using Sentinel.Game.Menus;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
-using static Sentinel.Game.Scenes.MenuWidgets;
+using static Sentinel.Game.Presentation.PanelKit;
 
 namespace Sentinel.Game.Scenes;
 

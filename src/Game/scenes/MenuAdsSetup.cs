@@ -5,7 +5,7 @@ using Sentinel.Game.Ads;
 using Sentinel.Game.Contracts;
 using Sentinel.Game.Localisation;
 using Sentinel.Platform;
-using static Sentinel.Game.Scenes.MenuWidgets;
+using static Sentinel.Game.Presentation.PanelKit;
 
 namespace Sentinel.Game.Scenes;
 

@@ -78,9 +78,9 @@ public static class MissionAdsSetup
     // A small rate button between replay and the main menu: rates, or shows our other games once the player declined.
     static rate_us_check RateButton(GameObject card)
     {
-        var go = PanelKit.Box(card, "rate_us_check", new Vector2(0f, -170f), new Vector2(120f, 48f), new Vector4(0.2f, 0.22f, 0.28f, 1f));
+        var go = PanelKit.Box(card, "rate_us_check", new Vector2(0f, -170f), new Vector2(120f, 48f), new Vector4(0.2f, 0.22f, 0.28f, 1f), raycast: true);
         go.Tag = "rate_us_check";
-        PanelKit.FillLabel(go, "Label", "", 15f, PanelKit.White);
+        PanelKit.FillText(go, "Label", "", 15f, PanelKit.White);
         go.AddComponent<UiButton>();
         return go.AddComponent<rate_us_check>();
     }
@@ -89,21 +89,21 @@ public static class MissionAdsSetup
     static rate_us_panel RatePanel(Engine engine, GameObject hudRoot)
     {
         var root = PanelKit.Canvas(engine, "rate_us_panel", 80, hudRoot.Transform);
-        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.6f));
-        var card = PanelKit.TitledCard(root, "Card", "", Vector2.Zero, new Vector2(560f, 300f), PanelKit.Accent);
+        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.6f), raycast: true);
+        var card = PanelKit.TitledCard(root, "Card", "", Vector2.Zero, new Vector2(560f, 300f), PanelKit.Gold);
         card.Transform.Find("Title")?.GameObject.GetComponent<UiText>()?.SetKey(FrontEndTexts.RateUs.Title);
         card.AddComponent<popup_scaling>().initial_scale_factor = 0.85f;
-        PanelKit.Label(card, "Body", "", 19f, PanelKit.Dim, new Vector2(0f, 40f), new Vector2(500f, 60f), bold: false).SetKey(FrontEndTexts.RateUs.Body);
+        PanelKit.Label(card, "Body", FrontEndTexts.RateUs.Body, 19f, PanelKit.Dim, new Vector2(0f, 40f), new Vector2(500f, 60f), bold: false);
         for (int i = 0; i < 5; i++)
         {
-            var star = PanelKit.Box(card, "Star" + i, new Vector2(-120f + 60f * i, -20f), new Vector2(44f, 44f), PanelKit.Accent, raycast: false);
+            var star = PanelKit.Box(card, "Star" + i, new Vector2(-120f + 60f * i, -20f), new Vector2(44f, 44f), PanelKit.Gold, raycast: false);
             star.GetComponent<UiImage>()!.Sprite = HudSprites.Disc;
         }
         var panel = root.AddComponent<rate_us_panel>();
-        HousePromotionPresenter.Keyed(PanelKit.Button(card, "Now", "RATE NOW", new Vector2(-110f, -100f), new Vector2(200f, 52f), PanelKit.GoTint, panel,
-            nameof(rate_us_panel.rate_us_ingame_pressed)), FrontEndTexts.RateUs.Now);
-        HousePromotionPresenter.Keyed(PanelKit.Button(card, "Later", "LATER", new Vector2(110f, -100f), new Vector2(200f, 52f), PanelKit.ButtonTint, panel,
-            nameof(rate_us_panel.close_ingame_pressed)), FrontEndTexts.RateUs.Later);
+        PanelKit.Button(card, "Now", FrontEndTexts.RateUs.Now, new Vector2(-110f, -100f), new Vector2(200f, 52f), PanelKit.GoTint, panel,
+            nameof(rate_us_panel.rate_us_ingame_pressed));
+        PanelKit.Button(card, "Later", FrontEndTexts.RateUs.Later, new Vector2(110f, -100f), new Vector2(200f, 52f), PanelKit.ButtonTint, panel,
+            nameof(rate_us_panel.close_ingame_pressed));
         root.SetActive(false);
         return panel;
     }
@@ -115,7 +115,7 @@ public static class MissionAdsSetup
         var notice = PanelKit.Canvas(engine, "share_copied", 90, hudRoot.Transform);
         var box = PanelKit.Image(notice, "Box", PanelKit.TopCentre, PanelKit.TopCentre, PanelKit.TopCentre, new Vector2(0f, -40f), new Vector2(520f, 50f),
             new Vector4(0.1f, 0.35f, 0.2f, 0.95f), raycast: false);
-        PanelKit.FillLabel(box, "Label", "", 20f, PanelKit.White).SetKey(FrontEndTexts.Share.Copied);
+        PanelKit.FillText(box, "Label", FrontEndTexts.Share.Copied, 20f, PanelKit.White);
         notice.SetActive(false);
         share.copied_notice = notice;
         return share;
@@ -128,9 +128,8 @@ public static class MissionAdsSetup
         var root = PanelKit.Canvas(engine, "PanelForGetAmmo", 45, hudRoot.Transform);
         var box = PanelKit.Image(root, "Box", PanelKit.Centre, PanelKit.Centre, PanelKit.Centre, new Vector2(0f, -150f), new Vector2(420f, 110f),
             new Vector4(0.05f, 0.06f, 0.07f, 0.85f), raycast: false);
-        PanelKit.Label(box, "Title", "", 24f, PanelKit.Accent, new Vector2(0f, 28f), new Vector2(400f, 34f)).SetKey(FrontEndTexts.Ads.OutOfAmmo);
-        var button = PanelKit.Button(box, "GetAmmo", "AMMO (VIDEO)", new Vector2(-40f, -22f), new Vector2(260f, 44f), new Vector4(0.15f, 0.45f, 0.25f, 1f), (GameObject?)null, "");
-        HousePromotionPresenter.Keyed(button, FrontEndTexts.Ads.AmmoVideo);
+        PanelKit.Label(box, "Title", FrontEndTexts.Ads.OutOfAmmo, 24f, PanelKit.Gold, new Vector2(0f, 28f), new Vector2(400f, 34f));
+        var button = PanelKit.Button(box, "GetAmmo", FrontEndTexts.Ads.AmmoVideo, new Vector2(-40f, -22f), new Vector2(260f, 44f), new Vector4(0.15f, 0.45f, 0.25f, 1f), (GameObject?)null, "");
         PanelKit.Button(box, "Close", "X", new Vector2(150f, -22f), new Vector2(44f, 44f), PanelKit.ButtonTint, watcher, nameof(GetAmmoPanel.close_pressed));
         button.GameObject.SetActive(false);
         offer = button.GameObject.AddComponent<reward_video_interface>();

@@ -93,8 +93,8 @@ public static class StartupScene
 
         var title = ui.CreateChild("Title");
         title.AddComponent<UiRect>().Set(PanelKit.Centre, PanelKit.Centre, PanelKit.Centre, new Vector2(0f, 225f), new Vector2(1200f, 200f));
-        PanelKit.Label(title, "Name", "HARROWDEEP  SENTINEL", 72f, PanelKit.Accent, new Vector2(0f, 20f), new Vector2(1200f, 96f));
-        PanelKit.Box(title, "Rule", new Vector2(0f, -34f), new Vector2(520f, 3f), PanelKit.Accent, raycast: false);
+        PanelKit.Label(title, "Name", "HARROWDEEP  SENTINEL", 72f, PanelKit.Gold, new Vector2(0f, 20f), new Vector2(1200f, 96f));
+        PanelKit.Box(title, "Rule", new Vector2(0f, -34f), new Vector2(520f, 3f), PanelKit.Gold, raycast: false);
         PanelKit.Label(title, "Tagline", "HOLD  THE  LINE", 22f, PanelKit.Dim, new Vector2(0f, -62f), new Vector2(800f, 34f));
         var pop = title.AddComponent<popup_scaling>();
         pop.initial_scale_factor = 0.92f;
@@ -105,8 +105,8 @@ public static class StartupScene
     static GameObject ConsentDialog(Engine engine, out GameObject card)
     {
         var root = PanelKit.Canvas(engine, "ConsentDialog", 50);
-        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.55f));
-        card = PanelKit.TitledCard(root, "Card", "YOUR PRIVACY", new Vector2(0f, -90f), new Vector2(760f, 390f), PanelKit.Accent);
+        PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.55f), raycast: true);
+        card = PanelKit.TitledCard(root, "Card", "YOUR PRIVACY", new Vector2(0f, -90f), new Vector2(760f, 390f), PanelKit.Gold);
         PanelKit.Label(card, "Body",
             "Harrowdeep Sentinel is free to play and is paid for by ads.\n" +
             "With your consent our advertising partners may use an identifier\n" +
@@ -125,7 +125,7 @@ public static class StartupScene
     {
         var root = PanelKit.Canvas(engine, "loading_panel", 40);
         PanelKit.Label(root, "Status", "PREPARING  YOUR  POSITION", 18f, PanelKit.Dim, new Vector2(0f, -210f), new Vector2(760f, 30f));
-        s.Bar = PanelKit.FillBar(root, "Bar", new Vector2(0f, -245f), new Vector2(640f, 12f), PanelKit.Accent);
+        s.Bar = PanelKit.FillBar(root, "Bar", new Vector2(0f, -245f), new Vector2(640f, 12f), PanelKit.Gold);
         s.Loading = root.AddComponent<fake_loading>();
         s.Loading.timeToLoad = TimeToLoad;
         s.Loading.buttonToLoad = s.Bar;

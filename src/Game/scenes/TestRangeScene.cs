@@ -165,15 +165,15 @@ public static class TestRangeScene
 
         var card = PanelKit.Image(canvas, "TitleCard", PanelKit.TopCentre, PanelKit.TopCentre, PanelKit.TopCentre, new Vector2(0f, -16f), new Vector2(520f, 70f),
             new Vector4(0.04f, 0.05f, 0.06f, 0.72f), raycast: false);
-        PanelKit.Image(card, "Stripe", new Vector2(0f, 0f), new Vector2(1f, 0f), PanelKit.BottomCentre, Vector2.Zero, new Vector2(0f, 3f), PanelKit.Accent, raycast: false);
-        Label(card, "Title", "range.title", 24f, PanelKit.Accent, new Vector2(0f, 12f), new Vector2(500f, 30f));
+        PanelKit.Image(card, "Stripe", new Vector2(0f, 0f), new Vector2(1f, 0f), PanelKit.BottomCentre, Vector2.Zero, new Vector2(0f, 3f), PanelKit.Gold, raycast: false);
+        Label(card, "Title", "range.title", 24f, PanelKit.Gold, new Vector2(0f, 12f), new Vector2(500f, 30f));
         Label(card, "Hint", "range.hint", 14f, PanelKit.Dim, new Vector2(0f, -16f), new Vector2(500f, 22f), bold: false);
         var hits = PanelKit.Image(canvas, "Hits", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(180f, 48f),
             new Vector4(0.04f, 0.05f, 0.06f, 0.72f), raycast: false);
         range.HitsText = Label(hits, "Text", "", 22f, PanelKit.White, Vector2.Zero, new Vector2(170f, 40f));
         var lastHit = PanelKit.Image(canvas, "LastHitBack", PanelKit.Centre, PanelKit.Centre, PanelKit.Centre, new Vector2(0f, -70f), new Vector2(260f, 30f),
             new Vector4(0.04f, 0.05f, 0.06f, 0.6f), raycast: false);
-        range.LastHitText = Label(lastHit, "LastHit", "", 16f, PanelKit.Accent, Vector2.Zero, new Vector2(250f, 26f));
+        range.LastHitText = Label(lastHit, "LastHit", "", 16f, PanelKit.Gold, Vector2.Zero, new Vector2(250f, 26f));
         range.LastHitPanel = lastHit;
 
         // The hit marker: four short strokes round the crosshair, pointing at it.
@@ -194,7 +194,7 @@ public static class TestRangeScene
         v.Weapons = built.Player.Weapons;
         v.ClipText = Label(vitals, "Clip", "", 30f, PanelKit.White, new Vector2(-36f, 4f), new Vector2(90f, 40f), TextAlign.MiddleRight);
         v.ReserveText = Label(vitals, "Reserve", "", 16f, PanelKit.Dim, new Vector2(62f, 2f), new Vector2(100f, 30f), TextAlign.MiddleLeft);
-        v.WeaponText = Label(vitals, "Name", "", 13f, PanelKit.Accent, new Vector2(0f, -26f), new Vector2(240f, 20f));
+        v.WeaponText = Label(vitals, "Name", "", 13f, PanelKit.Gold, new Vector2(0f, -26f), new Vector2(240f, 20f));
         v.LevelsText = Label(vitals, "Levels", "", 11f, PanelKit.Dim, new Vector2(0f, 30f), new Vector2(240f, 16f));
 
         var back = PanelKit.Image(canvas, "Back", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(20f, 20f), new Vector2(300f, 56f),

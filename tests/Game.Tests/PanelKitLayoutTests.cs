@@ -1,0 +1,50 @@
+// The kit's buttons on the front end's screens at 4:3 and 21:9: on screen, their labels inside them, and a press at
+// their centre reaches them.
+using System.Numerics;
+using Sentinel.Game.Scenes;
+using Sentinel.Platform;
+
+namespace Sentinel.Game.Tests;
+
+public class PanelKitLayoutTests
+{
+    static bool Inside(Vector4 inner, Vector4 outer, float slack = 0.5f) =>
+        inner.X >= outer.X - slack && inner.Y >= outer.Y - slack && inner.X + inner.Z <= outer.X + outer.Z + slack && inner.Y + inner.W <= outer.Y + outer.W + slack;
+
+    [Theory]
+    [InlineData(1024, 768, "main")]
+    [InlineData(2560, 1080, "main")]
+    [InlineData(1024, 768, "settings")]
+    [InlineData(2560, 1080, "settings")]
+    [InlineData(1024, 768, "arsenal")]
+    [InlineData(2560, 1080, "arsenal")]
+    public void Every_button_of_a_screen_is_on_screen_holds_its_label_and_takes_a_press_at_its_centre(int width, int height, string screen)
+    {
+        using var f = new MainMenuFixture(width: width, height: height);
+        var m = f.Menu;
+        f.Step(5);
+        var (root, opener) = screen switch
+        {
+            "settings" => (m.Settings, m.SettingsButton),
+            "arsenal" => (m.Arsenal, m.ArsenalButton),
+            _ => (m.MainPanel, (UiButton?)null),
+        };
+        if (opener != null) f.Press(opener);
+        f.Step(90);
+        Assert.True(root.ActiveInHierarchy, $"{screen} is not shown");
+
+        var view = new Vector4(0f, 0f, width, height);
+        var buttons = root.GetComponentsInChildren<UiButton>().Where(b => b.GameObject.ActiveInHierarchy && b.Interactable).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            var r = b.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(Inside(r, view), $"{screen}: '{b.GameObject.Name}' {r} runs off the {width}×{height} window");
+            foreach (var t in b.GetComponentsInChildren<UiText>().Where(t => t.GameObject.ActiveInHierarchy && t.Text.Length > 0))
+                Assert.True(Inside(t.GetComponent<UiRect>()!.ScreenRect, r), $"{screen}: the label '{t.Text}' sticks out of '{b.GameObject.Name}'");
+            var at = new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f);
+            var top = f.Engine.Ui.RaycastAt(at);
+            Assert.True(top != null && top.Transform.IsChildOf(b.Transform), $"{screen}: '{b.GameObject.Name}' is covered at its centre by '{top?.Name}'");
+        }
+    }
+}
