@@ -13,6 +13,7 @@ static class Program
     // 5 the data folder is in use, 6 progress not saved, 7 the report not written.
     static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -34,6 +35,7 @@ static class Program
         try
         {
             bool headless = options.Headless;
+            StartupTrace.Mark("options read");
             if (!headless && !DesktopHost.DisplayAvailable())
             {
                 Console.Error.WriteLine("error: no display is available for the window; run with --headless (or under xvfb-run)");
@@ -42,6 +44,7 @@ static class Program
             // One copy of the game per data folder: a second one would write over the first one's progress. The lock
             // is taken before the log opens, so a refused copy does not even rotate the running one's log.
             using var folderLock = DataFolderLock.TryAcquire(options.ResolveDataDir(), out var lockProblem, out bool inUse);
+            StartupTrace.Mark("display probed, folder locked");
             if (folderLock == null && inUse)
             {
                 Console.Error.WriteLine($"error: {lockProblem}; close it or choose another folder with --data-dir");
@@ -82,6 +85,7 @@ static class Program
         // The window opens as the player left it (size, place, vsync, cap, anti-aliasing from the settings), before
         // the game has opened its store: a read-only copy of the store says how. A launch option size is for this run.
         var saved = PreferenceSnapshot.Read(options.ResolveDataDir());
+        StartupTrace.Mark("preference snapshot read");
         int Setting(string key) => (int)PlayerSettings.Peek(saved, key);
         var hostOptions = new DesktopHostOptions
         {
@@ -102,8 +106,16 @@ static class Program
         // other, one after the other, and game code never touches the window. The worker shares this game's state
         // (it follows the flow, so it is made here first).
         _ = SharedState.Current;
-        var building = Task.Run(() => GameApp.Create(options, headless: false));
+        // The font atlases are rasterised on workers from the tables' characters while the scene builds; the host only
+        // uploads them.
+        PreparedFonts? fonts = null;
+        var building = Task.Run(() => GameApp.Create(options, headless: false, languagesLoaded: e =>
+        {
+            var tables = e.Localisation;
+            fonts = UiRenderer.Prepare(() => tables.Codepoints());
+        }));
         var problem = DesktopHost.OpenWindow(hostOptions);
+        StartupTrace.Mark("window open");
         Engine engine;
         try { engine = building.GetAwaiter().GetResult(); }
         catch
@@ -111,6 +123,7 @@ static class Program
             DesktopHost.CloseWindowAlone();
             throw;
         }
+        StartupTrace.Mark("engine ready");
         using (engine)
         {
             if (problem != null)
@@ -119,7 +132,7 @@ static class Program
                 Console.Error.WriteLine($"error: {problem}");
                 return 3;
             }
-            RunWindowed(engine, hostOptions, options);
+            RunWindowed(engine, hostOptions, options, fonts);
         }
         // The player saw the notice while it lasted; the exit says it once more.
         ReportUnsaved(engine, "warning");
@@ -134,7 +147,7 @@ static class Program
         return true;
     }
 
-    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options)
+    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options, PreparedFonts? fonts)
     {
         // The window opened plain; the host then applies the game's wish (the stored mode), once a full-screen switch
         // that crashed a launch before has been caught (that launch's mark makes this one stay in a window).
@@ -146,7 +159,7 @@ static class Program
             engine.Display.Resolution = new Resolution(size.Width, size.Height);
         }
         applier.BeforeWindowOpens();
-        using var host = new DesktopHost(engine, hostOptions);
+        using var host = new DesktopHost(engine, hostOptions) { Fonts = fonts };
         host.UiSource = () => engine.Ui.DrawList;
         if (options.FrontEndBot)
         {

@@ -15,8 +15,12 @@ public static class GameApp
     /// <summary>The scene a launch starts in when none is asked for.</summary>
     public const string DefaultScene = StartupScene.Name;
 
-    /// <summary>Creates and prepares an engine for the options; the first scene is loaded.</summary>
-    public static Engine Create(LaunchOptions options, bool headless)
+    /// <summary>
+    /// Creates and prepares an engine for the options; the first scene is loaded. <paramref name="languagesLoaded"/>
+    /// hears as soon as the language tables are in (before any scene is built): the desktop starts its font atlases
+    /// from their characters then, beside the scene build.
+    /// </summary>
+    public static Engine Create(LaunchOptions options, bool headless, Action<Engine>? languagesLoaded = null)
     {
         var dataDir = options.ResolveDataDir();
         Directory.CreateDirectory(dataDir);
@@ -34,22 +38,31 @@ public static class GameApp
             FileLevel = options.LogLevel == "debug" ? LogLevel.Debug : LogLevel.Info,
         };
         log.OpenFile(Path.Combine(dataDir, "game.log"));
+        StartupTrace.Mark("log open");
         log.Info($"Harrowdeep Sentinel starting (data folder {dataDir}, {(headless ? "headless" : "windowed")})");
+        var prefs = OpenPreferences(dataDir, log);
+        StartupTrace.Mark("TMP preferences open");
         var engine = new Engine(new EngineOptions
         {
             Seed = options.Seed ?? Environment.TickCount64,
             Log = log,
-            Preferences = OpenPreferences(dataDir, log),
+            Preferences = prefs,
             Headless = headless,
         });
         // A store that cannot save says so on screen for as long as it cannot.
         _ = engine.Notices;
+        StartupTrace.Mark("engine made");
         // settings.json beside the preference store chooses the outside services (offline without one).
         engine.Services.ConfigureFrom(dataDir);
+        StartupTrace.Mark("TMP services configured");
         GameScenes.Register(engine);
+        StartupTrace.Mark("services, scenes registered");
         ChooseAds(engine, options);
+        StartupTrace.Mark("TMP ads chosen");
         // Before any scene and before the window: every label finds its language, the font its glyphs.
         LanguageSetup.Start(engine);
+        StartupTrace.Mark("languages");
+        languagesLoaded?.Invoke(engine);
         if (options.Language is { } language && !engine.Localisation.Apply(language))
             log.Error($"--language {language}: there is no such language table; known: {engine.Localisation.Describe()}");
         // The autopilot alone starts where a player starts; with a level it goes straight into that mission.
@@ -70,6 +83,7 @@ public static class GameApp
         if (options.Levels is { } range) GameManager.level_no = range.From;
         if (options.Mode is { } mode) GameManager.ModeNum = mode;
         engine.Scenes.LoadNow(first);
+        StartupTrace.Mark("first scene built");
         if (options.AutoStart) StartPanelTap.PressAfterFirstFrames(engine);
         return engine;
     }

@@ -101,6 +101,7 @@ public sealed class GameSounds
             }
             g._voices[name] = clip;
         }
+        StartupTrace.Mark("TMP sounds: voices read");
         if (missing.Count > 0)
             log.Warning($"Voice lines missing or unreadable in {voiceDir}: {string.Join(", ", missing)}; they play as silence with their subtitles");
         g.BuildSets();
@@ -177,7 +178,9 @@ public sealed class GameSounds
         HeadShot = Voice("head_shot");
         Looser = Voice("looser");
 
+        StartupTrace.Mark("TMP sounds: sets");
         var fx = Effects.Value;
+        StartupTrace.Mark("TMP sounds: synthesised");
         (FailMusic, SuccessMusic, BarrelBlast, FireSound, HeliDestroy) = (fx.Fail, fx.Success, fx.Barrel, fx.Fire, fx.Heli);
         (Click, LastClick, Gift, Back, LevelButton, NextPrev) = (fx.Click, fx.LastClick, fx.Gift, fx.Back, fx.Level, fx.NextPrev);
         (Buy, Upgrade, Equip, Medic, PlayButton, Lock) = (fx.Buy, fx.Upgrade, fx.Equip, fx.Medic, fx.Play, fx.Lock);
@@ -213,8 +216,10 @@ public sealed class GameSounds
         Chapter: CueSynth.Blip("chapter_click", 392f, 587f, 0.07f),
         Weapon: CueSynth.Clack("weapon_click", 1400f, 57),
         Pause: CueSynth.Blip("pause_click", 880f, 587f, 0.05f),
-        Music1: CueSynth.MusicLoop(1),
+        Music1: Marked(CueSynth.MusicLoop(1)),
         Music2: CueSynth.MusicLoop(2)));
+
+    static AudioClip Marked(AudioClip c) { StartupTrace.Mark("TMP sounds: before music"); return c; }
 
     static AudioClip Renamed(string name, AudioClip c) =>
         c.Samples != null ? AudioClip.FromSamples(name, c.Samples, c.SampleRate, c.Channels) : c;
