@@ -32,6 +32,7 @@ static class Program
             return 2;
         }
         if (options.Analytics) return AnalyticsTable.Print(options.ResolveDataDir(), Console.Out) ? 0 : 1;
+        GameApp.StartWarmUp();
         try
         {
             bool headless = options.Headless;

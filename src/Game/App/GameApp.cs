@@ -3,6 +3,7 @@ using Sentinel.Game.Bot;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Localisation;
 using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;
@@ -14,6 +15,15 @@ public static class GameApp
 {
     /// <summary>The scene a launch starts in when none is asked for.</summary>
     public const string DefaultScene = StartupScene.Name;
+
+    /// <summary>
+    /// Starts making the shared synthesised sounds on workers, so the first scene's build finds them made. Call it as
+    /// early in a launch as possible; a scene built before they are done waits only for what it still needs.
+    /// </summary>
+    public static void StartWarmUp()
+    {
+        foreach (var part in GameSounds.SynthesisParts) Task.Run(part);
+    }
 
     /// <summary>
     /// Creates and prepares an engine for the options; the first scene is loaded. <paramref name="languagesLoaded"/>

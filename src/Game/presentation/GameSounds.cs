@@ -101,7 +101,6 @@ public sealed class GameSounds
             }
             g._voices[name] = clip;
         }
-        StartupTrace.Mark("TMP sounds: voices read");
         if (missing.Count > 0)
             log.Warning($"Voice lines missing or unreadable in {voiceDir}: {string.Join(", ", missing)}; they play as silence with their subtitles");
         g.BuildSets();
@@ -178,9 +177,7 @@ public sealed class GameSounds
         HeadShot = Voice("head_shot");
         Looser = Voice("looser");
 
-        StartupTrace.Mark("TMP sounds: sets");
         var fx = Effects.Value;
-        StartupTrace.Mark("TMP sounds: synthesised");
         (FailMusic, SuccessMusic, BarrelBlast, FireSound, HeliDestroy) = (fx.Fail, fx.Success, fx.Barrel, fx.Fire, fx.Heli);
         (Click, LastClick, Gift, Back, LevelButton, NextPrev) = (fx.Click, fx.LastClick, fx.Gift, fx.Back, fx.Level, fx.NextPrev);
         (Buy, Upgrade, Equip, Medic, PlayButton, Lock) = (fx.Buy, fx.Upgrade, fx.Equip, fx.Medic, fx.Play, fx.Lock);
@@ -216,10 +213,25 @@ public sealed class GameSounds
         Chapter: CueSynth.Blip("chapter_click", 392f, 587f, 0.07f),
         Weapon: CueSynth.Clack("weapon_click", 1400f, 57),
         Pause: CueSynth.Blip("pause_click", 880f, 587f, 0.05f),
-        Music1: Marked(CueSynth.MusicLoop(1)),
+        Music1: CueSynth.MusicLoop(1),
         Music2: CueSynth.MusicLoop(2)));
 
-    static AudioClip Marked(AudioClip c) { StartupTrace.Mark("TMP sounds: before music"); return c; }
+    /// <summary>
+    /// Makers of the synthesised clips, the long ones each on their own and the short cues together; each clip goes
+    /// through the synthesis cache, so a launch runs these on workers from its first moment and the first scene's build
+    /// then finds the sounds made (they were a third of the start-up scene's build).
+    /// </summary>
+    public static readonly Action[] SynthesisParts =
+    [
+        () => CueSynth.MusicLoop(1),
+        () => CueSynth.MusicLoop(2),
+        () => CueSynth.FailStinger(),
+        () => CueSynth.SuccessStinger(),
+        () => SoundSynth.Explosion(3),
+        () => SoundSynth.Explosion(7),
+        () => SoundSynth.Gunshot(GunCharacter.MachineGun, 2),
+        () => _ = Effects.Value,
+    ];
 
     static AudioClip Renamed(string name, AudioClip c) =>
         c.Samples != null ? AudioClip.FromSamples(name, c.Samples, c.SampleRate, c.Channels) : c;

@@ -85,9 +85,12 @@ public sealed class Localisation : EngineSystem
         }
         Array.Sort(files, StringComparer.Ordinal);
         if (files.Length == 0) Engine.Log.Error($"Language tables: none found in {folder}; interface texts show their keys");
+        // Parsing is most of a launch's language work and each file stands alone: read side by side, added in order.
+        var read = new LanguageTable[files.Length];
+        Parallel.For(0, files.Length, i => read[i] = LanguageTableReader.ReadFile(files[i], Path.GetFileName(files[i])));
         int added = 0;
-        foreach (var file in files)
-            if (AddTable(LanguageTableReader.ReadFile(file, Path.GetFileName(file)))) added++;
+        foreach (var table in read)
+            if (AddTable(table)) added++;
         return added;
     }
 

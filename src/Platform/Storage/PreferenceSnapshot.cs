@@ -18,8 +18,13 @@ public static class PreferenceSnapshot
         if (!File.Exists(path)) return copy;
         try
         {
-            using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            StartupTrace.Mark("TMP snap: start");
+            var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+            StartupTrace.Mark("TMP snap: builder");
+            using var db = new SqliteConnection(cs);
+            StartupTrace.Mark("TMP snap: connection");
             db.Open();
+            StartupTrace.Mark("TMP snap: open");
             using var cmd = db.CreateCommand();
             cmd.CommandText = "SELECT key, type, value FROM prefs";
             using var r = cmd.ExecuteReader();
