@@ -296,15 +296,20 @@ public sealed partial class DesktopHost : IDisposable
         Textures!.Pump();
         Raylib_cs.Raylib.BeginDrawing();
         var screen = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        if (FramesDrawn == 0) StartupTrace.Mark("TMP draw: begun");
         Renderer!.Render(screen);
+        if (FramesDrawn == 0) StartupTrace.Mark("TMP draw: scene issued");
         // The 3D scene's last batch goes out here, so the interface's draws are counted apart.
         Rlgl.DrawRenderBatchActive();
+        if (FramesDrawn == 0) StartupTrace.Mark("TMP draw: scene batch flushed");
         long sceneDraws = GlDrawCounter.Draws - draws;
         Ui!.Draw(UiSource?.Invoke());
+        if (FramesDrawn == 0) StartupTrace.Mark("TMP draw: ui issued");
         AfterDraw?.Invoke(this);
         _stats.Draw(Ui);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
+        if (FramesDrawn == 0) StartupTrace.Mark("TMP draw: end drawing (swap)");
         FramesDrawn++;
         bool counted = GlDrawCounter.Active;
         _stats.Drawn(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds,

@@ -59,6 +59,8 @@ public static class GameApp
             Preferences = prefs,
             Headless = headless,
         });
+        // Baked navigation grids are kept beside the progress, so a level's ground is baked once, not at every start.
+        engine.Navigation.Cache = new NavGridCache(Path.Combine(dataDir, "cache"), log);
         // A store that cannot save says so on screen for as long as it cannot.
         _ = engine.Notices;
         StartupTrace.Mark("engine made");
