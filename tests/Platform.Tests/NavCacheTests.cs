@@ -6,8 +6,8 @@ namespace Sentinel.Platform.Tests;
 
 public class NavCacheTests
 {
-    // A 20 × 20 m floor with a wall, a steppable ledge (0.3 m), a platform too tall to step onto (1 m) and an island
-    // cut off by a trench, so the grid has several areas, height steps and blocked cells.
+    // A 20 × 20 m floor with a wall, a steppable ledge (0.3 m), a platform too tall to step onto (1 m), two stairs and
+    // an island cut off by a trench, so the grid has several areas, height steps and blocked cells.
     // A change gets the engine and the level's boxes by name.
     static Engine Level(string? cacheFolder, Action<Engine, Func<string, BoxCollider>>? change = null, Log? log = null)
     {
@@ -21,6 +21,10 @@ public class NavCacheTests
             boxes["Wall"] = Box(engine, "Wall", new Vector3(-4, 1, 0), new Vector3(1, 2, 8));
             boxes["Ledge"] = Box(engine, "Ledge", new Vector3(2, 0.15f, -6), new Vector3(4, 0.3f, 4));
             boxes["Platform"] = Box(engine, "Platform", new Vector3(2, 0.5f, 6), new Vector3(3, 1, 3));
+            // Two stairs in an L at the floor's edge: where they meet the floor, a diagonal step can be fine while a
+            // straight one beside it is too tall.
+            boxes["Stair1"] = Box(engine, "Stair1", new Vector3(-11, -0.075f, 7), new Vector3(2, 0.85f, 4));
+            boxes["Stair2"] = Box(engine, "Stair2", new Vector3(-9, 0.35f, 8), new Vector3(2, 0.7f, 2));
             change?.Invoke(engine, name => boxes[name]);
         });
         return engine;
@@ -47,13 +51,16 @@ public class NavCacheTests
         Assert.Equal(expected.Regions, actual.Regions);
     }
 
-    [Fact]
-    public void Steps_and_areas_agree_with_the_step_rule_cell_by_cell()
+    [Theory]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(0f, 0.4f)] // no rim is worn away: every height pattern of the stairs stays
+    [InlineData(0f, 0.2f)]
+    public void Steps_and_areas_agree_with_the_step_rule_cell_by_cell(float agentRadius, float maxStep)
     {
         // The links and areas are worked out from straight steps for speed; every one must match CanStep, and two cells
         // share an area exactly when a walk of steps joins them.
         var engine = Level(null);
-        var grid = engine.Navigation.Bake()!;
+        var grid = engine.Navigation.Bake(new NavBakeSettings { AgentRadius = agentRadius, MaxStepHeight = maxStep })!;
         var links = grid.Links;
         var regions = grid.Regions;
         int w = grid.Width, d = grid.Depth;
