@@ -178,7 +178,7 @@ public class NavCacheTests
         var log = new Log { ConsoleLevel = LogLevel.None };
         var engine = Level(folder, log: log);
         var grid = engine.Navigation.Bake()!;
-        Assert.Equal(NavBakeSource.Baked, engine.Navigation.LastBakeSource);
+        Assert.True(engine.Navigation.LastBakeSource == NavBakeSource.Baked, $"a file {what} was used");
         AssertSameGrid(good, grid);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Navigation cache") && l.Text.Contains("ignored"));
         // The bake wrote a good file again: the next launch finds it.
