@@ -115,6 +115,8 @@ static class Program
             var tables = e.Localisation;
             fonts = UiRenderer.Prepare(() => tables.Codepoints());
         }));
+        // The sound device opens on a worker beside the window: the two share nothing.
+        var audio = RaylibAudioDevice.StartOpening();
         var problem = DesktopHost.OpenWindow(hostOptions);
         StartupTrace.Mark("window open");
         Engine engine;
@@ -133,7 +135,7 @@ static class Program
                 Console.Error.WriteLine($"error: {problem}");
                 return 3;
             }
-            RunWindowed(engine, hostOptions, options, fonts);
+            RunWindowed(engine, hostOptions, options, fonts, audio);
         }
         // The player saw the notice while it lasted; the exit says it once more.
         ReportUnsaved(engine, "warning");
@@ -148,7 +150,7 @@ static class Program
         return true;
     }
 
-    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options, PreparedFonts? fonts)
+    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options, PreparedFonts? fonts, Task<bool> audio)
     {
         // The window opened plain; the host then applies the game's wish (the stored mode), once a full-screen switch
         // that crashed a launch before has been caught (that launch's mark makes this one stay in a window).
@@ -174,7 +176,7 @@ static class Program
             var bot = new Autopilot(engine);
             host.InputSource = real => bot.Playing ? bot.NextFrame() : real;
         }
-        host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
+        host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log, audio);
         if (options.MarkFirstFrame)
         {
             // The start-up benchmark reads this line; the time is since the process started.
