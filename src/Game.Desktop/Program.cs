@@ -32,12 +32,15 @@ static class Program
             return 2;
         }
         if (options.Analytics) return AnalyticsTable.Print(options.ResolveDataDir(), Console.Out) ? 0 : 1;
-        GameApp.StartWarmUp();
+        var warmUp = GameApp.StartWarmUp();
         try
         {
             bool headless = options.Headless;
             StartupTrace.Mark("options read");
-            if (!headless && !DesktopHost.DisplayAvailable())
+            // The display's answer is held until the window has its own connection: hanging up here let the X server
+            // reset (it does when its last client leaves), and the window then waited for it to take clients again.
+            using var display = headless ? null : DisplayConnection.Open();
+            if (!headless && display == null)
             {
                 Console.Error.WriteLine("error: no display is available for the window; run with --headless (or under xvfb-run)");
                 return 3;
@@ -54,9 +57,9 @@ static class Program
             // A folder where not even the lock file can be made cannot take progress either: the game runs on and
             // the preference store says that nothing is being saved.
             if (folderLock == null) Console.Error.WriteLine($"warning: {lockProblem}");
-            if (!headless) return RunWindowed(options);
+            if (!headless) return RunWindowed(options, display!, warmUp);
             int code;
-            var engine = GameApp.Create(options, headless);
+            var engine = GameApp.Create(options, headless, warmUp: warmUp);
             try
             {
                 code = GameApp.RunHeadless(engine, options);
@@ -81,7 +84,7 @@ static class Program
         }
     }
 
-    static int RunWindowed(LaunchOptions options)
+    static int RunWindowed(LaunchOptions options, DisplayConnection display, LaunchWarmUp warmUp)
     {
         // The window opens as the player left it (size, place, vsync, cap, anti-aliasing from the settings), before
         // the game has opened its store: a read-only copy of the store says how. A launch option size is for this run.
@@ -114,10 +117,10 @@ static class Program
         {
             var tables = e.Localisation;
             fonts = UiRenderer.Prepare(() => tables.Codepoints());
-        }));
+        }, warmUp));
         // The sound device opens on a worker beside the window: the two share nothing.
         var audio = RaylibAudioDevice.StartOpening();
-        var problem = DesktopHost.OpenWindow(hostOptions);
+        var problem = DesktopHost.OpenWindow(hostOptions, display);
         StartupTrace.Mark("window open");
         Engine engine;
         try { engine = building.GetAwaiter().GetResult(); }

@@ -19,7 +19,7 @@ public sealed partial class DesktopHost
         int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
         var monitorSize = new Resolution(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
         StartupTrace.Mark("TMP host: monitor");
-        var modes = MonitorModes.List();
+        var modes = TakeMonitorModes();
         StartupTrace.Mark("TMP host: monitor modes");
         d.ReportMonitor(monitorSize, modes);
         StartupTrace.Mark("TMP host: reported");

@@ -17,12 +17,15 @@ public static class GameApp
     public const string DefaultScene = StartupScene.Name;
 
     /// <summary>
-    /// Starts making the shared synthesised sounds on workers, so the first scene's build finds them made. Call it as
-    /// early in a launch as possible; a scene built before they are done waits only for what it still needs.
+    /// Starts work a launch will need that touches no engine, on workers: the shared synthesised sounds and the
+    /// language tables. Call it as early in a launch as possible and hand the result to <see cref="Create"/>; a scene
+    /// built before a part is done waits only for what it still needs.
     /// </summary>
-    public static void StartWarmUp()
+    public static LaunchWarmUp StartWarmUp()
     {
         foreach (var part in GameSounds.SynthesisParts) Task.Run(part);
+        var folder = LanguageSetup.TablesFolder();
+        return new LaunchWarmUp(Task.Run(() => LanguageTableReader.ReadFolder(folder)));
     }
 
     /// <summary>
@@ -30,7 +33,7 @@ public static class GameApp
     /// hears as soon as the language tables are in (before any scene is built): the desktop starts its font atlases
     /// from their characters then, beside the scene build.
     /// </summary>
-    public static Engine Create(LaunchOptions options, bool headless, Action<Engine>? languagesLoaded = null)
+    public static Engine Create(LaunchOptions options, bool headless, Action<Engine>? languagesLoaded = null, LaunchWarmUp? warmUp = null)
     {
         var dataDir = options.ResolveDataDir();
         Directory.CreateDirectory(dataDir);
@@ -72,7 +75,7 @@ public static class GameApp
         ChooseAds(engine, options);
         StartupTrace.Mark("TMP ads chosen");
         // Before any scene and before the window: every label finds its language, the font its glyphs.
-        LanguageSetup.Start(engine);
+        LanguageSetup.Start(engine, read: warmUp?.Languages.GetAwaiter().GetResult());
         StartupTrace.Mark("languages");
         languagesLoaded?.Invoke(engine);
         if (options.Language is { } language && !engine.Localisation.Apply(language))
