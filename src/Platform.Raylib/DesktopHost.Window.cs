@@ -18,11 +18,8 @@ public sealed partial class DesktopHost
         var d = _engine.Display;
         int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
         var monitorSize = new Resolution(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
-        StartupTrace.Mark("TMP host: monitor");
         var modes = TakeMonitorModes();
-        StartupTrace.Mark("TMP host: monitor modes");
         d.ReportMonitor(monitorSize, modes);
-        StartupTrace.Mark("TMP host: reported");
         _engine.Log.Info($"Monitor {monitorSize}: {(modes.Count > 0 ? string.Join(", ", modes) : "no list of modes; the common sizes that fit are offered")}");
         _windowedSize = new Resolution(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         if (_options.Position is { } pos && OnSomeMonitor(pos)) Raylib_cs.Raylib.SetWindowPosition(pos.X, pos.Y);
@@ -37,9 +34,7 @@ public sealed partial class DesktopHost
             d.Msaa = _options.Msaa;
         }
         _mode = WindowMode.Windowed;
-        StartupTrace.Mark("TMP host: before report");
         ReportWindow();
-        StartupTrace.Mark("TMP host: reported window");
         ApplyDisplay();
     }
 

@@ -217,14 +217,12 @@ public sealed partial class DesktopHost : IDisposable
         _open = true;
         _vsync = _options.VSync;
         GlDrawCounter.Install();
-        StartupTrace.Mark("TMP host: gl counter");
         Raylib_cs.Raylib.SetWindowMinSize(640, 360);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
         Raylib_cs.Raylib.SetTargetFPS(_targetFps);
         StartDisplay();
         StartupTrace.Mark("host: display started");
         Textures = new TextureRegistry(_engine, _options.ContentRoot);
-        StartupTrace.Mark("TMP host: textures");
         Renderer = new RaylibRenderer(_engine);
         StartupTrace.Mark("host: renderer (shaders)");
         Ui = new UiRenderer(_engine, Textures, Fonts);
@@ -318,20 +316,15 @@ public sealed partial class DesktopHost : IDisposable
         Textures!.Pump();
         Raylib_cs.Raylib.BeginDrawing();
         var screen = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        if (FramesDrawn == 0) StartupTrace.Mark("TMP draw: begun");
         Renderer!.Render(screen);
-        if (FramesDrawn == 0) StartupTrace.Mark("TMP draw: scene issued");
         // The 3D scene's last batch goes out here, so the interface's draws are counted apart.
         Rlgl.DrawRenderBatchActive();
-        if (FramesDrawn == 0) StartupTrace.Mark("TMP draw: scene batch flushed");
         long sceneDraws = GlDrawCounter.Draws - draws;
         Ui!.Draw(UiSource?.Invoke());
-        if (FramesDrawn == 0) StartupTrace.Mark("TMP draw: ui issued");
         AfterDraw?.Invoke(this);
         _stats.Draw(Ui);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
-        if (FramesDrawn == 0) StartupTrace.Mark("TMP draw: end drawing (swap)");
         FramesDrawn++;
         bool counted = GlDrawCounter.Active;
         _stats.Drawn(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds,

@@ -160,7 +160,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         MeshesDrawn = 0;
         MeshesCulled = 0;
         RefreshUploads(world);
-        StartupTrace.Mark("TMP render: uploads refreshed");
         _cameras.Clear();
         foreach (var c in world.Cameras) _cameras.Add(c);
         // Stable insertion sort by depth (no allocation), render-texture cameras first.
@@ -178,7 +177,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
             else
             {
                 RenderCamera(cam, screen, (int)screen.X, (int)screen.Y, screenDrawn);
-                StartupTrace.Mark("TMP render: camera " + cam.GameObject.Name);
                 screenDrawn = true;
             }
         }

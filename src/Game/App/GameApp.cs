@@ -54,7 +54,6 @@ public static class GameApp
         StartupTrace.Mark("log open");
         log.Info($"Harrowdeep Sentinel starting (data folder {dataDir}, {(headless ? "headless" : "windowed")})");
         var prefs = OpenPreferences(dataDir, log);
-        StartupTrace.Mark("TMP preferences open");
         var engine = new Engine(new EngineOptions
         {
             Seed = options.Seed ?? Environment.TickCount64,
@@ -69,11 +68,9 @@ public static class GameApp
         StartupTrace.Mark("engine made");
         // settings.json beside the preference store chooses the outside services (offline without one).
         engine.Services.ConfigureFrom(dataDir);
-        StartupTrace.Mark("TMP services configured");
         GameScenes.Register(engine);
         StartupTrace.Mark("services, scenes registered");
         ChooseAds(engine, options);
-        StartupTrace.Mark("TMP ads chosen");
         // Before any scene and before the window: every label finds its language, the font its glyphs.
         LanguageSetup.Start(engine, read: warmUp?.Languages.GetAwaiter().GetResult());
         StartupTrace.Mark("languages");

@@ -12,11 +12,8 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         SettingsApplier.Ensure(engine);
-        StartupTrace.Mark("TMP scenes: settings applier");
         ControlBindings.Of(engine);
-        StartupTrace.Mark("TMP scenes: bindings");
         AdsSetup.Register(engine);
-        StartupTrace.Mark("TMP scenes: ads");
         engine.Scenes.Register(StartupScene.Name, StartupScene.Build);
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
         engine.Scenes.Register(MissionScene.Name, MissionScene.Build);

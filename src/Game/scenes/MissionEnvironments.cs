@@ -97,7 +97,6 @@ public static class MissionEnvironments
     public static BuiltEnvironment Build(Engine engine, Transform parent, EnvironmentData data)
     {
         var built = EnvironmentRecords.Build(engine, parent, data);
-        StartupTrace.Mark("TMP env: records");
         var root = built.Root;
         var look = EnvironmentLook.For(data.Name);
         var size = data.Ground.Size is { Length: 2 } s && s[0] > 0f && s[1] > 0f ? new Vector2(s[0], s[1]) : new Vector2(240f, 240f);
@@ -117,18 +116,13 @@ public static class MissionEnvironments
 
         var scenery = engine.CreateObject("Scenery", root.Transform);
         BuildGround(engine, scenery, data, size, look);
-        StartupTrace.Mark("TMP env: ground");
         for (int i = 0; i < data.Props.Length; i++) BuildProp(engine, scenery, data.Props[i], i, look);
-        StartupTrace.Mark($"TMP env: {data.Props.Length} props");
         BuildHorizon(engine, scenery, data.Name, size, look);
-        StartupTrace.Mark("TMP env: horizon");
         // Ground, buildings, walls and hills never move: the renderer merges them into a few large meshes. The
         // barrels and crates placed next can blow up, so they stay apart.
         StaticBatchSet.MarkStatic(scenery);
         foreach (var post in built.Env.Gunners) DressGunPost(post);
-        StartupTrace.Mark("TMP env: static marked, gun posts");
         ExplosiveProps.PlaceInMission(engine, scenery.Transform, built.Env.ExploisionBarrelSpawningPoints);
-        StartupTrace.Mark("TMP env: explosive props");
 
         root.SetActive(false);
         return built;

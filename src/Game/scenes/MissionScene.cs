@@ -45,13 +45,7 @@ public static class MissionScene
     }
 
     /// <summary>Builds the scene from the mission content of <see cref="DataDir"/>.</summary>
-    public static void Build(Engine engine)
-    {
-        StartupTrace.Mark("TMP mission: load content");
-        var c = MissionContent.Load(DataDir, engine.Log);
-        StartupTrace.Mark("TMP mission: content loaded");
-        BuildPlayable(engine, c);
-    }
+    public static void Build(Engine engine) => BuildPlayable(engine, MissionContent.Load(DataDir, engine.Log));
 
     /// <summary>
     /// Builds the mission of the shared mode and level from <paramref name="content"/>; when the content check refuses
@@ -181,7 +175,6 @@ public static class MissionScene
         // The environment variant first (inactive until the starter switches it on). Only the one the mission plays on
         // is built: each variant is a few thousand objects, and building all three was most of the scene's build time.
         var envParent = engine.CreateObject("Environments");
-        StartupTrace.Mark("TMP mission: begin");
         var usable = ChooseEnvironment(engine, content);
         m.Environments = usable.Select(e => MissionEnvironments.Build(engine, envParent.Transform, e)).ToArray();
         StartupTrace.Mark("mission: environment built");
@@ -192,7 +185,6 @@ public static class MissionScene
         StartupTrace.Mark("mission: hud");
         // Sound cues on the main camera, the voice player, music and subtitles.
         var sound = m.Sound = SoundSetup.AddTo(engine, m.Player.MainCamera);
-        StartupTrace.Mark("TMP mission: sound");
         // The soldiers find each other (and their targets) through this registry.
         engine.CreateObject(NPCRegistry.ObjectName).AddComponent<NPCRegistry>();
 

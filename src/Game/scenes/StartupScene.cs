@@ -39,25 +39,21 @@ public static class StartupScene
         var cam = camObj.AddComponent<Camera>();
         cam.BackgroundColor = PanelKit.Backdrop;
         SoundSetup.AddTo(engine, camObj, mission: false);
-        StartupTrace.Mark("TMP startup: sound setup");
 
         // The release gate's start-up check runs as the scene wakes.
         engine.CreateObject("read_date_starter").AddComponent<read_date_starter>();
 
         var ui = PanelKit.Canvas(engine, "StartupCanvas", 0);
         Splash(ui);
-        StartupTrace.Mark("TMP startup: splash");
 
         s.Dialog = ConsentDialog(engine, out var consentCard);
         s.LoadingPanel = LoadingPanel(engine, s);
-        StartupTrace.Mark("TMP startup: dialog, loading panel");
 
         var controller = engine.CreateObject("preloadingscene").AddComponent<preloadingscene>();
         controller.can_show_direct_rate_us = true;
         controller.dialog = s.Dialog;
         controller.loading_panel = s.LoadingPanel;
         controller.ads_obj = AdsSetup.EnsureAdsObject(engine);
-        StartupTrace.Mark("TMP startup: ads object");
         s.Controller = controller;
         s.Loading.preloadingscene_script = controller;
         s.No = PanelKit.Button(consentCard, "No", "NO, THANKS", new Vector2(-150f, -140f), new Vector2(250f, 56f), PanelKit.ButtonTint,

@@ -549,10 +549,7 @@ public sealed partial class Engine : IDisposable
             if (c.Started || !c.Live || c.IsDestroyed) continue;
             c.Started = true;
             if (c.StartSlot >= 0) { _start.Remove(c.StartSlot); c.StartSlot = -1; }
-            long tmp0 = global::System.Diagnostics.Stopwatch.GetTimestamp();
             Guard(c, static x => x.Start());
-            double tmpMs = global::System.Diagnostics.Stopwatch.GetElapsedTime(tmp0).TotalMilliseconds;
-            if (tmpMs > 1 && this.Time.FrameCount <= 2) StartupTrace.Mark($"TMP start {c.GetType().Name} {tmpMs:0.0} ms");
         }
         _start.Compact();
     }

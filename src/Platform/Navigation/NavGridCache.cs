@@ -1,8 +1,8 @@
 // Baked navigation grids kept in files by the hash of the layout they were baked from, so a level bakes once.
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Numerics;
 using System.IO.Hashing;
+using System.Numerics;
 using System.Text;
 
 namespace Sentinel.Platform;

@@ -1,7 +1,7 @@
 // What a navigation bake reads of a scene: the boxes of its ground and obstacle colliders, and a hash of them.
 using System.Buffers.Binary;
-using System.Numerics;
 using System.IO.Hashing;
+using System.Numerics;
 
 namespace Sentinel.Platform;
 

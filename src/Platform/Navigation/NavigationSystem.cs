@@ -87,9 +87,7 @@ public sealed class NavigationSystem : EngineSystem
             _baked[key] = grid;
         }
         Grid = grid;
-        StartupTrace.Mark($"TMP nav {LastBakeSource} {key[..12]} ground {layout.Ground.Count} obstacles {layout.Obstacles.Count}");
         PrepareScratch();
-        StartupTrace.Mark("TMP nav scratch");
         foreach (var a in _agents.ToArray()) a.PlaceOnGrid();
         return Grid;
     }
