@@ -145,7 +145,8 @@ public static class MissionScene
 
     /// <summary>
     /// The variant the mission plays on, as a list of one (none without usable variants): the one asked for in
-    /// <see cref="SharedState.EnvironmentChoice"/>, or one picked at random from the gameplay source.
+    /// <see cref="SharedState.EnvironmentChoice"/>; in a team deathmatch the one of the map chosen in the menu; else
+    /// one picked at random from the gameplay source.
     /// </summary>
     public static IReadOnlyList<EnvironmentData> ChooseEnvironment(Engine engine, MissionContent content)
     {
@@ -158,9 +159,26 @@ public static class MissionScene
         int asked = SharedState.Current.EnvironmentChoice;
         if (asked >= usable.Count)
             engine.Log.Warning($"Mission scene: environment variant {asked} asked for, but there are {usable.Count}; picking one at random");
-        int chosen = asked >= 0 && asked < usable.Count ? asked : engine.Random.Range(0, usable.Count);
+        int chosen = asked >= 0 && asked < usable.Count ? asked : MapEnvironment(engine, usable) ?? engine.Random.Range(0, usable.Count);
         engine.Log.Info($"Mission scene: environment variant {usable[chosen].Name}");
         return [usable[chosen]];
+    }
+
+    // A deathmatch is fought on the map the player picked: its environment variant, when that one is usable.
+    static int? MapEnvironment(Engine engine, IReadOnlyList<EnvironmentData> usable)
+    {
+        if (GameManager.ModeNum != 1) return null;
+        int map = GameManager.MapSelected;
+        var names = Localisation.FrontEndTexts.Maps.Environments;
+        if (map < 0 || map >= names.Length)
+        {
+            engine.Log.Warning($"Mission scene: no deathmatch map {map}; picking an environment variant at random");
+            return null;
+        }
+        for (int i = 0; i < usable.Count; i++)
+            if (usable[i].Name == names[map]) return i;
+        engine.Log.Warning($"Mission scene: the environment '{names[map]}' of deathmatch map {map} is not usable; picking one at random");
+        return null;
     }
 
     public static BuiltMission Build(Engine engine, MissionContent content)
