@@ -32,7 +32,7 @@ static class Program
             return 2;
         }
         if (options.Analytics) return AnalyticsTable.Print(options.ResolveDataDir(), Console.Out) ? 0 : 1;
-        var warmUp = GameApp.StartWarmUp();
+        var warmUp = GameApp.StartWarmUp(options);
         try
         {
             bool headless = options.Headless;

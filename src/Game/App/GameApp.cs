@@ -1,5 +1,6 @@
 // Creates the engine for a launch, registers the game's scenes and runs headless sessions.
 using Sentinel.Game.Bot;
+using Sentinel.Game.Content;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Localisation;
 using Sentinel.Game.Mission;
@@ -21,12 +22,24 @@ public static class GameApp
     /// language tables. Call it as early in a launch as possible and hand the result to <see cref="Create"/>; a scene
     /// built before a part is done waits only for what it still needs.
     /// </summary>
-    public static LaunchWarmUp StartWarmUp()
+    public static LaunchWarmUp StartWarmUp(LaunchOptions? options = null)
     {
         foreach (var part in GameSounds.SynthesisParts) Task.Run(part);
         var folder = LanguageSetup.TablesFolder();
-        return new LaunchWarmUp(Task.Run(() => LanguageTableReader.ReadFolder(folder)));
+        // A launch straight into a mission reads its content beside everything else (about a fifth of its build).
+        Task<(MissionContent, Log)>? content = options != null && FirstScene(options) == MissionScene.Name
+            ? Task.Run(() =>
+            {
+                var log = new Log { ConsoleLevel = LogLevel.None, FileLevel = LogLevel.None };
+                return (MissionContent.Load(MissionScene.DataDir, log), log);
+            })
+            : null;
+        return new LaunchWarmUp(Task.Run(() => LanguageTableReader.ReadFolder(folder)), content);
     }
+
+    // The scene a launch starts in.
+    static string FirstScene(LaunchOptions options) =>
+        options.Scene ?? (options.Levels != null || (options.Bot && !options.FrontEndBot) ? MissionScene.Name : DefaultScene);
 
     /// <summary>
     /// Creates and prepares an engine for the options; the first scene is loaded. <paramref name="languagesLoaded"/>
@@ -78,7 +91,7 @@ public static class GameApp
         if (options.Language is { } language && !engine.Localisation.Apply(language))
             log.Error($"--language {language}: there is no such language table; known: {engine.Localisation.Describe()}");
         // The autopilot alone starts where a player starts; with a level it goes straight into that mission.
-        var first = options.Scene ?? (options.Levels != null || (options.Bot && !options.FrontEndBot) ? MissionScene.Name : DefaultScene);
+        var first = FirstScene(options);
         if (!engine.Scenes.Exists(first))
         {
             log.Error($"Unknown scene '{first}'. Known scenes: {string.Join(", ", engine.Scenes.Names.OrderBy(n => n))}");
@@ -90,6 +103,16 @@ public static class GameApp
         {
             FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
             AdsSetup.StartWithoutStartupScene(engine);
+        }
+        if (first == MissionScene.Name && warmUp?.TakeMissionContent() is { } read)
+        {
+            // The content the launch read on a worker: its check's lines go to this log as they would have.
+            foreach (var line in read.Log.Lines) log.Write(line.Level, line.Text);
+            engine.Scenes.Register(MissionScene.Name, e =>
+            {
+                engine.Scenes.Register(MissionScene.Name, MissionScene.Build);
+                MissionScene.BuildPlayable(e, read.Content);
+            });
         }
         if (options.Level is { } level) GameManager.level_no = level;
         if (options.Levels is { } range) GameManager.level_no = range.From;
