@@ -118,8 +118,6 @@ static class Program
             var tables = e.Localisation;
             fonts = UiRenderer.Prepare(() => tables.Codepoints());
         }, warmUp));
-        // The sound device opens on a worker beside the window: the two share nothing.
-        var audio = RaylibAudioDevice.StartOpening();
         var problem = DesktopHost.OpenWindow(hostOptions, display);
         StartupTrace.Mark("window open");
         Engine engine;
@@ -138,7 +136,7 @@ static class Program
                 Console.Error.WriteLine($"error: {problem}");
                 return 3;
             }
-            RunWindowed(engine, hostOptions, options, fonts, audio);
+            RunWindowed(engine, hostOptions, options, fonts);
         }
         // The player saw the notice while it lasted; the exit says it once more.
         ReportUnsaved(engine, "warning");
@@ -153,7 +151,7 @@ static class Program
         return true;
     }
 
-    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options, PreparedFonts? fonts, Task<bool> audio)
+    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options, PreparedFonts? fonts)
     {
         // The window opened plain; the host then applies the game's wish (the stored mode), once a full-screen switch
         // that crashed a launch before has been caught (that launch's mark makes this one stay in a window).
@@ -179,7 +177,7 @@ static class Program
             var bot = new Autopilot(engine);
             host.InputSource = real => bot.Playing ? bot.NextFrame() : real;
         }
-        host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log, audio);
+        host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
         if (options.MarkFirstFrame)
         {
             // The start-up benchmark reads this line; the time is since the process started.

@@ -18,7 +18,7 @@ public sealed partial class DesktopHost
         var d = _engine.Display;
         int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
         var monitorSize = new Resolution(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
-        var modes = TakeMonitorModes();
+        var modes = MonitorModes.List();
         d.ReportMonitor(monitorSize, modes);
         _engine.Log.Info($"Monitor {monitorSize}: {(modes.Count > 0 ? string.Join(", ", modes) : "no list of modes; the common sizes that fit are offered")}");
         _windowedSize = new Resolution(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());

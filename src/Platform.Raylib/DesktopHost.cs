@@ -176,9 +176,6 @@ public sealed partial class DesktopHost : IDisposable
         using (var display = held ?? DisplayConnection.Open())
         {
             if (display == null) return "No display is available; the window cannot open.";
-            // The monitor's modes come over a connection of their own, read beside the window's creation (the X library
-            // is thread-safe by default since 1.8; our held connection keeps the server from resetting meanwhile).
-            _modesLookup = Task.Run(MonitorModes.List);
             var flags = ConfigFlags.ResizableWindow;
             if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
             if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -187,17 +184,6 @@ public sealed partial class DesktopHost : IDisposable
             Raylib_cs.Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
         }
         return Raylib_cs.Raylib.IsWindowReady() ? null : "The window could not be created.";
-    }
-
-    // The monitor's modes being read since the window began to open (one window per process), taken as it starts.
-    static Task<IReadOnlyList<Resolution>>? _modesLookup;
-
-    static IReadOnlyList<Resolution> TakeMonitorModes()
-    {
-        var lookup = Interlocked.Exchange(ref _modesLookup, null);
-        if (lookup == null) return MonitorModes.List();
-        try { return lookup.GetAwaiter().GetResult(); }
-        catch (Exception e) when (e is not OutOfMemoryException) { return MonitorModes.List(); }
     }
 
     /// <summary>Closes a window opened by <see cref="OpenWindow"/> when no host took it over (a launch that failed).</summary>

@@ -57,37 +57,15 @@ public sealed unsafe class RaylibAudioDevice : IAudioBackend
 
     /// <summary>Opens the default sound device (when <paramref name="openDevice"/>); without one it stays silent.</summary>
     public RaylibAudioDevice(Log log, bool openDevice = true)
-        : this(log, openDevice ? Task.FromResult(Open()) : Task.FromResult(false))
-    {
-    }
-
-    /// <summary>
-    /// Takes the sound device <see cref="StartOpening"/> opened (waiting for it when it is not done); silent when it
-    /// did not open.
-    /// </summary>
-    public RaylibAudioDevice(Log log, Task<bool> opening)
     {
         _log = log;
-        try { IsReady = opening.GetAwaiter().GetResult(); }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        if (openDevice)
         {
-            _log.Warning($"The audio device could not be opened: {e.Message}");
+            RL.InitAudioDevice();
+            IsReady = RL.IsAudioDeviceReady();
         }
         if (IsReady) _log.Info("Audio device ready");
         else _log.Warning("No audio device: sound is silent (lengths of sounds are still known)");
-    }
-
-    /// <summary>
-    /// Opens the default sound device on a worker. The audio side of raylib shares nothing with its window and GL
-    /// side, and finding a device (the sound server, or every ALSA card in turn) took milliseconds to tens of them on
-    /// the main thread just before the first frame; a launch starts this as the window opens.
-    /// </summary>
-    public static Task<bool> StartOpening() => Task.Run(Open);
-
-    static bool Open()
-    {
-        RL.InitAudioDevice();
-        return RL.IsAudioDeviceReady();
     }
 
     /// <inheritdoc/>
