@@ -15,8 +15,8 @@ namespace Sentinel.Platform;
 public static class LanguageTableReader
 {
     /// <summary>
-    /// Reads every "*.xml" table of a folder, in file-name order, each file on its own worker (parsing is most of a
-    /// launch's language work and each file stands alone). Touches no engine, so it may run before one exists.
+    /// Reads every "*.xml" table of a folder, in file-name order. Touches no engine, so a launch runs it on a worker
+    /// from its first moment, beside everything else (it was a sixth of the start-up scene's build).
     /// </summary>
     public static LanguageFolderRead ReadFolder(string folder)
     {
@@ -31,7 +31,7 @@ public static class LanguageTableReader
         }
         Array.Sort(files, StringComparer.Ordinal);
         var read = new LanguageTable[files.Length];
-        Parallel.For(0, files.Length, i => read[i] = ReadFile(files[i], Path.GetFileName(files[i])));
+        for (int i = 0; i < files.Length; i++) read[i] = ReadFile(files[i], Path.GetFileName(files[i]));
         return new LanguageFolderRead(folder, read, null);
     }
 
