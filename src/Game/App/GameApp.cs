@@ -76,6 +76,8 @@ public static class GameApp
         });
         // Baked navigation grids are kept beside the progress, so a level's ground is baked once, not at every start.
         engine.Navigation.Cache = new NavGridCache(Path.Combine(dataDir, "cache"), log);
+        // A shadow quality asked for at launch holds for this run, whatever the settings screen stored.
+        if (options.Shadows is { } shadows) SettingsApplier.Of(engine).ShadowsForRun = shadows;
         // A store that cannot save says so on screen for as long as it cannot.
         _ = engine.Notices;
         StartupTrace.Mark("engine made");

@@ -88,8 +88,11 @@ public sealed class StaticBatch
     internal void Rebuild(MeshMerger merger, Func<MeshRenderer, MeshData?> meshOf, Func<MeshRenderer, MeshData?> coarseOf) =>
         Merge(merger, Gather(meshOf, coarseOf));
 
-    /// <summary>One drawn member as the merge reads it: its mesh, its lighter mesh for distance, where and in what colour.</summary>
-    internal readonly record struct Part(MeshData Mesh, MeshData Coarse, Matrix4x4 World, Vector4 Color);
+    /// <summary>
+    /// One drawn member as the merge reads it: its mesh, its lighter mesh for distance, where, in what colour and of
+    /// which surface.
+    /// </summary>
+    internal readonly record struct Part(MeshData Mesh, MeshData Coarse, Matrix4x4 World, Vector4 Color, SurfaceKind Surface);
 
     // What the merge needs, read on the updating thread: world matrices and shared meshes are worked out on first use
     // and are not safe to ask for from several threads. Destroyed members leave the batch here.
@@ -113,7 +116,7 @@ public sealed class StaticBatch
             var world = r.WorldMatrix;
             // Only small parts get lighter: a hill or a big rock stays large on screen however far it is.
             var coarse = coarseOf(r) is { } light && SizeOf(world, mesh) <= StaticBatchSet.CoarsePartSize ? light : mesh;
-            parts.Add(new Part(mesh, coarse, world, r.DrawColor));
+            parts.Add(new Part(mesh, coarse, world, r.DrawColor, r.Surface));
         }
         return parts.ToArray();
     }
@@ -125,7 +128,7 @@ public sealed class StaticBatch
         merger.Clear();
         int drawn = 0;
         foreach (var p in parts)
-            if (merger.Add(p.Mesh, p.World, p.Color)) drawn++;
+            if (merger.Add(p.Mesh, p.World, p.Color, p.Surface)) drawn++;
         Mesh = merger.IsEmpty ? new MeshData() : merger.Build();
         var (min, max) = merger.Bounds;
         Center = merger.IsEmpty ? Vector3.Zero : (min + max) * 0.5f;
@@ -137,7 +140,7 @@ public sealed class StaticBatch
         foreach (var p in parts)
         {
             lighter |= !ReferenceEquals(p.Coarse, p.Mesh);
-            merger.Add(p.Coarse, p.World, p.Color);
+            merger.Add(p.Coarse, p.World, p.Color, p.Surface);
         }
         if (lighter) CoarseMesh = merger.Build();
         Version++;
