@@ -28,7 +28,9 @@ public static class StartupBench
             return;
         }
         var repo = RepoRoot();
-        var work = Path.Combine(Path.GetTempPath(), "hs-startup-bench");
+        // One folder per checkout: two checkouts benchmarking at once must not publish over each other's programs.
+        var work = Path.Combine(Path.GetTempPath(), "hs-startup-bench-" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(
+            System.Text.Encoding.UTF8.GetBytes(repo)))[..12].ToLowerInvariant());
         var game = Publish(Path.Combine(repo, "src", "Game.Desktop", "Game.Desktop.csproj"), Path.Combine(work, "game"), "HarrowdeepSentinel.dll");
         var bare = Publish(Path.Combine(repo, "bench", "BareWindow", "BareWindow.csproj"), Path.Combine(work, "bare"), "BareWindow.dll");
         if (game == null || bare == null) return;

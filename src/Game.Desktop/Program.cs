@@ -13,6 +13,7 @@ static class Program
     // 5 the data folder is in use, 6 progress not saved, 7 the report not written.
     static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -31,10 +32,15 @@ static class Program
             return 2;
         }
         if (options.Analytics) return AnalyticsTable.Print(options.ResolveDataDir(), Console.Out) ? 0 : 1;
+        var warmUp = GameApp.StartWarmUp(options);
         try
         {
             bool headless = options.Headless;
-            if (!headless && !DesktopHost.DisplayAvailable())
+            StartupTrace.Mark("options read");
+            // The display's answer is held until the window has its own connection: hanging up here let the X server
+            // reset (it does when its last client leaves), and the window then waited for it to take clients again.
+            using var display = headless ? null : DisplayConnection.Open();
+            if (!headless && display == null)
             {
                 Console.Error.WriteLine("error: no display is available for the window; run with --headless (or under xvfb-run)");
                 return 3;
@@ -42,6 +48,7 @@ static class Program
             // One copy of the game per data folder: a second one would write over the first one's progress. The lock
             // is taken before the log opens, so a refused copy does not even rotate the running one's log.
             using var folderLock = DataFolderLock.TryAcquire(options.ResolveDataDir(), out var lockProblem, out bool inUse);
+            StartupTrace.Mark("display probed, folder locked");
             if (folderLock == null && inUse)
             {
                 Console.Error.WriteLine($"error: {lockProblem}; close it or choose another folder with --data-dir");
@@ -50,9 +57,9 @@ static class Program
             // A folder where not even the lock file can be made cannot take progress either: the game runs on and
             // the preference store says that nothing is being saved.
             if (folderLock == null) Console.Error.WriteLine($"warning: {lockProblem}");
-            if (!headless) return RunWindowed(options);
+            if (!headless) return RunWindowed(options, display!, warmUp);
             int code;
-            var engine = GameApp.Create(options, headless);
+            var engine = GameApp.Create(options, headless, warmUp: warmUp);
             try
             {
                 code = GameApp.RunHeadless(engine, options);
@@ -77,11 +84,12 @@ static class Program
         }
     }
 
-    static int RunWindowed(LaunchOptions options)
+    static int RunWindowed(LaunchOptions options, DisplayConnection display, LaunchWarmUp warmUp)
     {
         // The window opens as the player left it (size, place, vsync, cap, anti-aliasing from the settings), before
         // the game has opened its store: a read-only copy of the store says how. A launch option size is for this run.
         var saved = PreferenceSnapshot.Read(options.ResolveDataDir());
+        StartupTrace.Mark("preference snapshot read");
         int Setting(string key) => (int)PlayerSettings.Peek(saved, key);
         var hostOptions = new DesktopHostOptions
         {
@@ -102,8 +110,16 @@ static class Program
         // other, one after the other, and game code never touches the window. The worker shares this game's state
         // (it follows the flow, so it is made here first).
         _ = SharedState.Current;
-        var building = Task.Run(() => GameApp.Create(options, headless: false));
-        var problem = DesktopHost.OpenWindow(hostOptions);
+        // The font atlases are rasterised on workers from the tables' characters while the scene builds; the host only
+        // uploads them.
+        PreparedFonts? fonts = null;
+        var building = Task.Run(() => GameApp.Create(options, headless: false, languagesLoaded: e =>
+        {
+            var tables = e.Localisation;
+            fonts = UiRenderer.Prepare(() => tables.Codepoints());
+        }, warmUp));
+        var problem = DesktopHost.OpenWindow(hostOptions, display);
+        StartupTrace.Mark("window open");
         Engine engine;
         try { engine = building.GetAwaiter().GetResult(); }
         catch
@@ -111,6 +127,7 @@ static class Program
             DesktopHost.CloseWindowAlone();
             throw;
         }
+        StartupTrace.Mark("engine ready");
         using (engine)
         {
             if (problem != null)
@@ -119,7 +136,7 @@ static class Program
                 Console.Error.WriteLine($"error: {problem}");
                 return 3;
             }
-            RunWindowed(engine, hostOptions, options);
+            RunWindowed(engine, hostOptions, options, fonts);
         }
         // The player saw the notice while it lasted; the exit says it once more.
         ReportUnsaved(engine, "warning");
@@ -134,7 +151,7 @@ static class Program
         return true;
     }
 
-    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options)
+    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options, PreparedFonts? fonts)
     {
         // The window opened plain; the host then applies the game's wish (the stored mode), once a full-screen switch
         // that crashed a launch before has been caught (that launch's mark makes this one stay in a window).
@@ -146,7 +163,7 @@ static class Program
             engine.Display.Resolution = new Resolution(size.Width, size.Height);
         }
         applier.BeforeWindowOpens();
-        using var host = new DesktopHost(engine, hostOptions);
+        using var host = new DesktopHost(engine, hostOptions) { Fonts = fonts };
         host.UiSource = () => engine.Ui.DrawList;
         if (options.FrontEndBot)
         {

@@ -116,6 +116,12 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Called once, right after the first frame is shown (start-up timing).</summary>
     public Action<DesktopHost>? FirstFrameShown { get; set; }
 
+    /// <summary>
+    /// The interface's faces, started on workers before the window opened (<see cref="UiRenderer.Prepare"/>); when not
+    /// set, the host starts them as it opens and waits for the regular one.
+    /// </summary>
+    public PreparedFonts? Fonts { get; set; }
+
     /// <summary>The 3D renderer (null until the window opens).</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
@@ -155,11 +161,19 @@ public sealed partial class DesktopHost : IDisposable
     /// meanwhile (game code never touches the window); <see cref="Open"/> then finds it open and goes on from there.
     /// Returns null when the window is open, otherwise what went wrong.
     /// </summary>
-    public static string? OpenWindow(DesktopHostOptions options)
+    /// <remarks>
+    /// <paramref name="held"/> is a connection the caller opened to check the display and kept open since; it is
+    /// closed here once the window has its own (without one, one is opened for the moment).
+    /// </remarks>
+    public static string? OpenWindow(DesktopHostOptions options, DisplayConnection? held = null)
     {
-        if (Raylib_cs.Raylib.IsWindowReady()) return null;
+        if (Raylib_cs.Raylib.IsWindowReady())
+        {
+            held?.Dispose();
+            return null;
+        }
         // Our own connection stays open until the window has its own, so the X server cannot reset in between.
-        using (var display = DisplayConnection.Open())
+        using (var display = held ?? DisplayConnection.Open())
         {
             if (display == null) return "No display is available; the window cannot open.";
             var flags = ConfigFlags.ResizableWindow;
@@ -194,13 +208,17 @@ public sealed partial class DesktopHost : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
         Raylib_cs.Raylib.SetTargetFPS(_targetFps);
         StartDisplay();
+        StartupTrace.Mark("host: display started");
         Textures = new TextureRegistry(_engine, _options.ContentRoot);
         Renderer = new RaylibRenderer(_engine);
-        Ui = new UiRenderer(_engine, Textures);
+        StartupTrace.Mark("host: renderer (shaders)");
+        Ui = new UiRenderer(_engine, Textures, Fonts);
+        StartupTrace.Mark("host: fonts");
         if (AudioDevice != null && !_engine.Systems.Contains(AudioDevice)) _engine.AddSystem(AudioDevice);
         _engine.Input.ScreenSize = RaylibInput.ScreenSize();
         _engine.Services.Share.Clipboard = new RaylibClipboard();
         WindowOpened?.Invoke(this);
+        StartupTrace.Mark("host: open done");
         return true;
     }
 
@@ -231,6 +249,7 @@ public sealed partial class DesktopHost : IDisposable
         while (frames < maxFrames && !Raylib_cs.Raylib.WindowShouldClose() && !_engine.QuitRequested)
         {
             StepOnce();
+            if (frames == 0) StartupTrace.Mark("host: first step");
             frames++;
             bool last = frames >= maxFrames || _engine.QuitRequested || _engine.Time.TimeD - start >= maxGameSeconds;
             DrawFrame(last ? screenshotPath : null);
@@ -299,7 +318,11 @@ public sealed partial class DesktopHost : IDisposable
         bool counted = GlDrawCounter.Active;
         _stats.Drawn(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds,
             counted ? (int)(GlDrawCounter.Draws - draws) : -1, counted ? (int)sceneDraws : -1, counted ? GlDrawCounter.TriangleCount - triangles : -1);
-        if (FramesDrawn == 1) FirstFrameShown?.Invoke(this);
+        if (FramesDrawn == 1)
+        {
+            StartupTrace.Mark("host: first frame drawn");
+            FirstFrameShown?.Invoke(this);
+        }
     }
 
     /// <summary>Saves what has been drawn so far this frame (call while drawing). Keeps the folder part of the path.</summary>

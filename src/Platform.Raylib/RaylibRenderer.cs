@@ -79,9 +79,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         else engine.Log.Warning("Sky shader did not compile; cameras clear to the horizon colour.");
         // A soft round dot: particles fade out towards their edges.
         var img = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, 0.15f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        // Mipmaps made here, not by the driver: a software GL compiles its down-sampling program on the first call,
+        // which cost a tenth of a second of the window's first frame.
+        Raylib_cs.Raylib.ImageMipmaps(ref img);
         _particleTexture = Raylib_cs.Raylib.LoadTextureFromImage(img);
         Raylib_cs.Raylib.UnloadImage(img);
-        Raylib_cs.Raylib.GenTextureMipmaps(ref _particleTexture);
         Raylib_cs.Raylib.SetTextureFilter(_particleTexture, TextureFilter.Trilinear);
     }
 

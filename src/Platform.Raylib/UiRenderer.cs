@@ -12,7 +12,8 @@ namespace Sentinel.Platform.Raylib;
 /// top unless inverted; a command's clip rectangle scissors it when its width is above zero.
 /// Text uses DejaVu Sans (regular below <see cref="BoldFromSize"/> pixels, bold from there) loaded with printable
 /// ASCII, Latin-1 and every character the engine's language tables can show (their shaped Arabic forms included), or
-/// the library's default font when DejaVu is absent. Each line of a text is aligned on its own. The renderer gives the
+/// the library's default font when DejaVu is absent. The faces come rasterised from workers (<see cref="PreparedFonts"/>);
+/// the bold one is uploaded when text first needs it. Each line of a text is aligned on its own. The renderer gives the
 /// interface system its exact text measure, so labels fit their boxes by the glyphs really drawn.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
@@ -21,26 +22,34 @@ public sealed unsafe class UiRenderer : IDisposable
     const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     readonly Engine _engine;
     readonly TextureRegistry _textures;
+    readonly PreparedFonts _fonts;
     Font _regular, _bold;
-    bool _ownRegular, _ownBold;
+    bool _ownRegular, _ownBold, _boldTaken;
     byte[] _utf8 = new byte[256];
     Vector4 _clip;
     bool _clipping;
 
-    /// <summary>Loads the fonts; the window must be open.</summary>
-    public UiRenderer(Engine engine, TextureRegistry textures, string? regularFont = null, string? boldFont = null)
+    /// <summary>
+    /// Takes the regular face (uploading it) and leaves the bold one until text first needs it; the window must be open.
+    /// Without <paramref name="fonts"/> the faces are prepared here (on workers, waited for), from the given files or
+    /// DejaVu Sans found on the system.
+    /// </summary>
+    public UiRenderer(Engine engine, TextureRegistry textures, PreparedFonts? fonts = null, string? regularFont = null, string? boldFont = null)
     {
         _engine = engine;
         _textures = textures;
-        var codepoints = Codepoints(engine.GetSystem<Localisation>()?.Codepoints());
-        _ownRegular = TryLoad(regularFont ?? FindFont("DejaVuSans.ttf", RegularPath), 32, codepoints, out _regular);
-        _ownBold = TryLoad(boldFont ?? FindFont("DejaVuSans-Bold.ttf", BoldPath), 64, codepoints, out _bold);
+        if (fonts == null)
+        {
+            var loc = engine.GetSystem<Localisation>();
+            fonts = Prepare(() => loc?.Codepoints(), regularFont, boldFont);
+        }
+        _fonts = fonts;
+        _ownRegular = fonts.TryTakeRegular(out _regular);
         if (!_ownRegular)
         {
             engine.Log.Warning("DejaVu Sans not found; interface text uses the built-in font (Latin only).");
             _regular = Raylib_cs.Raylib.GetFontDefault();
         }
-        if (!_ownBold) _bold = _regular;
         // The font atlas carries a small white square in its bottom-right corner; drawing shapes with it lets
         // rectangles, rings and regular text share one texture, so the interface goes out in a few draw calls
         // instead of one per change between a shape and a word.
@@ -51,6 +60,32 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         engine.Ui.MeasureText = MeasureText;
     }
+
+    /// <summary>
+    /// Starts rasterising the interface faces on workers: the glyphs of <see cref="Codepoints"/> with the characters
+    /// <paramref name="tableCodepoints"/> gives (worked out on a worker too), from the given files or DejaVu Sans.
+    /// </summary>
+    public static PreparedFonts Prepare(Func<IEnumerable<int>?> tableCodepoints, string? regularFont = null, string? boldFont = null) =>
+        PreparedFonts.Start(() => Codepoints(tableCodepoints()),
+            regularFont ?? FindFont("DejaVuSans.ttf", RegularPath), boldFont ?? FindFont("DejaVuSans-Bold.ttf", BoldPath));
+
+    // The bold face, taken on first use (a first screen without headings never waits for it).
+    Font Bold
+    {
+        get
+        {
+            if (!_boldTaken)
+            {
+                _boldTaken = true;
+                _ownBold = _fonts.TryTakeBold(out _bold);
+                if (!_ownBold) _bold = _regular;
+            }
+            return _bold;
+        }
+    }
+
+    /// <summary>True once the bold face has been needed (and taken from its worker).</summary>
+    public bool BoldLoaded => _boldTaken;
 
     /// <summary>Text at or above this size in pixels is drawn bold.</summary>
     public float BoldFromSize { get; set; } = 30f;
@@ -82,21 +117,6 @@ public sealed unsafe class UiRenderer : IDisposable
             foreach (var c in tableCodepoints)
                 if (c >= 0x20) set.Add(c);
         return set.ToArray();
-    }
-
-    static bool TryLoad(string path, int size, int[] codepoints, out Font font)
-    {
-        font = default;
-        if (!File.Exists(path)) return false;
-        fixed (int* cp = codepoints)
-        {
-            var bytes = Encoding.UTF8.GetBytes(path + "\0");
-            fixed (byte* p = bytes) font = Raylib_cs.Raylib.LoadFontEx((sbyte*)p, size, cp, codepoints.Length);
-        }
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0) return false;
-        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return true;
     }
 
     /// <summary>Draws every command of a list.</summary>
@@ -265,7 +285,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(c.Text)) return;
         float size = c.FontSize > 0f ? c.FontSize : 18f;
-        var font = size >= BoldFromSize ? _bold : _regular;
+        var font = size >= BoldFromSize ? Bold : _regular;
         float spacing = size * 0.02f;
         float lineStep = size * LineHeight;
         var text = c.Text;
@@ -306,7 +326,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Size in pixels of a text as it would be drawn (its widest line, and every line's height).</summary>
     public Vector2 MeasureText(string text, float size)
     {
-        var font = size >= BoldFromSize ? _bold : _regular;
+        var font = size >= BoldFromSize ? Bold : _regular;
         float widest = 0f;
         int lines = 0;
         foreach (var line in text.Split('\n'))
@@ -322,6 +342,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         if (_engine.GetSystem<UiSystem>() is { } ui && ui.MeasureText == (TextFit.Measure)MeasureText) ui.MeasureText = null;
         if (_ownBold) Raylib_cs.Raylib.UnloadFont(_bold);
+        _fonts.Dispose();
         if (_ownRegular)
         {
             // Back to the library's own white texture before the atlas goes.

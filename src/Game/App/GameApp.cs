@@ -1,8 +1,10 @@
 // Creates the engine for a launch, registers the game's scenes and runs headless sessions.
 using Sentinel.Game.Bot;
+using Sentinel.Game.Content;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Localisation;
 using Sentinel.Game.Mission;
+using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;
@@ -15,8 +17,36 @@ public static class GameApp
     /// <summary>The scene a launch starts in when none is asked for.</summary>
     public const string DefaultScene = StartupScene.Name;
 
-    /// <summary>Creates and prepares an engine for the options; the first scene is loaded.</summary>
-    public static Engine Create(LaunchOptions options, bool headless)
+    /// <summary>
+    /// Starts work a launch will need that touches no engine, on workers: the shared synthesised sounds and the
+    /// language tables. Call it as early in a launch as possible and hand the result to <see cref="Create"/>; a scene
+    /// built before a part is done waits only for what it still needs.
+    /// </summary>
+    public static LaunchWarmUp StartWarmUp(LaunchOptions? options = null)
+    {
+        foreach (var part in GameSounds.SynthesisParts) Task.Run(part);
+        var folder = LanguageSetup.TablesFolder();
+        // A launch straight into a mission reads its content beside everything else (about a fifth of its build).
+        Task<(MissionContent, Log)>? content = options != null && FirstScene(options) == MissionScene.Name
+            ? Task.Run(() =>
+            {
+                var log = new Log { ConsoleLevel = LogLevel.None, FileLevel = LogLevel.None };
+                return (MissionContent.Load(MissionScene.DataDir, log), log);
+            })
+            : null;
+        return new LaunchWarmUp(Task.Run(() => LanguageTableReader.ReadFolder(folder)), content);
+    }
+
+    // The scene a launch starts in.
+    static string FirstScene(LaunchOptions options) =>
+        options.Scene ?? (options.Levels != null || (options.Bot && !options.FrontEndBot) ? MissionScene.Name : DefaultScene);
+
+    /// <summary>
+    /// Creates and prepares an engine for the options; the first scene is loaded. <paramref name="languagesLoaded"/>
+    /// hears as soon as the language tables are in (before any scene is built): the desktop starts its font atlases
+    /// from their characters then, beside the scene build.
+    /// </summary>
+    public static Engine Create(LaunchOptions options, bool headless, Action<Engine>? languagesLoaded = null, LaunchWarmUp? warmUp = null)
     {
         var dataDir = options.ResolveDataDir();
         Directory.CreateDirectory(dataDir);
@@ -34,28 +64,36 @@ public static class GameApp
             FileLevel = options.LogLevel == "debug" ? LogLevel.Debug : LogLevel.Info,
         };
         log.OpenFile(Path.Combine(dataDir, "game.log"));
+        StartupTrace.Mark("log open");
         log.Info($"Harrowdeep Sentinel starting (data folder {dataDir}, {(headless ? "headless" : "windowed")})");
+        var prefs = OpenPreferences(dataDir, log);
         var engine = new Engine(new EngineOptions
         {
             Seed = options.Seed ?? Environment.TickCount64,
             Log = log,
-            Preferences = OpenPreferences(dataDir, log),
+            Preferences = prefs,
             Headless = headless,
         });
+        // Baked navigation grids are kept beside the progress, so a level's ground is baked once, not at every start.
+        engine.Navigation.Cache = new NavGridCache(Path.Combine(dataDir, "cache"), log);
         // A shadow quality asked for at launch holds for this run, whatever the settings screen stored.
         if (options.Shadows is { } shadows) SettingsApplier.Of(engine).ShadowsForRun = shadows;
         // A store that cannot save says so on screen for as long as it cannot.
         _ = engine.Notices;
+        StartupTrace.Mark("engine made");
         // settings.json beside the preference store chooses the outside services (offline without one).
         engine.Services.ConfigureFrom(dataDir);
         GameScenes.Register(engine);
+        StartupTrace.Mark("services, scenes registered");
         ChooseAds(engine, options);
         // Before any scene and before the window: every label finds its language, the font its glyphs.
-        LanguageSetup.Start(engine);
+        LanguageSetup.Start(engine, read: warmUp?.Languages.GetAwaiter().GetResult());
+        StartupTrace.Mark("languages");
+        languagesLoaded?.Invoke(engine);
         if (options.Language is { } language && !engine.Localisation.Apply(language))
             log.Error($"--language {language}: there is no such language table; known: {engine.Localisation.Describe()}");
         // The autopilot alone starts where a player starts; with a level it goes straight into that mission.
-        var first = options.Scene ?? (options.Levels != null || (options.Bot && !options.FrontEndBot) ? MissionScene.Name : DefaultScene);
+        var first = FirstScene(options);
         if (!engine.Scenes.Exists(first))
         {
             log.Error($"Unknown scene '{first}'. Known scenes: {string.Join(", ", engine.Scenes.Names.OrderBy(n => n))}");
@@ -68,10 +106,24 @@ public static class GameApp
             FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
             AdsSetup.StartWithoutStartupScene(engine);
         }
+        if (first == MissionScene.Name && warmUp?.TakeMissionContent() is { } read)
+        {
+            // The content the launch read on a worker: its check's lines go to this log as they would have.
+            foreach (var line in read.Log.Lines) log.Write(line.Level, line.Text);
+            engine.Scenes.Register(MissionScene.Name, e =>
+            {
+                engine.Scenes.Register(MissionScene.Name, MissionScene.Build);
+                MissionScene.BuildPlayable(e, read.Content);
+            });
+        }
         if (options.Level is { } level) GameManager.level_no = level;
         if (options.Levels is { } range) GameManager.level_no = range.From;
         if (options.Mode is { } mode) GameManager.ModeNum = mode;
         engine.Scenes.LoadNow(first);
+        // A window will draw this scene: its static scenery is merged now, beside the window opening, not in the first
+        // frame (a mission's was 60-90 ms of it).
+        if (!headless) engine.GetSystem<RenderWorld>()?.Static.Update();
+        StartupTrace.Mark("first scene built");
         if (options.AutoStart) StartPanelTap.PressAfterFirstFrames(engine);
         return engine;
     }

@@ -127,7 +127,10 @@ public sealed class LaunchOptions
     };
 
     /// <summary>The usage text printed by --help: every option on one line.</summary>
-    public static string Usage { get; } = BuildUsage();
+    public static string Usage => UsageText.Value;
+
+    // Made when asked for: a launch never needs it, and building it was a tenth of reading the options.
+    static readonly Lazy<string> UsageText = new(BuildUsage);
 
     static string BuildUsage()
     {

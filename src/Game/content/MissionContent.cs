@@ -1,6 +1,7 @@
 // Loads the mission content (level tables and environment variants) from the data folder and validates it.
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Content;
@@ -49,6 +50,8 @@ public sealed class MissionContent
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         WriteIndented = true,
+        // The content types come from the generated description; anything else (tests write other shapes) by reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(MissionJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>Reads and validates every content file of a data folder; problems are logged, never thrown.</summary>

@@ -18,11 +18,17 @@ public static class LanguageSetup
     /// <summary>The content folder next to the game's program files.</summary>
     public static string DefaultDataDir => Path.Combine(AppContext.BaseDirectory, "data");
 
-    /// <summary>Loads every table of the data folder into the facility (without choosing a language).</summary>
-    public static void LoadTables(Engine engine, string? dataDir = null)
+    /// <summary>The tables folder of a data folder (the program's own when null).</summary>
+    public static string TablesFolder(string? dataDir = null) => Path.Combine(dataDir ?? DefaultDataDir, Folder);
+
+    /// <summary>
+    /// Loads every table of the data folder into the facility (without choosing a language); tables read beforehand
+    /// from the same folder are taken as they are.
+    /// </summary>
+    public static void LoadTables(Engine engine, string? dataDir = null, LanguageFolderRead? read = null)
     {
-        var folder = Path.Combine(dataDir ?? DefaultDataDir, Folder);
-        int n = engine.Localisation.LoadFolder(folder);
+        var folder = TablesFolder(dataDir);
+        int n = read != null && read.Folder == folder ? engine.Localisation.AddFolder(read) : engine.Localisation.LoadFolder(folder);
         engine.Log.Info($"Language tables: {n} loaded from {folder}: {engine.Localisation.Describe()}");
     }
 
@@ -45,9 +51,9 @@ public static class LanguageSetup
     /// Loads the tables, creates the persistent manager (which restores the language chosen last time) and makes sure
     /// some language is applied; returns the manager.
     /// </summary>
-    public static Language_Changer_Manager Start(Engine engine, string? dataDir = null)
+    public static Language_Changer_Manager Start(Engine engine, string? dataDir = null, LanguageFolderRead? read = null)
     {
-        LoadTables(engine, dataDir);
+        LoadTables(engine, dataDir, read);
         var folder = Path.Combine(dataDir ?? DefaultDataDir, Folder);
         Language_Changer_Manager? manager = null;
         engine.Build(() =>

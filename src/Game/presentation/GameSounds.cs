@@ -216,6 +216,41 @@ public sealed class GameSounds
         Music1: CueSynth.MusicLoop(1),
         Music2: CueSynth.MusicLoop(2)));
 
+    /// <summary>
+    /// Makers of the synthesised clips a launch's first scenes use (the library's, and the blasts and engines the
+    /// mission's set-ups ask for), each on its own. Every clip goes through the synthesis cache, so a launch runs these
+    /// on workers from its first moment and the first scene's build then finds the sounds made (they were a third of
+    /// the start-up scene's build). The cue calls repeat the library's own below; one that drifts apart is only made
+    /// twice, never wrong.
+    /// </summary>
+    public static readonly Action[] SynthesisParts =
+    [
+        () => CueSynth.MusicLoop(1),
+        () => CueSynth.MusicLoop(2),
+        () => CueSynth.FailStinger(),
+        () => CueSynth.SuccessStinger(),
+        () => SoundSynth.Explosion(1),
+        () => SoundSynth.Explosion(2),
+        () => SoundSynth.Explosion(3),
+        () => SoundSynth.Explosion(5),
+        () => SoundSynth.Explosion(7),
+        () => SoundSynth.JetFlyby(2),
+        () => SoundSynth.JetFlyby(3),
+        () => SoundSynth.Gunshot(GunCharacter.MachineGun, 2),
+        () => SoundSynth.Click(),
+        () => CueSynth.Chime("gift", 0.07f, 1046.5f, 1318.5f, 1568f, 2093f),
+        () => CueSynth.Swish("next_prev", 17),
+        () => CueSynth.Chime("buy", 0.09f, 1568f, 2093f),
+        () => CueSynth.Rise("upgrade"),
+        () => CueSynth.Clack("equip", 1900f, 31),
+        () => CueSynth.Chime("medic", 0.12f, 523.3f, 784f),
+        () => CueSynth.Launch("play_button"),
+        () => CueSynth.Buzz("locked"),
+        () => CueSynth.Chime("purchase", 0.06f, 1318.5f, 1760f, 2637f),
+        () => CueSynth.Clack("weapon_click", 1400f, 57),
+        () => _ = Effects.Value,
+    ];
+
     static AudioClip Renamed(string name, AudioClip c) =>
         c.Samples != null ? AudioClip.FromSamples(name, c.Samples, c.SampleRate, c.Channels) : c;
 }

@@ -81,6 +81,7 @@ public sealed class EnvironmentVariant : Component
             ObstacleLayers = ~NonBlockingLayers,
             Bounds = (Transform.Position - half - Vector3.UnitY * 5f, Transform.Position + half + Vector3.UnitY * 50f),
         });
+        StartupTrace.Mark("mission: navigation baked");
         if (grid != null) Engine.Log.Info($"Navigation baked for {GameObject.Name}: {grid.Width} × {grid.Depth} cells");
     }
 }

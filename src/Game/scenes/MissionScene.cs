@@ -62,6 +62,7 @@ public static class MissionScene
             return;
         }
         Last = Build(engine, content);
+        StartupTrace.Mark("mission: core built");
         // Crosshair colouring and auto-fire, the scope dial, magazine display, radar and the load-out choice.
         AimingSetup.Build(engine, Last);
         // The sniper's bullet-time kill camera.
@@ -72,6 +73,7 @@ public static class MissionScene
         GiftSetup.Build(engine, Last);
         // Banners, the promotion interstitial, the rewarded offers, rating, sharing and the analytics counters.
         MissionAdsSetup.Build(engine, Last);
+        StartupTrace.Mark("mission: set-ups built");
     }
 
     /// <summary>
@@ -193,9 +195,12 @@ public static class MissionScene
         var envParent = engine.CreateObject("Environments");
         var usable = ChooseEnvironment(engine, content);
         m.Environments = usable.Select(e => MissionEnvironments.Build(engine, envParent.Transform, e)).ToArray();
+        StartupTrace.Mark("mission: environment built");
 
         m.Player = PlayerFactory.Create(engine);
+        StartupTrace.Mark("mission: player");
         m.Hud = MissionHud.Build(engine);
+        StartupTrace.Mark("mission: hud");
         // Sound cues on the main camera, the voice player, music and subtitles.
         var sound = m.Sound = SoundSetup.AddTo(engine, m.Player.MainCamera);
         // The soldiers find each other (and their targets) through this registry.
@@ -231,6 +236,7 @@ public static class MissionScene
         waves.Humvee = VehicleTemplates.Humvee();
         waves.Heli = VehicleTemplates.Helicopter();
         waves.Tank = VehicleTemplates.Tank();
+        StartupTrace.Mark("mission: templates");
         waves.SwitcherPanel = SwitcherPanel(engine, m.Hud.Root);
         waves.ExploisionSource = spawnerObj.GetComponent<AudioSource>();
         waves.ExploisionSound = SoundSynth.Explosion(3);

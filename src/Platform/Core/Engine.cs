@@ -493,6 +493,7 @@ public sealed partial class Engine : IDisposable
 
         foreach (var s in _systemWalk) s.BeginFrame();
         RunStarts();
+        if (time.FrameCount == 1) StartupTrace.Mark("engine: first starts run");
 
         // Fixed steps on game time.
         _fixedAccumulator += delta;
@@ -518,7 +519,9 @@ public sealed partial class Engine : IDisposable
         Scheduler.StepFrame();
         Sequences.StepFrame();
         _late.ForEach(static c => c.LateUpdate(), this);
+        if (time.FrameCount == 1) StartupTrace.Mark("engine: first updates run");
         foreach (var s in _systemWalk) s.LateFrame();
+        if (time.FrameCount == 1) StartupTrace.Mark("engine: first late frame (transforms to the renderer)");
         Sequences.StepEndOfFrame();
         FlushDestroys();
         _inFrame = false;

@@ -14,6 +14,27 @@ namespace Sentinel.Platform;
 /// </summary>
 public static class LanguageTableReader
 {
+    /// <summary>
+    /// Reads every "*.xml" table of a folder, in file-name order. Touches no engine, so a launch runs it on a worker
+    /// from its first moment, beside everything else (it was a sixth of the start-up scene's build).
+    /// </summary>
+    public static LanguageFolderRead ReadFolder(string folder)
+    {
+        string[] files;
+        try
+        {
+            files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.xml") : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new LanguageFolderRead(folder, [], e.Message);
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        var read = new LanguageTable[files.Length];
+        for (int i = 0; i < files.Length; i++) read[i] = ReadFile(files[i], Path.GetFileName(files[i]));
+        return new LanguageFolderRead(folder, read, null);
+    }
+
     /// <summary>Largest table accepted, in characters (our tables are a few tens of kilobytes).</summary>
     public const int MaxChars = 1 << 20;
 
@@ -139,3 +160,6 @@ public static class LanguageTableReader
 
     static LanguageTable Refused(string source, string error) => new(source) { Error = error };
 }
+
+/// <summary>The tables of a folder as <see cref="LanguageTableReader.ReadFolder"/> read them, or why it could not be listed.</summary>
+public sealed record LanguageFolderRead(string Folder, IReadOnlyList<LanguageTable> Tables, string? ListingError);

@@ -71,23 +71,23 @@ public sealed class Localisation : EngineSystem
     }
 
     /// <summary>Reads every "*.xml" table of a folder in file-name order; returns how many were added.</summary>
-    public int LoadFolder(string folder)
+    public int LoadFolder(string folder) => AddFolder(LanguageTableReader.ReadFolder(folder));
+
+    /// <summary>
+    /// Adds the tables of a folder read beforehand (<see cref="LanguageTableReader.ReadFolder"/>, which a launch runs on
+    /// a worker from its first moment), logging what could not be read; returns how many were added.
+    /// </summary>
+    public int AddFolder(LanguageFolderRead read)
     {
-        string[] files;
-        try
+        if (read.ListingError != null)
         {
-            files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.xml") : [];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Error($"Language tables: cannot list {folder}: {e.Message}");
+            Engine.Log.Error($"Language tables: cannot list {read.Folder}: {read.ListingError}");
             return 0;
         }
-        Array.Sort(files, StringComparer.Ordinal);
-        if (files.Length == 0) Engine.Log.Error($"Language tables: none found in {folder}; interface texts show their keys");
+        if (read.Tables.Count == 0) Engine.Log.Error($"Language tables: none found in {read.Folder}; interface texts show their keys");
         int added = 0;
-        foreach (var file in files)
-            if (AddTable(LanguageTableReader.ReadFile(file, Path.GetFileName(file)))) added++;
+        foreach (var table in read.Tables)
+            if (AddTable(table)) added++;
         return added;
     }
 

@@ -136,21 +136,92 @@ public sealed class NavGrid
     internal bool CanStepToNeighbour(int x0, int z0, int x1, int z1) =>
         (Links[z0 * Width + x0] & (1 << NeighbourBit(x1 - x0, z1 - z0))) != 0;
 
+    // The same steps as CanStep, worked out from each cell's straight steps to the right and forward: a diagonal step
+    // needs its own height difference and the four straight steps around it (a mission's ground was tens of
+    // milliseconds of repeated neighbour tests before).
     byte[] BuildLinks()
     {
-        var links = new byte[CellCount];
-        for (int z = 0; z < Depth; z++)
-            for (int x = 0; x < Width; x++)
+        int w = Width, d = Depth, n = CellCount;
+        var right = new bool[n];
+        var forward = new bool[n];
+        for (int z = 0; z < d; z++)
+            for (int x = 0; x < w; x++)
             {
-                if (!_walkable[z * Width + x]) continue;
+                int i = z * w + x;
+                if (!_walkable[i]) continue;
+                right[i] = x + 1 < w && _walkable[i + 1] && MathF.Abs(_height[i] - _height[i + 1]) <= MaxStepHeight;
+                forward[i] = z + 1 < d && _walkable[i + w] && MathF.Abs(_height[i] - _height[i + w]) <= MaxStepHeight;
+            }
+        var links = new byte[n];
+        for (int z = 0; z < d; z++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = z * w + x;
+                if (!_walkable[i]) continue;
                 int mask = 0;
-                for (int dz = -1; dz <= 1; dz++)
-                    for (int dx = -1; dx <= 1; dx++)
-                        if ((dx != 0 || dz != 0) && CanStep(x, z, x + dx, z + dz)) mask |= 1 << NeighbourBit(dx, dz);
-                links[z * Width + x] = (byte)mask;
+                if (x > 0 && right[i - 1]) mask |= 1 << NeighbourBit(-1, 0);
+                if (right[i]) mask |= 1 << NeighbourBit(1, 0);
+                if (z > 0 && forward[i - w]) mask |= 1 << NeighbourBit(0, -1);
+                if (forward[i]) mask |= 1 << NeighbourBit(0, 1);
+                for (int dz = -1; dz <= 1; dz += 2)
+                    for (int dx = -1; dx <= 1; dx += 2)
+                    {
+                        int nx = x + dx, nz = z + dz;
+                        if (!InBounds(nx, nz)) continue;
+                        int j = nz * w + nx;
+                        if (!_walkable[j] || MathF.Abs(_height[i] - _height[j]) > MaxStepHeight) continue;
+                        int minX = Math.Min(x, nx), minZ = Math.Min(z, nz);
+                        // The two straight steps along X (rows z and nz) and the two along Z (columns x and nx).
+                        if (right[z * w + minX] && right[nz * w + minX] && forward[minZ * w + x] && forward[minZ * w + nx])
+                            mask |= 1 << NeighbourBit(dx, dz);
+                    }
+                links[i] = (byte)mask;
             }
         return links;
     }
+
+    // Per cell, the number of the connected walkable area it belongs to (-1 for cells that are not walkable); areas are
+    // numbered in the order of their first cell, row by row. Built on first use, like the links.
+    int[]? _regions;
+
+    internal int[] Regions => _regions ??= LabelRegions();
+
+    int[] LabelRegions()
+    {
+        var links = Links;
+        int w = Width, n = CellCount;
+        var region = new int[n];
+        Array.Fill(region, -1);
+        var stack = new int[Math.Max(1, n)];
+        Span<int> offset = stackalloc int[8];
+        for (int k = 0; k < 8; k++) offset[k] = Neighbours[k].Dz * w + Neighbours[k].Dx;
+        int label = 0;
+        for (int start = 0; start < n; start++)
+        {
+            if (region[start] >= 0 || !_walkable[start]) continue;
+            region[start] = label;
+            int top = 0;
+            stack[top++] = start;
+            while (top > 0)
+            {
+                int i = stack[--top];
+                int mask = links[i];
+                for (int k = 0; k < 8; k++)
+                {
+                    if ((mask & (1 << k)) == 0) continue;
+                    int j = i + offset[k];
+                    if (region[j] >= 0) continue;
+                    region[j] = label;
+                    stack[top++] = j;
+                }
+            }
+            label++;
+        }
+        return region;
+    }
+
+    // The neighbours in the order of their bits (see NeighbourBit).
+    static readonly (int Dx, int Dz)[] Neighbours = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
     bool CanStepStraight(int x0, int z0, int x1, int z1) =>
         IsWalkable(x0, z0) && IsWalkable(x1, z1) && MathF.Abs(HeightAt(x0, z0) - HeightAt(x1, z1)) <= MaxStepHeight;
@@ -163,7 +234,11 @@ public sealed class NavGrid
     /// room is kept. A cell is blocked when an obstacle, grown by the agent radius, rises into that head room above the
     /// step height. Returns null (with a log line) when there is no ground.
     /// </summary>
-    public static NavGrid? Bake(IEnumerable<Collider> colliders, NavBakeSettings settings, Log? log = null)
+    public static NavGrid? Bake(IEnumerable<Collider> colliders, NavBakeSettings settings, Log? log = null) =>
+        Bake(NavLayout.Gather(colliders, settings), settings, log);
+
+    /// <summary>Bakes a grid from the boxes <see cref="NavLayout.Gather"/> took from the colliders (see the other overload).</summary>
+    public static NavGrid? Bake(NavLayout layout, NavBakeSettings settings, Log? log = null)
     {
         var s = settings.Clone();
         if (!(s.CellSize > 0.01f) || float.IsNaN(s.CellSize))
@@ -175,18 +250,8 @@ public sealed class NavGrid
         s.AgentHeight = MathF.Max(0.1f, s.AgentHeight);
         s.MaxStepHeight = MathF.Max(0f, s.MaxStepHeight);
 
-        var ground = new List<(Vector3 Min, Vector3 Max)>();
-        var obstacles = new List<(Vector3 Min, Vector3 Max)>();
-        foreach (var c in colliders)
-        {
-            if (c.IsTrigger || c.IsDestroyed || !c.IsActiveAndEnabled || c.AttachedRigidbody != null) continue;
-            if (c.GetComponentInParent<NavAgent>() != null) continue;
-            var b = c.WorldBounds();
-            if (!IsFinite(b.Min) || !IsFinite(b.Max)) continue;
-            int bit = 1 << c.Layer;
-            if (s.GroundLayers == 0 || (s.GroundLayers & bit) != 0) ground.Add(b);
-            if ((s.ObstacleLayers & bit) != 0) obstacles.Add(b);
-        }
+        var ground = layout.Ground;
+        var obstacles = layout.Obstacles;
         if (ground.Count == 0)
         {
             log?.Warning("Navigation bake: no ground colliders found; agents have nowhere to walk.");
@@ -308,5 +373,27 @@ public sealed class NavGrid
                 visit(z * Width + x);
     }
 
-    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    // ---- Saved form (the navigation cache) -------------------------------------------------------------------------
+
+    internal bool[] WalkableCells => _walkable;
+
+    internal float[] Heights => _height;
+
+    /// <summary>
+    /// A grid from its saved cells, with the links and areas saved beside them when given (the cache checks the sizes
+    /// before calling this).
+    /// </summary>
+    internal static NavGrid FromCells(Vector2 origin, int width, int depth, float cellSize, float maxStep, bool[] walkable, float[] heights,
+        byte[]? links = null, int[]? regions = null)
+    {
+        var grid = new NavGrid(origin, width, depth, cellSize, maxStep) { _links = links, _regions = regions };
+        Array.Copy(walkable, grid._walkable, walkable.Length);
+        Array.Copy(heights, grid._height, heights.Length);
+        int n = 0;
+        foreach (bool w in walkable) if (w) n++;
+        grid.WalkableCount = n;
+        return grid;
+    }
 }

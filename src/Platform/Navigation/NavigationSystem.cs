@@ -50,13 +50,47 @@ public sealed class NavigationSystem : EngineSystem
     public IReadOnlyList<NavAgent> Agents => _agents;
 
     /// <summary>
+    /// Where baked grids are kept between runs (the launch points it into the data folder); null keeps them only in
+    /// memory, for this engine.
+    /// </summary>
+    public NavGridCache? Cache { get; set; }
+
+    /// <summary>Where the last <see cref="Bake"/> got its grid from.</summary>
+    public NavBakeSource LastBakeSource { get; private set; }
+
+    // Grids baked by this engine, by layout key: a level played again in the same session finds its grid here.
+    readonly Dictionary<string, NavGrid> _baked = new(StringComparer.Ordinal);
+    const int KeepInMemory = 4;
+
+    /// <summary>
     /// Bakes the grid from every collider in the scene and places live agents onto it again. Returns the grid, or null
-    /// (with a warning) when the scene has no ground.
+    /// (with a warning) when the scene has no ground. A layout baked before (the same boxes and settings, by
+    /// <see cref="NavLayout.Key"/>) takes its grid from memory or from <see cref="Cache"/> instead: the bake of a mission's
+    /// ground was a third of a second of its first frame.
     /// </summary>
     public NavGrid? Bake(NavBakeSettings? settings = null)
     {
         if (settings != null) Settings = settings;
-        Grid = NavGrid.Bake(Engine.FindObjectsOfType<Collider>(), Settings, Engine.Log);
+        var layout = NavLayout.Gather(Engine.FindObjectsOfType<Collider>(), Settings);
+        var key = layout.Key(Settings);
+        if (_baked.TryGetValue(key, out var grid)) LastBakeSource = NavBakeSource.Memory;
+        else if (Cache?.TryLoad(key) is { } saved)
+        {
+            grid = saved;
+            LastBakeSource = NavBakeSource.File;
+        }
+        else
+        {
+            grid = NavGrid.Bake(layout, Settings, Engine.Log);
+            LastBakeSource = NavBakeSource.Baked;
+            if (grid != null) Cache?.Save(key, grid);
+        }
+        if (grid != null && !_baked.ContainsKey(key))
+        {
+            if (_baked.Count >= KeepInMemory) _baked.Clear();
+            _baked[key] = grid;
+        }
+        Grid = grid;
         PrepareScratch();
         foreach (var a in _agents.ToArray()) a.PlaceOnGrid();
         return Grid;
@@ -165,39 +199,7 @@ public sealed class NavigationSystem : EngineSystem
         _stamp = new int[n];
         _closed = new bool[n];
         _search = 0;
-        LabelRegions(Grid);
-    }
-
-    // Connected walkable areas get one label each, so an unreachable goal is known without searching the whole grid.
-    void LabelRegions(NavGrid grid)
-    {
-        _region = new int[grid.CellCount];
-        Array.Fill(_region, -1);
-        var stack = new Stack<int>();
-        int label = 0;
-        for (int start = 0; start < grid.CellCount; start++)
-        {
-            if (_region[start] >= 0 || !grid.IsWalkable(start % grid.Width, start / grid.Width)) continue;
-            _region[start] = label;
-            stack.Push(start);
-            while (stack.Count > 0)
-            {
-                int i = stack.Pop();
-                int x = i % grid.Width, z = i / grid.Width;
-                for (int dz = -1; dz <= 1; dz++)
-                    for (int dx = -1; dx <= 1; dx++)
-                    {
-                        if (dx == 0 && dz == 0) continue;
-                        int nx = x + dx, nz = z + dz;
-                        if (!grid.InBounds(nx, nz)) continue;
-                        int j = grid.Index(nx, nz);
-                        if (_region[j] >= 0 || !grid.CanStepToNeighbour(x, z, nx, nz)) continue;
-                        _region[j] = label;
-                        stack.Push(j);
-                    }
-            }
-            label++;
-        }
+        _region = Grid.Regions;
     }
 
     // ---- Queries ---------------------------------------------------------------------------------------------------

@@ -85,11 +85,20 @@ public sealed class StaticBatch
     }
 
     // Bakes the drawn members; destroyed members leave the batch.
-    internal void Rebuild(MeshMerger merger, Func<MeshRenderer, MeshData?> meshOf, Func<MeshRenderer, MeshData?> coarseOf)
+    internal void Rebuild(MeshMerger merger, Func<MeshRenderer, MeshData?> meshOf, Func<MeshRenderer, MeshData?> coarseOf) =>
+        Merge(merger, Gather(meshOf, coarseOf));
+
+    /// <summary>
+    /// One drawn member as the merge reads it: its mesh, its lighter mesh for distance, where, in what colour and of
+    /// which surface.
+    /// </summary>
+    internal readonly record struct Part(MeshData Mesh, MeshData Coarse, Matrix4x4 World, Vector4 Color, SurfaceKind Surface);
+
+    // What the merge needs, read on the updating thread: world matrices and shared meshes are worked out on first use
+    // and are not safe to ask for from several threads. Destroyed members leave the batch here.
+    internal Part[] Gather(Func<MeshRenderer, MeshData?> meshOf, Func<MeshRenderer, MeshData?> coarseOf)
     {
         Dirty = false;
-        merger.Clear();
-        int drawn = 0;
         for (int i = Members.Count - 1; i >= 0; i--)
         {
             var r = Members[i];
@@ -98,13 +107,28 @@ public sealed class StaticBatch
             Members.RemoveAt(i);
         }
         MemberVertices = 0;
+        var parts = new List<Part>(Members.Count);
         foreach (var r in Members)
         {
             var mesh = meshOf(r);
             MemberVertices += mesh?.Positions.Length ?? 0;
             if (mesh == null || r.Slot <= 0 || !r.Visible || r.DrawColor.W <= 0f) continue;
-            if (merger.Add(mesh, r.WorldMatrix, r.DrawColor, r.Surface)) drawn++;
+            var world = r.WorldMatrix;
+            // Only small parts get lighter: a hill or a big rock stays large on screen however far it is.
+            var coarse = coarseOf(r) is { } light && SizeOf(world, mesh) <= StaticBatchSet.CoarsePartSize ? light : mesh;
+            parts.Add(new Part(mesh, coarse, world, r.DrawColor, r.Surface));
         }
+        return parts.ToArray();
+    }
+
+    // Bakes the gathered parts into this batch's meshes; touches nothing but the batch and the merger, so batches can
+    // be merged side by side.
+    internal void Merge(MeshMerger merger, Part[] parts)
+    {
+        merger.Clear();
+        int drawn = 0;
+        foreach (var p in parts)
+            if (merger.Add(p.Mesh, p.World, p.Color, p.Surface)) drawn++;
         Mesh = merger.IsEmpty ? new MeshData() : merger.Build();
         var (min, max) = merger.Bounds;
         Center = merger.IsEmpty ? Vector3.Zero : (min + max) * 0.5f;
@@ -113,15 +137,10 @@ public sealed class StaticBatch
         CoarseMesh = Mesh;
         bool lighter = false;
         merger.Clear();
-        foreach (var r in Members)
+        foreach (var p in parts)
         {
-            var mesh = meshOf(r);
-            if (mesh == null || r.Slot <= 0 || !r.Visible || r.DrawColor.W <= 0f) continue;
-            var world = r.WorldMatrix;
-            // Only small parts get lighter: a hill or a big rock stays large on screen however far it is.
-            var coarse = coarseOf(r) is { } light && SizeOf(world, mesh) <= StaticBatchSet.CoarsePartSize ? light : mesh;
-            lighter |= !ReferenceEquals(coarse, mesh);
-            merger.Add(coarse, world, r.DrawColor, r.Surface);
+            lighter |= !ReferenceEquals(p.Coarse, p.Mesh);
+            merger.Add(p.Coarse, p.World, p.Color, p.Surface);
         }
         if (lighter) CoarseMesh = merger.Build();
         Version++;

@@ -86,14 +86,24 @@ public sealed class StaticBatchSet
     public void Update()
     {
         if (_pending.Count > 0) Assign();
+        var work = new List<(StaticBatch Batch, StaticBatch.Part[] Parts)>();
         for (int i = 0; i < _dirty.Count; i++)
         {
             var b = _dirty[i];
-            if (!b.Dirty) continue;
-            b.Rebuild(_merger, _meshOf, _coarseOf);
-            if (b.MemberCount == 0) Retire(b);
+            if (b.Dirty) work.Add((b, b.Gather(_meshOf, _coarseOf)));
         }
         _dirty.Clear();
+        // Merging is nearly all of the work and each batch stands alone: a scene's first update (a mission's scenery,
+        // over a hundred milliseconds on one thread) merges its batches side by side.
+        if (work.Count == 1) work[0].Batch.Merge(_merger, work[0].Parts);
+        else if (work.Count > 1)
+            Parallel.For(0, work.Count, () => new MeshMerger(), (i, _, merger) =>
+            {
+                work[i].Batch.Merge(merger, work[i].Parts);
+                return merger;
+            }, _ => { });
+        foreach (var (b, _) in work)
+            if (b.MemberCount == 0) Retire(b);
     }
 
     void Assign()
