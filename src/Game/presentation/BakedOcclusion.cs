@@ -63,8 +63,7 @@ public static class BakedOcclusion
     /// </summary>
     public static int Bake(Engine engine, GameObject root, string key, float reach, bool ground = true)
     {
-        var library = engine.GetSystem<MeshLibrary>();
-        if (library == null) return 0;
+        var library = engine.System<MeshLibrary>();
         var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         var parts = new List<Part>(renderers.Count);
         var rootT = root.Transform;

@@ -40,7 +40,7 @@ public sealed record EnvironmentLook(
     {
         // Hot, high sun through a pale dusty haze; warm sand and whitewashed plaster.
         "desert_outpost" => new(C(0x5A8FCC), C(0xE8D6B2), C(0xB89E76), 50f, 270f,
-            new Vector4(1f, 0.92f, 0.76f, 1f), 1.2f, 52f, 35f, new Vector4(0.6f, 0.54f, 0.46f, 1f),
+            new Vector4(1f, 0.9f, 0.74f, 1f), 0.95f, 52f, 35f, new Vector4(0.5f, 0.46f, 0.42f, 1f),
             C(0xD8C6A0), C(0xC2A47A), C(0xA6825A), C(0xC9A877), false,
             EnvironmentStyle.Desert, SurfaceKind.Sand, SurfaceKind.Plaster, SurfaceKind.Plaster),
         // Overcast steel-grey sky and a flat cool light over asphalt, concrete and painted steel.
@@ -51,11 +51,11 @@ public sealed record EnvironmentLook(
         // A clear blue morning with soft green fill: grass, red brick and timber.
         "village" => new(C(0x3A74C4), C(0xC4D8E0), C(0x6E7A52), 45f, 250f,
             new Vector4(1f, 0.96f, 0.86f, 1f), 1.05f, 38f, 20f, new Vector4(0.44f, 0.52f, 0.44f, 1f),
-            C(0xB0654A), C(0x9A6A52), C(0x85806F), C(0x557040), true,
+            C(0x9A5E48), C(0x8E6652), C(0x85806F), C(0x557040), true,
             EnvironmentStyle.Village, SurfaceKind.Grass, SurfaceKind.Brick, SurfaceKind.Brick),
         // A low cold sun, blue shadows and white haze over snow and bare rock.
         "winter_base" => new(C(0x6F93BF), C(0xDCE4EC), C(0xC8D0D8), 30f, 200f,
-            new Vector4(0.86f, 0.92f, 1f, 1f), 1.0f, 24f, -55f, new Vector4(0.52f, 0.58f, 0.68f, 1f),
+            new Vector4(1f, 0.96f, 0.92f, 1f), 0.9f, 28f, -55f, new Vector4(0.54f, 0.57f, 0.63f, 1f),
             C(0x5E6A60), C(0x8C9298), C(0x5C5F63), C(0xE6ECF2), false,
             EnvironmentStyle.Snow, SurfaceKind.Snow, SurfaceKind.Concrete, SurfaceKind.Metal),
         _ => new(C(0x3E6EAE), C(0xB8C6CE), C(0x6A665C), 40f, 240f,
@@ -301,10 +301,9 @@ public static class MissionEnvironments
         var key = string.Create(CultureInfo.InvariantCulture, $"ao.{kind}.{size.X:F2}x{size.Y:F2}x{size.Z:F2}");
         BakedOcclusion.Bake(engine, piece, key, reach);
         if (kind is "tree" or "barrel" or "rock") return;
-        float width = Math.Clamp(size.Y * 0.25f + 0.3f, 0.4f, 1.6f);
+        float width = Math.Clamp(size.Y * 0.2f + 0.3f, 0.35f, 1.4f);
         var skirtName = string.Create(CultureInfo.InvariantCulture, $"skirt.{size.X:F2}x{size.Z:F2}x{width:F2}");
-        var library = engine.GetSystem<MeshLibrary>();
-        if (library == null) return;
+        var library = engine.System<MeshLibrary>();
         if (library.Get(skirtName) == null && !library.Register(skirtName, Skirt(size.X * 0.5f, size.Z * 0.5f, width))) return;
         var skirt = ModelFactory.Part(piece, "ContactShadow", MeshShape.Custom, groundColor, new Vector3(0f, 0.035f, 0f), Vector3.One);
         skirt.MeshName = skirtName;
@@ -312,7 +311,7 @@ public static class MissionEnvironments
     }
 
     /// <summary>Brightness of the ground right at a scenery piece's foot, under its contact skirt.</summary>
-    public const float SkirtInner = 0.58f;
+    public const float SkirtInner = 0.7f;
 
     /// <summary>
     /// A flat ring round a footprint of half extents (hx, hz), <paramref name="width"/> wide, facing up: its inner edge

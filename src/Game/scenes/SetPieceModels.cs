@@ -212,9 +212,11 @@ public static class SetPieceModels
         }
         else
         {
+            // Rails and crossed stays instead of a solid screen: a fence should show what is behind it.
             P(m, "Rail", MeshShape.Box, post, new Vector3(0, 1.95f, 0), new Vector3(3f, 0.06f, 0.06f), surface);
-            // The mesh reads as a dark screen from a distance; drawn solid so it merges with the rest.
-            P(m, "Mesh", MeshShape.Box, Hex(0x4A5056), new Vector3(0, 1.0f, 0), new Vector3(3f, 1.9f, 0.02f), SurfaceKind.Metal);
+            P(m, "Rail", MeshShape.Box, post, new Vector3(0, 0.12f, 0), new Vector3(3f, 0.05f, 0.05f), surface);
+            P(m, "Stay", MeshShape.Box, Hex(0x5A6066), new Vector3(0, 1.03f, 0), new Vector3(3.4f, 0.03f, 0.03f), surface, new Vector3(0, 0, 31));
+            P(m, "Stay", MeshShape.Box, Hex(0x5A6066), new Vector3(0, 1.03f, 0), new Vector3(3.4f, 0.03f, 0.03f), surface, new Vector3(0, 0, -31));
             P(m, "Wire", MeshShape.Box, Hex(0x3A3E42), new Vector3(0, 2.2f, 0), new Vector3(3f, 0.03f, 0.03f), surface);
         }
         return new Vector3(3f, wooden ? 1.6f : 2.1f, 0.3f);
