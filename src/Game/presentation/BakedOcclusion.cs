@@ -15,7 +15,13 @@ namespace Sentinel.Game.Presentation;
 public static class BakedOcclusion
 {
     /// <summary>Directions each vertex looks along.</summary>
-    public const int Samples = 24;
+    public const int Samples = 16;
+
+    /// <summary>
+    /// Parts no bigger than this (metres) along any axis (sandbags, bands, rims) take the shared rule-shaded shapes
+    /// instead of a bake of their own: a scene holds a thousand of them, and their corners are a few pixels across.
+    /// </summary>
+    public const float SmallPart = 0.7f;
 
     /// <summary>How dark a fully hidden vertex gets (1 would be black).</summary>
     public const float Strength = 0.7f;
@@ -52,7 +58,11 @@ public static class BakedOcclusion
         public Vector3 LocalMin, LocalMax; // the occluder's box in the mesh's own frame
         public bool Round;            // sphere or capsule: tested as the ellipsoid inside the box
         public bool Bake;
+        public bool Occludes;         // thin trims (windows, doors, plates) hide nothing worth darkening
     }
+
+    /// <summary>Parts thinner than this (metres) in some direction darken nothing round them: windows and doors set into a wall would smudge it.</summary>
+    public const float ThinPart = 0.12f;
 
     /// <summary>
     /// Bakes every opaque, lit part under <paramref name="root"/> against the others and, when <paramref name="ground"/>,
@@ -87,6 +97,8 @@ public static class BakedOcclusion
             };
             (p.LocalMin, p.LocalMax) = Bounds(mesh);
             (p.Min, p.Max) = Transformed(p.LocalMin, p.LocalMax, toRoot);
+            var extent = p.Max - p.Min;
+            p.Occludes = MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z)) >= ThinPart;
             parts.Add(p);
         }
 
@@ -95,6 +107,13 @@ public static class BakedOcclusion
         {
             var part = parts[i];
             if (!part.Bake) continue;
+            if (Small(part) is { } shared)
+            {
+                part.Renderer.Shape = MeshShape.Custom;
+                part.Renderer.MeshName = shared;
+                baked++;
+                continue;
+            }
             var name = $"{key}#{i}";
             var mesh = library.Get(name);
             if (mesh == null)
@@ -107,6 +126,20 @@ public static class BakedOcclusion
             baked++;
         }
         return baked;
+    }
+
+    // The shared shaded shape a small part takes, or null when it is big enough for a bake of its own.
+    static string? Small(Part part)
+    {
+        var size = part.Max - part.Min;
+        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > SmallPart) return null;
+        return part.Renderer.Shape switch
+        {
+            MeshShape.Box => MeshLibrary.ShadedBox,
+            MeshShape.Sphere => MeshLibrary.ShadedSphere,
+            MeshShape.Cylinder => MeshLibrary.ShadedCylinder,
+            _ => null,
+        };
     }
 
     static MeshData? MeshOf(MeshLibrary library, MeshRenderer r) =>
@@ -171,7 +204,7 @@ public static class BakedOcclusion
         var lo = self.Min - new Vector3(reach);
         var hi = self.Max + new Vector3(reach);
         foreach (var o in parts)
-            if (o != self && o.Max.X >= lo.X && o.Min.X <= hi.X && o.Max.Y >= lo.Y && o.Min.Y <= hi.Y && o.Max.Z >= lo.Z && o.Min.Z <= hi.Z)
+            if (o != self && o.Occludes && o.Max.X >= lo.X && o.Min.X <= hi.X && o.Max.Y >= lo.Y && o.Min.Y <= hi.Y && o.Max.Z >= lo.Z && o.Min.Z <= hi.Z)
                 near.Add(o);
 
         var colors = new Vector4[mesh.Positions.Length];

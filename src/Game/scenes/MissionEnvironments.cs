@@ -305,7 +305,7 @@ public static class MissionEnvironments
         var skirtName = string.Create(CultureInfo.InvariantCulture, $"skirt.{size.X:F2}x{size.Z:F2}x{width:F2}");
         var library = engine.System<MeshLibrary>();
         if (library.Get(skirtName) == null && !library.Register(skirtName, Skirt(size.X * 0.5f, size.Z * 0.5f, width))) return;
-        var skirt = ModelFactory.Part(piece, "ContactShadow", MeshShape.Custom, groundColor, new Vector3(0f, 0.035f, 0f), Vector3.One);
+        var skirt = ModelFactory.Part(piece, "ContactShadow", MeshShape.Custom, groundColor, new Vector3(0f, 0.06f, 0f), Vector3.One);
         skirt.MeshName = skirtName;
         skirt.Surface = ground;
     }

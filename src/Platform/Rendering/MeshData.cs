@@ -317,7 +317,7 @@ public sealed class MeshLibrary : EngineSystem
     {
         ["Wedge"] = MeshBuilder.Wedge(),
         [ShadedBox] = MeshBuilder.UndersideShaded(MeshBuilder.Box()),
-        [ShadedSphere] = MeshBuilder.UndersideShaded(MeshBuilder.Sphere(12, 7)),
+        [ShadedSphere] = MeshBuilder.UndersideShaded(MeshBuilder.Sphere(10, 6)),
         [ShadedCylinder] = MeshBuilder.UndersideShaded(MeshBuilder.Cylinder(12)),
         [LimbMesh] = MeshBuilder.UndersideShaded(MeshBuilder.Limb(), 0.8f),
     };
