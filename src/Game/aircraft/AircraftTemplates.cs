@@ -90,6 +90,7 @@ public static class AircraftTemplates
         source.MinDistance = 30f;
         source.MaxDistance = 900f;
         t.AddComponent<MissileMovement>().BoomSound = SoundSynth.Explosion(5);
+        ModelFactory.SetSurface(t, r => r.Emissive || r.Color.W < 0.999f ? SurfaceKind.Plain : SurfaceKind.Metal);
         return t;
     }
 

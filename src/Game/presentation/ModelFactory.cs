@@ -465,6 +465,7 @@ public static class ModelFactory
                 Part(root, "Handles", MeshShape.Box, metal, new Vector3(0, 0.06f, -0.22f), new Vector3(0.16f, 0.05f, 0.05f));
                 break;
         }
+        SetSurface(root, WeaponSurface);
         return root;
     }
 
@@ -676,6 +677,13 @@ public static class ModelFactory
                 Part(root, "Window", MeshShape.Box, glass, new Vector3(-width * 0.5f - 0.03f, y, z), new Vector3(0.08f, 1.3f, 1.0f));
             }
         }
+        SetSurface(root, r => r.GameObject.Name switch
+        {
+            "Window" => SurfaceKind.Plain,
+            "Door" => SurfaceKind.Wood,
+            "Roof" or "Base" => SurfaceKind.Concrete,
+            _ => SurfaceKind.Plaster,
+        });
         return root;
     }
 
@@ -688,6 +696,7 @@ public static class ModelFactory
         Part(root, "BandTop", MeshShape.Box, slat, new Vector3(0, size * 0.9f, 0), new Vector3(size * 1.03f, size * 0.1f, size * 1.03f));
         Part(root, "BandBottom", MeshShape.Box, slat, new Vector3(0, size * 0.1f, 0), new Vector3(size * 1.03f, size * 0.1f, size * 1.03f));
         Part(root, "Brace", MeshShape.Box, slat, new Vector3(0, size * 0.5f, 0), new Vector3(size * 1.03f, size * 0.8f, size * 0.12f));
+        SetSurface(root, _ => SurfaceKind.Wood);
         return root;
     }
 
@@ -699,6 +708,7 @@ public static class ModelFactory
         Part(root, "RimLow", MeshShape.Cylinder, Shade(paint, 0.8f), new Vector3(0, 0.28f, 0), new Vector3(0.625f, 0.04f, 0.625f));
         Part(root, "RimHigh", MeshShape.Cylinder, Shade(paint, 0.8f), new Vector3(0, 0.62f, 0), new Vector3(0.625f, 0.04f, 0.625f));
         Part(root, "Lid", MeshShape.Cylinder, Shade(paint, 0.7f), new Vector3(0, 0.905f, 0), new Vector3(0.56f, 0.02f, 0.56f));
+        SetSurface(root, _ => SurfaceKind.Metal);
         return root;
     }
 
@@ -771,7 +781,7 @@ public static class ModelFactory
             {
                 float x = -length * 0.5f + bag * 0.5f + shift + i * bag * (length / (n * bag));
                 float k = 0.9f + 0.12f * (((i * 7 + r * 3) % 5) / 4f);
-                Part(root, "Sandbag", MeshShape.Sphere, Shade(sand, k), new Vector3(x, bagH * 0.5f + r * bagH * 0.92f, 0), new Vector3(bag * 1.04f, bagH * 1.15f, 0.36f));
+                Part(root, "Sandbag", MeshShape.Sphere, Shade(sand, k), new Vector3(x, bagH * 0.5f + r * bagH * 0.92f, 0), new Vector3(bag * 1.04f, bagH * 1.15f, 0.36f)).Surface = SurfaceKind.Sand;
             }
         }
         return root;

@@ -223,12 +223,10 @@ public static class MissionEnvironments
             case "crate":
                 ModelFactory.Crate(model, 1f);
                 model.Transform.LocalScale = size;
-                ModelFactory.SetSurface(model, _ => SurfaceKind.Wood);
                 break;
             case "barrel":
                 ModelFactory.Barrel(model, index % 3 == 0 ? SoldierColors.Hex(0x7A2E22) : null);
                 model.Transform.LocalScale = new Vector3(size.X / 0.625f, size.Y / 0.915f, size.Z / 0.625f);
-                ModelFactory.SetSurface(model, _ => SurfaceKind.Metal);
                 break;
             case "sandbags":
                 {
@@ -245,7 +243,6 @@ public static class MissionEnvironments
                         wall.Transform.LocalRotation = MathUtil.Euler(0f, alongZ ? 90f : 0f, 0f);
                         wall.Transform.LocalScale = new Vector3(1f, size.Y / (rows * 0.184f + 0.03f), depth / (layers * 0.36f));
                     }
-                    ModelFactory.SetSurface(model, _ => SurfaceKind.Camouflage);
                     break;
                 }
             case "wall":
