@@ -390,9 +390,32 @@ public class ArsenalTextFitTests
                     }
                     f.Press(r.SkinsBack[slot]!);
                 }
+                else if (r.VideoStatus[slot] is { } status)
+                {
+                    // Everything the video offer and the line under it can say.
+                    r.VideoOffers[slot]!.OnMe();
+                    status.Enabled = false;
+                    foreach (var key in new[] { VideoOfferStatus.HintKey, VideoOfferStatus.NoneKey, VideoOfferStatus.NoVideoKey, VideoOfferStatus.FailedKey, VideoOfferStatus.SkippedKey })
+                    {
+                        status.Text!.SetKey(key, r.VideoOffers[slot]!.HowManyAds);
+                        f.Step(1);
+                        problems.AddRange(Problems(f.Engine, $"{role} video offer {slot} {key}"));
+                    }
+                    status.Enabled = true;
+                    r.VideoOffers[slot]!.OffMe();
+                }
                 f.Press(r.Next);
             }
         }
+        f.Step(60); // the carousel's cards glide to their places
+        foreach (int weapon in new[] { 3, 6, 9 })
+        {
+            a.RewardPanel.SetActive(true);
+            a.Reward.WeaponToOn(weapon);
+            f.Step(1);
+            problems.AddRange(Problems(f.Engine, $"weapon {weapon} earned"));
+        }
+        f.Press(a.Reward.Ok!);
         f.Press(a.Back);
         f.Press(f.Menu.RewardsButton);
         f.Host.RunUntil(() => f.Menu.Gifts.Prize.ActiveSelf, 180);

@@ -266,6 +266,8 @@ public class LanguageTableContentTests
         foreach (var env in Directory.GetFiles(Path.Combine(LanguageSetup.DefaultDataDir, "environments"), "*.json"))
             used.Add("place." + Path.GetFileNameWithoutExtension(env));
         foreach (var clip in Sentinel.Game.Presentation.GameSounds.VoiceLines.Keys) used.Add(Sentinel.Game.Presentation.GameSounds.SubtitleKey(clip));
+        // The platform's own notice, translated by the game's tables.
+        used.Add(SystemNotices.NotSavedKey);
         return used;
     }
 

@@ -35,7 +35,8 @@ sealed class MainMenuFixture : IDisposable
     public IPreferenceStore Prefs => Engine.Preferences;
 
     /// <summary>Builds the menu scene after the preferences and the shared flags are set; one frame runs.</summary>
-    public MainMenuFixture(Action<IPreferenceStore>? prefs = null, bool fromNext = false, float width = 1280, float height = 720, int language = 0)
+    public MainMenuFixture(Action<IPreferenceStore>? prefs = null, bool fromNext = false, float width = 1280, float height = 720, int language = 0,
+        Action<Engine>? beforeScene = null)
     {
         SharedState.Current = new SharedState();
         Engine = new Engine(new EngineOptions { Seed = 5, Log = new Log { ConsoleLevel = LogLevel.None } });
@@ -45,6 +46,7 @@ sealed class MainMenuFixture : IDisposable
         GameScenes.Register(Engine);
         LanguageSetup.EnsureTables(Engine);
         Engine.Localisation.Apply(language);
+        beforeScene?.Invoke(Engine);
         Engine.Scenes.LoadNow(MainMenuScene.Name);
         Menu = MainMenuScene.Last!;
         Camera = Menu.Backdrop.Camera.AddComponent<MenuMessages>();

@@ -101,6 +101,29 @@ public sealed class MissionRefusalTests : IDisposable
         Assert.Contains(rule, notice.Text!.Text);
     }
 
+    [Theory]
+    [InlineData(0, "Level 2 cannot be played: ")]
+    [InlineData(2, "Level 2 kann nicht gespielt werden: ")]
+    [InlineData(6, "Уровень 2 нельзя сыграть: ")]
+    [InlineData(5, "لا يمكن لعب المستوى 2: ")]
+    public void The_menu_says_why_in_the_players_language_while_the_log_keeps_english(int language, string opening)
+    {
+        Break("tied priorities");
+        GameManager.level_no = 2;
+        using var engine = new Engine(new EngineOptions { Seed = 7, Log = new Log { ConsoleLevel = LogLevel.None } });
+        GameScenes.Register(engine);
+        Sentinel.Game.Localisation.LanguageSetup.EnsureTables(engine);
+        Assert.True(engine.Localisation.Apply(language));
+        engine.Scenes.Register(MissionScene.Name, e => MissionScene.BuildPlayable(e, MissionContent.Load(_dir, e.Log)));
+        engine.Scenes.LoadNow(MissionScene.Name);
+        new HeadlessHost(engine).Run(3);
+
+        var notice = engine.FindObjectOfType<MenuNotice>()!;
+        Assert.StartsWith(opening, notice.Text!.Text);
+        Assert.Contains("level 2: tie at the top priority", notice.Text.Text);
+        Assert.Contains(engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Level 2 cannot be played: ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Levels_the_broken_entry_does_not_touch_still_play_and_the_menu_shows_no_notice()
     {

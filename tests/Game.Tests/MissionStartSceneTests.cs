@@ -2,6 +2,7 @@
 using Sentinel.Game.App;
 using Sentinel.Game.Content;
 using Sentinel.Game.Hud;
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
@@ -20,6 +21,27 @@ public class MissionStartSceneTests
         GameScenes.Register(engine);
         engine.Scenes.LoadNow(MissionScene.Name);
         return (engine, new HeadlessHost(engine, 1f / 60f));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_deathmatch_map_chosen_in_the_menu_is_the_environment_the_mission_is_fought_on(int map)
+    {
+        GameManager.ResetSharedState();
+        using var f = new MainMenuFixture(p => p.SetInt(PrefKeys.LevelsUnlocked, 61));
+        f.Press(f.Menu.Deathmatch);
+        f.Step(2);
+        f.Press(f.Menu.MapButtons[map]);
+        Assert.Equal(map, GameManager.MapSelected);
+        Assert.Equal(1, GameManager.ModeNum);
+        Assert.Contains("start_loading " + MissionScene.Name, f.Loading.Calls);
+
+        f.Engine.Scenes.LoadNow(MissionScene.Name);
+        var env = Assert.Single(MissionScene.Last!.Environments);
+        Assert.Equal(FrontEndTexts.Maps.Environments[map], env.Root.Name);
+        GameManager.ResetSharedState();
     }
 
     [Theory]

@@ -93,7 +93,9 @@ public class RewardOfferTests
             f.Frames(150);
             Assert.Equal(video < 3, offer.IsShown);
         }
-        Assert.Equal(5, f.Prefs.GetInt(PrefKeys.WeaponSel1));
+        // Weapon 5 is a sniper rifle: it is equipped for the sniper, the assault soldier keeps his own.
+        Assert.Equal(5, f.Prefs.GetInt(PrefKeys.SecondWeaponSel1));
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.WeaponSel1, 1));
         Assert.True(pictures.WeaponsImage[5]!.ActiveSelf);
         Assert.False(pictures.WeaponsImage[4]!.ActiveSelf);
     }

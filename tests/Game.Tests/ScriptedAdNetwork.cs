@@ -13,6 +13,8 @@ sealed class ScriptedAdNetwork : AdNetworkBase
     public readonly HashSet<string> Fills = new();
     public readonly List<string> Loads = new(), Shows = new(), BannersShown = new();
     public AdShowCompletionState Outcome = AdShowCompletionState.Completed;
+    /// <summary>The next show fails to start (a loaded placement the network cannot play after all).</summary>
+    public bool FailNextShow;
     readonly HashSet<string> _loaded = new();
     bool _banner;
 
@@ -37,6 +39,12 @@ sealed class ScriptedAdNetwork : AdNetworkBase
         if (!_loaded.Remove(placementId))
         {
             Post(() => listener?.OnShowFailure(placementId, AdShowError.NotReady, "not loaded"));
+            return;
+        }
+        if (FailNextShow)
+        {
+            FailNextShow = false;
+            Post(() => listener?.OnShowFailure(placementId, AdShowError.VideoPlayerError, "scripted failure"));
             return;
         }
         var outcome = Outcome;

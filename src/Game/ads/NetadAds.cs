@@ -104,7 +104,7 @@ public class NetadAds : Component, IAdInitializationListener, IAdLoadListener, I
     {
         Engine.Log.Info("OnNetadAdsShowFailure: [" + error + "]: " + message);
         // A rewarded video that never played earns nothing; the offer waiting for it is let go.
-        if (placementId == RewardVideoString && Manager != null) Manager.DoubleCoinsButtonObj = null;
+        if (placementId == RewardVideoString) LetGoOfOffer(OfferRefusal.Failed);
         LoadThisAd(placementId);
     }
 
@@ -112,7 +112,7 @@ public class NetadAds : Component, IAdInitializationListener, IAdLoadListener, I
     {
         LoadThisAd(placementId);
         if (state == AdShowCompletionState.Completed) HandOverReward();
-        else if (placementId == RewardVideoString && Manager != null) Manager.DoubleCoinsButtonObj = null;
+        else if (placementId == RewardVideoString) LetGoOfOffer(OfferRefusal.Skipped);
         Engine.Log.Info("OnNetadAdsShowComplete: [" + state.ToString().ToUpperInvariant() + "]: " + placementId);
     }
 
@@ -120,6 +120,14 @@ public class NetadAds : Component, IAdInitializationListener, IAdLoadListener, I
     public void OnNetadAdsDidFinish(string placementId, string result)
     {
         if (result == "finished") HandOverReward();
+    }
+
+    // The offer waiting for the video earns nothing; it is told, so its screen can say so.
+    void LetGoOfOffer(OfferRefusal why)
+    {
+        if (Manager?.DoubleCoinsButtonObj is not { } offer) return;
+        Manager.DoubleCoinsButtonObj = null;
+        if (!offer.IsDestroyed) offer.GetComponent<reward_video_interface>()?.VideoAdNotCompleted(why);
     }
 
     void HandOverReward()

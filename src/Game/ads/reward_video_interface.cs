@@ -36,6 +36,12 @@ public class reward_video_interface : Component
     /// <summary>Raised after a watched video has been granted, with this offer (the ammunition panel grants its own reward).</summary>
     public event Action<reward_video_interface>? Granted;
 
+    /// <summary>
+    /// Raised when a press earned nothing: no video could be started (none ready, no ads object), or the video failed
+    /// or was closed before its end. Nothing was granted; the screen showing the offer says so.
+    /// </summary>
+    public event Action<reward_video_interface, OfferRefusal>? NotGranted;
+
     /// <summary>True while the button is shown.</summary>
     [NonSerialized] public bool IsShown = true;
     /// <summary>Coins the last coin gift granted.</summary>
@@ -90,6 +96,8 @@ public class reward_video_interface : Component
             if (IsCoinOffer || IsVideoOffer)
             {
                 bool owned = IsUnlockCarsOrWeapons && p.GetInt(PrefKeys.WeaponsUnlocked(num), 0) == 1;
+                // An owned weapon is never offered again: the checks after the grant stop here.
+                if (owned) CancelInvoke(nameof(ShowButtonCheck));
                 if (!owned && manager.IsRewardedVideiLoaded_NotEnoughCoins())
                 {
                     OnMe();
@@ -123,10 +131,23 @@ public class reward_video_interface : Component
         else if (IsGetAmmoButton) PanelToOffAfterAd_GetAmmo?.SetActive(false);
         else if (!IsUnlockLevels && !IsUnlockCarsOrWeapons) return;
         var manager = Manager;
-        if (manager == null) return;
+        if (manager == null)
+        {
+            NotGranted?.Invoke(this, OfferRefusal.NoVideo);
+            return;
+        }
         // Registered first, so a video that cannot play lets go of the offer again at once.
         manager.DoubleCoinsButtonObj = GameObject;
         manager.ShowRewardVideoAd_NotEnoughCoins();
+        if (!ReferenceEquals(manager.DoubleCoinsButtonObj, GameObject)) NotGranted?.Invoke(this, OfferRefusal.NoVideo);
+    }
+
+    /// <summary>The video this offer waited for failed to play or was closed before its end: nothing is granted.</summary>
+    public void VideoAdNotCompleted(OfferRefusal why)
+    {
+        // A button hidden on the press comes back as soon as another video is ready.
+        if (IsVideoOffer) RecheckEverySecond();
+        NotGranted?.Invoke(this, why);
     }
 
     /// <summary>The video was watched to the end: the offer's reward.</summary>
@@ -157,7 +178,9 @@ public class reward_video_interface : Component
                 panel_to_enable_for_reward?.SetActive(true);
                 ScriptWeaponSelection?.BuyThisWeapon(num);
                 p.SetInt(PrefKeys.WeaponsUnlocked(num), 1);
-                p.SetInt(PrefKeys.WeaponSel1, num);
+                // The weapon is equipped for its own role: a sniper or gunner weapon written to the assault key would
+                // open the assault screen on the slot of that number and hand the assault soldier a weapon never bought.
+                p.SetInt(SelectionKeyOf(num), num);
                 panel_to_enable_for_reward?.BroadcastMessage(Messages.WeaponToOn, num);
             }
             OffMe();
@@ -184,6 +207,14 @@ public class reward_video_interface : Component
         }
         else if (is_any_panel_to_enable) GiftCoins();
     }
+
+    /// <summary>The menus' equipped-weapon key of the role a weapon number belongs to (1-3 assault, 4-6 sniper, 7-9 gunner).</summary>
+    public static string SelectionKeyOf(int weapon) => weapon switch
+    {
+        >= 4 and <= 6 => PrefKeys.SecondWeaponSel1,
+        >= 7 and <= 9 => PrefKeys.GunnerWeaponSel1,
+        _ => PrefKeys.WeaponSel1,
+    };
 
     void GiftCoins()
     {

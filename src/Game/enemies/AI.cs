@@ -252,6 +252,21 @@ public class AI : Component
 
     // ---- Movement operations -------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// The mission is over: the soldier holds fire and stays where he stands. Switching the component off alone is
+    /// not enough: its state loops run on and the agent keeps the last destination, which for a hunter is the
+    /// player's spot (the player's body stays there, switched off, so every survivor would walk into it).
+    /// </summary>
+    public void StandDown()
+    {
+        IsAllowToAttack = false;
+        huntPlayer = false;
+        target = null;
+        StopAllSequences();
+        Movement.StopMoving();
+        Enabled = false;
+    }
+
     /// <summary>Runs to the target's current position, when no shot is running and the target is worth chasing.</summary>
     public void SearchTarget(Vector3 position) => Movement.SearchTarget(position);
 

@@ -112,6 +112,8 @@ public partial class InGameGUI
         scrath_panel?.SetActive(false);
         if (!tdm)
         {
+            // The survivors stop where they are: with the player gone from the field they would all run to his spot.
+            StopEveryEnemy();
             Weapons?.SetActive(false);
             Starter?.FpsPlayer?.SetActive(false);
             TdmSuccessPanel?.SetActive(false);
@@ -146,16 +148,12 @@ public partial class InGameGUI
         ShowScoreboard(false);
     }
 
-    /// <summary>Every enemy body stops fighting: its soldier brain and its attack component are switched off.</summary>
+    /// <summary>Every enemy body stops fighting and stands where it is: its soldier brain stands down, its attack component is switched off.</summary>
     public void StopEveryEnemy()
     {
         foreach (var body in Engine.FindObjectsWithTag("Flesh"))
         {
-            if (body.GetComponent<AI>() is { } ai)
-            {
-                ai.IsAllowToAttack = false;
-                ai.Enabled = false;
-            }
+            body.GetComponent<AI>()?.StandDown();
             if (body.GetComponent<NPCAttack>() is { } attack) attack.Enabled = false;
         }
     }

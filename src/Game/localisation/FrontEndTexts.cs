@@ -82,6 +82,9 @@ public static class FrontEndTexts
         public const string Subtitle = "maps.subtitle";
         public const string Deploy = "maps.deploy";
 
+        /// <summary>The environment variant each deathmatch map is played on, by map number.</summary>
+        public static readonly string[] Environments = ["desert_outpost", "industrial_yard", "village"];
+
         /// <summary>The deathmatch maps' names (their environments' place names), by map number.</summary>
         public static readonly string[] Names = ["place.desert_outpost", "place.industrial_yard", "place.village"];
 

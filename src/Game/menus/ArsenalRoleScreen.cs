@@ -21,6 +21,10 @@ public sealed class BuiltRoleScreen
     public UiButton?[] Buy = new UiButton?[4], Equip = new UiButton?[4], Upgrade = new UiButton?[4], Skins = new UiButton?[4];
     public UiButton?[] Try = new UiButton?[4], TryLocked = new UiButton?[4], Deploy = new UiButton?[4], Cards = new UiButton?[4];
     public UiButton?[] UpgradeBack = new UiButton?[4], SkinsBack = new UiButton?[4];
+    /// <summary>The rewarded-video offer on each locked page (slot 1 has none), its button and the line under it.</summary>
+    public Ads.reward_video_interface?[] VideoOffers = new Ads.reward_video_interface?[4];
+    public UiButton?[] VideoButtons = new UiButton?[4];
+    public VideoOfferStatus?[] VideoStatus = new VideoOfferStatus?[4];
     /// <summary>The upgrade bars by slot and stat (clip size, damage, stability).</summary>
     public inventory?[][] Bars = [[], [], [], []];
     public UiButton?[][] BarButtons = [[], [], [], []];
@@ -228,14 +232,50 @@ public static class ArsenalRoleScreen
         var buy = Button(locked, "Buy", "common.buy", TopLeft, TopLeft, new Vector2(24f, -60f), new Vector2(392f, 58f), Buy, White, 24f);
         buy.OnClick.AddPersistentListener(screen, nameof(weapon_selection.buy_weapon), N(price));
         b.Buy[slot] = buy;
-        var tryLocked = Button(locked, "Try", "arsenal.try", TopLeft, TopLeft, new Vector2(24f, -140f), new Vector2(392f, 50f), Steel, White);
+        var tryLocked = Button(locked, "Try", "arsenal.try", TopLeft, TopLeft, new Vector2(24f, -140f), new Vector2(190f, 50f), Steel, White);
         tryLocked.OnClick.AddPersistentListener(screen, nameof(weapon_selection.Test_Weapon), weapon);
         b.TryLocked[slot] = tryLocked;
+        if (WeaponEconomy.VideosFor(weapon) > 0) VideoOffer(c, locked, screen, slot, weapon, b);
 
         page.SetActive(false);
         b.Pages[slot] = gun;
         return page;
     }
+
+    // Beside TRY: the weapon for rewarded videos instead of coins, shown while a video is ready, with a line under it
+    // that says when there is none or why the last press earned nothing.
+    static void VideoOffer(ArsenalContext c, GameObject locked, weapon_selection screen, int slot, int weapon, BuiltRoleScreen b)
+    {
+        var go = Image(locked, "VideoOffer", TopLeft, TopLeft, new Vector2(226f, -140f), new Vector2(190f, 50f), Video, raycast: true);
+        go.SetActive(false);
+        // A play sign in a ring.
+        var play = Image(go, "Play", MiddleLeft, Centre, new Vector2(22f, 0f), new Vector2(22f, 22f), White, HudSprites.Ring);
+        Chevron(play, left: false, 10f, White);
+        Text(go, "Label", "arsenal.watch", 16f, White, MiddleLeft, MiddleLeft, new Vector2(38f, 0f), new Vector2(96f, 40f));
+        var count = Text(go, "Count", "", 15f, Gold, MiddleRight, MiddleRight, new Vector2(-10f, 0f), new Vector2(48f, 40f), TextAlign.MiddleRight);
+        var button = go.AddComponent<UiButton>();
+        button.TargetGraphic = go.GetComponent<UiImage>();
+        var offer = go.AddComponent<Ads.reward_video_interface>();
+        offer.IsUnlockCarsOrWeapons = true;
+        offer.num = weapon;
+        offer.HowManyAds = WeaponEconomy.VideosFor(weapon);
+        offer.NumberText = count;
+        offer.ScriptWeaponSelection = screen;
+        offer.panel_to_enable_for_reward = c.RewardPanel;
+        button.OnClick.AddPersistentListener(offer, nameof(Ads.reward_video_interface.double_coins_pressed));
+        go.SetActive(true);
+        b.VideoOffers[slot] = offer;
+        b.VideoButtons[slot] = button;
+
+        var line = Text(locked, "VideoStatus", "", 12f, Dim, TopLeft, TopLeft, new Vector2(24f, -196f), new Vector2(392f, 40f), TextAlign.UpperLeft, bold: false);
+        line.Overflow = TextOverflow.Wrap;
+        var status = line.GameObject.AddComponent<VideoOfferStatus>();
+        status.Offer = offer;
+        status.Text = line;
+        b.VideoStatus[slot] = status;
+    }
+
+    static readonly Vector4 Video = new(0.15f, 0.45f, 0.25f, 1f);
 
     static string ClassKey(WeaponTypes role) => role switch
     {

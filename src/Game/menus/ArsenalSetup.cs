@@ -19,6 +19,9 @@ public sealed class BuiltArsenal
     public UiButton[] Tabs = [];
     /// <summary>The role screens by role number.</summary>
     public BuiltRoleScreen[] Roles = [];
+    /// <summary>What a weapon earned with videos says, over the arsenal.</summary>
+    public GameObject RewardPanel = null!;
+    public WeaponRewardNotice Reward = null!;
 
     /// <summary>The screen of a role.</summary>
     public BuiltRoleScreen Role(WeaponTypes role) => Roles[(int)role];
@@ -81,7 +84,11 @@ public static class ArsenalSetup
         built.Tabs[4].OnClick.AddPersistentListener(combined, nameof(WeaponStoreCombined.AirSTrikePressd));
         built.Tabs[4].OnClick.AddPersistentListener(combined, nameof(WeaponStoreCombined.OpenSupplies), 1);
 
-        var context = new ArsenalContext(engine, built.Stage.Stage, built.Stage.Texture, loadingPanel, store.NecPanel, store.StorePanel, mainMenuPanel);
+        var reward = RewardNotice(root);
+        built.RewardPanel = reward.GameObject;
+        built.Reward = reward;
+        var context = new ArsenalContext(engine, built.Stage.Stage, built.Stage.Texture, loadingPanel, store.NecPanel, store.StorePanel, mainMenuPanel,
+            reward.GameObject);
         built.Roles = new BuiltRoleScreen[3];
         for (int r = 0; r < 3; r++)
         {
@@ -93,6 +100,8 @@ public static class ArsenalSetup
         combined.Assault = built.Roles[0].Root;
         combined.Sniper = built.Roles[1].Root;
         combined.Gunner = built.Roles[2].Root;
+        // Over the role screens.
+        reward.Transform.SetAsLastSibling();
         // The store's tabs have no panel of their own here: they open the supply depot.
         foreach (var screen in built.Roles) screen.Root.SetActive(false);
         built.Roles[0].Root.SetActive(true);
@@ -120,6 +129,23 @@ public static class ArsenalSetup
         float scale = 1.2f / (max - min) * (0.9f + 0.1f * t.ModelScale);
         model.Transform.LocalScale = new Vector3(scale);
         model.Transform.LocalPosition = new Vector3(0f, 0f, -(min + max) * 0.5f * scale);
+    }
+
+    // The notice of a weapon earned with rewarded videos: its name, and OK back to its (now owned) page.
+    static WeaponRewardNotice RewardNotice(GameObject root)
+    {
+        var screen = Fill(root, "WeaponRewardPanel", new Vector4(0f, 0f, 0f, 0.55f), raycast: true);
+        var card = Image(screen, "Card", Centre, Centre, Vector2.Zero, new Vector2(520f, 250f), SolidCard, raycast: true);
+        Image(card, "Stripe", TopLeft, TopLeft, Vector2.Zero, new Vector2(520f, 4f), Gold);
+        Text(card, "Title", "arsenal.video_unlocked", 26f, Gold, TopCentre, TopCentre, new Vector2(0f, -22f), new Vector2(480f, 36f), TextAlign.MiddleCenter);
+        var name = Text(card, "Weapon", "", 30f, White, Centre, Centre, new Vector2(0f, 8f), new Vector2(480f, 44f), TextAlign.MiddleCenter);
+        var ok = Button(card, "Ok", "common.ok", BottomCentre, BottomCentre, new Vector2(0f, 22f), new Vector2(200f, 54f), Gold, Ink, 22f);
+        ok.OnClick.AddPersistentListener(screen, Messages.SetActive, false);
+        var notice = screen.AddComponent<WeaponRewardNotice>();
+        notice.WeaponName = name;
+        notice.Ok = ok;
+        screen.SetActive(false);
+        return notice;
     }
 
     static UiButton Header(GameObject root)
@@ -159,4 +185,4 @@ public static class ArsenalSetup
 
 /// <summary>What every role screen of one arsenal shares.</summary>
 public sealed record ArsenalContext(Engine Engine, WeaponStage Stage, RenderTexture StageTexture, GameObject? LoadingPanel, GameObject? NecPanel,
-    GameObject? StorePanel, GameObject? MainMenuPanel);
+    GameObject? StorePanel, GameObject? MainMenuPanel, GameObject? RewardPanel = null);

@@ -13,7 +13,9 @@ namespace Sentinel.Game.Menus;
 /// <item>the third costs 5,500: with the second and some kits and strikes, bought after about fifteen;</item>
 /// <item>a full upgrade of one weapon (each of three stats to level 3) costs 3 × (900 + 2,100) = 9,000: after the two
 /// weapons, about 25 levels in;</item>
-/// <item>skins are for show: 400, 900 and 2,500 coins (the plain finish is free).</item>
+/// <item>skins are for show: 400, 900 and 2,500 coins (the plain finish is free);</item>
+/// <item>instead of coins, a locked weapon can be earned with rewarded videos: 3 for a second weapon, 6 for a third
+/// (a video is worth a few hundred coins, about what one level pays).</item>
 /// </list>
 /// </summary>
 public static class WeaponEconomy
@@ -27,11 +29,17 @@ public static class WeaponEconomy
     /// <summary>Price of a skin by skin number (index 0 unused; skin 1, the plain finish, is owned by everyone).</summary>
     public static readonly int[] SkinPrices = [0, 0, 400, 900, 2500];
 
+    /// <summary>Rewarded videos that earn a weapon instead of its price, by slot (slot 1 is never offered).</summary>
+    public static readonly int[] VideosBySlot = [0, 0, 3, 6];
+
     /// <summary>The stats an upgrade page sells, in the order of its bars.</summary>
     public static readonly string[] UpgradeStats = ["clipsize", "damage", "stability"];
 
     /// <summary>The price of weapon <paramref name="weapon"/> (1..9).</summary>
     public static int WeaponPrice(int weapon) => weapon is >= 1 and <= 9 ? WeaponPriceBySlot[(weapon - 1) % 3 + 1] : 0;
+
+    /// <summary>The rewarded videos that earn weapon <paramref name="weapon"/> (0: not offered).</summary>
+    public static int VideosFor(int weapon) => weapon is >= 1 and <= 9 ? VideosBySlot[(weapon - 1) % 3 + 1] : 0;
 
     /// <summary>The price of reaching <paramref name="level"/> (2 or 3) in one stat; 0 for a level that is not sold.</summary>
     public static int UpgradePrice(int level) => level >= 0 && level < UpgradePrices.Length ? UpgradePrices[level] : 0;

@@ -1,4 +1,5 @@
 // The main-menu controller: which panel shows on entry, and the buttons that lead from the title screen to a mission.
+using Sentinel.Game.Ads;
 using Sentinel.Game.Contracts;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
@@ -52,6 +53,9 @@ public partial class main_menu_1 : Component
 
     /// <summary>Scenes this menu has asked the loading panel for (tests and the autopilot read it).</summary>
     [NonSerialized] public readonly List<string> SceneRequests = new();
+
+    /// <summary>The interstitials this menu has asked the ads object for, in order (tests read it).</summary>
+    [NonSerialized] public readonly List<InterstitialRequest> AdRequests = new();
 
     IPreferenceStore Prefs => Engine.Preferences;
 
@@ -276,6 +280,28 @@ public partial class main_menu_1 : Component
     {
         Swap(main_menu_panel, panel);
         ToCamera(Messages.Click);
+    }
+
+    /// <summary>The settings screen over the title screen, with the menu's settings interstitial.</summary>
+    public void SettingsPressed(GameObject panel)
+    {
+        OpenPanel(panel);
+        RequestInterstitial(INTERSTITIALTYPE.SettingsInterstitial);
+    }
+
+    /// <summary>The exit confirmation over the title screen, with the menu's exit interstitial.</summary>
+    public void ExitPressed(GameObject panel)
+    {
+        OpenPanel(panel);
+        RequestInterstitial(INTERSTITIALTYPE.ExitInterstitial);
+    }
+
+    // The menu's two ad moments respect the release gate; the ad manager also drops them offline.
+    void RequestInterstitial(INTERSTITIALTYPE type)
+    {
+        var request = new InterstitialRequest((int)type, DateCheck: true);
+        AdRequests.Add(request);
+        if (ads_obj is { IsDestroyed: false } ads) ads.SendMessage(Messages.ShowInterstitial, request);
     }
 
     /// <summary>Closes a panel opened over the title screen.</summary>

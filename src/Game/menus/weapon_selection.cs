@@ -144,8 +144,21 @@ public class weapon_selection : Component, IWeaponPurchase
         StoreValues.RefreshAll(Engine);
     }
 
-    /// <summary>Grants and equips the shown weapon free of charge (a watched reward video).</summary>
-    public void BuyThisWeapon(int Pr_WeaponNum) => Grant();
+    /// <summary>
+    /// Grants and equips the shown weapon free of charge (a watched reward video). When the video was for another
+    /// weapon of this screen, that weapon's slot is shown first, so the weapon granted is always the one watched for.
+    /// </summary>
+    public void BuyThisWeapon(int Pr_WeaponNum)
+    {
+        int slot = Pr_WeaponNum - (int)MyWeaponType * 3;
+        if (slot >= 1 && slot <= 3 && slot < guns.Count && slot != current_weapon)
+        {
+            for (int i = 1; i < guns.Count; i++) guns[i]?.SetActive(false);
+            current_weapon = slot;
+            guns[slot]?.SetActive(true);
+        }
+        Grant();
+    }
 
     // Owns and equips the shown weapon, then shows it again with its page's owned look.
     void Grant()

@@ -19,12 +19,20 @@ public sealed class MissionRefused : Component
     /// <summary>The content check's reason, naming the file, the entry and the rule.</summary>
     public string Reason = "";
 
-    /// <summary>The line shown to the player and written to the log.</summary>
+    /// <summary>The language key of the line the menu shows ("{0}" the level, "{1}" the reason).</summary>
+    public const string NoticeKey = "notice.level_refused";
+
+    /// <summary>The line written to the log.</summary>
     public string Message => $"Level {Level} cannot be played: {Reason}";
+
+    /// <summary>The same line in the interface language, for the menu (the reason names files and rules, so it stays as written).</summary>
+    public string Notice => Engine.Localisation.TryText(NoticeKey, out _) ? Engine.Text(NoticeKey, Level, Reason) : Message;
 
     protected override void Start()
     {
-        SharedState.Current.MenuNotice = Message;
+        // A refused level is built before anything else of the mission, the language tables included.
+        Localisation.LanguageSetup.EnsureTables(Engine);
+        SharedState.Current.MenuNotice = Notice;
         Time.TimeScale = 1f;
         if (Engine.Scenes.Exists(MenuScene)) Engine.Scenes.Load(MenuScene);
         else Engine.Log.Warning($"MissionRefused: no scene '{MenuScene}' to go back to");

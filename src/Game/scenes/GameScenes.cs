@@ -19,6 +19,8 @@ public static class GameScenes
         engine.Scenes.Register(MissionScene.Name, MissionScene.Build);
         engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         engine.Scenes.Register(TestRangeScene.Name, TestRangeScene.Build);
+        engine.Scenes.Register(WeaponSelectionScenes.Name, WeaponSelectionScenes.Build);
+        engine.Scenes.Register(WeaponSelectionScenes.TestName, WeaponSelectionScenes.BuildTest);
         engine.Scenes.Register(StorePreviewScene.Name, StorePreviewScene.Build);
         engine.Scenes.Register(StorePreviewScene.GuiName, StorePreviewScene.BuildGui);
         engine.Scenes.Register(StorePreviewScene.Gui1Name, StorePreviewScene.BuildGui1);

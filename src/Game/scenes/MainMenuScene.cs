@@ -92,7 +92,7 @@ public static class MainMenuScene
         var settings = SettingsPanel.Build(engine);
         settings.View.ReturnTo = m.MainPanel;
         m.Settings = settings.Root;
-        m.SettingsButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), m.Settings);
+        m.SettingsButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.SettingsPressed), m.Settings);
         m.Loading = LoadingPanel.Build(engine).Root;
         m.Store = StoreSetup.Build(engine, inMission: false, loadingPanel: m.Loading, prevPanel: m.MainPanel);
         m.Weapons = ArsenalSetup.Build(engine, root, m.MainPanel, m.Loading, m.Store);
@@ -520,7 +520,7 @@ public static class MainMenuScene
         quit.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.close_main_menu_pressed));
         var stay = Button(card, "Stay", FrontEndTexts.Exit.Cancel, BottomCentre, BottomCentre, new Vector2(-120f, 28f), new Vector2(210f, 58f), Gold, Ink, 22f);
         stay.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.rate_us_pressed));
-        m.ExitButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), screen);
+        m.ExitButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ExitPressed), screen);
         return screen;
     }
 

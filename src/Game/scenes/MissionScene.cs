@@ -143,8 +143,8 @@ public static class MissionScene
 
     /// <summary>
     /// The variant the mission plays on, as a list of one (none without usable variants): the one asked for in
-    /// <see cref="SharedState.EnvironmentChoice"/>, else the one a campaign level's record names, else one picked at
-    /// random from the gameplay source.
+    /// <see cref="SharedState.EnvironmentChoice"/>; in a team deathmatch the one of the map chosen in the menu; in the
+    /// campaign the one the level's record names; else one picked at random from the gameplay source.
     /// </summary>
     public static IReadOnlyList<EnvironmentData> ChooseEnvironment(Engine engine, MissionContent content)
     {
@@ -158,7 +158,7 @@ public static class MissionScene
         if (asked < 0 && LevelEnvironment(engine, content) is { } named) asked = named;
         if (asked >= usable.Count)
             engine.Log.Warning($"Mission scene: environment variant {asked} asked for, but there are {usable.Count}; picking one at random");
-        int chosen = asked >= 0 && asked < usable.Count ? asked : engine.Random.Range(0, usable.Count);
+        int chosen = asked >= 0 && asked < usable.Count ? asked : MapEnvironment(engine, usable) ?? engine.Random.Range(0, usable.Count);
         engine.Log.Info($"Mission scene: environment variant {usable[chosen].Name}");
         return [usable[chosen]];
     }
@@ -175,6 +175,23 @@ public static class MissionScene
         for (int i = 0; i < usable.Count; i++)
             if (usable[i].Name == name) return i;
         engine.Log.Warning($"Mission scene: level {level} asks for environment '{name}', which no usable variant has; picking one at random");
+        return null;
+    }
+
+    // A deathmatch is fought on the map the player picked: its environment variant, when that one is usable.
+    static int? MapEnvironment(Engine engine, IReadOnlyList<EnvironmentData> usable)
+    {
+        if (GameManager.ModeNum != 1) return null;
+        int map = GameManager.MapSelected;
+        var names = Localisation.FrontEndTexts.Maps.Environments;
+        if (map < 0 || map >= names.Length)
+        {
+            engine.Log.Warning($"Mission scene: no deathmatch map {map}; picking an environment variant at random");
+            return null;
+        }
+        for (int i = 0; i < usable.Count; i++)
+            if (usable[i].Name == names[map]) return i;
+        engine.Log.Warning($"Mission scene: the environment '{names[map]}' of deathmatch map {map} is not usable; picking one at random");
         return null;
     }
 

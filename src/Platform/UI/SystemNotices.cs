@@ -13,8 +13,11 @@ public sealed class SystemNotices : EngineSystem
     /// <summary>Key of the notice that follows the preference store.</summary>
     public const string StorageKey = "storage";
 
-    /// <summary>The storage notice's text before its reason.</summary>
+    /// <summary>The storage notice's text before its reason (English, while the language tables lack <see cref="NotSavedKey"/>).</summary>
     public const string NotSavedText = "Progress is not being saved";
+
+    /// <summary>The language key of the storage notice; its text takes the reason as "{0}".</summary>
+    public const string NotSavedKey = "notice.not_saved";
 
     readonly List<(string Key, string Text)> _notices = new();
 
@@ -35,9 +38,13 @@ public sealed class SystemNotices : EngineSystem
     /// <summary>Removes the notice under a key.</summary>
     public void Clear(string key) => _notices.RemoveAll(n => n.Key == key);
 
+    /// <summary>The storage notice in the interface language: the translated line when the tables have it, else the English one.</summary>
+    public string NotSavedLine(string why) =>
+        Engine.Localisation.TryText(NotSavedKey, out _) ? Engine.Localisation.Text(NotSavedKey, why) : $"{NotSavedText}: {why}";
+
     public override void LateFrame()
     {
-        if (Engine.Preferences.NotSavedReason is { } why) Show(StorageKey, $"{NotSavedText}: {why}");
+        if (Engine.Preferences.NotSavedReason is { } why) Show(StorageKey, NotSavedLine(why));
         else Clear(StorageKey);
         if (_notices.Count == 0) return;
 
