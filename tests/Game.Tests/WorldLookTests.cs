@@ -13,11 +13,12 @@ public class WorldLookTests
 {
     static Engine NewEngine() => new(new EngineOptions { Seed = 5, Log = new Log { ConsoleLevel = LogLevel.None } });
 
-    static float Brightness(Vector4 c) => (c.X + c.Y + c.Z) / 3f;
+    // How open a vertex is: the occlusion rides in the vertex colour's alpha.
+    static float Openness(Vector4 c) => c.W;
 
     // ---- Baked occlusion --------------------------------------------------------------------------------------------
 
-    // The baked brightness of a box's side-face vertices nearest the bottom and nearest the top.
+    // The baked openness of a box's side-face vertices nearest the bottom and nearest the top.
     static (float Bottom, float Top) SideShade(MeshRenderer box, Engine engine)
     {
         var mesh = engine.System<MeshLibrary>().Get(box.MeshName)!;
@@ -26,7 +27,7 @@ public class WorldLookTests
         for (int i = 0; i < mesh.Positions.Length; i++)
         {
             if (MathF.Abs(mesh.Normals[i].Y) > 0.5f) continue;
-            float y = mesh.Positions[i].Y, k = Brightness(mesh.Colors[i]);
+            float y = mesh.Positions[i].Y, k = Openness(mesh.Colors[i]);
             if (y < -0.49f) bottom = MathF.Min(bottom, k);
             if (y > 0.49f) top = MathF.Min(top, k);
         }
@@ -58,7 +59,7 @@ public class WorldLookTests
         var mesh = engine.System<MeshLibrary>().Get(box.MeshName)!;
         if (!overhang)
             for (int i = 0; i < mesh.Positions.Length; i++)
-                if (mesh.Normals[i].Y > 0.9f) Assert.True(Brightness(mesh.Colors[i]) > 0.98f);
+                if (mesh.Normals[i].Y > 0.9f) Assert.True(Openness(mesh.Colors[i]) > 0.98f);
     }
 
     [Fact]
@@ -85,7 +86,7 @@ public class WorldLookTests
         var world = engine.System<RenderWorld>();
         world.Static.Update();
         var batch = Assert.Single(world.Static.Batches);
-        var shades = batch.Mesh.Colors.Select(Brightness).ToList();
+        var shades = batch.Mesh.Colors.Select(Openness).ToList();
         Assert.True(shades.Max() - shades.Min() > 0.15f, $"shades {shades.Min():F2}–{shades.Max():F2}");
     }
 

@@ -7,7 +7,7 @@ namespace Sentinel.Game.Presentation;
 /// <summary>
 /// Darkens the vertices of a model's parts where the other parts and the ground hide the sky: each vertex looks out
 /// along a fixed set of directions over its hemisphere and counts what it hits within a reach. The result goes into
-/// the vertex colours of a copy of each part's mesh, registered under a name in the engine's
+/// the vertex colours' alpha (the renderer's occlusion channel) of a copy of each part's mesh, registered under a name in the engine's
 /// <see cref="MeshLibrary"/>, so merging static scenery keeps it. Parts are approximated by their boxes (boxes,
 /// cylinders, wedges) or ellipsoids (spheres, capsules) as occluders; big boxes are split into a grid first so their
 /// darkening stays near the corner that causes it.
@@ -216,7 +216,8 @@ public static class BakedOcclusion
             n = len > 1e-8f ? n / len : Vector3.UnitY;
             float ao = Visibility(p + n * Bias, n, near, reach, ground);
             var tint = mesh.Colors.Length == colors.Length ? mesh.Colors[v] : Vector4.One;
-            colors[v] = new Vector4(tint.X * ao, tint.Y * ao, tint.Z * ao, tint.W);
+            // Alpha carries the occlusion; the colour keeps its tint (the renderer darkens the sky's light by alpha).
+            colors[v] = new Vector4(tint.X, tint.Y, tint.Z, tint.W * ao);
         }
         return new MeshData { Positions = mesh.Positions, Normals = mesh.Normals, Indices = mesh.Indices, Colors = colors };
     }

@@ -307,12 +307,12 @@ public static class MissionEnvironments
         skirt.Surface = ground;
     }
 
-    /// <summary>Brightness of the ground right at a scenery piece's foot, under its contact skirt.</summary>
-    public const float SkirtInner = 0.7f;
+    /// <summary>Openness (occlusion alpha) of the ground right at a scenery piece's foot, under its contact skirt.</summary>
+    public const float SkirtInner = 0.6f;
 
     /// <summary>
     /// A flat ring round a footprint of half extents (hx, hz), <paramref name="width"/> wide, facing up: its inner edge
-    /// darkened to <see cref="SkirtInner"/>, its outer edge at full brightness so it fades into the ground.
+    /// occluded to <see cref="SkirtInner"/> (vertex alpha), its outer edge open so it fades into the ground.
     /// </summary>
     public static MeshData Skirt(float hx, float hz, float width)
     {
@@ -323,7 +323,7 @@ public static class MissionEnvironments
         {
             pos[i] = new Vector3(corners[i].X * hx, 0f, corners[i].Y * hz);
             pos[i + 4] = new Vector3(corners[i].X * (hx + width), 0f, corners[i].Y * (hz + width));
-            col[i] = new Vector4(SkirtInner, SkirtInner, SkirtInner, 1f);
+            col[i] = new Vector4(1f, 1f, 1f, SkirtInner);
             col[i + 4] = Vector4.One;
         }
         var idx = new List<ushort>();

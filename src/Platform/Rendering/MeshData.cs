@@ -221,7 +221,7 @@ public static class MeshBuilder
     }
 
     /// <summary>
-    /// A copy of a mesh darkened towards its lower end (local −Y) in its vertex colours: a simple rule of ambient
+    /// A copy of a mesh darkened towards its lower end (local −Y) in its vertex colours' alpha (occlusion): a simple rule of ambient
     /// occlusion for moving parts that keep sharing one mesh (so they still draw instanced), whose undersides face the
     /// ground rather than the sky. <paramref name="bottom"/> is the brightness left at the lowest point.
     /// </summary>
@@ -235,7 +235,7 @@ public static class MeshBuilder
             float h = max > min ? (shape.Positions[i].Y - min) / (max - min) : 1f;
             float facing = MathF.Max(0f, -shape.Normals[i].Y);
             float k = MathF.Min(1f, bottom + (1f - bottom) * MathF.Sqrt(h)) * (1f - 0.25f * facing);
-            colors[i] = new Vector4(k, k, k, 1f);
+            colors[i] = new Vector4(1f, 1f, 1f, k);
         }
         return new MeshData { Positions = shape.Positions, Normals = shape.Normals, Indices = shape.Indices, Colors = colors };
     }
