@@ -443,7 +443,7 @@ public static class MissionEnvironments
         var gun = post.CreateChild("Gun");
         gun.Transform.LocalPosition = new Vector3(0f, 1.05f, 0.5f);
         ModelFactory.Weapon(gun, WeaponModel.MachineGun);
-        ModelFactory.Part(post, "Tripod", MeshShape.Cylinder, SoldierColors.Hex(0x2A2C2E), new Vector3(0f, 0.5f, 0.5f), new Vector3(0.08f, 1f, 0.08f));
+        ModelFactory.Part(post, "Tripod", MeshShape.Cylinder, SoldierColors.Hex(0x2A2C2E), new Vector3(0f, 0.5f, 0.5f), new Vector3(0.08f, 1f, 0.08f)).Surface = SurfaceKind.Metal;
     }
 
     /// <summary>A colour from "#rrggbb"; a bad value logs and gives the fallback.</summary>
