@@ -66,6 +66,7 @@ public sealed partial class DesktopHost : IDisposable
     readonly RaylibInput _input = new();
     readonly InputFrame _frame = new();
     readonly FrameStatsOverlay _stats = new();
+    readonly DesaturatePass _desaturate = new();
     bool _open, _cursorCaptured, _everFocused;
     int _targetFps;
 
@@ -284,6 +285,8 @@ public sealed partial class DesktopHost : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         var screen = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         Renderer!.Render(screen);
+        // The scene loses colour (low health) under an interface that keeps it.
+        _desaturate.Apply(_engine.RenderSettings.Saturation);
         // The 3D scene's last batch goes out here, so the interface's draws are counted apart.
         Rlgl.DrawRenderBatchActive();
         long sceneDraws = GlDrawCounter.Draws - draws;
@@ -331,6 +334,7 @@ public sealed partial class DesktopHost : IDisposable
         if (_engine.Services.Share.Clipboard.GetText() is { } copied) clipboard.SetText(copied);
         _engine.Services.Share.Clipboard = clipboard;
         Ui?.Dispose();
+        _desaturate.Dispose();
         Renderer?.Dispose();
         Textures?.Dispose();
         Ui = null; Renderer = null; Textures = null;

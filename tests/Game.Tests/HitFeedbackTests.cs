@@ -100,17 +100,26 @@ public class HitFeedbackTests
         f.Body.ApplyDamage(75f * f.Body.armour / 300f);
         f.RunSeconds(4f);
         int slow = fx.Heartbeats;
-        float paleWash = fx.Wash!.Color.W;
+        float paleWash = fx.Wash!.Color.W, paleColour = f.Engine.RenderSettings.Saturation;
+        Assert.InRange(paleColour, HitFeedback.MinSaturation + 0.1f, 0.99f);
         f.Body.ApplyDamage(20f * f.Body.armour / 300f);
         int before = fx.Heartbeats;
         f.RunSeconds(4f);
         int fast = fx.Heartbeats - before;
         Assert.True(slow >= 3 && fast > slow, $"{slow} beats in 4 s at 25 % health, {fast} at 5 %");
         Assert.True(fx.Wash.Color.W > paleWash && fx.Wash.Enabled);
+        Assert.True(f.Engine.RenderSettings.Saturation < paleColour - 0.2f);
         f.Body.HealPlayer(100f);
         before = fx.Heartbeats;
         f.RunSeconds(2f);
         Assert.Equal(before, fx.Heartbeats);
         Assert.False(fx.Wash.Enabled);
+        Assert.Equal(1f, f.Engine.RenderSettings.Saturation);
+        // Hurt again and the HUD goes (the mission is left): the next scene is in full colour.
+        f.Body.ApplyDamage(90f * f.Body.armour / 300f);
+        f.Step();
+        Assert.True(f.Engine.RenderSettings.Saturation < 1f);
+        fx.GameObject.SetActive(false);
+        Assert.Equal(1f, f.Engine.RenderSettings.Saturation);
     }
 }

@@ -130,6 +130,8 @@ public class HudTests
         f.Press(Key.H);
         Assert.False(f.Hud.StorePanel.ActiveSelf);
         Assert.True(f.Hud.EmptyHint.ActiveSelf);
+        // The hint says it, it is no empty bar.
+        Assert.Equal("NO MEDICAL KITS  ·  click the kit to buy more", f.Hud.EmptyHint.GetComponentInChildren<UiText>()!.Text);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
     }
 

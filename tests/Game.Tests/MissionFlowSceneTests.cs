@@ -107,6 +107,8 @@ public class MissionFlowSceneTests
         }
         host.Run(2);
         Assert.True(store.GameObject.ActiveInHierarchy);
+        // The back button says where it goes: after a loss there is nothing to resume.
+        Assert.Equal(afterLoss ? "BACK TO RESULTS" : "RESUME", store.BackLabel!.Text);
         store.back_pressed();
         host.Run(2);
         Assert.False(store.GameObject.ActiveInHierarchy);

@@ -51,6 +51,8 @@ public static class Messages
     public const string PlayHeadShot = "PlayHeadShot";
     public const string UpdateLoadOutGui = "UpdateLoadOutGui";
     public const string AutoShootButtonPressed = "AutoShootButtonPressed";
+    /// <summary>The stored auto-fire choice changed on a settings or pause screen: the HUD takes it over.</summary>
+    public const string AutoShootSettingChanged = "AutoShootSettingChanged";
     public const string paused_btn_pressed = "paused_btn_pressed";
     public const string medi_kit_pressed = "medi_kit_pressed";
     public const string air_strike_pressed = "air_strike_pressed";

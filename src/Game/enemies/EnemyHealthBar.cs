@@ -6,8 +6,8 @@ using Sentinel.Platform;
 namespace Sentinel.Game.Enemies;
 
 /// <summary>
-/// The bar object; <see cref="MyHealthFillBar"/> is the fill whose x scale shows the health left. The fill keeps its
-/// own colour in the standard palette and takes the friend or enemy colour of the colour-blind-safe one.
+/// The bar object; <see cref="MyHealthFillBar"/> is the fill whose x scale shows the health left. The fill takes the
+/// palette's friend or enemy colour, the same the radar's blips and the enemies' rim light use.
 /// </summary>
 public class EnemyHealthBar : Component
 {
@@ -17,7 +17,6 @@ public class EnemyHealthBar : Component
     public bool Friendly;
 
     [NonSerialized] MeshRenderer? _fill;
-    [NonSerialized] Vector4 _standard;
 
     /// <summary>Scales the fill to the share of health left, keeping its height and depth.</summary>
     public void UpdateHealthBar(float InitialHealth, float CurrentHealth)
@@ -38,12 +37,11 @@ public class EnemyHealthBar : Component
     protected override void Start()
     {
         _fill = MyHealthFillBar?.GetComponent<MeshRenderer>();
-        if (_fill != null) _standard = _fill.Color;
     }
 
     protected override void Update()
     {
-        if (_fill != null) _fill.Color = !Palette.Safe(Engine) ? _standard : Friendly ? Palette.SafeFriend : Palette.SafeEnemy;
+        if (_fill != null) _fill.Color = Friendly ? Palette.Friend(Engine) : Palette.Enemy(Engine);
         var cam = Camera.Main(Engine);
         if (cam != null) Transform.LookAt(cam.Transform.Position, -Vector3.UnitY);
     }

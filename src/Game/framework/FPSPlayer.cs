@@ -39,6 +39,8 @@ public class FPSPlayer : Component, IDamageable
     public float lastHitTime = -100f;
     /// <summary>Hit points the last hit took (after armour); the HUD scales its flash by it.</summary>
     public float lastDamage;
+    /// <summary>Points the armour kept off the last hit (and lost by it).</summary>
+    public float lastAbsorbed;
     /// <summary>The damage the flash shows: a light hit during a heavy hit's flash does not dim it.</summary>
     public float flashDamage;
     /// <summary>At most this many attackers are remembered for the HUD's direction markers.</summary>
@@ -111,7 +113,10 @@ public class FPSPlayer : Component, IDamageable
         return earned + (prefs.GetInt(PrefKeys.ArmourEquipped, 0) == 1 ? BodyArmourPoints : 0f);
     }
 
-    /// <summary>Damage taken share after armour: the armour worn over the starting armour divides the damage.</summary>
+    /// <summary>
+    /// Damage taken share after armour: the armour worn over the starting armour divides the damage. What it keeps
+    /// off a hit wears it down by as many points (never below the starting armour), so protection is spent, not eternal.
+    /// </summary>
     public float ArmourFactor => BaseArmour / MathF.Max(BaseArmour, armour);
 
     /// <summary>Takes damage from an unknown direction (contact attackers and messages by name).</summary>
@@ -133,6 +138,8 @@ public class FPSPlayer : Component, IDamageable
             return;
         }
         lastDamage = damage * ArmourFactor;
+        lastAbsorbed = damage - lastDamage;
+        armour = MathF.Max(BaseArmour, armour - lastAbsorbed);
         hitPoints -= lastDamage;
         flashDamage = MathF.Max(lastDamage, flashDamage * damageFlash);
         damageFlash = 1f;

@@ -196,6 +196,7 @@ public static class PlayerFactory
         model.Transform.LocalScale = new Vector3(tuning.ModelScale);
         if (tuning.Handling == WeaponHandling.Flame) BuildFlamethrower(model);
         else ModelFactory.Weapon(model, tuning.Model, tuning.Wood);
+        if (tuning.Handling == WeaponHandling.Rifle) OpenSight(go, model, tuning);
         w.model = model;
 
         var muzzle = go.CreateChild("Muzzle");
@@ -230,6 +231,30 @@ public static class PlayerFactory
         SetLayer(go, PlayerWeapons.ViewLayer);
         if (w.flame != null) w.flame.GameObject.Layer = WeaponEffects.EffectLayer;
         return w;
+    }
+
+    /// <summary>Half the inside of the red-dot sight's window, metres (wide, high), and its distance ahead of the grip.</summary>
+    public static readonly Vector3 SightWindow = new(0.03f, 0.025f, 0.13f);
+
+    // A carried rifle's sights in the player's hands: an open red-dot frame on the eye line instead of the solid sight
+    // block, so the target stays in view through the sights and a small dot marks the aim point. Built on the weapon
+    // (not its scaled model) so the dot sits on the eye line whatever the model's scale.
+    static void OpenSight(GameObject weapon, GameObject model, WeaponTuning tuning)
+    {
+        if (model.Transform.Find("Sight") is { } block) block.GameObject.SetActive(false);
+        var sight = weapon.CreateChild("RedDotSight");
+        var frame = new Vector4(0.13f, 0.14f, 0.15f, 1f);
+        float eye = -tuning.AimOffset.Y, a = SightWindow.X, b = SightWindow.Y, z = SightWindow.Z;
+        const float bar = 0.0035f, depth = 0.012f;
+        ModelFactory.Part(sight, "Top", MeshShape.Box, frame, new Vector3(0f, eye + b + bar / 2f, z), new Vector3(2f * (a + bar), bar, depth));
+        ModelFactory.Part(sight, "Left", MeshShape.Box, frame, new Vector3(-a - bar / 2f, eye, z), new Vector3(bar, 2f * b, depth));
+        ModelFactory.Part(sight, "Right", MeshShape.Box, frame, new Vector3(a + bar / 2f, eye, z), new Vector3(bar, 2f * b, depth));
+        // The base carries the frame down to the receiver.
+        float baseTop = eye - b, receiverTop = 0.085f * tuning.ModelScale;
+        float h = MathF.Max(bar, baseTop - receiverTop + 0.01f);
+        ModelFactory.Part(sight, "Base", MeshShape.Box, frame, new Vector3(0f, baseTop - h / 2f, z - 0.01f), new Vector3(2f * (a + bar), h, 0.045f));
+        var dot = ModelFactory.Part(sight, "Dot", MeshShape.Box, new Vector4(1f, 0.12f, 0.1f, 1f), new Vector3(0f, eye, z + 0.004f), new Vector3(0.0022f));
+        dot.Emissive = true;
     }
 
     // Fuel tanks under a long nozzle with a pilot light.

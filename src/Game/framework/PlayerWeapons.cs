@@ -50,6 +50,11 @@ public class PlayerWeapons : Component
     public event Action<bool>? AimChanged;
     /// <summary>Raised when a weapon has been drawn.</summary>
     public event Action<int>? WeaponSwitched;
+    /// <summary>
+    /// Raised when a slot key (1 to 3) finds nothing to draw: the slot number, and whether the role has a weapon there at
+    /// all (false: no such weapon in this role; true: it is not bought yet). The HUD says so instead of doing nothing.
+    /// </summary>
+    public event Action<int, bool>? SlotRefused;
 
     [NonSerialized] bool _aiming;
     [NonSerialized] float _aimBlend;
@@ -344,6 +349,7 @@ public class PlayerWeapons : Component
         int role = currentWeapon > 0 ? WeaponCatalog.RoleOf(currentWeapon) : 0;
         int n = role * 3 + k;
         if (Owned(n)) SelectWeapon(n);
+        else SlotRefused?.Invoke(k, WeaponAt(n) != null);
     }
 
     /// <summary>Owned in the store ("weapons_unlocked_N" is 1) or granted in the mission (<c>haveWeapon</c>).</summary>

@@ -49,8 +49,8 @@ public sealed record WeaponTuning
     /// <summary>Heat added by a shot and lost per second (mounted guns).</summary>
     public float HeatPerShot, CoolRate;
     /// <summary>Held position in front of the camera (right, up, forward) and model scale.</summary>
-    public Vector3 HipOffset = new(0.2f, -0.21f, 0.56f);
-    public Vector3 AimOffset = new(0f, -0.105f, 0.32f);
+    public Vector3 HipOffset = new(0.2f, -0.215f, 0.62f);
+    public Vector3 AimOffset = new(0f, -0.128f, 0.32f);
     public float ModelScale = 1f;
     /// <summary>Muzzle position on the model, relative to its grip.</summary>
     public required Vector3 Muzzle;
@@ -80,7 +80,7 @@ public static class WeaponCatalog
             Muzzle = new(0, 0.055f, 0.63f) },
         new() { Number = 3, Name = "Bulwark light machine gun", Handling = WeaponHandling.Rifle, Model = WeaponModel.MachineGun,
             FireInterval = 0.075f, Damage = 26f, Spread = 2f, Magazine = 75, Reserve = 750, ReloadTime = 3.3f,
-            Recoil = 1.05f, Sound = GunCharacter.MachineGun, Pitch = 0.9f, HipOffset = new(0.21f, -0.23f, 0.36f),
+            Recoil = 1.05f, Sound = GunCharacter.MachineGun, Pitch = 0.9f, HipOffset = new(0.21f, -0.24f, 0.44f),
             AimOffset = new(0f, -0.15f, 0.28f), Muzzle = new(0, 0.07f, 0.85f) },
         new() { Number = 4, Name = "Heron bolt rifle", Handling = WeaponHandling.Scoped, Model = WeaponModel.SniperRifle,
             Wood = Olive, FireInterval = 1.25f, Automatic = false, Damage = 130f, Spread = 1.5f, AimSpread = 0.02f,

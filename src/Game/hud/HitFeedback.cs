@@ -25,8 +25,10 @@ public sealed class HitFeedback : Component
     public const float FullFlashDamage = 30f;
     /// <summary>Below this share of health the heartbeat plays and the colour drains.</summary>
     public const float LowHealth = 0.3f;
-    /// <summary>Strongest grey wash at zero health.</summary>
-    public const float MaxWash = 0.45f;
+    /// <summary>Strongest grey wash at zero health (over the scene's own loss of colour, where the renderer has one).</summary>
+    public const float MaxWash = 0.3f;
+    /// <summary>Colour saturation of the 3D frame at zero health (1 above <see cref="LowHealth"/>).</summary>
+    public const float MinSaturation = 0.15f;
 
     public static readonly Vector4 BodyColour = new(1f, 1f, 1f, 0.95f), HeadColour = new(1f, 0.78f, 0.2f, 1f), KillColour = new(1f, 0.2f, 0.15f, 1f);
 
@@ -129,10 +131,14 @@ public sealed class HitFeedback : Component
         }
     }
 
+    protected override void OnDisable() => Engine.RenderSettings.Saturation = 1f;
+
     void LowHealthCues(double now)
     {
         float f = Body is { IsDead: false } b ? b.HealthFraction : 1f;
         bool low = f < LowHealth;
+        // The scene drains of colour as health runs out; the HUD over it keeps its colours.
+        Engine.RenderSettings.Saturation = low ? MathUtil.Lerp(MinSaturation, 1f, f / LowHealth) : 1f;
         if (Wash != null)
         {
             float wash = low ? MaxWash * (1f - f / LowHealth) : 0f;

@@ -1,4 +1,5 @@
 // The mission HUD's shortcuts by the player's bindings: the pause, the medical kit, the air strike and auto-shoot.
+using Sentinel.Game.Framework;
 using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Save;
@@ -22,7 +23,11 @@ public sealed class HudShortcuts : Component
     /// <summary>The settings over the pause: their own Esc closes them, so it does not resume the mission too.</summary>
     public SettingsPanelView? Settings;
 
+    /// <summary>The player's weapons, whose refused slot keys are explained (found once the player exists).</summary>
+    public PlayerWeapons? Weapons;
+
     [NonSerialized] float _hintUntil;
+    [NonSerialized] PlayerWeapons? _heard;
 
     protected override void Awake()
     {
@@ -30,8 +35,29 @@ public sealed class HudShortcuts : Component
         ControlBindings.Of(Engine);
     }
 
+    protected override void OnDestroy()
+    {
+        if (_heard != null) _heard.SlotRefused -= OnSlotRefused;
+    }
+
+    // The player may be made after the HUD: listen to its weapons as soon as they exist.
+    void ListenToWeapons()
+    {
+        if (Weapons is null or { IsDestroyed: true }) Weapons = Engine.FindObjectOfType<PlayerWeapons>(includeInactive: true);
+        if (Weapons == _heard) return;
+        if (_heard != null) _heard.SlotRefused -= OnSlotRefused;
+        _heard = Weapons;
+        if (_heard != null) _heard.SlotRefused += OnSlotRefused;
+    }
+
+    void OnSlotRefused(int slot, bool exists)
+    {
+        if (Gui is { Mode: 0, is_game_ended: false }) Hint(Engine.Text(exists ? "hud.slot_locked" : "hud.slot_empty", slot));
+    }
+
     protected override void Update()
     {
+        ListenToWeapons();
         if (EmptyHint != null && EmptyHint.ActiveSelf && Time.RealTime > _hintUntil) EmptyHint.SetActive(false);
         if (Gui == null || Gui.is_game_ended) return;
         // Nothing before the tap to start.

@@ -184,6 +184,17 @@ public partial class InGameGUI : Component, IMissionHud
         Click();
     }
 
+    /// <summary>
+    /// The settings or pause screen changed the stored choice: the toggle shows it at once, and the crosshair fires by
+    /// itself again only while the mission runs (a pause keeps it off until the resume, which applies it).
+    /// </summary>
+    public void AutoShootSettingChanged()
+    {
+        Active = Prefs.GetInt(PrefKeys.AutoShoot, 1) != 0;
+        ShowAutoShoot(Active);
+        if (Mode == 0 && !is_game_ended) SetAutoShootAllowed(Active);
+    }
+
     /// <summary>Shows the auto-shoot toggle in its "off" look.</summary>
     public void ShowAutoShootOff() => ShowAutoShoot(false);
 

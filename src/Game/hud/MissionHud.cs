@@ -36,12 +36,15 @@ public sealed class BuiltHud
     public GameObject PausePanel = null!, SuccessPanel = null!, FailPanel = null!, DeathEffect = null!, StorePanel = null!, AirStrikeImpact = null!;
     public GameObject TdmResults = null!, CharShowPanel = null!, VictoryAfterCharShow = null!;
     public HudVitals VitalsReadout = null!;
+    public HudBlastFlash BlastFlash = null!;
     /// <summary>The consumables store and its in-mission consumer, when the scene has a player to serve.</summary>
     public BuiltStore? Store;
     public BuiltConsumer? Consumer;
     public HudShortcuts Shortcuts = null!;
     public BuiltLoadingPanel Loading = null!;
     public BuiltSettings Settings = null!;
+    /// <summary>The pause screen's auto-aim and auto-fire switches.</summary>
+    public AssistChoice PauseAutoAim = null!, PauseAutoFire = null!;
     public envDark LowHealth = null!;
     public HitFeedback HitFeedback = null!;
     public UiText ScopeRange = null!;
@@ -82,6 +85,7 @@ public static class MissionHud
         BuildControlsCard(engine, hud);
         BuildVitals(hud);
         BuildLowHealthOverlay(engine, hud);
+        BuildBlastFlash(engine, hud);
         BuildHitFeedback(engine, hud);
         BuildConsumables(hud);
         BuildTouchToggle(hud);
@@ -100,7 +104,7 @@ public static class MissionHud
         hud.Gui.VictoryClip = sounds.SuccessMusic;
         hud.Shortcuts = root.AddComponent<HudShortcuts>();
         hud.Shortcuts.EmptyHint = hud.EmptyHint;
-        hud.Shortcuts.EmptyHintText = hud.EmptyHint.GetComponentInChildren<UiText>();
+        hud.Shortcuts.EmptyHintText = hud.EmptyHint.GetComponentInChildren<UiText>(true); // the hint is off when built
         hud.Shortcuts.Settings = hud.Settings.View;
         hud.Gui.GamePlayCanvas = hud.GamePlayCanvas;
         hud.Gui.FireButton = hud.FireButton;
@@ -373,6 +377,20 @@ public static class MissionHud
     static readonly Vector4 Danger = new(0.85f, 0.2f, 0.15f, 1f);
 
     // The red edge of low health with its spoken warnings, over the gameplay canvas and under the panels.
+    // Under the gameplay canvas (10): a close blast tints the frame, the HUD stays on top of it.
+    static void BuildBlastFlash(Engine engine, BuiltHud hud)
+    {
+        var canvas = NewCanvas(engine, hud.Root, "BlastFlash", BlastFlashOrder);
+        var img = Image(canvas, "Tint", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(1f, 0.78f, 0.5f, 0f)).GetComponent<UiImage>()!;
+        img.RaycastTarget = false;
+        img.Enabled = false;
+        hud.BlastFlash = canvas.AddComponent<HudBlastFlash>();
+        hud.BlastFlash.Overlay = img;
+    }
+
+    /// <summary>Sort order of the blast flash's canvas, below every HUD canvas.</summary>
+    public const int BlastFlashOrder = 5;
+
     static void BuildLowHealthOverlay(Engine engine, BuiltHud hud)
     {
         var canvas = NewCanvas(engine, hud.Root, "LowHealthOverlay", 20);
@@ -466,6 +484,16 @@ public static class MissionHud
             size: new Vector2(70f, 40f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-62f, 44f)).GetComponent<UiText>();
         v.ReserveText = Text(panel, "Reserve", "/ 120", 16f, TextAlign.MiddleLeft, new Vector4(1f, 1f, 1f, 0.7f), rect: (BottomRight, BottomRight),
             size: new Vector2(60f, 24f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(-60f, 40f)).GetComponent<UiText>();
+        // A mounted gun's barrel heat where the rounds are for a carried weapon.
+        var belt = panel.CreateChild("BeltReadout");
+        belt.AddComponent<UiRect>().Stretch();
+        v.BeltText = Text(belt, "Caption", "hud.heat", 14f, TextAlign.MiddleLeft, White, bold: true, rect: (BottomRight, BottomRight),
+            size: new Vector2(120f, 20f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(-130f, 56f)).GetComponent<UiText>();
+        Image(belt, "HeatBack", BottomRight, BottomRight, new Vector2(0f, 0.5f), new Vector2(-130f, 36f), new Vector2(120f, 10f), Dim);
+        v.HeatFill = Filled(Image(belt, "HeatFill", BottomRight, BottomRight, new Vector2(0f, 0.5f), new Vector2(-130f, 36f), new Vector2(120f, 10f), HudVitals.Cool));
+        v.HeatFill.FillAmount = 0f;
+        belt.SetActive(false);
+        v.BeltReadout = belt;
         v.WeaponText = Text(panel, "Weapon", "", 11f, TextAlign.MiddleCenter, Accent, bold: true, rect: (BottomRight, BottomRight),
             size: new Vector2(130f, 16f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-6f, 14f)).GetComponent<UiText>();
         // The upgrade levels of the weapon in hand, just over the ammunition.
@@ -651,16 +679,32 @@ public static class MissionHud
 
     static void BuildPause(Engine engine, BuiltHud hud)
     {
-        var panel = Modal(engine, hud, "pause_panel", 60, "pause.title", Accent, new Vector2(420f, 400f), out var card);
-        PanelButton(card, "Resume", "common.resume", Centre, new Vector2(0f, 76f), new Vector2(300f, 52f), GoTint, hud.Root, "resume_pressed").CancelButton = true;
-        PanelButton(card, "Restart", "pause.restart", Centre, new Vector2(0f, 12f), new Vector2(300f, 52f), ButtonTint, hud.Root, "restart_btn_pressed");
+        var panel = Modal(engine, hud, "pause_panel", 60, "pause.title", Accent, new Vector2(420f, 480f), out var card);
+        PanelButton(card, "Resume", "common.resume", Centre, new Vector2(0f, 116f), new Vector2(300f, 52f), GoTint, hud.Root, "resume_pressed").CancelButton = true;
+        PanelButton(card, "Restart", "pause.restart", Centre, new Vector2(0f, 52f), new Vector2(300f, 52f), ButtonTint, hud.Root, "restart_btn_pressed");
         // The settings open over the pause screen, while the mission stays paused.
         hud.Settings = SettingsPanel.Build(engine, hud.Root.Transform, engine.FindObjectOfType<PlayerWalker>(includeInactive: true), sortOrder: 65);
-        PanelButton(card, "Settings", "menu.settings", Centre, new Vector2(0f, -52f), new Vector2(300f, 52f), ButtonTint, hud.Settings.Root, nameof(SettingsPanelView.open));
-        PanelButton(card, "Home", "common.main_menu", Centre, new Vector2(0f, -116f), new Vector2(300f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
+        PanelButton(card, "Settings", "menu.settings", Centre, new Vector2(0f, -12f), new Vector2(300f, 52f), ButtonTint, hud.Settings.Root, nameof(SettingsPanelView.open));
+        PanelButton(card, "Home", "common.main_menu", Centre, new Vector2(0f, -76f), new Vector2(300f, 52f), ButtonTint, hud.Root, "home_btn_pressed");
+        // The aiming aids side by side: each press switches one and its label says which state it is in.
+        hud.PauseAutoAim = AssistToggle(card, "AutoAimToggle", new Vector2(-76f, -146f), PlayerSettings.AutoAim, "pause.auto_aim");
+        hud.PauseAutoFire = AssistToggle(card, "AutoFireToggle", new Vector2(76f, -146f), PlayerSettings.AutoShoot, "pause.auto_fire");
         Text(card, "Hint", "pause.hint", 14f, TextAlign.LowerCenter, new Vector4(1f, 1f, 1f, 0.6f), inset: new Vector2(0f, 14f));
         hud.PausePanel = panel;
         hud.Gui.pause_panel = panel;
+    }
+
+    static AssistChoice AssistToggle(GameObject card, string name, Vector2 pos, string key, string caption)
+    {
+        var go = Image(card, name, Centre, Centre, Centre, pos, new Vector2(146f, 44f), new Vector4(0.12f, 0.3f, 0.2f, 1f));
+        var label = Text(go, "Label", "", 14f, TextAlign.MiddleCenter, White, bold: true).GetComponent<UiText>()!;
+        var choice = go.AddComponent<AssistChoice>();
+        choice.Key = key;
+        choice.LabelKeys = ["settings.off", "settings.on"];
+        choice.Caption = caption;
+        choice.ValueText = label;
+        go.AddComponent<UiButton>().OnClick.AddPersistentListener(choice, nameof(AssistChoice.toggle));
+        return choice;
     }
 
     static void BuildResults(Engine engine, BuiltHud hud)

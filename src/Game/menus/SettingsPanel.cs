@@ -222,6 +222,9 @@ public static class SettingsPanel
         Slider(s, page, 1, "settings.crosshair_size", PlayerSettings.CrosshairSize, 0.25f, "settings.percent", 100f);
         Choice(s, page, 2, "settings.palette", PlayerSettings.ColourPalette, [0f, 1f], ["settings.palette.standard", "settings.palette.safe"]);
         Choice(s, page, 3, "settings.reduced_shake", PlayerSettings.ReducedShake, [0f, 1f], OffOn);
+        // The aiming aids: on from the first run; the mission reads the same switches.
+        Choice<AssistChoice>(s, page, 4, "settings.auto_aim", PlayerSettings.AutoAim).LabelKeys = OffOn;
+        Choice<AssistChoice>(s, page, 5, "settings.auto_fire", PlayerSettings.AutoShoot).LabelKeys = OffOn;
     }
 
     static readonly string[] OffOn = ["settings.off", "settings.on"];

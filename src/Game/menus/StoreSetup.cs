@@ -130,6 +130,9 @@ public static class StoreSetup
         built.BackButton = Button(frame, "Back", inMission ? "common.resume" : "common.back", BottomLeft, new Vector2(40, 20), new Vector2(220, 62),
             new Vector4(0.32f, 0.36f, 0.4f, 1f), 26);
         built.BackButton.OnClick.AddPersistentListener(store, nameof(store_selection.back_pressed));
+        store.BackLabel = built.BackButton.Transform.Find("Label")!.GameObject.GetComponent<UiText>();
+        store.BackLabel!.BestFit = true;
+        store.BackLabel.BestFitMaxSize = 26;
         if (!inMission)
         {
             built.PlayButton = Button(frame, "Play", "common.play", BottomRight, new Vector2(-40, 20), new Vector2(220, 62), BuyGreen, 28, pivot: BottomRight);

@@ -26,6 +26,8 @@ public class store_selection : Component
     public int total_coins, total_medi_pack, total_air_strike_pack;
     public GameObject? prev_panel;
     public GameObject? prev_panel_for_header;
+    /// <summary>The back button's label: it says where the button goes (the running mission, or the results of an ended one).</summary>
+    public UiText? BackLabel;
 
     [NonSerialized] bool _started;
 
@@ -44,6 +46,15 @@ public class store_selection : Component
         if (is_game_play) Time.TimeScale = 0f;
         Refresh();
         OpenPanelOnEnable(active_panel_no);
+        ShowWhereBackGoes();
+    }
+
+    // After a failure the store is opened from the results: its back button returns there, it resumes nothing.
+    void ShowWhereBackGoes()
+    {
+        if (BackLabel == null) return;
+        bool ended = GameManager.game_end_bool || Engine.FindObjectOfType<GameManager>() is { is_game_ended_or_not: true };
+        BackLabel.SetKey(!is_game_play ? "common.back" : ended ? "store.back_to_results" : "common.resume");
     }
 
     /// <summary>Buys the button's medic packs.</summary>
@@ -126,7 +137,11 @@ public class store_selection : Component
     public void show_values() => Refresh();
 
     /// <summary>Records the screen to return to.</summary>
-    public void set_prev_panel(GameObject panel) => prev_panel = panel;
+    public void set_prev_panel(GameObject panel)
+    {
+        prev_panel = panel;
+        ShowWhereBackGoes();
+    }
 
     /// <summary>Records the header's screen.</summary>
     public void prev_panel_rec(GameObject panel) => prev_panel_for_header = panel;

@@ -18,6 +18,13 @@ public sealed class BlastLight : Light
     public float FullIntensity = 4f;
 
     public ParticleEmitter? Glow;
+    /// <summary>The blast's fireball, dimmed for a camera close to it (its additive flames would wash the frame out).</summary>
+    public ParticleEmitter? Fireball;
+    /// <summary>The share of the fireball's opacity kept with the camera inside it.</summary>
+    public float FireballNearShare = 0.3f;
+
+    [NonSerialized] Vector4[]? _fireballColours;
+    [NonSerialized] float _fireballKeep = 1f;
 
     public BlastLight() => Intensity = 0f;
 
@@ -27,6 +34,7 @@ public sealed class BlastLight : Light
 
     protected override void LateUpdate()
     {
+        DimFireball();
         if (Glow == null) return;
         float k = MathUtil.Clamp01(Intensity / MathF.Max(0.01f, FullIntensity));
         if (k <= 0.02f)
@@ -39,6 +47,19 @@ public sealed class BlastLight : Light
         Glow.ColorOverLife = [c, c];
         float size = Radius * 2f * (0.55f + 0.45f * k);
         Glow.SizeOverLife = [size, size];
+    }
+
+    // From four radii in the fireball loses opacity, down to its near share inside one radius.
+    void DimFireball()
+    {
+        if (Fireball == null || Fireball.ParticleCount == 0 || Camera.Main(Engine) is not { } cam) return;
+        _fireballColours ??= Fireball.ColorOverLife.ToArray();
+        float d = Vector3.Distance(cam.Transform.Position, Transform.Position);
+        float keep = MathUtil.Lerp(FireballNearShare, 1f, MathUtil.Clamp01((d - Radius) / (3f * Radius)));
+        if (MathF.Abs(keep - _fireballKeep) < 0.02f) return;
+        _fireballKeep = keep;
+        // A new array: copies of a template may share the old one.
+        Fireball.ColorOverLife = _fireballColours.Select(c => c with { W = c.W * keep }).ToArray();
     }
 
     /// <summary>

@@ -331,6 +331,7 @@ public static class ExplosiveProps
         glow.Additive = true;
         glow.MaxParticles = 1;
         light.Glow = glow;
+        light.Fireball = fx;
         e.ExplodeLight = light;
 
         var audio = root.AddComponent<AudioSource>();

@@ -48,6 +48,8 @@ public static class PlayerSettings
     public const string ScopeSensitivity = "scope_sen_value";
     public const string InvertY = "invert_y";
     public const string PadAimAssist = "pad_aim_assist";
+    public const string AutoAim = PrefKeys.AutoAim;
+    public const string AutoShoot = PrefKeys.AutoShoot;
     public const string TouchControls = "touch_controls";
     public const string ControlsCardSeen = "controls_card_seen";
     public const string MasterVolume = "master_value";
@@ -81,6 +83,8 @@ public static class PlayerSettings
         new(ScopeSensitivity, SettingKind.Float, 1f, 0.2f, 2f, "look speed through a scope or the sights, times the look sensitivity"),
         new(InvertY, SettingKind.Int, 0, 0, 1, "the mouse or stick pushed forward looks down"),
         new(PadAimAssist, SettingKind.Int, 1, 0, 1, "gamepad only: the aim slows over an enemy and follows him a little"),
+        new(AutoAim, SettingKind.Int, 1, 0, 1, "auto-aim: the view turns onto the nearest enemy in front"),
+        new(AutoShoot, SettingKind.Int, 1, 0, 1, "auto-fire: the gun fires while the crosshair rests on an enemy (T switches it in a mission)"),
         new(TouchControls, SettingKind.Int, 0, 0, 1, "the on-screen stick, look pad and buttons are shown"),
         new(ControlsCardSeen, SettingKind.Int, 0, 0, 1, "the first-play controls card was dismissed"),
         new(MasterVolume, SettingKind.Float, 1f, 0f, 1f, "volume of everything, over the music and sound volumes"),

@@ -27,6 +27,8 @@ public sealed class AimingHud
     /// <summary>The team-deathmatch load-out panel and its buttons (their listeners are replaced).</summary>
     public GameObject? LoadOutPanel;
     public UiButton[] LoadOutButtons = [];
+    /// <summary>Set when the HUD's vitals already show the rounds: the magazine display then keeps only its level pips.</summary>
+    public bool RoundsInVitals;
 }
 
 /// <summary>What <see cref="AimingSetup"/> made.</summary>
@@ -42,6 +44,7 @@ public sealed class AimingParts
     public GameObject FlameButton = null!;
     public RadarHandler RadarHolder = null!;
     public RadarDisplay Radar = null!;
+    public EnemyMarking Marking = null!;
     public LodoutHandler? LoadOut;
 }
 
@@ -73,6 +76,7 @@ public static class AimingSetup
         Gui = m.Hud.Gui,
         LoadOutPanel = m.Hud.LoadOutPanel,
         LoadOutButtons = m.Hud.LoadOutButtons,
+        RoundsInVitals = m.Hud.VitalsReadout.ClipText != null,
     });
 
     /// <summary>Adds the aids to <paramref name="hud"/> and wires them; objects made here wake together at the end.</summary>
@@ -107,9 +111,14 @@ public static class AimingSetup
 
         BuildZoomDial(hud, parts);
         var controls = hud.Controls ?? hud.HudCanvas;
-        BuildMagazine(controls, weapons, parts);
+        BuildMagazine(controls, weapons, parts, hud.RoundsInVitals);
         BuildFlameSwitch(engine, controls, hud, parts);
         BuildRadar(hud, parts);
+        // Enemies set apart from their ground, and rim-lit far off or in the scope.
+        var marking = aids.AddComponent<EnemyMarking>();
+        marking.Weapons = weapons;
+        marking.GroundLayer = MissionEnvironments.GroundLayer;
+        parts.Marking = marking;
         if (hud.LoadOutPanel != null) parts.LoadOut = WireLoadOut(hud, weapons);
     }
 
@@ -181,11 +190,17 @@ public static class AimingSetup
     // ---- Magazine ------------------------------------------------------------------------------------------------------
 
     // Under the weapon switch at the top right: rounds left, and one pip per magazine level.
-    static void BuildMagazine(GameObject parent, PlayerWeapons weapons, AimingParts parts)
+    static void BuildMagazine(GameObject parent, PlayerWeapons weapons, AimingParts parts, bool roundsInVitals)
     {
-        var panel = Image(parent, "MagazineDisplay", TopRight, TopRight, new Vector2(-20f, -92f), new Vector2(190f, 44f), Dim);
-        var rounds = Label(panel, "Rounds", "", 20f, White, Vector2.Zero, new Vector2(110f, 44f), TextAlign.MiddleLeft);
-        rounds.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-30f, 0f);
+        // Beside the vitals' rounds the panel only holds the level pips: the count is never shown twice.
+        float width = roundsInVitals ? 84f : 190f;
+        var panel = Image(parent, "MagazineDisplay", TopRight, TopRight, new Vector2(-20f, -92f), new Vector2(width, 44f), Dim);
+        GameObject? rounds = null;
+        if (!roundsInVitals)
+        {
+            rounds = Label(panel, "Rounds", "", 20f, White, Vector2.Zero, new Vector2(110f, 44f), TextAlign.MiddleLeft);
+            rounds.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-30f, 0f);
+        }
         var pips = new GameObject?[4];
         pips[0] = Image(panel, "MagazineIcon", new Vector2(1f, 0.5f), Centre, new Vector2(-74f, 0f), new Vector2(4f, 26f), new Vector4(1f, 1f, 1f, 0.5f));
         for (int i = 1; i <= 3; i++)
@@ -199,7 +214,7 @@ public static class AimingSetup
         var mag = panel.AddComponent<clip_size_manager>();
         mag.bullets = pips;
         mag.fired_bullet_anim = flash;
-        mag.rounds_text = rounds.GetComponent<UiText>();
+        mag.rounds_text = rounds?.GetComponent<UiText>();
         mag.Weapons = weapons;
         parts.Magazine = mag;
     }

@@ -50,6 +50,12 @@ public sealed class RenderSettings : EngineSystem
     /// <summary>Share of the ambient light reaching surfaces that face the ground.</summary>
     public float GroundAmbientFactor = 0.55f;
 
+    /// <summary>
+    /// Colour saturation of the drawn 3D frame, 0 (grey) to 1 (full colour, the default): below 1 the desktop renderer
+    /// desaturates the scene after drawing it and before the interface, which keeps its colours.
+    /// </summary>
+    public float Saturation = 1f;
+
     /// <summary>The sky's shader properties ("_Rotation" in degrees turns it about the vertical).</summary>
     public MaterialProperties Skybox { get; } = new("Skybox");
 
