@@ -85,7 +85,7 @@ public sealed unsafe class MergedScenePeer : IDisposable
             var into = r.DrawColor.W < 0.999f ? seeThrough : r.Emissive ? glowing : lit;
             var target = into == seeThrough ? pass.SeeThrough : into == glowing ? pass.Glowing : pass.Lit;
             if (!into.Fits(mesh)) Flush(into, target);
-            into.Add(mesh, r.WorldMatrix, r.DrawColor);
+            into.Add(mesh, r.WorldMatrix, r.DrawColor, r.Surface);
         }
         Flush(lit, pass.Lit);
         Flush(glowing, pass.Glowing);

@@ -33,8 +33,15 @@ public static class RenderBench
         var dir = Directory.CreateTempSubdirectory("render-bench").FullName;
         try
         {
-            var options = LaunchOptions.Parse(["--data-dir", dir, "--scene", MissionScene.Name, "--level", Missions[0].ToString(),
-                "--seed", "7", "--log-level", "error"], out _)!;
+            // RENDER_SHADOWS=off|low|medium|high measures one shadow quality (otherwise the game's default).
+            var args = new List<string> { "--data-dir", dir, "--scene", MissionScene.Name, "--level", Missions[0].ToString(), "--seed", "7", "--log-level", "error" };
+            if (Environment.GetEnvironmentVariable("RENDER_SHADOWS") is { Length: > 0 } shadows) args.AddRange(["--shadows", shadows]);
+            var options = LaunchOptions.Parse(args, out var problem);
+            if (options == null)
+            {
+                output.WriteLine($"render_bench error: {problem}");
+                return;
+            }
             using var engine = GameApp.Create(options, headless: false);
             using var host = new DesktopHost(engine, new DesktopHostOptions { VSync = false, FixedFrameDelta = 1f / 60f, PauseWhenUnfocused = false });
             host.UiSource = () => engine.Ui.DrawList;
@@ -47,6 +54,10 @@ public static class RenderBench
             }
             output.WriteLine($"render_screen_width {Raylib_cs.Raylib.GetScreenWidth()} pixels");
             output.WriteLine($"render_screen_height {Raylib_cs.Raylib.GetScreenHeight()} pixels");
+            host.Renderer!.WaitForSurfaceDetail();
+            var (made, uploaded) = host.Renderer.SurfaceDetailCost;
+            output.WriteLine($"render_surface_pictures_generate_ms {made:F1} ms");
+            output.WriteLine($"render_surface_pictures_upload_ms {uploaded:F1} ms");
             foreach (int level in Missions)
             {
                 if (level != Missions[0])
@@ -78,6 +89,8 @@ public static class RenderBench
         using var peer = new MergedScenePeer(engine, host.Renderer!, host.Ui!);
         var ours = new List<double>();
         var theirs = new List<double>();
+        var plain = new List<double>();
+        var unshadowed = new List<double>();
         var sw = new Stopwatch();
         void Time(Action frame, List<double>? into, int n)
         {
@@ -90,8 +103,25 @@ public static class RenderBench
         }
         void Ours() => host.DrawFrame();
         void Peer() => peer.DrawFrame(engine.Ui.DrawList);
+        // Ours without the looks (no shadow map, no surface pictures), in the same run: what shadows and detail cost.
+        var shadows = engine.RenderSettings.Shadows;
+        void Plain()
+        {
+            engine.RenderSettings.Shadows = ShadowQuality.Off;
+            host.Renderer!.SurfaceDetailDisabled = true;
+            host.DrawFrame();
+            engine.RenderSettings.Shadows = shadows;
+            host.Renderer!.SurfaceDetailDisabled = false;
+        }
+        void Unshadowed()
+        {
+            engine.RenderSettings.Shadows = ShadowQuality.Off;
+            host.DrawFrame();
+            engine.RenderSettings.Shadows = shadows;
+        }
         Time(Ours, null, WarmupFrames);
         Time(Peer, null, WarmupFrames);
+        Time(Plain, null, WarmupFrames);
         // Processor time over all threads (ours and the software rasteriser's) is the frame's work, whatever else
         // the machine is busy with; wall time is what a player sees.
         var process = Process.GetCurrentProcess();
@@ -107,8 +137,12 @@ public static class RenderBench
             process.Refresh();
             oursCpu += c1 - c0;
             peerCpu += process.TotalProcessorTime - c1;
+            Time(Plain, plain, FramesPerBlock / 2);
+            Time(Unshadowed, unshadowed, FramesPerBlock / 2);
         }
+        // The shadow map is drawn again every frame or every other one: the frame that draws it is the one counted.
         host.DrawFrame();
+        if (!host.Renderer!.ShadowMapRedrawn && engine.RenderSettings.Shadows != ShadowQuality.Off) host.DrawFrame();
         var stats = host.LastFrame;
         double mo = Median(ours), mp = Median(theirs);
         string tag = $"level{level}";
@@ -117,12 +151,18 @@ public static class RenderBench
         output.WriteLine($"render_particles_{tag} {particles} particles");
         output.WriteLine($"render_mission_ms_{tag} {mo:F2} ms");
         output.WriteLine($"render_peer_ms_{tag} {mp:F2} ms");
+        output.WriteLine($"render_mission_plain_ms_{tag} {Median(plain):F2} ms");
+        output.WriteLine($"render_mission_unshadowed_ms_{tag} {Median(unshadowed):F2} ms");
         output.WriteLine($"render_ratio_{tag} {(mp > 0 ? mo / mp : 0):F2} x");
         output.WriteLine($"render_mission_cpu_ms_{tag} {oursCpu.TotalMilliseconds / (Blocks * FramesPerBlock):F2} ms");
         output.WriteLine($"render_peer_cpu_ms_{tag} {peerCpu.TotalMilliseconds / (Blocks * FramesPerBlock):F2} ms");
         output.WriteLine($"render_draw_calls_{tag} {stats.DrawCalls} calls");
         output.WriteLine($"render_scene_draw_calls_{tag} {stats.SceneDrawCalls} calls");
         output.WriteLine($"render_interface_draw_calls_{tag} {stats.InterfaceDrawCalls} calls");
+        // The shadow pass's draws are part of the scene's; shown apart so the camera passes' budget stays readable.
+        output.WriteLine($"render_shadow_quality_{tag} {(int)engine.RenderSettings.Shadows} level");
+        output.WriteLine($"render_shadow_draw_calls_{tag} {host.Renderer!.ShadowDrawCalls} calls");
+        output.WriteLine($"render_shadow_casters_{tag} {host.Renderer!.ShadowCasters} casters");
         output.WriteLine($"render_triangles_{tag} {stats.Triangles} triangles");
         output.WriteLine($"render_peer_triangles_{tag} {peer.Triangles} triangles");
     }

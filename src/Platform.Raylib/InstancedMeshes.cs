@@ -6,19 +6,23 @@ using Raylib_cs;
 namespace Sentinel.Platform.Raylib;
 
 /// <summary>
-/// Instanced drawing of the render queue's groups with its own variant of the lit shader. Each frame's instances of a
-/// camera go into one buffer (world matrix, colour with the glow flag, normal matrix: 32 floats each); each mesh then
-/// takes one draw call that points the per-instance attributes at its stretch of the buffer. A small ring of buffers
-/// keeps a camera from overwriting data the previous camera's draws may still read.
+/// Instanced drawing of the render queue's groups with its own variants of the lit shader and of the shadow pass's
+/// depth shader. Each pass's instances go into one buffer (world matrix, colour with the glow flag, normal matrix,
+/// surface, rim light: 36 floats each); each mesh then takes one draw call that points the per-instance attributes at
+/// its stretch of the buffer. The instance attributes have fixed places in both shaders, so one vertex array per mesh
+/// serves both. A small ring of buffers keeps a pass from overwriting data the previous pass's draws may still read.
 /// </summary>
 internal sealed unsafe class InstancedMeshes : IDisposable
 {
-    const int FloatsPerInstance = 32, Stride = FloatsPerInstance * sizeof(float);
-    const int GlFloat = 0x1406, GlUnsignedShort = 0x1403;
-    const int RingSize = 4;
+    const int FloatsPerInstance = 36, Stride = FloatsPerInstance * sizeof(float);
+    const int GlFloat = 0x1406;
+    const int RingSize = 6;
+    // Attribute places: raylib's own for the mesh, ours (as the shaders declare them) for the instance.
+    const int LocPos = 0, LocTexCoord = 1, LocNormal = 2, LocColor = 3;
+    const int LocModel = 4, LocInstColor = 8, LocN0 = 9, LocN1 = 10, LocN2 = 11, LocSurface = 12, LocRim = 13;
 
-    readonly Shader _shader;
-    readonly int _locPos, _locNormal, _locModel, _locColor, _locN0, _locN1, _locN2, _locViewProj;
+    readonly Shader _shader, _depth;
+    readonly int _locViewProj, _locDepthViewProj;
     readonly uint[] _vbo = new uint[RingSize];
     readonly int[] _vboBytes = new int[RingSize];
     readonly Dictionary<int, (uint Vao, Mesh Mesh)> _vaos = new();
@@ -32,31 +36,32 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     /// <summary>False when the shader did not compile (the renderer then draws meshes one by one).</summary>
     public bool Valid { get; }
 
+    /// <summary>False when the shadow pass's instanced shader did not compile (moving meshes then cast no shadows).</summary>
+    public bool DepthValid { get; }
+
     public InstancedMeshes()
     {
         _shader = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.InstancedFragment);
         Valid = Raylib_cs.Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         if (!Valid) return;
-        _locPos = Attrib("vertexPosition");
-        _locNormal = Attrib("vertexNormal");
-        _locModel = Attrib("instanceModel");
-        _locColor = Attrib("instanceColor");
-        _locN0 = Attrib("instanceNormal0");
-        _locN1 = Attrib("instanceNormal1");
-        _locN2 = Attrib("instanceNormal2");
         _locViewProj = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewProjection");
         Uniforms = new LitUniforms(_shader);
-        Valid = _locPos >= 0 && _locNormal >= 0 && _locModel >= 0 && _locColor >= 0 && _locN0 >= 0 && _locN1 >= 0 && _locN2 >= 0;
+        Valid = Attrib(_shader, "vertexPosition") == LocPos && Attrib(_shader, "vertexNormal") == LocNormal;
+        _depth = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.DepthInstancedVertex, Shaders.DepthFragment);
+        DepthValid = Raylib_cs.Raylib.IsShaderValid(_depth) && _depth.Id != Rlgl.GetShaderIdDefault() && Attrib(_depth, "vertexPosition") == LocPos;
+        if (DepthValid) _locDepthViewProj = Raylib_cs.Raylib.GetShaderLocation(_depth, "viewProjection");
     }
 
-    int Attrib(string name) => Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, name);
+    static int Attrib(Shader s, string name) => Raylib_cs.Raylib.GetShaderLocationAttrib(s, name);
 
     /// <summary>
-    /// Draws the queue's instance groups for one camera; <paramref name="meshOf"/> gives the uploaded mesh of a catalogue
-    /// number. The view and projection are in render space, row vectors.
+    /// Draws the queue's instance groups for one pass; <paramref name="meshOf"/> gives the uploaded mesh of a catalogue
+    /// number. The view-projection is in render space, row vectors. With <paramref name="depthOnly"/> the shadow pass's
+    /// shader draws them (depth alone).
     /// </summary>
-    public int Draw(RenderQueue queue, in Matrix4x4 view, in Matrix4x4 projection, Func<int, Mesh?> meshOf)
+    public int Draw(RenderQueue queue, in Matrix4x4 viewProjection, Func<int, Mesh?> meshOf, bool depthOnly = false)
     {
+        if (depthOnly && !DepthValid) return 0;
         var groups = queue.Groups;
         int total = 0;
         foreach (var g in groups) total += g.Count;
@@ -82,22 +87,27 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Transpose(view * projection));
+        Rlgl.EnableShader(depthOnly ? _depth.Id : _shader.Id);
+        Rlgl.SetUniformMatrix(depthOnly ? _locDepthViewProj : _locViewProj, Matrix4x4.Transpose(viewProjection));
+        var white = new Vector4(1f);
         int drawn = 0, first = 0;
         foreach (var g in groups)
         {
             int count = g.Count;
             if (meshOf(g.Mesh) is not { } mesh || mesh.VboId == null || mesh.VboId[6] == 0) { first += count; continue; }
             uint vao = VaoFor(g.Mesh, mesh);
+            // A mesh without colours reads white with no occlusion (the attribute's value when no array feeds it).
+            if (mesh.VboId[3] == 0) Rlgl.SetVertexAttributeDefault(LocColor, &white, (int)ShaderAttributeDataType.Vec4, 1);
             Rlgl.EnableVertexArray(vao);
             Rlgl.EnableVertexBuffer(_vbo[_ring]);
             int baseOffset = first * Stride;
-            for (int c = 0; c < 4; c++) Rlgl.SetVertexAttribute((uint)(_locModel + c), 4, GlFloat, false, Stride, baseOffset + c * 16);
-            Rlgl.SetVertexAttribute((uint)_locColor, 4, GlFloat, false, Stride, baseOffset + 64);
-            Rlgl.SetVertexAttribute((uint)_locN0, 3, GlFloat, false, Stride, baseOffset + 80);
-            Rlgl.SetVertexAttribute((uint)_locN1, 3, GlFloat, false, Stride, baseOffset + 92);
-            Rlgl.SetVertexAttribute((uint)_locN2, 3, GlFloat, false, Stride, baseOffset + 104);
+            for (int c = 0; c < 4; c++) Rlgl.SetVertexAttribute((uint)(LocModel + c), 4, GlFloat, false, Stride, baseOffset + c * 16);
+            Rlgl.SetVertexAttribute(LocInstColor, 4, GlFloat, false, Stride, baseOffset + 64);
+            Rlgl.SetVertexAttribute(LocN0, 3, GlFloat, false, Stride, baseOffset + 80);
+            Rlgl.SetVertexAttribute(LocN1, 3, GlFloat, false, Stride, baseOffset + 92);
+            Rlgl.SetVertexAttribute(LocN2, 3, GlFloat, false, Stride, baseOffset + 104);
+            Rlgl.SetVertexAttribute(LocSurface, 1, GlFloat, false, Stride, baseOffset + 116);
+            Rlgl.SetVertexAttribute(LocRim, 4, GlFloat, false, Stride, baseOffset + 128);
             Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
             Rlgl.DisableVertexArray();
             drawn += count;
@@ -108,7 +118,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         return drawn;
     }
 
-    // Render-space world matrix as the shader's mat4 columns, colour and glow, and the normal matrix's columns.
+    // Render-space world matrix as the shader's mat4 columns, colour and glow, the normal matrix's columns, surface, rim.
     void Write(ref RenderQueue.Instance it, int index)
     {
         var m = RenderSpace.ToRender(it.Model);
@@ -129,9 +139,13 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         d[o + 20] = i11; d[o + 21] = i21; d[o + 22] = i31;
         d[o + 23] = i12; d[o + 24] = i22; d[o + 25] = i32;
         d[o + 26] = i13; d[o + 27] = i23; d[o + 28] = i33;
+        d[o + 29] = (float)it.Surface;
+        d[o + 30] = 0f; d[o + 31] = 0f;
+        d[o + 32] = it.Rim.X; d[o + 33] = it.Rim.Y; d[o + 34] = it.Rim.Z; d[o + 35] = it.Rim.W;
     }
 
-    // A vertex array of the mesh's positions and normals plus the instance attributes (their pointers are set per draw).
+    // A vertex array of the mesh's positions, surfaces, normals and colours plus the instance attributes (their
+    // pointers are set per draw).
     uint VaoFor(int id, in Mesh mesh)
     {
         if (_vaos.TryGetValue(id, out var entry) && entry.Mesh.VaoId == mesh.VaoId && entry.Mesh.VboId == mesh.VboId) return entry.Vao;
@@ -139,12 +153,24 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         Rlgl.EnableVertexBuffer(mesh.VboId[0]);
-        Rlgl.SetVertexAttribute((uint)_locPos, 3, GlFloat, false, 0, 0);
-        Rlgl.EnableVertexAttribute((uint)_locPos);
+        Rlgl.SetVertexAttribute(LocPos, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(LocPos);
+        if (mesh.VboId[1] != 0)
+        {
+            Rlgl.EnableVertexBuffer(mesh.VboId[1]);
+            Rlgl.SetVertexAttribute(LocTexCoord, 2, GlFloat, false, 0, 0);
+            Rlgl.EnableVertexAttribute(LocTexCoord);
+        }
         Rlgl.EnableVertexBuffer(mesh.VboId[2]);
-        Rlgl.SetVertexAttribute((uint)_locNormal, 3, GlFloat, false, 0, 0);
-        Rlgl.EnableVertexAttribute((uint)_locNormal);
-        foreach (int loc in new[] { _locModel, _locModel + 1, _locModel + 2, _locModel + 3, _locColor, _locN0, _locN1, _locN2 })
+        Rlgl.SetVertexAttribute(LocNormal, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(LocNormal);
+        if (mesh.VboId[3] != 0)
+        {
+            Rlgl.EnableVertexBuffer(mesh.VboId[3]);
+            Rlgl.SetVertexAttribute(LocColor, 4, 0x1401, true, 0, 0); // unsigned bytes, normalised
+            Rlgl.EnableVertexAttribute(LocColor);
+        }
+        foreach (int loc in new[] { LocModel, LocModel + 1, LocModel + 2, LocModel + 3, LocInstColor, LocN0, LocN1, LocN2, LocSurface, LocRim })
         {
             Rlgl.EnableVertexAttribute((uint)loc);
             Rlgl.SetVertexAttributeDivisor((uint)loc, 1);
@@ -173,5 +199,6 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _vaos.Clear();
         foreach (var v in _vbo) if (v != 0) Rlgl.UnloadVertexBuffer(v);
         if (Valid) Raylib_cs.Raylib.UnloadShader(_shader);
+        if (DepthValid) Raylib_cs.Raylib.UnloadShader(_depth);
     }
 }

@@ -6,26 +6,32 @@ using Raylib_cs;
 namespace Sentinel.Platform.Raylib;
 
 /// <summary>
-/// The 3D renderer. Each frame it draws every enabled <see cref="Camera"/> in order of depth (cameras with a target
-/// texture first), each with its own projection, viewport, culling mask and per-layer draw distances. Meshes share one
-/// lit shader (directional light, hemispheric ambient, fog); without a working shader they draw unlit. Our left-handed
-/// world is mirrored into the library's right-handed frame by <see cref="RenderSpace"/>.
+/// The 3D renderer. Each frame it first draws the sun's shadow map, fitted to the main camera's view, then every
+/// enabled <see cref="Camera"/> in order of depth (cameras with a target texture first), each with its own projection,
+/// viewport, culling mask and per-layer draw distances. Meshes share one lit shader (directional light with shadows,
+/// hemispheric ambient, occlusion, surface detail, fog, rim light); without a working shader they draw unlit. Our
+/// left-handed world is mirrored into the library's right-handed frame by <see cref="RenderSpace"/>.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
     readonly Engine _engine;
     readonly MeshCatalog _catalog;
-    readonly RenderQueue _queue;
+    readonly RenderQueue _queue, _casters;
     readonly List<Mesh?> _uploads = new();
     readonly Func<int, Mesh?> _meshOf;
     readonly List<Camera> _cameras = new();
     readonly List<ParticleEmitter> _emitterOrder = new();
     readonly InstancedMeshes _instanced;
     readonly LitUniforms? _litUniforms;
-    Material _material, _skyMaterial;
-    Shader _lit, _sky;
-    bool _litValid, _skyValid;
-    int _locSkyTop, _locSkyHorizon, _locSkyBottom, _locSunDir, _locSunColor;
+    readonly SurfaceTextureArray _surfaces;
+    readonly ShadowMap _shadowMap;
+    Material _material, _skyMaterial, _depthMaterial;
+    Shader _lit, _sky, _depth;
+    bool _litValid, _skyValid, _depthValid;
+    int _locSkyTop, _locSkyHorizon, _locSkyBottom, _locSunDir, _locSunColor, _locSkyDetail, _locClouds;
+    ShadowFit _fit;
+    Vector3 _fitLight;
+    int _fitMapSize, _shadowFrames;
     Texture2D _particleTexture;
     int _catalogVersion;
     bool _disposed;
@@ -36,6 +42,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _engine = engine;
         _catalog = new MeshCatalog(engine);
         _queue = new RenderQueue(_catalog);
+        _casters = new RenderQueue(_catalog);
+        GlCalls.Load();
+        _surfaces = new SurfaceTextureArray(engine.Log);
+        _shadowMap = new ShadowMap(engine.Log);
         _meshOf = MeshFor;
         _catalogVersion = _catalog.Version;
         _lit = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
@@ -47,6 +57,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _material.Shader = _lit;
             _litUniforms = new LitUniforms(_lit);
         }
+        _depth = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        _depthValid = GlCalls.Available && Raylib_cs.Raylib.IsShaderValid(_depth) && _depth.Id != Rlgl.GetShaderIdDefault();
+        _depthMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        if (_depthValid) _depthMaterial.Shader = _depth;
+        else engine.Log.Warning("Shadow shader did not compile (or GL calls are missing); the sun casts no shadows.");
         _instanced = new InstancedMeshes();
         if (!_instanced.Valid) engine.Log.Warning("Instanced shader did not compile; moving meshes draw one by one.");
         _sky = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
@@ -57,6 +72,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _skyMaterial.Shader = _sky;
             _locSkyTop = Loc(_sky, "skyTop"); _locSkyHorizon = Loc(_sky, "skyHorizon");
             _locSkyBottom = Loc(_sky, "skyBottom"); _locSunDir = Loc(_sky, "sunDir"); _locSunColor = Loc(_sky, "sunColor");
+            _locSkyDetail = Loc(_sky, "detailMaps"); _locClouds = Loc(_sky, "clouds");
+            int unit = SurfaceTextureArray.Unit;
+            if (_locSkyDetail >= 0) Raylib_cs.Raylib.SetShaderValue(_sky, _locSkyDetail, &unit, ShaderUniformDataType.Int);
         }
         else engine.Log.Warning("Sky shader did not compile; cameras clear to the horizon colour.");
         // A soft round dot: particles fade out towards their edges.
@@ -78,11 +96,35 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draws moving meshes one by one instead of instanced (for comparison; off by default).</summary>
     public bool InstancingDisabled { get; set; }
 
+    /// <summary>Draws surfaces without their detail pictures (for comparison; off by default).</summary>
+    public bool SurfaceDetailDisabled { get; set; }
+
     /// <summary>The sky material (for drawing the same sky outside the engine, as the benchmark does).</summary>
     public Material SkyMaterial => _skyMaterial;
 
     /// <summary>The soft round dot particles are drawn with.</summary>
     public Texture2D ParticleTexture => _particleTexture;
+
+    /// <summary>Draw calls of the last shadow pass (counted at the GL entry points; 0 when not counted or shadows are off).</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>Batches and moving meshes the last shadow pass drew.</summary>
+    public int ShadowCasters { get; private set; }
+
+    /// <summary>True when the last frame drew the shadow map again (false between redraws and with shadows off).</summary>
+    public bool ShadowMapRedrawn { get; private set; }
+
+    /// <summary>The last frame's shadow map fit (invalid when shadows were off).</summary>
+    public ShadowFit ShadowFit => _fit;
+
+    /// <summary>True once the surface pictures are on the GPU.</summary>
+    public bool SurfaceDetailReady => _surfaces.Ready;
+
+    /// <summary>Milliseconds the worker took to make the surface pictures, and the upload on the drawing thread.</summary>
+    public (double Generate, double Upload) SurfaceDetailCost => (_surfaces.GenerateMilliseconds, _surfaces.UploadMilliseconds);
+
+    /// <summary>Waits for the surface pictures and uploads them (a benchmark or capture that must show them at once).</summary>
+    public void WaitForSurfaceDetail() => _surfaces.Pump(wait: true);
 
     /// <summary>Moving meshes and static batches drawn in the last frame, over all cameras.</summary>
     public int MeshesDrawn { get; private set; }
@@ -101,7 +143,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Uploads a mesh of our world frame: z mirrored, triangles re-wound, so culling still keeps the outside. Vertex
-    /// colours go along when the mesh has them.
+    /// colours (with their occlusion in alpha) and surface kinds go along when the mesh has them.
     /// </summary>
     public static Mesh Upload(MeshData data)
     {
@@ -110,8 +152,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         m.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(Math.Max(1, data.Indices.Length) * sizeof(ushort)));
+        // The surface kind of each vertex rides in the first texture coordinate (the meshes have no other use for it).
+        m.TexCoords = (float*)Raylib_cs.Raylib.MemAlloc((uint)(Math.Max(1, n) * 2 * sizeof(float)));
+        bool surfaced = data.Surfaces.Length == n;
         for (int i = 0; i < n; i++)
         {
+            m.TexCoords[i * 2] = surfaced ? (float)data.Surfaces[i] : 0f;
+            m.TexCoords[i * 2 + 1] = 0f;
             var p = RenderSpace.ToRender(data.Positions[i]);
             var q = RenderSpace.ToRender(data.Normals[i]);
             m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
@@ -158,6 +205,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         MeshesDrawn = 0;
         MeshesCulled = 0;
         RefreshUploads(world);
+        _surfaces.Pump();
+        _surfaces.Bind();
         _cameras.Clear();
         foreach (var c in world.Cameras) _cameras.Add(c);
         // Stable insertion sort by depth (no allocation), render-texture cameras first.
@@ -168,6 +217,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             while (j >= 0 && Before(c, _cameras[j])) { _cameras[j + 1] = _cameras[j]; j--; }
             _cameras[j + 1] = c;
         }
+        DrawShadowMap(world, screen);
         bool screenDrawn = false;
         foreach (var cam in _cameras)
         {
@@ -179,6 +229,79 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
         }
         if (!screenDrawn) Raylib_cs.Raylib.ClearBackground(ToColor(_engine.RenderSettings.SkyHorizonColor));
+    }
+
+    // The sun's shadow map, fitted to the view the player sees; every camera of the frame reads the same map, and what
+    // lies outside it is in sun.
+    void DrawShadowMap(RenderWorld world, Vector2 screen)
+    {
+        var settings = _engine.RenderSettings;
+        var profile = ShadowProfile.Of(settings.Shadows);
+        ShadowMapRedrawn = false;
+        _shadowFrames++;
+        var cam = ShadowCamera();
+        var light = world.MainLight;
+        bool on = _litValid && _depthValid && cam != null && light != null && profile.MapSize > 0 && _shadowMap.Ensure(profile.MapSize);
+        if (on)
+        {
+            float aspect = cam!.Aspect(screen);
+            var t = cam.Transform;
+            float distance = MathF.Min(profile.Distance, cam.FarClip);
+            var fit = ShadowFit.Compute(t.Position, t.Rotation, cam.FieldOfView, aspect, distance, light!.Direction, profile.MapSize);
+            // Between redraws the last map stands, unless the camera jumped, the sun moved or the map changed size.
+            bool keep = profile.Interval > 1 && _shadowFrames % profile.Interval != 0 && _fit.Valid && _fitMapSize == profile.MapSize
+                && _fitLight == light.Direction && Vector3.Distance(fit.Centre, _fit.Centre) < _fit.Radius * 0.25f;
+            if (!keep) RedrawShadowMap(world, cam, fit, new ViewFrustum(t.Position, t.Rotation, cam.FieldOfView, aspect, cam.NearClip, distance), light.Direction, profile.MapSize);
+        }
+        else
+        {
+            _fit = default;
+            ShadowDrawCalls = ShadowCasters = 0;
+        }
+        int size = on ? profile.MapSize : 0;
+        bool detail = _surfaces.Ready && !SurfaceDetailDisabled;
+        _litUniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
+        _instanced.Uniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
+    }
+
+    // The view the player sees: the last full-screen camera that clears to the sky (a kill camera over the player's
+    // own, say), else the main camera, else the first camera drawing to the screen. Overlays (the held weapon's camera)
+    // and render textures (a scope) do not count; they read the same map.
+    Camera? ShadowCamera()
+    {
+        Camera? best = null;
+        foreach (var c in _cameras)
+            if (c.TargetTexture == null && c.ClearColor && c.DrawSky && c.Viewport.Z >= 0.99f && c.Viewport.W >= 0.99f) best = c;
+        if (best != null) return best;
+        var main = Camera.Main(_engine);
+        if (main != null && main.TargetTexture == null) return main;
+        foreach (var c in _cameras)
+            if (c.TargetTexture == null) return c;
+        return null;
+    }
+
+    // Draws the casters the fit and the camera's view keep into the map, from the sun.
+    void RedrawShadowMap(RenderWorld world, Camera cam, in ShadowFit fit, in ViewFrustum view, Vector3 lightDirection, int mapSize)
+    {
+        _fit = fit;
+        _fitLight = lightDirection;
+        _fitMapSize = mapSize;
+        ShadowMapRedrawn = true;
+        ShadowCasters = 0;
+        long draws = GlDrawCounter.Draws;
+        _casters.BuildCasters(world, cam.CullingMask, _fit, view, lightDirection);
+        _shadowMap.Begin(_fit);
+        var identity = Matrix4x4.Identity;
+        for (int i = 0; i < _casters.Batches.Count; i++)
+        {
+            var b = _casters.Batches[i];
+            if (!BatchMesh(b, _casters.Coarse[i], out var mesh)) continue;
+            Raylib_cs.Raylib.DrawMesh(mesh, _depthMaterial, identity);
+            ShadowCasters++;
+        }
+        if (_instanced.DepthValid && !InstancingDisabled) ShadowCasters += _instanced.Draw(_casters, _fit.ViewProjection, _meshOf, depthOnly: true);
+        _shadowMap.End();
+        ShadowDrawCalls = (int)(GlDrawCounter.Draws - draws);
     }
 
     static bool Before(Camera a, Camera b)
@@ -270,6 +393,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         SetVec3(_sky, _locSkyTop, top); SetVec3(_sky, _locSkyHorizon, hor); SetVec3(_sky, _locSkyBottom, bot);
         SetVec3(_sky, _locSunDir, sun);
         Raylib_cs.Raylib.SetShaderValue(_sky, _locSunColor, &sc, ShaderUniformDataType.Vec4);
+        // Clouds drift slowly with unscaled time (a frozen frame keeps them still).
+        float drift = (float)(_engine.Time.RealTimeD * 0.004 % 1.0);
+        var clouds = new Vector4(_surfaces.Ready && s.CloudCover > 0f ? 1f : 0f, MathUtil.Clamp01(s.CloudCover), drift, drift * 0.37f);
+        if (_locClouds >= 0) Raylib_cs.Raylib.SetShaderValue(_sky, _locClouds, &clouds, ShaderUniformDataType.Vec4);
         float size = MathF.Min(MathF.Max(near * 10f, 1f), far * 0.5f);
         var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(RenderSpace.ToRender(camPos));
         // The shader puts the box on the far plane, so the depth test leaves it only the uncovered pixels.
@@ -349,6 +476,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         // Static scenery: one draw per batch, in world space, coloured per vertex.
         _material.Maps[0].Color = Color.White;
+        _litUniforms?.SetObject(SurfaceKind.Plain, false, Vector4.Zero);
         var identity = Matrix4x4.Identity;
         for (int i = 0; i < _queue.Batches.Count; i++)
         {
@@ -361,13 +489,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _litUniforms?.SetEmissive(0f);
 
         // Moving meshes: one instanced draw per mesh.
-        if (_instanced.Valid && !InstancingDisabled) MeshesDrawn += _instanced.Draw(_queue, view, proj, _meshOf);
+        if (_instanced.Valid && !InstancingDisabled) MeshesDrawn += _instanced.Draw(_queue, view * proj, _meshOf);
         else
             foreach (var g in _queue.Groups)
                 for (int i = 0; i < g.Count; i++)
                 {
                     ref var it = ref g.Items[i];
-                    DrawOne(g.Mesh, it.Model, it.Color, it.Emissive);
+                    DrawOne(g.Mesh, it.Model, it.Color, it.Emissive, it.Surface, it.Rim);
                 }
         _litUniforms?.SetEmissive(0f);
     }
@@ -378,17 +506,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (_queue.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var t in _queue.Transparent) DrawOne(t.Mesh, t.Model, t.Renderer.DrawColor, t.Renderer.Emissive);
+            foreach (var t in _queue.Transparent) DrawOne(t.Mesh, t.Model, t.Renderer.DrawColor, t.Renderer.Emissive, t.Renderer.Surface, t.Renderer.RimColor);
             Rlgl.EnableDepthMask();
         }
         _litUniforms?.SetEmissive(0f);
+        _litUniforms?.SetObject(SurfaceKind.Plain, false, Vector4.Zero);
     }
 
-    void DrawOne(int meshId, in Matrix4x4 model, Vector4 c, bool emissive)
+    void DrawOne(int meshId, in Matrix4x4 model, Vector4 c, bool emissive, SurfaceKind surface, Vector4 rim)
     {
         if (MeshFor(meshId) is not { } mesh) return;
         _material.Maps[0].Color = new Color((byte)(Clamp01(c.X) * 255f), (byte)(Clamp01(c.Y) * 255f), (byte)(Clamp01(c.Z) * 255f), (byte)(Clamp01(c.W) * 255f));
         _litUniforms?.SetEmissive(emissive ? 1f : 0f);
+        _litUniforms?.SetObject(surface, true, rim);
         Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(RenderSpace.ToRender(model)));
         MeshesDrawn++;
     }
@@ -556,6 +686,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (var b in _engine.System<RenderWorld>().Static.Batches) Release(b);
         if (_litValid) Raylib_cs.Raylib.UnloadShader(_lit);
         if (_skyValid) Raylib_cs.Raylib.UnloadShader(_sky);
+        if (_depthValid) Raylib_cs.Raylib.UnloadShader(_depth);
+        _shadowMap.Dispose();
+        _surfaces.Dispose();
         Raylib_cs.Raylib.UnloadTexture(_particleTexture);
         foreach (var c in _engine.System<RenderWorld>().Cameras)
             if (c.TargetTexture?.Native is RenderTexture2D rt) { Raylib_cs.Raylib.UnloadRenderTexture(rt); c.TargetTexture.Native = null; }

@@ -87,6 +87,8 @@ public class DesktopSettingsTests
     [InlineData(PlayerSettings.WindowMode, "int", "7")]
     [InlineData(PlayerSettings.VSync, "float", "1")]            // a real where a whole number belongs
     [InlineData(PlayerSettings.MasterVolume, "float", "NaN")]
+    [InlineData(PlayerSettings.ShadowQuality, "int", "4")]
+    [InlineData(PlayerSettings.ShadowQuality, "string", "high")]
     public void A_stored_value_that_cannot_be_used_gives_the_default_with_one_warning_and_stays_stored(string key, string type, string value)
     {
         var log = new Log { ConsoleLevel = LogLevel.None };
@@ -103,6 +105,28 @@ public class DesktopSettingsTests
             Assert.Equal(info.Default, info.Kind == SettingKind.Int ? PlayerSettings.GetInt(e, key) : PlayerSettings.GetFloat(e, key));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"'{key}'"));
         Assert.True(p.HasKey(key));
+    }
+
+    [Theory]
+    [InlineData(null, null, ShadowQuality.Low)]             // nothing stored: the default
+    [InlineData(0, null, ShadowQuality.Off)]
+    [InlineData(3, null, ShadowQuality.High)]
+    [InlineData(9, null, ShadowQuality.Low)]                // unusable: the default
+    [InlineData(3, ShadowQuality.Medium, ShadowQuality.Medium)] // a launch option wins for its run
+    public void The_shadow_quality_reaches_the_renderer_each_frame_and_a_launch_choice_overrides_the_store(int? stored, ShadowQuality? forRun, ShadowQuality expected)
+    {
+        using var e = NewEngine();
+        if (stored is { } v) e.Preferences.SetInt(PlayerSettings.ShadowQuality, v);
+        var applier = SettingsApplier.Of(e);
+        applier.ShadowsForRun = forRun;
+        var host = new HeadlessHost(e);
+        host.Run(1);
+        Assert.Equal(expected, e.RenderSettings.Shadows);
+        // A change on the settings screen counts from the next frame (when no launch choice holds).
+        PlayerSettings.SetInt(e, PlayerSettings.ShadowQuality, 3);
+        host.Run(1);
+        Assert.Equal(forRun ?? ShadowQuality.High, e.RenderSettings.Shadows);
+        Assert.Equal(e.RenderSettings.Shadows, SettingsApplier.Shadows(e));
     }
 
     [Fact]

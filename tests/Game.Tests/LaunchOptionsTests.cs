@@ -12,7 +12,7 @@ public class LaunchOptionsTests
             "--headless", "--scene", "1", "--level", "5", "--mode", "1", "--frames", "120", "--seconds", "2.5",
             "--fixed-dt", "0.02", "--seed", "42", "--data-dir", "/tmp/x", "--bot", "--autostart",
             "--report", "r.json", "--levels", "1-30", "--screenshot", "s.png", "--log-level", "warning",
-            "--msaa", "on", "--frame-stats",
+            "--msaa", "on", "--frame-stats", "--shadows", "high",
             "--window", "1920x1080", "--language", "5", "--mark-first-frame",
         }, out var error)!;
         Assert.Null(error);
@@ -20,6 +20,9 @@ public class LaunchOptionsTests
         Assert.True(o.Msaa);
         Assert.False(LaunchOptions.Parse(new[] { "--msaa", "off" }, out _)!.Msaa);
         Assert.Null(LaunchOptions.Parse(Array.Empty<string>(), out _)!.Msaa);
+        Assert.Equal(Sentinel.Platform.ShadowQuality.High, o.Shadows);
+        Assert.Equal(Sentinel.Platform.ShadowQuality.Off, LaunchOptions.Parse(new[] { "--shadows", "off" }, out _)!.Shadows);
+        Assert.Null(LaunchOptions.Parse(Array.Empty<string>(), out _)!.Shadows);
         Assert.Equal("1", o.Scene);
         Assert.Equal(5, o.Level);
         Assert.Equal(1, o.Mode);
@@ -71,6 +74,10 @@ public class LaunchOptionsTests
     [InlineData("--log-level", "loud")]
     [InlineData("--msaa", "4x")]
     [InlineData("--msaa", null)]
+    [InlineData("--shadows", "ultra")]
+    [InlineData("--shadows", "2")]
+    [InlineData("--shadows", "HIGH")]
+    [InlineData("--shadows", null)]
     [InlineData("--levels", "0-3")]
     [InlineData("--levels", "1-2147483647")]
     [InlineData("--levels", "-3-5")]

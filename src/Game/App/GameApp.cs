@@ -42,6 +42,8 @@ public static class GameApp
             Preferences = OpenPreferences(dataDir, log),
             Headless = headless,
         });
+        // A shadow quality asked for at launch holds for this run, whatever the settings screen stored.
+        if (options.Shadows is { } shadows) SettingsApplier.Of(engine).ShadowsForRun = shadows;
         // A store that cannot save says so on screen for as long as it cannot.
         _ = engine.Notices;
         // settings.json beside the preference store chooses the outside services (offline without one).

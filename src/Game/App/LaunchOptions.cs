@@ -38,6 +38,8 @@ public sealed class LaunchOptions
     public bool? Online;
     /// <summary>--msaa on|off: four-sample anti-aliasing for this run (null: the saved setting).</summary>
     public bool? Msaa;
+    /// <summary>--shadows off|low|medium|high: sun shadows for this run (null: the saved setting).</summary>
+    public Sentinel.Platform.ShadowQuality? Shadows;
     /// <summary>--frame-stats: the frame-time overlay shown from the start.</summary>
     public bool FrameStats;
 
@@ -116,6 +118,8 @@ public sealed class LaunchOptions
             v is "online" or "offline" ? Set(() => o.Online = v == "online") : $"must be online or offline (got '{v}')"),
         new("--msaa", "on|off", "(windowed) four-sample anti-aliasing for this run (default: the saved setting, off)", (o, v) =>
             v is "on" or "off" ? Set(() => o.Msaa = v == "on") : $"must be on or off (got '{v}')"),
+        new("--shadows", "QUALITY", "sun shadows for this run: off, low, medium or high (default: the saved setting, low)", (o, v) =>
+            Sentinel.Platform.ShadowProfile.TryParse(v, out var q) && v == v.ToLowerInvariant() ? Set(() => o.Shadows = q) : $"must be off, low, medium or high (got '{v}')"),
         new("--frame-stats", null, "(windowed) show the frame-time overlay from the start (F3 toggles it)", (o, _) => { o.FrameStats = true; return null; }),
         new("--mark-first-frame", null, "(windowed) print \"first frame shown after N ms\" once the first frame is on screen",
             (o, _) => { o.MarkFirstFrame = true; return null; }),

@@ -76,7 +76,8 @@ public static class SettingsPanel
 {
     const float LabelX = -262f, MinusX = -46f, SliderX = 118f, PlusX = 282f, ValueX = 384f;
     static readonly Vector2 StepButton = new(46f, 46f);
-    static readonly float[] RowY = [158f, 104f, 50f, -4f, -58f, -112f, -166f];
+    // Eight rows fit between the tabs and the notice line (the display page uses them all).
+    static readonly float[] RowY = [168f, 118f, 68f, 18f, -32f, -82f, -132f, -182f];
 
     /// <summary>
     /// Builds the inactive panel over a canvas of its own at <paramref name="sortOrder"/>. <paramref name="walker"/> is the
@@ -144,6 +145,7 @@ public static class SettingsPanel
         Choice(s, page, 4, "settings.msaa", PlayerSettings.Msaa, [0f, 1f], OffOn);
         Slider(s, page, 5, "settings.fov", PlayerSettings.FieldOfView, 5f, "settings.degrees", 1f);
         Choice(s, page, 6, "settings.quality", PlayerSettings.GraphicsQuality, [0f, 1f, 2f], ["settings.low", "settings.medium", "settings.high"]);
+        Choice(s, page, 7, "settings.shadows", PlayerSettings.ShadowQuality, [0f, 1f, 2f, 3f], ["settings.off", "settings.low", "settings.medium", "settings.high"]);
         var notice = PanelKit.Label(page, "RestartNotice", "", 16f, PanelKit.Accent, new Vector2(0f, -222f), new Vector2(880f, 30f));
         notice.GameObject.AddComponent<RestartNotice>().Label = notice;
         s.RestartNotice = notice;

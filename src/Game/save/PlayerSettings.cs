@@ -45,6 +45,7 @@ public static class PlayerSettings
     public const string Msaa = PrefKeys.Msaa;
     public const string FieldOfView = "field_of_view";
     public const string GraphicsQuality = "graphics_quality";
+    public const string ShadowQuality = "shadow_quality";
     public const string ScopeSensitivity = "scope_sen_value";
     public const string InvertY = "invert_y";
     public const string PadAimAssist = "pad_aim_assist";
@@ -80,6 +81,7 @@ public static class PlayerSettings
         new(Msaa, SettingKind.Int, 0, 0, 1, "four-sample anti-aliasing (from the next launch)"),
         new(FieldOfView, SettingKind.Float, DefaultFov, MinFov, MaxFov, "field of view of the player's camera in degrees (not the scope or the bullet camera)"),
         new(GraphicsQuality, SettingKind.Int, 2, 0, 2, "0 low, 1 medium, 2 high: draw distance and particle counts"),
+        new(ShadowQuality, SettingKind.Int, 1, 0, 3, "sun shadows: 0 off, 1 low, 2 medium, 3 high (shadow map size, reach and softness)"),
         new(ScopeSensitivity, SettingKind.Float, 1f, 0.2f, 2f, "look speed through a scope or the sights, times the look sensitivity"),
         new(InvertY, SettingKind.Int, 0, 0, 1, "the mouse or stick pushed forward looks down"),
         new(PadAimAssist, SettingKind.Int, 1, 0, 1, "gamepad only: the aim slows over an enemy and follows him a little"),

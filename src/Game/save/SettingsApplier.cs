@@ -6,7 +6,7 @@ namespace Sentinel.Game.Save;
 /// <summary>
 /// Each frame, before the components run, copies the engine-wide settings into the platform: invert Y into the
 /// input, the master volume into the audio, mute-on-focus-loss into the window, the graphics quality's share of
-/// particles into the particle system. Reading the store each frame means a change on a settings screen (or a
+/// particles into the particle system, the shadow quality into the renderer's settings. Reading the store each frame means a change on a settings screen (or a
 /// test's write) counts from the next frame, with nothing to keep in step. The window settings go both ways: a
 /// stored change becomes the window's wish, and a change the window made itself (the player resized or moved it,
 /// F11 switched the mode) is stored, so the next launch opens the window as it was left.
@@ -89,6 +89,13 @@ public sealed class SettingsApplier : EngineSystem
     /// <summary>Camera shake left with reduced shake on.</summary>
     public const float ReducedShake = 0.25f;
 
+    /// <summary>The sun shadows a launch option chose for this run only (null: the stored setting decides).</summary>
+    public ShadowQuality? ShadowsForRun { get; set; }
+
+    /// <summary>The sun shadows in effect: this run's choice, else the stored setting.</summary>
+    public static ShadowQuality Shadows(Engine engine) =>
+        engine.GetSystem<SettingsApplier>()?.ShadowsForRun ?? (ShadowQuality)PlayerSettings.GetInt(engine, PlayerSettings.ShadowQuality);
+
     /// <summary>Runs before everything else in a frame.</summary>
     public override int Order => -1000;
 
@@ -110,6 +117,7 @@ public sealed class SettingsApplier : EngineSystem
         e.Audio.MasterVolume = PlayerSettings.GetFloat(e, PlayerSettings.MasterVolume);
         e.Display.MuteWhenUnfocused = PlayerSettings.GetBool(e, PlayerSettings.MuteUnfocused);
         e.System<ParticleSystem>().EmissionScale = Particles[Quality(e)];
+        e.RenderSettings.Shadows = Shadows(e);
         SyncWindow();
     }
 

@@ -19,8 +19,20 @@ public sealed class MeshData
     /// <summary>Triangle indices, three per triangle.</summary>
     public ushort[] Indices = Array.Empty<ushort>();
 
-    /// <summary>Vertex colours (RGBA in [0, 1], one per position), or empty for white; merged meshes carry their parts' colours here.</summary>
+    /// <summary>
+    /// Vertex colours (RGBA in [0, 1], one per position), or empty for white; merged meshes carry their parts' colours
+    /// here. RGB tints the surface. Alpha is ambient occlusion (1 open, lower in corners and under overhangs): the
+    /// renderer darkens the sky's light there more than the sun's, and never draws a mesh see-through by it (a
+    /// renderer's own colour alpha does that).
+    /// </summary>
     public Vector4[] Colors = Array.Empty<Vector4>();
+
+    /// <summary>
+    /// The surface of each vertex (one per position), or empty when the whole mesh is drawn as its renderer's
+    /// <see cref="MeshRenderer.Surface"/>; merged meshes carry their parts' surfaces here. A renderer whose surface is
+    /// not <see cref="SurfaceKind.Plain"/> overrides these.
+    /// </summary>
+    public SurfaceKind[] Surfaces = Array.Empty<SurfaceKind>();
 
     /// <summary>Radius of the smallest origin-centred sphere holding every vertex.</summary>
     public float BoundingRadius
@@ -334,9 +346,10 @@ public sealed class MeshLibrary : EngineSystem
         if (string.IsNullOrEmpty(name) || mesh.Positions.Length == 0 || mesh.Positions.Length > ushort.MaxValue ||
             mesh.Normals.Length != mesh.Positions.Length || mesh.Indices.Length % 3 != 0 ||
             (mesh.Colors.Length != 0 && mesh.Colors.Length != mesh.Positions.Length) ||
+            (mesh.Surfaces.Length != 0 && mesh.Surfaces.Length != mesh.Positions.Length) ||
             mesh.Indices.Any(i => i >= mesh.Positions.Length))
         {
-            Engine.Log.Error($"Mesh '{name}' refused: it needs matching positions, normals and colours if any (at most 65,535) and whole triangles of valid indices.");
+            Engine.Log.Error($"Mesh '{name}' refused: it needs matching positions, normals and colours and surfaces if any (at most 65,535) and whole triangles of valid indices.");
             return false;
         }
         _meshes[name] = mesh;

@@ -16,6 +16,7 @@ public sealed class MeshMerger
     readonly List<Vector3> _positions = new();
     readonly List<Vector3> _normals = new();
     readonly List<Vector4> _colors = new();
+    readonly List<SurfaceKind> _surfaces = new();
     readonly List<ushort> _indices = new();
     Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
 
@@ -35,17 +36,19 @@ public sealed class MeshMerger
     public bool Fits(MeshData mesh) => _positions.Count + mesh.Positions.Length <= MaxVertices;
 
     /// <summary>
-    /// Adds a mesh placed by a world matrix (row vectors, as <see cref="System.Numerics"/>) in a colour. Normals follow
-    /// the inverse transpose, so stretched parts stay lit correctly, and a mirroring matrix has its triangles re-wound
-    /// so they still face outwards. False (nothing added) when the mesh does not fit.
+    /// Adds a mesh placed by a world matrix (row vectors, as <see cref="System.Numerics"/>) in a colour and a surface.
+    /// Normals follow the inverse transpose, so stretched parts stay lit correctly, and a mirroring matrix has its
+    /// triangles re-wound so they still face outwards. The surface goes on every vertex; <see cref="SurfaceKind.Plain"/>
+    /// keeps the mesh's own surfaces. False (nothing added) when the mesh does not fit.
     /// </summary>
-    public bool Add(MeshData mesh, in Matrix4x4 world, Vector4 color)
+    public bool Add(MeshData mesh, in Matrix4x4 world, Vector4 color, SurfaceKind surface = SurfaceKind.Plain)
     {
         if (!Fits(mesh)) return false;
         int start = _positions.Count;
         var normalMatrix = NormalMatrix(world);
         bool mirrored = world.GetDeterminant() < 0f;
         bool tinted = mesh.Colors.Length == mesh.Positions.Length;
+        bool ownSurfaces = surface == SurfaceKind.Plain && mesh.Surfaces.Length == mesh.Positions.Length;
         for (int i = 0; i < mesh.Positions.Length; i++)
         {
             var p = Vector3.Transform(mesh.Positions[i], world);
@@ -56,6 +59,7 @@ public sealed class MeshMerger
             float len = n.Length();
             _normals.Add(len > 1e-12f ? n / len : Vector3.UnitY);
             _colors.Add(tinted ? color * mesh.Colors[i] : color);
+            _surfaces.Add(ownSurfaces ? mesh.Surfaces[i] : surface);
         }
         var idx = mesh.Indices;
         for (int t = 0; t + 2 < idx.Length; t += 3)
@@ -89,6 +93,7 @@ public sealed class MeshMerger
         Positions = _positions.ToArray(),
         Normals = _normals.ToArray(),
         Colors = _colors.ToArray(),
+        Surfaces = _surfaces.ToArray(),
         Indices = _indices.ToArray(),
     };
 
@@ -98,6 +103,7 @@ public sealed class MeshMerger
         _positions.Clear();
         _normals.Clear();
         _colors.Clear();
+        _surfaces.Clear();
         _indices.Clear();
         _min = new Vector3(float.MaxValue);
         _max = new Vector3(float.MinValue);

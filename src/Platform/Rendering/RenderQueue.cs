@@ -11,7 +11,7 @@ namespace Sentinel.Platform;
 /// </summary>
 public sealed class RenderQueue
 {
-    /// <summary>One solid moving mesh to draw: world matrix in our frame, colour, glow.</summary>
+    /// <summary>One solid moving mesh to draw: world matrix in our frame, colour, glow, surface and rim light.</summary>
     public struct Instance
     {
         /// <summary>World matrix (row vectors) in our world frame.</summary>
@@ -22,6 +22,12 @@ public sealed class RenderQueue
 
         /// <summary>Glows at full colour.</summary>
         public bool Emissive;
+
+        /// <summary>What the surface is made of (<see cref="SurfaceKind.Plain"/>: the mesh's own surfaces).</summary>
+        public SurfaceKind Surface;
+
+        /// <summary>Rim light: RGB and strength (zero for none).</summary>
+        public Vector4 Rim;
     }
 
     /// <summary>The instances of one mesh.</summary>
@@ -38,13 +44,15 @@ public sealed class RenderQueue
         /// <summary>Instances this frame.</summary>
         public int Count;
 
-        internal void Add(in Matrix4x4 model, Vector4 color, bool emissive)
+        internal void Add(in Matrix4x4 model, Vector4 color, bool emissive, SurfaceKind surface, Vector4 rim)
         {
             if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
             ref var it = ref Items[Count++];
             it.Model = model;
             it.Color = color;
             it.Emissive = emissive;
+            it.Surface = surface;
+            it.Rim = rim;
         }
     }
 
@@ -137,9 +145,63 @@ public sealed class RenderQueue
             if (cull && !inView) { Culled++; continue; }
             MovingQueued++;
             if (r.DrawColor.W < 0.999f) { Transparent.Add(new SeeThrough(r, mesh, model, depth)); continue; }
-            Group(mesh).Add(model, r.DrawColor, r.Emissive);
+            Group(mesh).Add(model, r.DrawColor, r.Emissive, r.Surface, r.RimColor);
         }
         if (Transparent.Count > 1) Transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+    }
+
+    /// <summary>
+    /// Fills the queue with what casts into a shadow map: solid static batches and moving meshes of the layers in
+    /// <paramref name="mask"/> that the fit contains and whose shadow can fall into the camera's
+    /// <paramref name="view"/> (the caster swept a little way along <paramref name="lightDirection"/>): what stands
+    /// behind the camera or off to its side is left out. Glowing and see-through meshes cast nothing (flashes, glass,
+    /// smoke). Batches cast with their coarse meshes: a shadow's outline shows no difference, and on a software GL
+    /// every vertex of the shadow pass costs as much as one of the camera's.
+    /// </summary>
+    public void BuildCasters(RenderWorld world, int mask, in ShadowFit fit, in ViewFrustum view, Vector3 lightDirection)
+    {
+        var light = lightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDirection) : -Vector3.UnitY;
+        float down = MathF.Max(MathF.Abs(light.Y), 0.2f);
+        Batches.Clear();
+        Coarse.Clear();
+        Transparent.Clear();
+        foreach (var g in _active) g.Count = 0;
+        _active.Clear();
+        Culled = 0;
+        MovingQueued = 0;
+        _catalog.Refresh();
+        var batches = world.Static.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Emissive || b.Mesh.TriangleCount == 0 || (mask & (1 << b.Layer)) == 0) continue;
+            if (!fit.Contains(b.Center, b.Radius) || !ShadowInView(view, b.Center, b.Radius, light, down)) { Culled++; continue; }
+            Batches.Add(b);
+            Coarse.Add(true);
+        }
+        var meshes = world.MovingMeshes;
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var r = meshes[i];
+            if (!r.Visible || r.Emissive || r.DrawColor.W < 0.999f) continue;
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            if (!Prepare(r, out var model, out int mesh, out float radius)) continue;
+            var centre = new Vector3(model.M41, model.M42, model.M43);
+            if (!fit.Contains(centre, radius) || !ShadowInView(view, centre, radius, light, down)) { Culled++; continue; }
+            MovingQueued++;
+            Group(mesh).Add(model, r.DrawColor, false, r.Surface, default);
+        }
+    }
+
+    /// <summary>
+    /// True when a caster or the shadow it throws can be in view: the sphere, or the sphere moved along the light by
+    /// up to the length of its shadow on flat ground (from its size and the sun's height, at most 60 m).
+    /// </summary>
+    public static bool ShadowInView(in ViewFrustum view, Vector3 centre, float radius, Vector3 light, float down)
+    {
+        if (view.Visible(centre, radius, out _)) return true;
+        float reach = MathF.Min((2f * radius + 4f) / down, 60f);
+        return view.Visible(centre + light * (reach * 0.5f), radius + reach * 0.25f, out _) || view.Visible(centre + light * reach, radius, out _);
     }
 
     static bool InView(in ViewFrustum frustum, float[]? layerCull, int layer, Vector3 centre, float radius) =>

@@ -51,6 +51,17 @@ public sealed class RenderSettings : EngineSystem
     public float GroundAmbientFactor = 0.55f;
 
     /// <summary>
+    /// Sun shadows: off, or a shadow map of that quality's size and reach (the game sets the player's choice here).
+    /// </summary>
+    public ShadowQuality Shadows = ShadowQuality.Low;
+
+    /// <summary>How dark full shadow is: 1 leaves only the sky's light, 0 draws no shadow.</summary>
+    public float ShadowStrength = 0.85f;
+
+    /// <summary>Share of the sky covered by clouds, 0 (clear) to 1 (overcast).</summary>
+    public float CloudCover = 0.45f;
+
+    /// <summary>
     /// Colour saturation of the drawn 3D frame, 0 (grey) to 1 (full colour, the default): below 1 the desktop renderer
     /// desaturates the scene after drawing it and before the interface, which keeps its colours.
     /// </summary>

@@ -103,7 +103,7 @@ public sealed class StaticBatch
             var mesh = meshOf(r);
             MemberVertices += mesh?.Positions.Length ?? 0;
             if (mesh == null || r.Slot <= 0 || !r.Visible || r.DrawColor.W <= 0f) continue;
-            if (merger.Add(mesh, r.WorldMatrix, r.DrawColor)) drawn++;
+            if (merger.Add(mesh, r.WorldMatrix, r.DrawColor, r.Surface)) drawn++;
         }
         Mesh = merger.IsEmpty ? new MeshData() : merger.Build();
         var (min, max) = merger.Bounds;
@@ -121,7 +121,7 @@ public sealed class StaticBatch
             // Only small parts get lighter: a hill or a big rock stays large on screen however far it is.
             var coarse = coarseOf(r) is { } light && SizeOf(world, mesh) <= StaticBatchSet.CoarsePartSize ? light : mesh;
             lighter |= !ReferenceEquals(coarse, mesh);
-            merger.Add(coarse, world, r.DrawColor);
+            merger.Add(coarse, world, r.DrawColor, r.Surface);
         }
         if (lighter) CoarseMesh = merger.Build();
         Version++;
