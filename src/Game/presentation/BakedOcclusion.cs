@@ -159,7 +159,7 @@ public static class BakedOcclusion
         return nx == 1 && ny == 1 && nz == 1 ? Copy(src) : GridBox(nx, ny, nz);
     }
 
-    static MeshData Copy(MeshData m) => new() { Positions = m.Positions, Normals = m.Normals, Indices = m.Indices, Colors = m.Colors };
+    static MeshData Copy(MeshData m) => new() { Positions = m.Positions, Normals = m.Normals, Indices = m.Indices, Colors = m.Colors, Surfaces = m.Surfaces };
 
     /// <summary>A 1 × 1 × 1 box centred on the origin whose faces are split into a grid of nx × ny × nz cells.</summary>
     public static MeshData GridBox(int nx, int ny, int nz)
@@ -219,7 +219,7 @@ public static class BakedOcclusion
             // Alpha carries the occlusion; the colour keeps its tint (the renderer darkens the sky's light by alpha).
             colors[v] = new Vector4(tint.X, tint.Y, tint.Z, tint.W * ao);
         }
-        return new MeshData { Positions = mesh.Positions, Normals = mesh.Normals, Indices = mesh.Indices, Colors = colors };
+        return new MeshData { Positions = mesh.Positions, Normals = mesh.Normals, Indices = mesh.Indices, Colors = colors, Surfaces = mesh.Surfaces };
     }
 
     /// <summary>

@@ -249,7 +249,7 @@ public static class MeshBuilder
             float k = MathF.Min(1f, bottom + (1f - bottom) * MathF.Sqrt(h)) * (1f - 0.25f * facing);
             colors[i] = new Vector4(1f, 1f, 1f, k);
         }
-        return new MeshData { Positions = shape.Positions, Normals = shape.Normals, Indices = shape.Indices, Colors = colors };
+        return new MeshData { Positions = shape.Positions, Normals = shape.Normals, Indices = shape.Indices, Colors = colors, Surfaces = shape.Surfaces };
     }
 
     /// <summary>
