@@ -47,7 +47,9 @@ public class EnemyMarkingTests
         {
             float dist = (ai.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye).Length();
             float expected = marking.RimStrength * Math.Clamp((dist - marking.RimFrom) / (marking.RimFull - marking.RimFrom), 0f, 1f);
-            Assert.Equal(expected, rim, 2);
+            // Within a hundredth: the soldier walks on between the marking's last look and this one (rounding both to two
+            // places fails whenever the pair straddles a boundary, as 0.0241 and 0.0258 do).
+            Assert.True(MathF.Abs(expected - rim) < 0.01f, $"rim {rim:F4} for {dist:F1} m, expected {expected:F4}");
             var parts = ai.GetComponentsInChildren<MeshRenderer>(true).Where(r => !r.Emissive && r.GetComponentInParent<EnemyHealthBar>() == null).ToList();
             // Near ones are plain; the rim is the enemy colour; the body stands apart from the ground.
             Assert.All(parts, p => Assert.Equal(expected > 0.005f ? new Vector4(enemy.X, enemy.Y, enemy.Z, rim) : Vector4.Zero, p.RimColor));

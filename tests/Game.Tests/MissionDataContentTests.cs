@@ -36,7 +36,7 @@ public class MissionDataContentTests
         Assert.Empty(c.LoadErrors);
         Assert.Empty(c.Validator.Messages);
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
-        Assert.Equal(["desert_outpost", "industrial_yard", "village"], c.Environments.Select(e => e.Name));
+        Assert.Equal(["desert_outpost", "industrial_yard", "village", "winter_base"], c.Environments.Select(e => e.Name));
         Assert.True(c.Levels.CombinedNewGamePlayLevels.Length >= 61);
         Assert.True(c.WaveLevels.MyLevels.Length >= c.Levels.CombinedNewGamePlayLevels.Length);
         int waves = 0;

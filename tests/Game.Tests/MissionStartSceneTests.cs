@@ -47,7 +47,7 @@ public class MissionStartSceneTests
     [Theory]
     // A variant asked for, the last one, one beyond the content (a warning, then a random pick), and a random pick.
     [InlineData(0)]
-    [InlineData(2)]
+    [InlineData(3)]
     [InlineData(7)]
     [InlineData(-1)]
     public void The_scene_builds_only_the_variant_it_plays_on(int choice)
@@ -61,9 +61,9 @@ public class MissionStartSceneTests
         var host = new HeadlessHost(engine, 1f / 60f);
         var m = MissionScene.Last!;
         var names = m.Content.Environments.Select(e => e.Name).ToList();
-        Assert.Equal(3, names.Count);
+        Assert.Equal(4, names.Count);
         var env = Assert.Single(m.Environments);
-        if (choice is >= 0 and < 3) Assert.Equal(names[choice], env.Root.Name);
+        if (choice is >= 0 and < 4) Assert.Equal(names[choice], env.Root.Name);
         else Assert.Contains(env.Root.Name, names);
         Assert.Equal(choice == 7, engine.Log.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("environment variant 7")));
         foreach (var other in names.Where(n => n != env.Root.Name)) Assert.Null(engine.Find(other));

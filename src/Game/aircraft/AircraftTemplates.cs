@@ -34,6 +34,19 @@ public static class AircraftTemplates
         }
         ModelFactory.Part(root, "Exhaust", MeshShape.Cylinder, Hex(0x2A2A2A), new Vector3(0, 0, -6.1f), new Vector3(1.1f, 0.8f, 1.1f), new Vector3(90, 0, 0));
         ModelFactory.Part(root, "Afterburner", MeshShape.Cone, new Vector4(1f, 0.62f, 0.2f, 0.85f), new Vector3(0, 0, -6.6f), new Vector3(0.8f, 1.6f, 0.8f), new Vector3(-90, 0, 0));
+        // Stores, a spine, a refuelling probe and an antenna break up the outline seen from below and the side.
+        var store = Hex(0xC8CCD0);
+        foreach (var sx in new[] { -1f, 1f })
+        {
+            ModelFactory.Part(root, "Missile", MeshShape.Cylinder, store, new Vector3(sx * 2.6f, -0.85f, -0.3f), new Vector3(0.2f, 2.6f, 0.2f), new Vector3(90, 0, 0));
+            ModelFactory.Part(root, "MissileFin", MeshShape.Box, dark, new Vector3(sx * 2.6f, -0.85f, -1.5f), new Vector3(0.5f, 0.04f, 0.3f));
+            ModelFactory.Part(root, "IntakeLip", MeshShape.Box, Hex(0x1A1A1A), new Vector3(sx * 0.95f, -0.25f, 2.92f), new Vector3(0.42f, 0.7f, 0.06f));
+            ModelFactory.Part(root, "Ventral", MeshShape.Box, dark, new Vector3(sx * 0.5f, -0.95f, -4.6f), new Vector3(0.08f, 0.6f, 1.1f), new Vector3(0, 0, sx * 20f));
+        }
+        ModelFactory.Part(root, "Spine", MeshShape.Box, body, new Vector3(0, 0.75f, -1.6f), new Vector3(0.7f, 0.35f, 4.2f));
+        ModelFactory.Part(root, "Probe", MeshShape.Cylinder, dark, new Vector3(0.55f, 0.55f, 5.6f), new Vector3(0.08f, 1.4f, 0.08f), new Vector3(80, 0, 0));
+        ModelFactory.Part(root, "Antenna", MeshShape.Box, dark, new Vector3(0, 0.95f, 1.2f), new Vector3(0.04f, 0.35f, 0.25f), new Vector3(-30, 0, 0));
+        ModelFactory.FinishMoving(root, r => ModelFactory.VehicleSurface(r, body, glass));
         return root;
     }
 
@@ -77,6 +90,7 @@ public static class AircraftTemplates
         source.MinDistance = 30f;
         source.MaxDistance = 900f;
         t.AddComponent<MissileMovement>().BoomSound = SoundSynth.Explosion(5);
+        ModelFactory.SetSurface(t, r => r.Emissive || r.Color.W < 0.999f ? SurfaceKind.Plain : SurfaceKind.Metal);
         return t;
     }
 

@@ -12,6 +12,12 @@ public class CombinedGamePlayLevels
     public AssaultWaveInfo Assaulters = new();
     public SniperWaveInfo[] Snipers = [];
     public MachineGunWaveInfo MachineGunners = new();
+
+    /// <summary>
+    /// The environment variant the level is fought on, by name (empty: any, picked at random). A name no usable
+    /// variant has is logged and treated as empty.
+    /// </summary>
+    public string Environment = "";
 }
 
 /// <summary>Infantry of the assault module.</summary>

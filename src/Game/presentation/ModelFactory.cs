@@ -110,6 +110,44 @@ public static class ModelFactory
         return r;
     }
 
+    /// <summary>
+    /// Finishes a moving model's body: names every part's surface and swaps its boxes, spheres and cylinders for the
+    /// shared versions shaded towards their undersides (the rule-based ambient occlusion of parts that move; they keep
+    /// sharing one mesh each, so they still draw instanced). Glowing and see-through parts keep their flat shapes.
+    /// </summary>
+    public static void FinishMoving(GameObject root, Func<MeshRenderer, SurfaceKind> surface)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            r.Surface = surface(r);
+            if (r.Emissive || r.Color.W < 0.999f) continue;
+            var shaded = r.Shape switch
+            {
+                MeshShape.Box => MeshLibrary.ShadedBox,
+                MeshShape.Sphere => MeshLibrary.ShadedSphere,
+                MeshShape.Cylinder => MeshLibrary.ShadedCylinder,
+                _ => null,
+            };
+            if (shaded == null) continue;
+            r.Shape = MeshShape.Custom;
+            r.MeshName = shaded;
+        }
+    }
+
+    /// <summary>Names every part's surface under a root, without changing shapes (props, weapons).</summary>
+    public static void SetSurface(GameObject root, Func<MeshRenderer, SurfaceKind> surface)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.Surface = surface(r);
+    }
+
+    // A tapered limb hanging from its joint: the shared "Limb" mesh, sized like a capsule (height 2 × size.Y).
+    static MeshRenderer LimbMesh(GameObject go, Vector4 color, Vector3 offset, Vector3 size)
+    {
+        var r = Mesh(go, MeshShape.Custom, color, offset, size);
+        r.MeshName = MeshLibrary.LimbMesh;
+        return r;
+    }
+
     // ---- Soldiers -----------------------------------------------------------------------------------------------
 
     /// <summary>
@@ -127,11 +165,22 @@ public static class ModelFactory
         Part(spine, "Vest", MeshShape.Box, c.Vest, new Vector3(0, 0.29f, 0), new Vector3(0.44f, 0.36f, 0.29f));
         for (int i = -1; i <= 1; i++)
             Part(spine, "Pouch", MeshShape.Box, c.Gear, new Vector3(i * 0.115f, 0.19f, 0.16f), new Vector3(0.09f, 0.11f, 0.06f));
+        // Chest plate and collar shape the vest; a radio or pack on every back gives the silhouette its hump.
+        Part(spine, "Plate", MeshShape.Box, Shade(c.Vest, 0.93f), new Vector3(0, 0.33f, 0.15f), new Vector3(0.34f, 0.26f, 0.04f));
+        Part(spine, "Collar", MeshShape.Box, Shade(c.Vest, 0.88f), new Vector3(0, 0.48f, -0.02f), new Vector3(0.3f, 0.07f, 0.25f));
         if (kind is SoldierKind.Sniper or SoldierKind.MachineGunner or SoldierKind.RocketTrooper)
         {
             Part(spine, "Pack", MeshShape.Box, Shade(c.Vest, 0.9f), new Vector3(0, 0.31f, -0.22f), new Vector3(0.32f, 0.38f, 0.16f));
             Part(spine, "Bedroll", MeshShape.Cylinder, Shade(c.Uniform, 0.8f), new Vector3(0, 0.53f, -0.22f), new Vector3(0.12f, 0.34f, 0.12f), new Vector3(0, 0, 90));
+            Part(spine, "PackPocket", MeshShape.Box, Shade(c.Gear, 0.9f), new Vector3(0.17f, 0.24f, -0.22f), new Vector3(0.06f, 0.2f, 0.12f));
         }
+        else if (kind != SoldierKind.Officer)
+        {
+            Part(spine, "Pack", MeshShape.Box, Shade(c.Vest, 0.9f), new Vector3(0, 0.3f, -0.19f), new Vector3(0.26f, 0.28f, 0.1f));
+            Part(spine, "Canteen", MeshShape.Cylinder, Shade(c.Gear, 0.85f), new Vector3(-0.2f, 0.0f, -0.1f), new Vector3(0.08f, 0.14f, 0.08f));
+        }
+        if (kind == SoldierKind.Rifleman)
+            Part(spine, "Antenna", MeshShape.Cylinder, Hex(0x1A1C1E), new Vector3(0.1f, 0.62f, -0.22f), new Vector3(0.012f, 0.5f, 0.012f));
 
         var head = Pivot(spine, "Head", new Vector3(0, 0.52f, 0));
         Part(head, "Neck", MeshShape.Cylinder, c.Skin, new Vector3(0, 0.04f, 0), new Vector3(0.11f, 0.1f, 0.11f));
@@ -156,6 +205,8 @@ public static class ModelFactory
                 break;
             default:
                 Part(head, "Helmet", MeshShape.Sphere, c.Helmet, new Vector3(0, 0.235f, -0.005f), new Vector3(0.28f, 0.22f, 0.3f));
+                Part(head, "HelmetRim", MeshShape.Cylinder, Shade(c.Helmet, 0.9f), new Vector3(0, 0.2f, -0.005f), new Vector3(0.3f, 0.035f, 0.32f));
+                Part(head, "Mount", MeshShape.Box, Hex(0x1A1C1E), new Vector3(0, 0.29f, 0.13f), new Vector3(0.05f, 0.05f, 0.03f));
                 Part(head, "Goggles", MeshShape.Box, dark, new Vector3(0, 0.2f, 0.115f), new Vector3(0.17f, 0.04f, 0.03f));
                 Part(head, "Strap", MeshShape.Box, c.Gear, new Vector3(0, 0.25f, 0.12f), new Vector3(0.2f, 0.025f, 0.02f));
                 break;
@@ -165,19 +216,24 @@ public static class ModelFactory
         foreach (var (side, sx) in new[] { ("L", -1f), ("R", 1f) })
         {
             var upper = Pivot(spine, "UpperArm." + side, new Vector3(sx * 0.255f, 0.46f, 0));
-            Mesh(upper, MeshShape.Capsule, c.Uniform, new Vector3(0, -0.13f, 0), new Vector3(0.13f, 0.155f, 0.13f));
+            LimbMesh(upper, c.Uniform, new Vector3(0, -0.13f, 0), new Vector3(0.135f, 0.155f, 0.135f));
             Part(upper, "Shoulder", MeshShape.Sphere, c.Vest, new Vector3(0, -0.02f, 0), new Vector3(0.15f, 0.12f, 0.17f));
             var fore = Pivot(upper, "ForeArm." + side, new Vector3(0, -UpperArm, 0));
-            Mesh(fore, MeshShape.Capsule, c.Uniform, new Vector3(0, -0.12f, 0), new Vector3(0.11f, 0.14f, 0.11f));
+            LimbMesh(fore, c.Uniform, new Vector3(0, -0.12f, 0), new Vector3(0.115f, 0.14f, 0.115f));
             Part(fore, "Hand", MeshShape.Sphere, glove, new Vector3(0, -ForeArm, 0), new Vector3(0.09f, 0.11f, 0.09f));
 
             var thigh = Pivot(hips, "Thigh." + side, new Vector3(sx * 0.105f, -0.06f, 0));
-            Mesh(thigh, MeshShape.Capsule, c.Uniform, new Vector3(0, -0.2f, 0), new Vector3(0.17f, 0.225f, 0.17f));
+            LimbMesh(thigh, c.Uniform, new Vector3(0, -0.2f, 0), new Vector3(0.19f, 0.225f, 0.19f));
+            Part(thigh, "Pocket", MeshShape.Box, Shade(c.Uniform, 0.9f), new Vector3(sx * 0.08f, -0.22f, 0.01f), new Vector3(0.05f, 0.13f, 0.11f));
             var shin = Pivot(thigh, "Shin." + side, new Vector3(0, -ThighLength, 0));
-            Mesh(shin, MeshShape.Capsule, c.Uniform, new Vector3(0, -0.18f, 0), new Vector3(0.14f, 0.2f, 0.14f));
+            LimbMesh(shin, c.Uniform, new Vector3(0, -0.18f, 0), new Vector3(0.15f, 0.2f, 0.15f));
             Part(shin, "Knee", MeshShape.Sphere, c.Gear, new Vector3(0, 0, 0.05f), new Vector3(0.12f, 0.1f, 0.08f));
             Part(shin, "Boot", MeshShape.Box, c.Boots, new Vector3(0, -ShinLength + 0.0f, 0.04f), new Vector3(0.13f, 0.11f, 0.27f));
         }
+
+        var skin = c.Skin;
+        FinishMoving(root, r => r.Color == skin || r.Color == glove || r.Color == dark ? SurfaceKind.Plain
+            : r.Color == c.Boots || r.Color == c.Gear ? SurfaceKind.Plain : SurfaceKind.Camouflage);
 
         var weaponModel = kind switch
         {
@@ -191,6 +247,7 @@ public static class ModelFactory
         var weapon = Pivot(foreR, "Weapon", new Vector3(0, -ForeArm, 0));
         weapon.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
         Weapon(weapon, weaponModel, kind == SoldierKind.Insurgent ? Hex(0x6B4A2E) : (Vector4?)null);
+        SetSurface(weapon, WeaponSurface);
         Pose(root, SoldierPose.Idle);
         return root;
     }
@@ -345,6 +402,10 @@ public static class ModelFactory
 
     // ---- Weapons ------------------------------------------------------------------------------------------------
 
+    /// <summary>A weapon part's surface: wooden furniture reads as wood, the rest as metal.</summary>
+    public static SurfaceKind WeaponSurface(MeshRenderer r) =>
+        r.Color.X > r.Color.Z * 1.3f && r.Color.X > 0.25f ? SurfaceKind.Wood : SurfaceKind.Metal;
+
     /// <summary>
     /// A weapon model with its grip at the origin and its barrel along +Z. Furniture takes <paramref name="wood"/>
     /// when given (a wooden stock), otherwise black polymer.
@@ -404,6 +465,7 @@ public static class ModelFactory
                 Part(root, "Handles", MeshShape.Box, metal, new Vector3(0, 0.06f, -0.22f), new Vector3(0.16f, 0.05f, 0.05f));
                 break;
         }
+        SetSurface(root, WeaponSurface);
         return root;
     }
 
@@ -433,6 +495,17 @@ public static class ModelFactory
         Part(root, "Grille", MeshShape.Box, dark, new Vector3(0, 1.0f, 2.21f), new Vector3(1.1f, 0.36f, 0.04f));
         Part(root, "Bumper", MeshShape.Box, dark, new Vector3(0, 0.62f, 2.3f), new Vector3(2.2f, 0.2f, 0.22f));
         Part(root, "Bed", MeshShape.Box, Shade(body, 0.95f), new Vector3(0, 1.35f, -1.8f), new Vector3(2.05f, 0.2f, 1.0f));
+        Part(root, "SpareWheel", MeshShape.Cylinder, dark, new Vector3(0, 1.15f, -2.38f), new Vector3(0.8f, 0.26f, 0.8f), new Vector3(90, 0, 0));
+        Part(root, "Jerrycan", MeshShape.Box, Hex(0x4E5A36), new Vector3(0.75f, 1.62f, -1.95f), new Vector3(0.18f, 0.34f, 0.42f));
+        Part(root, "Antenna", MeshShape.Cylinder, dark, new Vector3(-0.95f, 2.55f, -2.0f), new Vector3(0.025f, 2.2f, 0.025f));
+        Part(root, "AntennaBase", MeshShape.Box, dark, new Vector3(-0.95f, 1.5f, -2.0f), new Vector3(0.12f, 0.12f, 0.12f));
+        Part(root, "RoofHatch", MeshShape.Box, Shade(body, 0.85f), new Vector3(0, 1.99f, -1.2f), new Vector3(0.7f, 0.05f, 0.55f));
+        foreach (var sx in new[] { -1f, 1f })
+        {
+            Part(root, "Mirror", MeshShape.Box, dark, new Vector3(sx * 1.16f, 1.72f, 0.72f), new Vector3(0.12f, 0.18f, 0.05f));
+            Part(root, "Step", MeshShape.Box, dark, new Vector3(sx * 1.1f, 0.7f, -0.3f), new Vector3(0.16f, 0.06f, 1.4f));
+            Part(root, "Door", MeshShape.Box, Shade(body, 0.9f), new Vector3(sx * 1.045f, 1.2f, 0.1f), new Vector3(0.04f, 0.7f, 0.05f));
+        }
         foreach (var (name, x, z) in new[] { ("Wheel.FL", -1f, 1.45f), ("Wheel.FR", 1f, 1.45f), ("Wheel.RL", -1f, -1.45f), ("Wheel.RR", 1f, -1.45f) })
         {
             var wheel = Pivot(root, name, new Vector3(x * 0.93f, 0.46f, z));
@@ -442,8 +515,12 @@ public static class ModelFactory
         var turret = Pivot(root, "Turret", new Vector3(0, 1.98f, -0.35f));
         Mesh(turret, MeshShape.Cylinder, Shade(body, 0.85f), Vector3.Zero, new Vector3(0.95f, 0.12f, 0.95f));
         Part(turret, "Shield", MeshShape.Box, body, new Vector3(0, 0.3f, 0.42f), new Vector3(0.9f, 0.42f, 0.05f));
+        foreach (var sx in new[] { -1f, 1f })
+            Part(turret, "ShieldWing", MeshShape.Box, body, new Vector3(sx * 0.55f, 0.26f, 0.32f), new Vector3(0.3f, 0.34f, 0.05f), new Vector3(0, sx * 35f, 0));
         var gun = Pivot(turret, "Gun", new Vector3(0, 0.32f, 0.05f));
+        FinishMoving(root, r => VehicleSurface(r, body, glass));
         Weapon(gun, WeaponModel.HeavyMachineGun);
+        SetSurface(gun, WeaponSurface);
         return root;
     }
 
@@ -473,15 +550,26 @@ public static class ModelFactory
             Part(root, "StrutRear", MeshShape.Box, dark, new Vector3(sx * 0.82f, 0.42f, -0.7f), new Vector3(0.08f, 0.75f, 0.08f), new Vector3(0, 0, sx * 18));
             Part(root, "DoorWindow", MeshShape.Box, glass, new Vector3(sx * 0.98f, 2.0f, 0.5f), new Vector3(0.06f, 0.5f, 0.8f));
         }
+        Part(root, "Intake", MeshShape.Box, dark, new Vector3(0, 2.95f, 0.55f), new Vector3(0.8f, 0.3f, 0.3f));
+        Part(root, "Antenna", MeshShape.Box, dark, new Vector3(0, 0.85f, -1.2f), new Vector3(0.04f, 0.5f, 0.25f), new Vector3(25, 0, 0));
+        Part(root, "Sensor", MeshShape.Sphere, dark, new Vector3(0, 0.9f, 2.6f), new Vector3(0.45f, 0.45f, 0.45f));
+        foreach (var sx in new[] { -1f, 1f })
+            Part(root, "Step", MeshShape.Box, dark, new Vector3(sx * 1.05f, 0.95f, 0.4f), new Vector3(0.2f, 0.05f, 0.5f));
         var rotor = Pivot(root, "Rotor", new Vector3(0, 3.35f, -0.2f));
         Mesh(rotor, MeshShape.Cylinder, dark, new Vector3(0, -0.2f, 0), new Vector3(0.22f, 0.45f, 0.22f));
         Part(rotor, "Hub", MeshShape.Cylinder, dark, Vector3.Zero, new Vector3(0.6f, 0.14f, 0.6f));
+        Part(rotor, "HubCap", MeshShape.Sphere, dark, new Vector3(0, 0.12f, 0), new Vector3(0.36f, 0.22f, 0.36f));
+        Part(rotor, "Swashplate", MeshShape.Cylinder, Shade(dark, 1.3f), new Vector3(0, -0.28f, 0), new Vector3(0.5f, 0.06f, 0.5f));
         Part(rotor, "BladeA", MeshShape.Box, dark, new Vector3(0, 0.03f, 0), new Vector3(0.38f, 0.04f, 11.5f), new Vector3(0, 0, 0));
         Part(rotor, "BladeB", MeshShape.Box, dark, new Vector3(0, 0.03f, 0), new Vector3(0.38f, 0.04f, 11.5f), new Vector3(0, 90, 0));
+        for (int i = 0; i < 4; i++)
+            Part(rotor, "Grip", MeshShape.Box, Shade(dark, 1.2f), new Vector3(MathF.Sin(i * MathF.PI / 2f) * 0.45f, 0.03f, MathF.Cos(i * MathF.PI / 2f) * 0.45f),
+                new Vector3(0.12f, 0.09f, 0.12f));
         var tail = Pivot(root, "TailRotor", new Vector3(0.22f, 2.95f, -6.8f));
         Mesh(tail, MeshShape.Cylinder, dark, Vector3.Zero, new Vector3(0.22f, 0.12f, 0.22f), new Vector3(0, 0, 90));
         Part(tail, "BladeA", MeshShape.Box, dark, new Vector3(0.05f, 0, 0), new Vector3(0.03f, 1.8f, 0.14f));
         Part(tail, "BladeB", MeshShape.Box, dark, new Vector3(0.05f, 0, 0), new Vector3(0.03f, 0.14f, 1.8f));
+        FinishMoving(root, r => VehicleSurface(r, body, glass));
         return root;
     }
 
@@ -509,12 +597,47 @@ public static class ModelFactory
         Part(turret, "Cupola", MeshShape.Cylinder, Shade(body, 0.9f), new Vector3(0.6f, 0.85f, -0.5f), new Vector3(0.7f, 0.28f, 0.7f));
         Part(turret, "Hatch", MeshShape.Cylinder, track, new Vector3(-0.55f, 0.74f, -0.4f), new Vector3(0.6f, 0.06f, 0.6f));
         Part(turret, "Antenna", MeshShape.Cylinder, track, new Vector3(-0.85f, 1.7f, -1.9f), new Vector3(0.03f, 2.2f, 0.03f));
+        Part(turret, "CupolaHatch", MeshShape.Cylinder, track, new Vector3(0.6f, 1.01f, -0.55f), new Vector3(0.55f, 0.05f, 0.55f), new Vector3(12, 0, 0));
+        Part(turret, "Periscope", MeshShape.Box, track, new Vector3(0.6f, 1.02f, -0.18f), new Vector3(0.18f, 0.12f, 0.1f));
+        Part(turret, "Antenna", MeshShape.Cylinder, track, new Vector3(0.85f, 1.5f, -2.0f), new Vector3(0.03f, 1.8f, 0.03f));
+        Part(turret, "Basket", MeshShape.Box, Shade(body, 0.8f), new Vector3(0, 0.78f, -2.05f), new Vector3(1.9f, 0.12f, 0.5f));
+        Part(turret, "Sight", MeshShape.Box, track, new Vector3(-0.7f, 0.84f, 0.9f), new Vector3(0.3f, 0.26f, 0.35f));
+        foreach (var sx in new[] { -1f, 1f })
+            for (int i = 0; i < 3; i++)
+                Part(turret, "SmokeLauncher", MeshShape.Cylinder, track, new Vector3(sx * 1.18f, 0.55f + i * 0.12f, 0.9f), new Vector3(0.1f, 0.24f, 0.1f), new Vector3(60, 0, sx * 25f));
         var barrel = Pivot(turret, "Barrel", new Vector3(0, 0.38f, 1.55f));
         Mesh(barrel, MeshShape.Box, Shade(body, 0.85f), new Vector3(0, 0, 0.15f), new Vector3(0.7f, 0.5f, 0.45f));
         Part(barrel, "Tube", MeshShape.Cylinder, Shade(body, 0.9f), new Vector3(0, 0, 2.3f), new Vector3(0.19f, 4.2f, 0.19f), new Vector3(90, 0, 0));
         Part(barrel, "Extractor", MeshShape.Cylinder, Shade(body, 0.8f), new Vector3(0, 0, 1.9f), new Vector3(0.3f, 0.6f, 0.3f), new Vector3(90, 0, 0));
         Part(barrel, "Muzzle", MeshShape.Cylinder, track, new Vector3(0, 0, 4.35f), new Vector3(0.25f, 0.15f, 0.25f), new Vector3(90, 0, 0));
+        Part(root, "Exhaust", MeshShape.Box, track, new Vector3(0, 1.25f, -3.38f), new Vector3(1.6f, 0.22f, 0.08f));
+        Part(root, "Drum", MeshShape.Cylinder, Shade(body, 0.8f), new Vector3(0.7f, 1.1f, -3.6f), new Vector3(0.5f, 1.0f, 0.5f), new Vector3(0, 0, 90));
+        Part(root, "Drum", MeshShape.Cylinder, Shade(body, 0.8f), new Vector3(-0.7f, 1.1f, -3.6f), new Vector3(0.5f, 1.0f, 0.5f), new Vector3(0, 0, 90));
+        Part(root, "DriverHatch", MeshShape.Box, track, new Vector3(0, 1.44f, 2.5f), new Vector3(0.6f, 0.05f, 0.5f));
+        foreach (var sx in new[] { -1f, 1f })
+        {
+            Part(root, "TowHook", MeshShape.Box, track, new Vector3(sx * 0.9f, 0.78f, 3.75f), new Vector3(0.14f, 0.2f, 0.2f));
+            Part(root, "Headlight", MeshShape.Box, Hex(0xFFE8B0), new Vector3(sx * 1.2f, 1.45f, 3.0f), new Vector3(0.16f, 0.12f, 0.06f)).Emissive = true;
+            Part(root, "Toolbox", MeshShape.Box, Shade(body, 0.85f), new Vector3(sx * 1.25f, 1.48f, -1.6f), new Vector3(0.45f, 0.2f, 1.4f));
+            for (int i = 0; i < 3; i++)
+                Part(root, "ReturnRoller", MeshShape.Cylinder, wheel, new Vector3(sx * 1.6f, 1.0f, -2f + i * 2f), new Vector3(0.22f, 0.3f, 0.22f), new Vector3(0, 0, 90));
+        }
+        FinishMoving(root, r => VehicleSurface(r, body, Hex(0x1F2B35)));
         return root;
+    }
+
+    /// <summary>
+    /// A vehicle part's surface: painted parts (near the body colour) carry camouflage, glass stays plain, the dark
+    /// running gear and fittings are metal.
+    /// </summary>
+    public static SurfaceKind VehicleSurface(MeshRenderer r, Vector4 body, Vector4 glass)
+    {
+        if (r.Emissive || r.Color == glass) return SurfaceKind.Plain;
+        var d = r.Color - body;
+        float lum = (r.Color.X + r.Color.Y + r.Color.Z) / 3f, bodyLum = (body.X + body.Y + body.Z) / 3f;
+        // Shades of the paint differ in brightness but keep its hue.
+        var hue = r.Color / MathF.Max(lum, 1e-3f) - body / MathF.Max(bodyLum, 1e-3f);
+        return new Vector3(hue.X, hue.Y, hue.Z).Length() < 0.12f && lum > bodyLum * 0.6f || d.LengthSquared() < 1e-4f ? SurfaceKind.Camouflage : SurfaceKind.Metal;
     }
 
     // ---- Props --------------------------------------------------------------------------------------------------
@@ -554,6 +677,13 @@ public static class ModelFactory
                 Part(root, "Window", MeshShape.Box, glass, new Vector3(-width * 0.5f - 0.03f, y, z), new Vector3(0.08f, 1.3f, 1.0f));
             }
         }
+        SetSurface(root, r => r.GameObject.Name switch
+        {
+            "Window" => SurfaceKind.Plain,
+            "Door" => SurfaceKind.Wood,
+            "Roof" or "Base" => SurfaceKind.Concrete,
+            _ => SurfaceKind.Plaster,
+        });
         return root;
     }
 
@@ -566,6 +696,7 @@ public static class ModelFactory
         Part(root, "BandTop", MeshShape.Box, slat, new Vector3(0, size * 0.9f, 0), new Vector3(size * 1.03f, size * 0.1f, size * 1.03f));
         Part(root, "BandBottom", MeshShape.Box, slat, new Vector3(0, size * 0.1f, 0), new Vector3(size * 1.03f, size * 0.1f, size * 1.03f));
         Part(root, "Brace", MeshShape.Box, slat, new Vector3(0, size * 0.5f, 0), new Vector3(size * 1.03f, size * 0.8f, size * 0.12f));
+        SetSurface(root, _ => SurfaceKind.Wood);
         return root;
     }
 
@@ -577,28 +708,61 @@ public static class ModelFactory
         Part(root, "RimLow", MeshShape.Cylinder, Shade(paint, 0.8f), new Vector3(0, 0.28f, 0), new Vector3(0.625f, 0.04f, 0.625f));
         Part(root, "RimHigh", MeshShape.Cylinder, Shade(paint, 0.8f), new Vector3(0, 0.62f, 0), new Vector3(0.625f, 0.04f, 0.625f));
         Part(root, "Lid", MeshShape.Cylinder, Shade(paint, 0.7f), new Vector3(0, 0.905f, 0), new Vector3(0.56f, 0.02f, 0.56f));
+        SetSurface(root, _ => SurfaceKind.Metal);
         return root;
     }
 
-    /// <summary>A tree: a conifer of stacked cones, or a broadleaf with a round crown.</summary>
-    public static GameObject Tree(GameObject root, float height = 7f, bool conifer = true)
+    /// <summary>A tree: a conifer of stacked cones (with snow on each tier when <paramref name="snow"/>), or a broadleaf with a round crown.</summary>
+    public static GameObject Tree(GameObject root, float height = 7f, bool conifer = true, bool snow = false)
     {
         var bark = Hex(0x5A4330);
         if (conifer)
         {
-            Part(root, "Trunk", MeshShape.Cylinder, bark, new Vector3(0, height * 0.2f, 0), new Vector3(height * 0.05f, height * 0.4f, height * 0.05f));
-            var greens = new[] { Hex(0x2F4A2A), Hex(0x36552F), Hex(0x3E5F34) };
+            Part(root, "Trunk", MeshShape.Cylinder, bark, new Vector3(0, height * 0.2f, 0), new Vector3(height * 0.05f, height * 0.4f, height * 0.05f)).Surface = SurfaceKind.Wood;
+            var greens = snow ? new[] { Hex(0x22382A), Hex(0x284030), Hex(0x2E4834) } : new[] { Hex(0x2F4A2A), Hex(0x36552F), Hex(0x3E5F34) };
             for (int i = 0; i < 3; i++)
             {
                 float w = height * (0.48f - i * 0.11f);
-                Part(root, "Needles", MeshShape.Cone, greens[i], new Vector3(0, height * (0.36f + i * 0.2f), 0), new Vector3(w, height * 0.38f, w));
+                Part(root, "Needles", MeshShape.Cone, greens[i], new Vector3(0, height * (0.36f + i * 0.2f), 0), new Vector3(w, height * 0.38f, w)).Surface = SurfaceKind.Grass;
+                if (snow)
+                    Part(root, "Snow", MeshShape.Cone, Hex(0xEEF2F6), new Vector3(0, height * (0.44f + i * 0.2f), 0), new Vector3(w * 0.62f, height * 0.24f, w * 0.62f)).Surface = SurfaceKind.Snow;
             }
         }
         else
         {
-            Part(root, "Trunk", MeshShape.Cylinder, bark, new Vector3(0, height * 0.25f, 0), new Vector3(height * 0.06f, height * 0.5f, height * 0.06f));
-            Part(root, "Crown", MeshShape.Sphere, Hex(0x4A6A32), new Vector3(0, height * 0.66f, 0), new Vector3(height * 0.55f, height * 0.5f, height * 0.55f));
-            Part(root, "CrownSide", MeshShape.Sphere, Hex(0x55753A), new Vector3(height * 0.15f, height * 0.58f, height * 0.08f), new Vector3(height * 0.38f, height * 0.34f, height * 0.38f));
+            Part(root, "Trunk", MeshShape.Cylinder, bark, new Vector3(0, height * 0.25f, 0), new Vector3(height * 0.06f, height * 0.5f, height * 0.06f)).Surface = SurfaceKind.Wood;
+            Part(root, "Crown", MeshShape.Sphere, Hex(0x4A6A32), new Vector3(0, height * 0.66f, 0), new Vector3(height * 0.55f, height * 0.5f, height * 0.55f)).Surface = SurfaceKind.Grass;
+            Part(root, "CrownSide", MeshShape.Sphere, Hex(0x55753A), new Vector3(height * 0.15f, height * 0.58f, height * 0.08f), new Vector3(height * 0.38f, height * 0.34f, height * 0.38f)).Surface = SurfaceKind.Grass;
+            Part(root, "CrownBack", MeshShape.Sphere, Hex(0x42602E), new Vector3(-height * 0.13f, height * 0.72f, -height * 0.1f), new Vector3(height * 0.34f, height * 0.3f, height * 0.34f)).Surface = SurfaceKind.Grass;
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// A date palm: a leaning, ringed trunk and a crown of drooping fronds round a tuft; <paramref name="variant"/>
+    /// turns and leans each palm differently.
+    /// </summary>
+    public static GameObject Palm(GameObject root, float height = 7f, int variant = 0)
+    {
+        var bark = Hex(0x7A6246);
+        float lean = 4f + (variant * 7 % 9);
+        float yaw = variant * 53 % 360;
+        var trunk = Pivot(root, "Trunk", Vector3.Zero);
+        trunk.Transform.LocalRotation = MathUtil.Euler(lean, yaw, 0);
+        Part(trunk, "Stem", MeshShape.Cylinder, bark, new Vector3(0, height * 0.45f, 0), new Vector3(height * 0.045f, height * 0.9f, height * 0.045f)).Surface = SurfaceKind.Wood;
+        for (int i = 1; i < 5; i++)
+            Part(trunk, "Ring", MeshShape.Cylinder, Shade(bark, 0.8f), new Vector3(0, height * 0.18f * i, 0), new Vector3(height * 0.055f, height * 0.03f, height * 0.055f)).Surface = SurfaceKind.Wood;
+        var crown = Pivot(trunk, "Crown", new Vector3(0, height * 0.9f, 0));
+        Part(crown, "Tuft", MeshShape.Sphere, Hex(0x5E6A34), Vector3.Zero, new Vector3(height * 0.09f, height * 0.08f, height * 0.09f)).Surface = SurfaceKind.Grass;
+        for (int i = 0; i < 7; i++)
+        {
+            float a = i * 360f / 7f;
+            var frond = Pivot(crown, "Frond", Vector3.Zero);
+            frond.Transform.LocalRotation = MathUtil.Euler(0, a, 0);
+            var green = i % 2 == 0 ? Hex(0x4D6B2C) : Hex(0x5A7A33);
+            // Each frond rises from the crown, then droops: two slabs at different angles.
+            Part(frond, "Leaf", MeshShape.Box, green, new Vector3(0, height * 0.03f, height * 0.13f), new Vector3(height * 0.08f, 0.04f, height * 0.26f), new Vector3(-12, 0, 0)).Surface = SurfaceKind.Grass;
+            Part(frond, "LeafTip", MeshShape.Box, Shade(green, 0.9f), new Vector3(0, -height * 0.05f, height * 0.34f), new Vector3(height * 0.06f, 0.04f, height * 0.2f), new Vector3(28, 0, 0)).Surface = SurfaceKind.Grass;
         }
         return root;
     }
@@ -617,7 +781,7 @@ public static class ModelFactory
             {
                 float x = -length * 0.5f + bag * 0.5f + shift + i * bag * (length / (n * bag));
                 float k = 0.9f + 0.12f * (((i * 7 + r * 3) % 5) / 4f);
-                Part(root, "Sandbag", MeshShape.Sphere, Shade(sand, k), new Vector3(x, bagH * 0.5f + r * bagH * 0.92f, 0), new Vector3(bag * 1.04f, bagH * 1.15f, 0.36f));
+                Part(root, "Sandbag", MeshShape.Sphere, Shade(sand, k), new Vector3(x, bagH * 0.5f + r * bagH * 0.92f, 0), new Vector3(bag * 1.04f, bagH * 1.15f, 0.36f)).Surface = SurfaceKind.Sand;
             }
         }
         return root;

@@ -80,6 +80,7 @@ public static class ExplosiveProps
         e.BarrelExplode = burst;
         Effects(engine, root, e, 0.6f, solid, seed, scale: 1f);
         Trigger(root, e, solid, fireOnButton);
+        ModelFactory.SetSurface(root, r => r.Color.W < 0.999f || r.Emissive ? SurfaceKind.Plain : SurfaceKind.Metal);
         return root;
     }
 
@@ -131,6 +132,7 @@ public static class ExplosiveProps
         e.CrateExplode = burst;
         Effects(engine, root, e, size * 0.55f, solid, seed, scale: 1f);
         Trigger(root, e, solid, fireOnButton);
+        ModelFactory.SetSurface(root, r => r.Color.W < 0.999f || r.Emissive || r.GameObject.Name == "Stencil" ? SurfaceKind.Plain : metal ? SurfaceKind.Metal : SurfaceKind.Wood);
         return root;
     }
 
@@ -193,7 +195,7 @@ public static class ExplosiveProps
             var board = root.CreateChild(name);
             board.Layer = Layer;
             board.Transform.LocalPosition = pos;
-            board.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Color = name.EndsWith("Top") ? Shade(wood, 0.8f) : wood, Scale = size });
+            board.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Color = name.EndsWith("Top") ? Shade(wood, 0.8f) : wood, Scale = size, Surface = SurfaceKind.Wood });
             board.AddComponent<BoxCollider>().Size = size;
             if (name != withoutBody)
             {

@@ -10,26 +10,54 @@ using Sentinel.Platform;
 
 namespace Sentinel.Game.Scenes;
 
-/// <summary>Sky, fog, sun and palette of one environment variant.</summary>
+/// <summary>Which family of scenery an environment variant dresses itself in (trees, walls, set pieces).</summary>
+public enum EnvironmentStyle
+{
+    /// <summary>Plain day, conifers, plaster.</summary>
+    Neutral,
+    /// <summary>Sand, plaster, palms, a water tower and radio masts.</summary>
+    Desert,
+    /// <summary>Grass, brick, wood, broadleaf trees, fences and power lines.</summary>
+    Village,
+    /// <summary>Asphalt, concrete, metal, storage tanks, pipe runs and a gantry.</summary>
+    Industrial,
+    /// <summary>Snow, rock, pines under snow, a radar mast and fuel tanks.</summary>
+    Snow,
+}
+
+/// <summary>Sky, fog, sun, palette and materials of one environment variant.</summary>
 public sealed record EnvironmentLook(
     Vector4 SkyTop, Vector4 SkyHorizon, Vector4 SkyBottom, float FogStart, float FogEnd,
     Vector4 SunColor, float SunIntensity, float SunPitch, float SunYaw, Vector4 Ambient,
-    Vector4 Building, Vector4 Wall, Vector4 Rock, Vector4 Hill, bool BroadleafTrees)
+    Vector4 Building, Vector4 Wall, Vector4 Rock, Vector4 Hill, bool BroadleafTrees,
+    EnvironmentStyle Style = EnvironmentStyle.Neutral, SurfaceKind Ground = SurfaceKind.Gravel,
+    SurfaceKind Walls = SurfaceKind.Plaster, SurfaceKind Buildings = SurfaceKind.Plaster)
 {
     static Vector4 C(uint rgb) => SoldierColors.Hex(rgb);
 
     /// <summary>The look of a variant by its name; unknown names get a neutral day.</summary>
     public static EnvironmentLook For(string name) => name switch
     {
-        "desert_outpost" => new(C(0x4F86C6), C(0xE3D2B0), C(0xB09A78), 45f, 260f,
-            new Vector4(1f, 0.93f, 0.80f, 1f), 1.15f, 42f, 35f, new Vector4(0.56f, 0.52f, 0.47f, 1f),
-            C(0xC9B48E), C(0xB39770), C(0x9C7F5E), C(0xC4A77C), false),
-        "industrial_yard" => new(C(0x6F7F92), C(0xB4BAC0), C(0x77766F), 30f, 210f,
-            new Vector4(0.93f, 0.95f, 1f, 1f), 0.9f, 55f, -30f, new Vector4(0.52f, 0.54f, 0.58f, 1f),
-            C(0x8E939A), C(0x9B9B95), C(0x7C7A74), C(0x6F7470), false),
-        "village" => new(C(0x3F78C0), C(0xBFD3DC), C(0x6E7A52), 40f, 240f,
-            new Vector4(1f, 0.97f, 0.88f, 1f), 1.05f, 48f, 20f, new Vector4(0.46f, 0.51f, 0.46f, 1f),
-            C(0xD9CDB6), C(0x9D917A), C(0x85806F), C(0x5F7345), true),
+        // Hot, high sun through a pale dusty haze; warm sand and whitewashed plaster.
+        "desert_outpost" => new(C(0x5A8FCC), C(0xE8D6B2), C(0xB89E76), 50f, 270f,
+            new Vector4(1f, 0.9f, 0.74f, 1f), 0.95f, 52f, 35f, new Vector4(0.5f, 0.46f, 0.42f, 1f),
+            C(0xD8C6A0), C(0xC2A47A), C(0xA6825A), C(0xC9A877), false,
+            EnvironmentStyle.Desert, SurfaceKind.Sand, SurfaceKind.Plaster, SurfaceKind.Plaster),
+        // Overcast steel-grey sky and a flat cool light over asphalt, concrete and painted steel.
+        "industrial_yard" => new(C(0x66717E), C(0xA9AFB5), C(0x6A6A66), 25f, 190f,
+            new Vector4(0.88f, 0.92f, 1f, 1f), 0.85f, 62f, -30f, new Vector4(0.5f, 0.53f, 0.57f, 1f),
+            C(0x8A9097), C(0x95958F), C(0x76746E), C(0x5F6463), false,
+            EnvironmentStyle.Industrial, SurfaceKind.Asphalt, SurfaceKind.Concrete, SurfaceKind.Concrete),
+        // A clear blue morning with soft green fill: grass, red brick and timber.
+        "village" => new(C(0x3A74C4), C(0xC4D8E0), C(0x6E7A52), 45f, 250f,
+            new Vector4(1f, 0.96f, 0.86f, 1f), 1.05f, 38f, 20f, new Vector4(0.44f, 0.52f, 0.44f, 1f),
+            C(0x9A5E48), C(0x8E6652), C(0x85806F), C(0x557040), true,
+            EnvironmentStyle.Village, SurfaceKind.Grass, SurfaceKind.Brick, SurfaceKind.Brick),
+        // A low cold sun, blue shadows and white haze over snow and bare rock.
+        "winter_base" => new(C(0x6F93BF), C(0xDCE4EC), C(0xC8D0D8), 30f, 200f,
+            new Vector4(1f, 0.96f, 0.92f, 1f), 0.9f, 28f, -55f, new Vector4(0.54f, 0.57f, 0.63f, 1f),
+            C(0x5E6A60), C(0x8C9298), C(0x5C5F63), C(0xE6ECF2), false,
+            EnvironmentStyle.Snow, SurfaceKind.Snow, SurfaceKind.Concrete, SurfaceKind.Metal),
         _ => new(C(0x3E6EAE), C(0xB8C6CE), C(0x6A665C), 40f, 240f,
             new Vector4(1f, 0.96f, 0.88f, 1f), 1f, 50f, 30f, new Vector4(0.45f, 0.48f, 0.52f, 1f),
             C(0xC0B8A8), C(0x9A948A), C(0x807A70), C(0x6C7460), false),
@@ -116,8 +144,10 @@ public static class MissionEnvironments
 
         var scenery = engine.CreateObject("Scenery", root.Transform);
         BuildGround(engine, scenery, data, size, look);
-        for (int i = 0; i < data.Props.Length; i++) BuildProp(engine, scenery, data.Props[i], i, look);
+        var groundColor = ParseColor(data.Ground.Color, look.Hill, engine.Log, data.Name);
+        for (int i = 0; i < data.Props.Length; i++) BuildProp(engine, scenery, data.Props[i], i, look, groundColor);
         BuildHorizon(engine, scenery, data.Name, size, look);
+        SetPieces.Build(engine, scenery, data, size, look);
         // Ground, buildings, walls and hills never move: the renderer merges them into a few large meshes. The
         // barrels and crates placed next can blow up, so they stay apart.
         StaticBatchSet.MarkStatic(scenery);
@@ -133,7 +163,7 @@ public static class MissionEnvironments
         var color = ParseColor(data.Ground.Color, look.Hill, engine.Log, data.Name);
         var ground = engine.CreateObject("Ground", scenery.Transform);
         ground.Layer = GroundLayer;
-        ground.AddComponent(new MeshRenderer { Shape = MeshShape.Plane, Color = color, Scale = new Vector3(size.X, 1f, size.Y) });
+        ground.AddComponent(new MeshRenderer { Shape = MeshShape.Plane, Color = color, Scale = new Vector3(size.X, 1f, size.Y), Surface = look.Ground });
         var col = ground.AddComponent<BoxCollider>();
         col.Size = new Vector3(size.X, 1f, size.Y);
         col.Center = new Vector3(0f, -0.5f, 0f);
@@ -146,12 +176,15 @@ public static class MissionEnvironments
             float w = rnd.Range(8f, 26f), d = rnd.Range(6f, 20f);
             var pos = new Vector3(rnd.Range(-size.X * 0.42f, size.X * 0.42f), 0.015f + i * 0.001f, rnd.Range(-size.Y * 0.42f, size.Y * 0.42f));
             float k = rnd.Range(0.86f, 1.08f);
-            ModelFactory.Part(patches, "Patch", MeshShape.Plane, Shade(color, k), pos, new Vector3(w, 1f, d), new Vector3(0f, rnd.Range(0f, 180f), 0f));
+            ModelFactory.Part(patches, "Patch", MeshShape.Plane, Shade(color, k), pos, new Vector3(w, 1f, d), new Vector3(0f, rnd.Range(0f, 180f), 0f)).Surface = look.Ground;
         }
-        ModelFactory.Part(patches, "Track", MeshShape.Plane, Shade(color, 0.9f), new Vector3(0f, 0.03f, 0f), new Vector3(7f, 1f, size.Y * 0.9f));
+        // The track through the middle is what vehicles have worn down: gravel in the country, bare earth on snow.
+        var track = look.Style switch { EnvironmentStyle.Industrial => SurfaceKind.Asphalt, EnvironmentStyle.Snow => SurfaceKind.Gravel, _ => SurfaceKind.Gravel };
+        var trackColor = look.Style == EnvironmentStyle.Snow ? SoldierColors.Hex(0x8A8680) : Shade(color, 0.9f);
+        ModelFactory.Part(patches, "Track", MeshShape.Plane, trackColor, new Vector3(0f, 0.03f, 0f), new Vector3(7f, 1f, size.Y * 0.9f)).Surface = track;
     }
 
-    static void BuildProp(Engine engine, GameObject scenery, PropData prop, int index, EnvironmentLook look)
+    static void BuildProp(Engine engine, GameObject scenery, PropData prop, int index, EnvironmentLook look, Vector4 groundColor)
     {
         var size = prop.Extent;
         if (!(size.X > 0f && size.Y > 0f && size.Z > 0f))
@@ -176,6 +209,16 @@ public static class MissionEnvironments
                     int floors = Math.Max(1, (int)MathF.Round(size.Y / 3f));
                     ModelFactory.Building(model, size.X, size.Z, floors, Shade(look.Building, vary));
                     model.Transform.LocalScale = new Vector3(1f, size.Y / (floors * 3f + 0.3f), 1f);
+                    ModelFactory.SetSurface(model, r => r.GameObject.Name switch
+                    {
+                        "Window" => SurfaceKind.Plain,
+                        "Door" => SurfaceKind.Wood,
+                        "Roof" => look.Style == EnvironmentStyle.Snow ? SurfaceKind.Snow : SurfaceKind.Concrete,
+                        "Base" => SurfaceKind.Concrete,
+                        _ => look.Buildings,
+                    });
+                    if (look.Style == EnvironmentStyle.Snow)
+                        model.Transform.Find("Roof")!.GameObject.GetComponent<MeshRenderer>()!.Color = SoldierColors.Hex(0xEEF2F6);
                     break;
                 }
             case "crate":
@@ -204,31 +247,95 @@ public static class MissionEnvironments
                     break;
                 }
             case "wall":
-                ModelFactory.Part(model, "Wall", MeshShape.Box, Shade(look.Wall, vary), new Vector3(0f, size.Y * 0.5f, 0f), size);
-                ModelFactory.Part(model, "Cap", MeshShape.Box, Shade(look.Wall, vary * 0.82f), new Vector3(0f, size.Y + 0.06f, 0f),
-                    new Vector3(size.X + 0.12f, 0.12f, size.Z + 0.12f));
+                ModelFactory.Part(model, "Wall", MeshShape.Box, Shade(look.Wall, vary), new Vector3(0f, size.Y * 0.5f, 0f), size).Surface = look.Walls;
+                ModelFactory.Part(model, "Cap", MeshShape.Box, look.Style == EnvironmentStyle.Snow ? SoldierColors.Hex(0xEEF2F6) : Shade(look.Wall, vary * 0.82f),
+                    new Vector3(0f, size.Y + 0.06f, 0f), new Vector3(size.X + 0.12f, 0.12f, size.Z + 0.12f)).Surface =
+                    look.Style == EnvironmentStyle.Snow ? SurfaceKind.Snow : SurfaceKind.Concrete;
                 break;
             case "tree":
-                ModelFactory.Tree(model, size.Y, conifer: !look.BroadleafTrees);
+                switch (look.Style)
+                {
+                    case EnvironmentStyle.Desert: ModelFactory.Palm(model, size.Y, index); break;
+                    case EnvironmentStyle.Snow: ModelFactory.Tree(model, size.Y, conifer: true, snow: true); break;
+                    default: ModelFactory.Tree(model, size.Y, conifer: !look.BroadleafTrees); break;
+                }
                 break;
             case "tower":
                 if (size.X >= 3.8f) StoneTower(model, size, Shade(look.Wall, vary));
                 else WatchTower(model, size);
+                ModelFactory.SetSurface(model, r => size.X >= 3.8f ? (r.Color.X < 0.2f ? SurfaceKind.Plain : look.Walls)
+                    : r.Emissive || r.GameObject.Name == "Housing" ? SurfaceKind.Metal : SurfaceKind.Wood);
                 break;
             case "container":
                 Container(model, size, ContainerColors[index % ContainerColors.Length]);
+                ModelFactory.SetSurface(model, _ => SurfaceKind.Metal);
                 break;
             case "rock":
                 ModelFactory.Part(model, "Rock", MeshShape.Sphere, Shade(look.Rock, vary), new Vector3(0f, size.Y * 0.45f, 0f),
                     new Vector3(size.X, size.Y * 1.1f, size.Z));
                 ModelFactory.Part(model, "Stone", MeshShape.Sphere, Shade(look.Rock, vary * 0.9f),
                     new Vector3(size.X * 0.3f, size.Y * 0.25f, size.Z * 0.2f), new Vector3(size.X * 0.6f, size.Y * 0.6f, size.Z * 0.55f));
+                if (look.Style == EnvironmentStyle.Snow)
+                    ModelFactory.Part(model, "SnowCap", MeshShape.Sphere, SoldierColors.Hex(0xEEF2F6), new Vector3(0f, size.Y * 0.78f, 0f),
+                        new Vector3(size.X * 0.8f, size.Y * 0.45f, size.Z * 0.8f)).Surface = SurfaceKind.Snow;
+                foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
+                    if (r.Surface == SurfaceKind.Plain) r.Surface = SurfaceKind.Rock;
                 break;
             default:
                 engine.Log.Warning($"Scenery kind '{prop.Kind}' is unknown; drawn as a plain box");
-                ModelFactory.Part(model, "Box", MeshShape.Box, look.Wall, new Vector3(0f, size.Y * 0.5f, 0f), size);
+                ModelFactory.Part(model, "Box", MeshShape.Box, look.Wall, new Vector3(0f, size.Y * 0.5f, 0f), size).Surface = look.Walls;
                 break;
         }
+        Occlude(engine, go, prop.Kind, size, groundColor, look.Ground);
+    }
+
+    /// <summary>
+    /// Bakes a scenery piece's ambient occlusion (its parts against each other and the ground) and lays a soft dark
+    /// skirt on the ground round its footprint. Pieces of one kind and size share their baked meshes.
+    /// </summary>
+    public static void Occlude(Engine engine, GameObject piece, string kind, Vector3 size, Vector4 groundColor, SurfaceKind ground)
+    {
+        float reach = Math.Clamp(MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.6f, 0.35f, 1.5f);
+        var key = string.Create(CultureInfo.InvariantCulture, $"ao.{kind}.{size.X:F2}x{size.Y:F2}x{size.Z:F2}");
+        BakedOcclusion.Bake(engine, piece, key, reach);
+        if (kind is "tree" or "barrel" or "rock") return;
+        float width = Math.Clamp(size.Y * 0.2f + 0.3f, 0.35f, 1.4f);
+        var skirtName = string.Create(CultureInfo.InvariantCulture, $"skirt.{size.X:F2}x{size.Z:F2}x{width:F2}");
+        var library = engine.System<MeshLibrary>();
+        if (library.Get(skirtName) == null && !library.Register(skirtName, Skirt(size.X * 0.5f, size.Z * 0.5f, width))) return;
+        var skirt = ModelFactory.Part(piece, "ContactShadow", MeshShape.Custom, groundColor, new Vector3(0f, 0.06f, 0f), Vector3.One);
+        skirt.MeshName = skirtName;
+        skirt.Surface = ground;
+    }
+
+    /// <summary>Openness (occlusion alpha) of the ground right at a scenery piece's foot, under its contact skirt.</summary>
+    public const float SkirtInner = 0.6f;
+
+    /// <summary>
+    /// A flat ring round a footprint of half extents (hx, hz), <paramref name="width"/> wide, facing up: its inner edge
+    /// occluded to <see cref="SkirtInner"/> (vertex alpha), its outer edge open so it fades into the ground.
+    /// </summary>
+    public static MeshData Skirt(float hx, float hz, float width)
+    {
+        var pos = new Vector3[8];
+        var col = new Vector4[8];
+        var corners = new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(1, 1), new Vector2(-1, 1) };
+        for (int i = 0; i < 4; i++)
+        {
+            pos[i] = new Vector3(corners[i].X * hx, 0f, corners[i].Y * hz);
+            pos[i + 4] = new Vector3(corners[i].X * (hx + width), 0f, corners[i].Y * (hz + width));
+            col[i] = new Vector4(1f, 1f, 1f, SkirtInner);
+            col[i + 4] = Vector4.One;
+        }
+        var idx = new List<ushort>();
+        for (int i = 0; i < 4; i++)
+        {
+            int j = (i + 1) % 4;
+            // Wound so the face points up: (b − a) × (c − a) along +Y in our left-handed frame.
+            ushort a = (ushort)i, b = (ushort)j, c = (ushort)(j + 4), d = (ushort)(i + 4);
+            idx.AddRange([a, b, c, a, c, d]);
+        }
+        return new MeshData { Positions = pos, Normals = Enumerable.Repeat(Vector3.UnitY, 8).ToArray(), Indices = idx.ToArray(), Colors = col };
     }
 
     static readonly Vector4[] ContainerColors =
@@ -311,7 +418,20 @@ public static class MissionEnvironments
             var pos = new Vector3(MathF.Sin(a) * r, -2f, MathF.Cos(a) * r);
             float w = rnd.Range(50f, 90f);
             ModelFactory.Part(far, "Hill", MeshShape.Sphere, Shade(look.Hill, rnd.Range(0.8f, 1f)), pos, new Vector3(w, rnd.Range(14f, 30f), w * 0.6f),
-                new Vector3(0f, a * 180f / MathF.PI, 0f));
+                new Vector3(0f, a * 180f / MathF.PI, 0f)).Surface = look.Style == EnvironmentStyle.Industrial ? SurfaceKind.Gravel : look.Ground;
+        }
+        if (look.Style != EnvironmentStyle.Snow) return;
+        // Mountains behind the hills: dark rock cones with snow on their upper slopes.
+        for (int i = 0; i < 9; i++)
+        {
+            float a = i * MathF.Tau / 9f + rnd.Range(-0.2f, 0.2f);
+            float r = radius + 70f + rnd.Range(0f, 50f);
+            float h = rnd.Range(55f, 95f), w = rnd.Range(80f, 130f);
+            var pos = new Vector3(MathF.Sin(a) * r, -4f, MathF.Cos(a) * r);
+            ModelFactory.Part(far, "Mountain", MeshShape.Cone, Shade(look.Rock, rnd.Range(0.8f, 1f)), pos + new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, w * 0.8f),
+                new Vector3(0f, a * 180f / MathF.PI, 0f)).Surface = SurfaceKind.Rock;
+            ModelFactory.Part(far, "Snowfield", MeshShape.Cone, SoldierColors.Hex(0xF2F5F8), pos + new Vector3(0f, h * 0.78f, 0f), new Vector3(w * 0.46f, h * 0.46f, w * 0.37f),
+                new Vector3(0f, a * 180f / MathF.PI, 0f)).Surface = SurfaceKind.Snow;
         }
     }
 
@@ -324,7 +444,7 @@ public static class MissionEnvironments
         var gun = post.CreateChild("Gun");
         gun.Transform.LocalPosition = new Vector3(0f, 1.05f, 0.5f);
         ModelFactory.Weapon(gun, WeaponModel.MachineGun);
-        ModelFactory.Part(post, "Tripod", MeshShape.Cylinder, SoldierColors.Hex(0x2A2C2E), new Vector3(0f, 0.5f, 0.5f), new Vector3(0.08f, 1f, 0.08f));
+        ModelFactory.Part(post, "Tripod", MeshShape.Cylinder, SoldierColors.Hex(0x2A2C2E), new Vector3(0f, 0.5f, 0.5f), new Vector3(0.08f, 1f, 0.08f)).Surface = SurfaceKind.Metal;
     }
 
     /// <summary>A colour from "#rrggbb"; a bad value logs and gives the fallback.</summary>

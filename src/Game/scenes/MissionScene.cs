@@ -145,8 +145,8 @@ public static class MissionScene
 
     /// <summary>
     /// The variant the mission plays on, as a list of one (none without usable variants): the one asked for in
-    /// <see cref="SharedState.EnvironmentChoice"/>; in a team deathmatch the one of the map chosen in the menu; else
-    /// one picked at random from the gameplay source.
+    /// <see cref="SharedState.EnvironmentChoice"/>; in a team deathmatch the one of the map chosen in the menu; in the
+    /// campaign the one the level's record names; else one picked at random from the gameplay source.
     /// </summary>
     public static IReadOnlyList<EnvironmentData> ChooseEnvironment(Engine engine, MissionContent content)
     {
@@ -157,11 +157,27 @@ public static class MissionScene
             return [];
         }
         int asked = SharedState.Current.EnvironmentChoice;
+        if (asked < 0 && LevelEnvironment(engine, content) is { } named) asked = named;
         if (asked >= usable.Count)
             engine.Log.Warning($"Mission scene: environment variant {asked} asked for, but there are {usable.Count}; picking one at random");
         int chosen = asked >= 0 && asked < usable.Count ? asked : MapEnvironment(engine, usable) ?? engine.Random.Range(0, usable.Count);
         engine.Log.Info($"Mission scene: environment variant {usable[chosen].Name}");
         return [usable[chosen]];
+    }
+
+    // The variant a campaign level's record names, as an index into the usable ones (null when it names none or one
+    // that cannot be played, which is logged).
+    static int? LevelEnvironment(Engine engine, MissionContent content)
+    {
+        if (GameManager.ModeNum == 1) return null;
+        var levels = content.Levels.CombinedNewGamePlayLevels;
+        int level = GameManager.level_no;
+        if (level < 1 || level >= levels.Length || levels[level]?.Environment is not { Length: > 0 } name) return null;
+        var usable = content.Environments;
+        for (int i = 0; i < usable.Count; i++)
+            if (usable[i].Name == name) return i;
+        engine.Log.Warning($"Mission scene: level {level} asks for environment '{name}', which no usable variant has; picking one at random");
+        return null;
     }
 
     // A deathmatch is fought on the map the player picked: its environment variant, when that one is usable.

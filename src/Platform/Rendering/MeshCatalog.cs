@@ -46,13 +46,13 @@ public sealed class MeshCatalog
     /// <summary>Picks up changes of the mesh library (call once a frame).</summary>
     public void Refresh()
     {
-        int v = _engine.GetSystem<MeshLibrary>()?.Version ?? 0;
+        int v = _engine.System<MeshLibrary>().Version;
         if (v == _libraryVersion) return;
         _libraryVersion = v;
-        var lib = _engine.GetSystem<MeshLibrary>();
+        var lib = _engine.System<MeshLibrary>();
         foreach (var (name, id) in _named)
         {
-            var m = lib?.Get(name);
+            var m = lib.Get(name);
             _meshes[id] = m;
             _radius[id] = m?.BoundingRadius ?? 0f;
         }
@@ -68,7 +68,7 @@ public sealed class MeshCatalog
         if (name == null) return -1;
         if (_named.TryGetValue(name, out int id)) return _meshes[id] != null ? id : -1;
         if (_missing.Contains(name)) return -1;
-        var data = _engine.GetSystem<MeshLibrary>()?.Get(name);
+        var data = _engine.System<MeshLibrary>().Get(name);
         if (data == null)
         {
             _missing.Add(name);

@@ -232,6 +232,50 @@ public static class MeshBuilder
         return b.Build();
     }
 
+    /// <summary>
+    /// A copy of a mesh darkened towards its lower end (local −Y) in its vertex colours' alpha (occlusion): a simple rule of ambient
+    /// occlusion for moving parts that keep sharing one mesh (so they still draw instanced), whose undersides face the
+    /// ground rather than the sky. <paramref name="bottom"/> is the brightness left at the lowest point.
+    /// </summary>
+    public static MeshData UndersideShaded(MeshData shape, float bottom = 0.62f)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var p in shape.Positions) { min = MathF.Min(min, p.Y); max = MathF.Max(max, p.Y); }
+        var colors = new Vector4[shape.Positions.Length];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            float h = max > min ? (shape.Positions[i].Y - min) / (max - min) : 1f;
+            float facing = MathF.Max(0f, -shape.Normals[i].Y);
+            float k = MathF.Min(1f, bottom + (1f - bottom) * MathF.Sqrt(h)) * (1f - 0.25f * facing);
+            colors[i] = new Vector4(1f, 1f, 1f, k);
+        }
+        return new MeshData { Positions = shape.Positions, Normals = shape.Normals, Indices = shape.Indices, Colors = colors, Surfaces = shape.Surfaces };
+    }
+
+    /// <summary>
+    /// A limb: a capsule along Y (diameter 1 at the top, total height 2, like <see cref="Capsule"/>) that narrows
+    /// towards the bottom to <paramref name="taper"/> of its width, the way an arm narrows to the wrist and a leg to the
+    /// ankle.
+    /// </summary>
+    public static MeshData Limb(float taper = 0.72f, int slices = 10, int capRings = 3)
+    {
+        var m = Capsule(slices, capRings);
+        var pos = new Vector3[m.Positions.Length];
+        var nor = new Vector3[m.Normals.Length];
+        for (int i = 0; i < pos.Length; i++)
+        {
+            var p = m.Positions[i];
+            float t = Math.Clamp((p.Y + 1f) * 0.5f, 0f, 1f);
+            float k = taper + (1f - taper) * t;
+            pos[i] = new Vector3(p.X * k, p.Y, p.Z * k);
+            // The side leans inwards as it goes down, so its normal tips upwards a little.
+            var n = m.Normals[i];
+            float side = MathF.Sqrt(n.X * n.X + n.Z * n.Z);
+            nor[i] = Vector3.Normalize(new Vector3(n.X, n.Y + side * (1f - taper) * 0.25f, n.Z));
+        }
+        return new MeshData { Positions = pos, Normals = nor, Indices = m.Indices };
+    }
+
     static readonly MeshData?[] SharedShapes = new MeshData?[(int)MeshShape.Custom];
 
     /// <summary>The mesh of a built-in shape, built once and shared: read it, never change it.</summary>
@@ -276,7 +320,7 @@ public static class MeshBuilder
 }
 
 /// <summary>
-/// Named meshes for <see cref="MeshShape.Custom"/> renderers. "Wedge" is registered from the start; the game may
+/// Named meshes for <see cref="MeshShape.Custom"/> renderers. "Wedge" and the shared shaded shapes are registered from the start; the game may
 /// register more (before or after the window opens: the renderer uploads each name when first drawn).
 /// </summary>
 public sealed class MeshLibrary : EngineSystem
@@ -284,7 +328,14 @@ public sealed class MeshLibrary : EngineSystem
     readonly Dictionary<string, MeshData> _meshes = new(StringComparer.Ordinal)
     {
         ["Wedge"] = MeshBuilder.Wedge(),
+        [ShadedBox] = MeshBuilder.UndersideShaded(MeshBuilder.Box()),
+        [ShadedSphere] = MeshBuilder.UndersideShaded(MeshBuilder.Sphere(10, 6)),
+        [ShadedCylinder] = MeshBuilder.UndersideShaded(MeshBuilder.Cylinder(12)),
+        [LimbMesh] = MeshBuilder.UndersideShaded(MeshBuilder.Limb(), 0.8f),
     };
+
+    /// <summary>Names of the shared meshes moving models use: shapes shaded towards their undersides, and a tapered limb.</summary>
+    public const string ShadedBox = "Box.Shaded", ShadedSphere = "Sphere.Shaded", ShadedCylinder = "Cylinder.Shaded", LimbMesh = "Limb";
 
     /// <summary>Changes each time a mesh is registered, so renderers can refresh their uploads.</summary>
     public int Version { get; private set; }

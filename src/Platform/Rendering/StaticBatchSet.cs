@@ -147,7 +147,7 @@ public sealed class StaticBatchSet
     static MeshData? CoarseOf(MeshRenderer r) => r.Shape == MeshShape.Custom ? null : MeshBuilder.Coarse(r.Shape);
 
     MeshData? MeshOf(MeshRenderer r) =>
-        r.Shape == MeshShape.Custom ? r.GameObject.Engine?.GetSystem<MeshLibrary>()?.Get(r.MeshName) : MeshBuilder.Shared(r.Shape);
+        r.Shape == MeshShape.Custom ? r.GameObject.Engine?.System<MeshLibrary>().Get(r.MeshName) : MeshBuilder.Shared(r.Shape);
 
     /// <summary>Triangles over all batches as they are merged now.</summary>
     public int TriangleCount
