@@ -123,18 +123,7 @@ public class BotTests
             Host.BeforeFrame = _ => Host.NextInput = Bot.NextFrame();
         }
 
-        public DummyHealth Dummy(Vector3 pos)
-        {
-            var go = Engine.CreateObject("dummy");
-            go.Tag = "Flesh";
-            go.Layer = DamageTags.SoldierLayer;
-            go.Transform.Position = pos;
-            var c = go.AddComponent<CapsuleCollider>();
-            c.Height = 1.8f;
-            c.Radius = 0.35f;
-            c.Center = new Vector3(0f, 0.9f, 0f);
-            return go.AddComponent<DummyHealth>();
-        }
+        public DummyHealth Dummy(Vector3 pos) => DummyHealth.Place(Engine, pos);
 
         public void Wall(Vector3 pos, Vector3 size)
         {

@@ -44,18 +44,7 @@ public class BotWeaponTests
             GiftCrates.Create(F.Engine, GiftType.flamer, new Vector3(0f, 0f, 0.3f));
         }
 
-        public DummyHealth Dummy(Vector3 pos)
-        {
-            var go = F.Engine.CreateObject("dummy");
-            go.Tag = "Flesh";
-            go.Layer = DamageTags.SoldierLayer;
-            go.Transform.Position = pos;
-            var c = go.AddComponent<CapsuleCollider>();
-            c.Height = 1.8f;
-            c.Radius = 0.35f;
-            c.Center = new Vector3(0f, 0.9f, 0f);
-            return go.AddComponent<DummyHealth>();
-        }
+        public DummyHealth Dummy(Vector3 pos) => DummyHealth.Place(F.Engine, pos);
 
         public void Dispose() => F.Dispose();
     }

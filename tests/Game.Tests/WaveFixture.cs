@@ -22,6 +22,20 @@ public sealed class DummyHealth : Component, IBotTarget
         HitPoints -= damage;
         if (HitPoints <= 0f) GameObject.SetActive(false);
     }
+
+    /// <summary>A man-sized dummy standing at a place, on the soldiers' layer where sight and rounds find it.</summary>
+    public static DummyHealth Place(Engine engine, Vector3 pos)
+    {
+        var go = engine.CreateObject("dummy");
+        go.Tag = "Flesh";
+        go.Layer = DamageTags.SoldierLayer;
+        go.Transform.Position = pos;
+        var c = go.AddComponent<CapsuleCollider>();
+        c.Height = 1.8f;
+        c.Radius = 0.35f;
+        c.Center = new Vector3(0f, 0.9f, 0f);
+        return go.AddComponent<DummyHealth>();
+    }
 }
 
 sealed class WaveFixture : IDisposable

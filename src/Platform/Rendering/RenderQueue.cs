@@ -98,11 +98,8 @@ public sealed class RenderQueue
     /// <summary>Moving meshes queued (instances and see-through).</summary>
     public int MovingQueued { get; private set; }
 
-    /// <summary>
-    /// Fills the queue for a camera. With <paramref name="cull"/> false only the mask and visibility decide (the
-    /// benchmark's like-for-like setting).
-    /// </summary>
-    public void Build(RenderWorld world, Camera cam, in ViewFrustum frustum, bool cull = true)
+    // Empties every list and counter before a fill.
+    void Clear()
     {
         Batches.Clear();
         Coarse.Clear();
@@ -112,6 +109,15 @@ public sealed class RenderQueue
         Culled = 0;
         MovingQueued = 0;
         _catalog.Refresh();
+    }
+
+    /// <summary>
+    /// Fills the queue for a camera. With <paramref name="cull"/> false only the mask and visibility decide (the
+    /// benchmark's like-for-like setting).
+    /// </summary>
+    public void Build(RenderWorld world, Camera cam, in ViewFrustum frustum, bool cull = true)
+    {
+        Clear();
         int mask = cam.CullingMask;
         var layerCull = cam.LayerCullDistances;
 
@@ -162,14 +168,7 @@ public sealed class RenderQueue
     {
         var light = lightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDirection) : -Vector3.UnitY;
         float down = MathF.Max(MathF.Abs(light.Y), 0.2f);
-        Batches.Clear();
-        Coarse.Clear();
-        Transparent.Clear();
-        foreach (var g in _active) g.Count = 0;
-        _active.Clear();
-        Culled = 0;
-        MovingQueued = 0;
-        _catalog.Refresh();
+        Clear();
         var batches = world.Static.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
