@@ -201,6 +201,24 @@ public class ResultsTests
         Assert.Equal((a, b, c), MissionRewards.SplitTeamKills(rest, new GameRandom(1)));
 
     [Fact]
+    public void The_offers_row_closes_up_round_what_is_offered()
+    {
+        using var f = Ended(true, 2, 3, 0);
+        f.RunSeconds(0.6f);
+        var share = f.Gui.ShareButton!.GetComponent<UiRect>()!;
+        var video = f.Gui.DoubleCoinsButton!.GetComponent<UiRect>()!;
+        // With a video to offer the two stand side by side, one each side of the middle.
+        Assert.True(video.AnchoredPosition.X < 0f && share.AnchoredPosition.X > 0f);
+        Assert.Equal(-video.AnchoredPosition.X, share.AnchoredPosition.X);
+
+        // Offline the video offer switches its picture off (it stays active to notice a video arriving): sharing then
+        // takes the middle, with no gap beside it.
+        video.GetComponent<UiImage>()!.Enabled = false;
+        f.Step();
+        Assert.Equal(0f, share.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void The_extras_pay_once_more_for_the_video_and_100_for_a_share()
     {
         using var f = Ended(true, 2, 3, 0, p => p.SetInt(PrefKeys.LevelsUnlocked, 9));

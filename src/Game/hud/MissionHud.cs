@@ -724,6 +724,11 @@ public static class MissionHud
         ScratchCard(gui.game_end_total_coins.Transform.Parent!.GameObject);
         gui.DoubleCoinsButton = PanelButton(card, "DoubleCoins", "results.double_coins", Centre, new Vector2(-150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.45f, 0.25f, 1f), hud.Root, "double_coins_pressed").GameObject;
         gui.ShareButton = PanelButton(card, "Share", "results.share", Centre, new Vector2(150f, -10f), new Vector2(280f, 48f), new Vector4(0.15f, 0.3f, 0.55f, 1f), hud.Root, "share_game").GameObject;
+        // Offline there is no double-coins video: the share offer then takes the middle of the row.
+        var offers = card.AddComponent<CentredRow>();
+        offers.Centre = new Vector2(0f, -10f);
+        offers.Items.Add(gui.DoubleCoinsButton.GetComponent<UiRect>()!);
+        offers.Items.Add(gui.ShareButton.GetComponent<UiRect>()!);
         PanelButton(card, "Next", "results.next", Centre, new Vector2(0f, -90f), new Vector2(360f, 56f), GoTint, hud.Root, "next_button_pressed");
         PanelButton(card, "Restart", "results.replay", Centre, new Vector2(-180f, -170f), new Vector2(220f, 48f), ButtonTint, hud.Root, "restart_btn_pressed");
         PanelButton(card, "Home", "common.main_menu", Centre, new Vector2(180f, -170f), new Vector2(220f, 48f), ButtonTint, hud.Root, "home_btn_pressed");
