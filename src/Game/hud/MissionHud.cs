@@ -114,6 +114,7 @@ public static class MissionHud
         var aspect = hud.GamePlayCanvas.AddComponent<HudAspectLayout>();
         aspect.Vitals = hud.Vitals.GetComponent<UiRect>();
         aspect.WeaponSwitch = hud.WeaponSwitchButton.GetComponent<UiRect>();
+        aspect.ScopeRange = hud.ScopeRange.GetComponent<UiRect>();
         aspect.Consumables = [hud.MedKitButton.GetComponent<UiRect>()!, hud.AirStrikeButton.GetComponent<UiRect>()!];
         hud.Messages = hud.GamePlayCanvas.AddComponent<HudMessageArea>();
         hud.AssistCard = BuildAssistCard(hud);
@@ -156,9 +157,10 @@ public static class MissionHud
         hud.GunnerLookTrackPad.AddComponent<TouchPad>();
 
         var (scope, crossHairs) = Sights(canvas);
-        // The range to what the reticle is on, low inside the lens where it never covers the target.
+        // The range to what the reticle is on, low inside the lens where it never covers the target, and over the
+        // load-out line of the ammunition panel (the aspect layout lifts it on low screens).
         hud.ScopeRange = Text(scope, "Range", "hud.range_none", 22f, TextAlign.MiddleCenter, new Vector4(0.55f, 1f, 0.6f, 0.95f), bold: true,
-            rect: (Centre, Centre), size: new Vector2(240f, 30f), offset: new Vector2(0f, -250f)).GetComponent<UiText>()!;
+            rect: (Centre, Centre), size: new Vector2(240f, 30f), offset: new Vector2(0f, -225f)).GetComponent<UiText>()!;
         hud.ScopeImage = scope;
         (hud.AssaultCrossHair, hud.SniperCrossHair, hud.GunnerCrossHair) = (crossHairs[0], crossHairs[1], crossHairs[2]);
 

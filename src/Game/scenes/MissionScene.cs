@@ -359,6 +359,8 @@ public static class MissionScene
         text.Alignment = TextAlign.MiddleCenter;
         text.Color = MissionHud.Accent;
         text.Bold = true;
+        // Held back over the bullet camera's letterboxed view and the scope picture.
+        go.AddComponent<NoticeHold>().Content = label;
         go.SetActive(false);
         return go;
     }
