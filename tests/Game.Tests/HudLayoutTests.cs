@@ -1,5 +1,7 @@
-// The mission HUD at four window shapes: no two widgets of the gameplay HUD overlap, passing messages included.
+// The mission HUD at five window shapes: no two widgets of the gameplay HUD overlap, passing messages and the sniper
+// scope's range readout included.
 using System.Numerics;
+using Sentinel.Game.Framework;
 using Sentinel.Game.Hud;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Scenes;
@@ -13,6 +15,8 @@ public class HudLayoutTests
     static readonly HashSet<string> Holders = ["PlayerControls", "MissionInfo", "AimingAids", "GunnerLookTrackPad", "ScopeImage"];
     // The role crosshairs are drawn round the centre crosshair, which stands for all of them.
     static readonly HashSet<string> Skipped = ["AssaultCrossHair", "SniperCrossHair", "GunnerCrossHair"];
+    // Of the scope picture only the range readout is a widget; the lens and its dark sides are the backdrop.
+    static readonly HashSet<string> ScopeBackdrop = ["Mask", "Left", "Right"];
 
     static List<(string Name, Vector4 Rect)> Widgets(GameObject canvas)
     {
@@ -23,15 +27,26 @@ public class HudLayoutTests
             {
                 var go = c.GameObject;
                 if (!go.ActiveInHierarchy || Skipped.Contains(go.Name)) continue;
+                if (g.Name == "ScopeImage" && ScopeBackdrop.Contains(go.Name)) continue;
                 if (Holders.Contains(go.Name) || go.GetComponent<UiRect>() == null) { Walk(go); continue; }
                 // A widget counts when it draws something (crosshairs and groups of bars by their children).
-                bool draws = go.GetComponentsInChildren<UiGraphic>().Any(x => x.Enabled && x.Color.W > 0.02f);
+                var drawn = go.GetComponentsInChildren<UiGraphic>().Where(x => x.Enabled && x.Color.W > 0.02f).ToList();
+                bool draws = drawn.Count > 0;
+                // What a widget covers includes the parts that stick out of it (the load-out line over the vitals).
                 var r = go.GetComponent<UiRect>()!.ScreenRect;
+                foreach (var part in drawn)
+                    if (part.GetComponent<UiRect>() is { } pr && pr.ScreenRect is { Z: > 0, W: > 0 } p) r = Union(r, p);
                 if (draws && r.Z > 0 && r.W > 0) list.Add((go.Name, r));
             }
         }
         Walk(canvas);
         return list;
+    }
+
+    static Vector4 Union(Vector4 a, Vector4 b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new(x, y, MathF.Max(a.X + a.Z, b.X + b.Z) - x, MathF.Max(a.Y + a.W, b.Y + b.W) - y);
     }
 
     static bool Overlap(Vector4 a, Vector4 b) => a.X < b.X + b.Z - 0.5f && b.X < a.X + a.Z - 0.5f && a.Y < b.Y + b.W - 0.5f && b.Y < a.Y + a.W - 0.5f;
@@ -67,14 +82,31 @@ public class HudLayoutTests
         var widgets = Widgets(canvas);
         Assert.Contains(widgets, w => w.Name == "Vitals");
         Assert.Contains(widgets, w => w.Name == "Radar");
+        AssertApart(widgets, width, height, "assault");
+
+        // Through the sniper scope the range readout keeps clear of everything still shown.
+        var weapons = engine.FindObjectOfType<PlayerWeapons>()!;
+        weapons.SwitchWeaponAccordingToModule(4);
+        host.Run(60);
+        weapons.SetAim(true);
+        host.RunUntil(() => weapons.IsScoped, maxFrames: 120);
+        host.Run(2);
+        widgets = Widgets(canvas);
+        Assert.Contains(widgets, w => w.Name == "Range");
+        AssertApart(widgets, width, height, "scoped", only: "Range");
+        GameManager.ResetSharedState();
+    }
+
+    // Every pair apart (or, with only, every pair with that widget in it), and everything on the screen.
+    static void AssertApart(List<(string Name, Vector4 Rect)> widgets, int width, int height, string phase, string? only = null)
+    {
         var clashes = new List<string>();
         for (int i = 0; i < widgets.Count; i++)
             for (int j = i + 1; j < widgets.Count; j++)
-                if (Overlap(widgets[i].Rect, widgets[j].Rect)) clashes.Add($"{widgets[i].Name} {widgets[i].Rect} / {widgets[j].Name} {widgets[j].Rect}");
-        Assert.True(clashes.Count == 0, $"at {width} x {height}:\n" + string.Join("\n", clashes));
+                if ((only == null || widgets[i].Name == only || widgets[j].Name == only) && Overlap(widgets[i].Rect, widgets[j].Rect)) clashes.Add($"{widgets[i].Name} {widgets[i].Rect} / {widgets[j].Name} {widgets[j].Rect}");
+        Assert.True(clashes.Count == 0, $"{phase} at {width} x {height}:\n" + string.Join("\n", clashes));
         // Everything stays on the screen.
-        foreach (var (name, r) in widgets)
-            Assert.True(r.X >= -1 && r.Y >= -1 && r.X + r.Z <= width + 1 && r.Y + r.W <= height + 1, $"{name} {r} off the {width} x {height} screen");
-        GameManager.ResetSharedState();
+        foreach (var (name, r) in widgets.Where(w => only == null || w.Name == only))
+            Assert.True(r.X >= -1 && r.Y >= -1 && r.X + r.Z <= width + 1 && r.Y + r.W <= height + 1, $"{phase}: {name} {r} off the {width} x {height} screen");
     }
 }
