@@ -18,6 +18,24 @@ public class HitFeedbackTests
     static bool IsMarker(UiDrawCommand c) => c.Texture == null && c.Color.X > 0.9f && c.Color.Y < 0.2f && c.Rect.Z < 200f && c.Rect.W < 200f;
     static Vector2 Centre(UiDrawCommand c) => new(c.Rect.X + c.Rect.Z / 2f, c.Rect.Y + c.Rect.W / 2f);
 
+    [Fact]
+    public void The_edge_picture_is_white_so_its_tint_gives_the_colour()
+    {
+        // A black picture tinted red draws black: the flash then darkened the edges instead of flashing them red.
+        using var engine = new Engine(new EngineOptions { Seed = 1, Log = new Log { ConsoleLevel = LogLevel.None } });
+        HudSprites.Register(engine);
+        var lib = engine.System<TextureLibrary>();
+        TextureLibrary.PendingTexture vignette = default;
+        while (lib.TryTakePending(out var t))
+            if (t.Name == HudSprites.Vignette) vignette = t;
+        Assert.NotNull(vignette.Data);
+        var px = vignette.Data;
+        for (int i = 0; i < px.Length; i += 4)
+            Assert.True(px[i] == 255 && px[i + 1] == 255 && px[i + 2] == 255, $"texel {i / 4} is not white");
+        int n = vignette.Width, centre = (n / 2 * n + n / 2) * 4, corner = 3;
+        Assert.True(px[corner] > px[centre + 3], "the edge is not thicker than the middle");
+    }
+
     [Theory]
     // attacker offset from the player (the player looks along +Z), where its marker must sit on screen
     [InlineData(-10f, 0f, "left")]

@@ -334,9 +334,10 @@ public static class MissionHud
     static void BuildStartPanel(Engine engine, BuiltHud hud)
     {
         var canvas = NewCanvas(engine, hud.Root, "start_panel", 50);
-        var shade = Image(canvas, "Backdrop", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, White, HudSprites.Vignette);
+        var shade = Image(canvas, "Backdrop", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero, new Vector4(0f, 0f, 0f, 1f), HudSprites.Vignette);
         hud.StartButton = shade.AddComponent<UiButton>();
-        hud.StartButton.Colors = new UiTintColors { Normal = Vector4.One, Highlighted = Vector4.One, Pressed = Vector4.One, Disabled = Vector4.One };
+        var black = new Vector4(0f, 0f, 0f, 1f);
+        hud.StartButton.Colors = new UiTintColors { Normal = black, Highlighted = black, Pressed = black, Disabled = black };
         var tap = canvas.AddComponent<StartPanelTap>();
         tap.Button = hud.StartButton;
 

@@ -64,7 +64,8 @@ public static class HudSprites
         return px;
     }
 
-    // Darkens towards the corners (the start panel's backdrop).
+    // Thickens towards the corners: tinted black it is the start panel's backdrop, tinted red the hit flash, the
+    // low-health edge and the death screen.
     static byte[] VignetteMask(int n)
     {
         var px = new byte[n * n * 4];
@@ -74,7 +75,8 @@ public static class HudSprites
             {
                 float dx = (x + 0.5f - c) / c, dy = (y + 0.5f - c) / c;
                 float d = MathF.Sqrt(dx * dx + dy * dy) / 1.4142f;
-                Put(px, (y * n + x) * 4, 0, 0, 0, Math.Clamp(0.25f + d * d * 0.75f, 0f, 1f));
+                // White, so the image's tint gives the colour (a red hit flash, the low-health edge); only alpha shapes it.
+                Put(px, (y * n + x) * 4, 255, 255, 255, Math.Clamp(0.25f + d * d * 0.75f, 0f, 1f));
             }
         return px;
     }
