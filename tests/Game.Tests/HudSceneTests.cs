@@ -10,25 +10,10 @@ namespace Sentinel.Game.Tests;
 
 public class HudSceneTests
 {
-    static (Engine Engine, HeadlessHost Host) Load(int level, long seed, Action<IPreferenceStore>? prefs = null)
-    {
-        GameManager.ResetSharedState();
-        GameManager.level_no = level;
-        var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log { ConsoleLevel = LogLevel.None } });
-        prefs?.Invoke(engine.Preferences);
-        GameScenes.Register(engine);
-        engine.Scenes.LoadNow(MissionScene.Name);
-        return (engine, new HeadlessHost(engine, 1f / 60f));
-    }
+    static (Engine Engine, HeadlessHost Host) Load(int level, long seed, Action<IPreferenceStore>? prefs = null) =>
+        MissionFlowSceneTests.Load(level, seed, prefs);
 
-    static void Press(HeadlessHost host, Key key)
-    {
-        host.NextInput = new InputFrame();
-        host.NextInput.KeysDown.Add(key);
-        host.Step();
-        host.NextInput = new InputFrame();
-        host.Step();
-    }
+    static void Press(HeadlessHost host, Key key) => MissionFlowSceneTests.Press(host, key);
 
     [Fact]
     public void In_the_mission_Esc_waits_for_the_tap_then_pauses_frees_the_mouse_and_resumes_capturing_it()

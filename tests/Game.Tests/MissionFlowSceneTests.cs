@@ -11,7 +11,8 @@ namespace Sentinel.Game.Tests;
 
 public class MissionFlowSceneTests
 {
-    static (Engine Engine, HeadlessHost Host) Load(int level, long seed, Action<IPreferenceStore>? prefs = null, int mode = 0)
+    /// <summary>The mission scene loaded headless for a level (and mode), as a launch into it builds it.</summary>
+    internal static (Engine Engine, HeadlessHost Host) Load(int level, long seed, Action<IPreferenceStore>? prefs = null, int mode = 0)
     {
         GameManager.ResetSharedState();
         GameManager.level_no = level;
@@ -23,7 +24,8 @@ public class MissionFlowSceneTests
         return (engine, new HeadlessHost(engine, 1f / 60f));
     }
 
-    static void Press(HeadlessHost host, Key key)
+    /// <summary>A key pressed for one frame and let go the next.</summary>
+    internal static void Press(HeadlessHost host, Key key)
     {
         host.NextInput = new InputFrame();
         host.NextInput.KeysDown.Add(key);

@@ -162,16 +162,7 @@ public class NavigationTests
         {
             var goal = centre + new Vector3(asks % 2 == 0 ? 0.1f : -0.1f, 0f, asks % 3 == 0 ? 0.1f : -0.1f);
             var p = agent.Transform.Position;
-            if (!agent.SetDestination(goal)) faults.Add($"ask {asks}: no path");
-            var c = agent.PathCorners;
-            if (c.Count < 2 || NavigationSystem.Flat(c[0] - p).Length() > 1e-3f) faults.Add($"ask {asks}: path does not start at the agent");
-            if (c.Count > 0 && NavigationSystem.Flat(c[^1] - goal).Length() > 1e-3f) faults.Add($"ask {asks}: path does not end at the goal");
-            float length = 0f;
-            for (int i = 1; i < c.Count; i++)
-            {
-                if (nav.Raycast(c[i - 1], c[i], out _)) faults.Add($"ask {asks}: segment {i} crosses blocked cells");
-                length += NavigationSystem.Flat(c[i] - c[i - 1]).Length();
-            }
+            float length = AskAndCheck(nav, agent, goal, asks, faults);
             Assert.True(nav.CalculatePath(p, goal, search));
             float shortest = 0f;
             for (int i = 1; i < search.Corners.Count; i++) shortest += NavigationSystem.Flat(search.Corners[i] - search.Corners[i - 1]).Length();
@@ -183,6 +174,24 @@ public class NavigationTests
         Assert.True(asks > 10, $"only {asks} asks before arrival");
         Assert.False(agent.HasPath);
         Assert.True(NavigationSystem.Flat(agent.Transform.Position - centre).Length() < 0.2f, $"stopped at {agent.Transform.Position}");
+    }
+
+    // Asks the agent for a goal and checks the path it keeps: from the agent to the goal, never across blocked cells.
+    // Returns the path's length on the ground.
+    static float AskAndCheck(NavigationSystem nav, NavAgent agent, Vector3 goal, int asks, List<string> faults)
+    {
+        var p = agent.Transform.Position;
+        if (!agent.SetDestination(goal)) faults.Add($"ask {asks}: no path");
+        var c = agent.PathCorners;
+        if (c.Count < 2 || NavigationSystem.Flat(c[0] - p).Length() > 1e-3f) faults.Add($"ask {asks}: path does not start at the agent");
+        if (c.Count > 0 && NavigationSystem.Flat(c[^1] - goal).Length() > 1e-3f) faults.Add($"ask {asks}: path does not end at the goal");
+        float length = 0f;
+        for (int i = 1; i < c.Count; i++)
+        {
+            if (nav.Raycast(c[i - 1], c[i], out _)) faults.Add($"ask {asks}: segment {i} crosses blocked cells");
+            length += NavigationSystem.Flat(c[i] - c[i - 1]).Length();
+        }
+        return length;
     }
 
     [Theory]
@@ -203,16 +212,7 @@ public class NavigationTests
         {
             var goal = new Vector3(x + dx * asks, 0f, z + dz * asks);
             var p = agent.Transform.Position;
-            if (!agent.SetDestination(goal)) faults.Add($"ask {asks}: no path");
-            var c = agent.PathCorners;
-            if (c.Count < 2 || NavigationSystem.Flat(c[0] - p).Length() > 1e-3f) faults.Add($"ask {asks}: path does not start at the agent");
-            if (c.Count > 0 && NavigationSystem.Flat(c[^1] - goal).Length() > 1e-3f) faults.Add($"ask {asks}: path does not end at the goal");
-            float length = 0f;
-            for (int i = 1; i < c.Count; i++)
-            {
-                if (nav.Raycast(c[i - 1], c[i], out _)) faults.Add($"ask {asks}: segment {i} crosses blocked cells");
-                length += NavigationSystem.Flat(c[i] - c[i - 1]).Length();
-            }
+            float length = AskAndCheck(nav, agent, goal, asks, faults);
             int before = nav.SearchCount;
             Assert.True(nav.CalculatePath(p, goal, search));
             searchesBefore += nav.SearchCount - before; // the reference searches are not the agent's
