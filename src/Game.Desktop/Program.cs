@@ -32,10 +32,14 @@ static class Program
             return 2;
         }
         if (options.Analytics) return AnalyticsTable.Print(options.ResolveDataDir(), Console.Out) ? 0 : 1;
+        bool headless = options.Headless;
+        // The window's settings come from a read-only copy of the store, read on a worker from here on: loading SQLite
+        // and reading the file took a fifth of the time before the window on the main thread, and the display probe
+        // and the folder lock happen meanwhile.
+        var windowSettings = headless ? null : Task.Run(() => PreferenceSnapshot.Read(options.ResolveDataDir()));
         var warmUp = GameApp.StartWarmUp(options);
         try
         {
-            bool headless = options.Headless;
             StartupTrace.Mark("options read");
             // The display's answer is held until the window has its own connection: hanging up here let the X server
             // reset (it does when its last client leaves), and the window then waited for it to take clients again.
@@ -57,7 +61,7 @@ static class Program
             // A folder where not even the lock file can be made cannot take progress either: the game runs on and
             // the preference store says that nothing is being saved.
             if (folderLock == null) Console.Error.WriteLine($"warning: {lockProblem}");
-            if (!headless) return RunWindowed(options, display!, warmUp);
+            if (!headless) return RunWindowed(options, display!, warmUp, windowSettings!);
             int code;
             var engine = GameApp.Create(options, headless, warmUp: warmUp);
             try
@@ -84,11 +88,12 @@ static class Program
         }
     }
 
-    static int RunWindowed(LaunchOptions options, DisplayConnection display, LaunchWarmUp warmUp)
+    static int RunWindowed(LaunchOptions options, DisplayConnection display, LaunchWarmUp warmUp, Task<MemoryPreferences> windowSettings)
     {
         // The window opens as the player left it (size, place, vsync, cap, anti-aliasing from the settings), before
         // the game has opened its store: a read-only copy of the store says how. A launch option size is for this run.
-        var saved = PreferenceSnapshot.Read(options.ResolveDataDir());
+        // The copy gives the defaults whatever goes wrong reading it.
+        var saved = windowSettings.GetAwaiter().GetResult();
         StartupTrace.Mark("preference snapshot read");
         int Setting(string key) => (int)PlayerSettings.Peek(saved, key);
         var hostOptions = new DesktopHostOptions
@@ -177,7 +182,10 @@ static class Program
             var bot = new Autopilot(engine);
             host.InputSource = real => bot.Playing ? bot.NextFrame() : real;
         }
-        host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
+        // The sound device opens once the first picture is on screen (finding it took a tenth of the time before it);
+        // sounds the first frame started move over to it. It opens on this thread: opened on a worker beside the
+        // window, a launch once died of a corrupt native heap.
+        host.AfterFirstFrame = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
         if (options.MarkFirstFrame)
         {
             // The start-up benchmark reads this line; the time is since the process started.

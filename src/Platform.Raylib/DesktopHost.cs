@@ -117,6 +117,12 @@ public sealed partial class DesktopHost : IDisposable
     public Action<DesktopHost>? FirstFrameShown { get; set; }
 
     /// <summary>
+    /// Called once after the first frame is shown, once the host has done what it leaves until then (the monitor's
+    /// modes): open devices the first picture does not need here (the sound device).
+    /// </summary>
+    public Action<DesktopHost>? AfterFirstFrame { get; set; }
+
+    /// <summary>
     /// The interface's faces, started on workers before the window opened (<see cref="UiRenderer.Prepare"/>); when not
     /// set, the host starts them as it opens and waits for the regular one.
     /// </summary>
@@ -327,6 +333,9 @@ public sealed partial class DesktopHost : IDisposable
         {
             StartupTrace.Mark("host: first frame drawn");
             FirstFrameShown?.Invoke(this);
+            ReportMonitor();
+            AfterFirstFrame?.Invoke(this);
+            StartupTrace.Mark("host: after the first frame (monitor modes, devices)");
         }
     }
 
