@@ -90,6 +90,10 @@ static class Program
 
     static int RunWindowed(LaunchOptions options, DisplayConnection display, LaunchWarmUp warmUp, Task<MemoryPreferences> windowSettings)
     {
+        // The font atlases are rasterised on workers from the characters of the language tables the launch is reading,
+        // from here on (they used to wait for the engine's tables and were still being made when the window opened);
+        // the host only uploads them.
+        var fonts = UiRenderer.Prepare(warmUp.Codepoints);
         // The window opens as the player left it (size, place, vsync, cap, anti-aliasing from the settings), before
         // the game has opened its store: a read-only copy of the store says how. A launch option size is for this run.
         // The copy gives the defaults whatever goes wrong reading it.
@@ -115,14 +119,7 @@ static class Program
         // other, one after the other, and game code never touches the window. The worker shares this game's state
         // (it follows the flow, so it is made here first).
         _ = SharedState.Current;
-        // The font atlases are rasterised on workers from the tables' characters while the scene builds; the host only
-        // uploads them.
-        PreparedFonts? fonts = null;
-        var building = Task.Run(() => GameApp.Create(options, headless: false, languagesLoaded: e =>
-        {
-            var tables = e.Localisation;
-            fonts = UiRenderer.Prepare(() => tables.Codepoints());
-        }, warmUp));
+        var building = Task.Run(() => GameApp.Create(options, headless: false, warmUp: warmUp));
         var problem = DesktopHost.OpenWindow(hostOptions, display);
         StartupTrace.Mark("window open");
         Engine engine;
