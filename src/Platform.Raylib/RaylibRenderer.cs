@@ -23,7 +23,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     readonly List<ParticleEmitter> _emitterOrder = new();
     InstancedMeshes? _instanced;
     LitUniforms? _litUniforms;
-    readonly SurfaceTextureArray _surfaces;
+    SurfaceTextureArray? _surfaces;
     readonly ShadowMap _shadowMap;
     Material _material, _skyMaterial, _depthMaterial;
     Shader _lit, _sky, _depth;
@@ -37,9 +37,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     bool _disposed, _renderedOnce, _shadersLoaded;
 
     /// <summary>
-    /// Creates the renderer; the window must already be open. The shaders and the particle picture are made when a
-    /// frame first has something to draw with them (<see cref="PrepareShaders"/>): a start-up picture drawn by the
-    /// interface alone does not wait for them.
+    /// Creates the renderer; the window must already be open. The shaders, the particle picture and the surface
+    /// pictures are made at once when the scene already draws in 3D, otherwise when a frame first has something to draw
+    /// with them (<see cref="PrepareShaders"/>): a start-up picture drawn by the interface alone neither waits for them
+    /// nor shares the processor with their making.
     /// </summary>
     public RaylibRenderer(Engine engine)
     {
@@ -48,14 +49,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _queue = new RenderQueue(_catalog);
         _casters = new RenderQueue(_catalog);
         GlCalls.Load();
-        _surfaces = new SurfaceTextureArray(engine.Log);
         _shadowMap = new ShadowMap(engine.Log);
         _meshOf = MeshFor;
         _catalogVersion = _catalog.Version;
+        // A first scene that draws in 3D gets its shaders and surface pictures under way at once.
+        if (NeedsShaders(engine.System<RenderWorld>())) PrepareShaders();
     }
 
     /// <summary>
-    /// Compiles the scene's shaders and makes the particle picture, once; <see cref="Render"/> does it for the first
+    /// Compiles the scene's shaders, makes the particle picture and starts the surface pictures, once; <see cref="Render"/> does it for the first
     /// frame that draws meshes, lines, particles or a sky. Call it earlier to take the cost at a moment of your choice.
     /// </summary>
     public void PrepareShaders()
@@ -63,6 +65,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (_shadersLoaded || _disposed) return;
         _shadersLoaded = true;
         var engine = _engine;
+        // The surface pictures serve the lit shader; they are made on a worker from here on.
+        _surfaces = new SurfaceTextureArray(engine.Log);
         _lit = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _litValid = Raylib_cs.Raylib.IsShaderValid(_lit) && _lit.Id != Rlgl.GetShaderIdDefault();
         if (!_litValid) engine.Log.Warning("Lit shader did not compile; meshes draw unlit.");
@@ -165,13 +169,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public ShadowFit ShadowFit => _fit;
 
     /// <summary>True once the surface pictures are on the GPU.</summary>
-    public bool SurfaceDetailReady => _surfaces.Ready;
+    public bool SurfaceDetailReady => _surfaces?.Ready == true;
 
     /// <summary>Milliseconds the worker took to make the surface pictures, and the upload on the drawing thread.</summary>
-    public (double Generate, double Upload) SurfaceDetailCost => (_surfaces.GenerateMilliseconds, _surfaces.UploadMilliseconds);
+    public (double Generate, double Upload) SurfaceDetailCost => (_surfaces?.GenerateMilliseconds ?? 0, _surfaces?.UploadMilliseconds ?? 0);
 
     /// <summary>Waits for the surface pictures and uploads them (a benchmark or capture that must show them at once).</summary>
-    public void WaitForSurfaceDetail() => _surfaces.Pump(wait: true);
+    public void WaitForSurfaceDetail()
+    {
+        PrepareShaders();
+        _surfaces?.Pump(wait: true);
+    }
 
     /// <summary>Moving meshes and static batches drawn in the last frame, over all cameras.</summary>
     public int MeshesDrawn { get; private set; }
@@ -266,7 +274,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // The surface pictures serve the lit shader alone.
         if (_shadersLoaded)
         {
-            _surfaces.Pump();
+            _surfaces!.Pump();
             _surfaces.Bind();
         }
         if (first) StartupTrace.Mark("render: surface pictures");
@@ -324,7 +332,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             ShadowDrawCalls = ShadowCasters = 0;
         }
         int size = on ? profile.MapSize : 0;
-        bool detail = _surfaces.Ready && !SurfaceDetailDisabled;
+        bool detail = _surfaces?.Ready == true && !SurfaceDetailDisabled;
         _litUniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
         _instanced?.Uniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
     }
@@ -460,7 +468,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib_cs.Raylib.SetShaderValue(_sky, _locSunColor, &sc, ShaderUniformDataType.Vec4);
         // Clouds drift slowly with unscaled time (a frozen frame keeps them still).
         float drift = (float)(_engine.Time.RealTimeD * 0.004 % 1.0);
-        var clouds = new Vector4(_surfaces.Ready && s.CloudCover > 0f ? 1f : 0f, MathUtil.Clamp01(s.CloudCover), drift, drift * 0.37f);
+        var clouds = new Vector4(_surfaces?.Ready == true && s.CloudCover > 0f ? 1f : 0f, MathUtil.Clamp01(s.CloudCover), drift, drift * 0.37f);
         if (_locClouds >= 0) Raylib_cs.Raylib.SetShaderValue(_sky, _locClouds, &clouds, ShaderUniformDataType.Vec4);
         float size = MathF.Min(MathF.Max(near * 10f, 1f), far * 0.5f);
         var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(RenderSpace.ToRender(camPos));
@@ -754,7 +762,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (_skyValid) Raylib_cs.Raylib.UnloadShader(_sky);
         if (_depthValid) Raylib_cs.Raylib.UnloadShader(_depth);
         _shadowMap.Dispose();
-        _surfaces.Dispose();
+        _surfaces?.Dispose();
         if (_shadersLoaded) Raylib_cs.Raylib.UnloadTexture(_particleTexture);
         foreach (var c in _engine.System<RenderWorld>().Cameras)
             if (c.TargetTexture?.Native is RenderTexture2D rt) { Raylib_cs.Raylib.UnloadRenderTexture(rt); c.TargetTexture.Native = null; }
