@@ -113,18 +113,36 @@ static class Program
         // The font atlases are rasterised on workers from the tables' characters while the scene builds; the host only
         // uploads them.
         PreparedFonts? fonts = null;
+        Engine? made = null;
+        using var languagesIn = new ManualResetEventSlim();
         var building = Task.Run(() => GameApp.Create(options, headless: false, languagesLoaded: e =>
         {
             var tables = e.Localisation;
             fonts = UiRenderer.Prepare(() => tables.Codepoints());
+            Volatile.Write(ref made, e);
+            languagesIn.Set();
         }, warmUp));
         var problem = DesktopHost.OpenWindow(hostOptions, display);
         StartupTrace.Mark("window open");
+        // While the worker still builds the first scene (a mission's build outlasts the window) the main thread readies
+        // the GPU for its first frame: the host is made on the engine as soon as the engine exists and its tables are
+        // in (the fonts start from them), and touches nothing else of it until the build is done.
+        DesktopHost? host = null;
+        if (problem == null && !building.IsCompleted)
+        {
+            WaitHandle.WaitAny([languagesIn.WaitHandle, ((IAsyncResult)building).AsyncWaitHandle]);
+            if (Volatile.Read(ref made) is { } early && !building.IsCompleted)
+            {
+                host = new DesktopHost(early, hostOptions) { Fonts = fonts };
+                host.PrepareDrawing(warmUp: true);
+            }
+        }
         Engine engine;
         try { engine = building.GetAwaiter().GetResult(); }
         catch
         {
-            DesktopHost.CloseWindowAlone();
+            if (host != null) host.Dispose();
+            else DesktopHost.CloseWindowAlone();
             throw;
         }
         StartupTrace.Mark("engine ready");
@@ -136,7 +154,7 @@ static class Program
                 Console.Error.WriteLine($"error: {problem}");
                 return 3;
             }
-            RunWindowed(engine, hostOptions, options, fonts);
+            RunWindowed(engine, hostOptions, options, fonts, host);
         }
         // The player saw the notice while it lasted; the exit says it once more.
         ReportUnsaved(engine, "warning");
@@ -151,7 +169,7 @@ static class Program
         return true;
     }
 
-    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options, PreparedFonts? fonts)
+    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options, PreparedFonts? fonts, DesktopHost? prepared)
     {
         // The window opened plain; the host then applies the game's wish (the stored mode), once a full-screen switch
         // that crashed a launch before has been caught (that launch's mark makes this one stay in a window).
@@ -163,7 +181,7 @@ static class Program
             engine.Display.Resolution = new Resolution(size.Width, size.Height);
         }
         applier.BeforeWindowOpens();
-        using var host = new DesktopHost(engine, hostOptions) { Fonts = fonts };
+        using var host = prepared ?? new DesktopHost(engine, hostOptions) { Fonts = fonts };
         host.UiSource = () => engine.Ui.DrawList;
         if (options.FrontEndBot)
         {

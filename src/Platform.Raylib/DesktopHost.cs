@@ -67,7 +67,7 @@ public sealed partial class DesktopHost : IDisposable
     readonly InputFrame _frame = new();
     readonly FrameStatsOverlay _stats = new();
     readonly DesaturatePass _desaturate = new();
-    bool _open, _cursorCaptured, _everFocused;
+    bool _open, _prepared, _cursorCaptured, _everFocused;
     int _targetFps;
 
     /// <summary>Creates a host for an engine; the window opens in <see cref="Open"/> or <see cref="Run(int, double, string?)"/>.</summary>
@@ -192,6 +192,32 @@ public sealed partial class DesktopHost : IDisposable
         if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
     }
 
+    /// <summary>
+    /// Makes the renderers in the window <see cref="OpenWindow"/> opened, touching nothing of the engine but its log, so
+    /// a launch can call it while the engine's first scene is still being built on another thread (the main thread
+    /// would otherwise wait idle); <see cref="Open"/> does it when nobody did. With <paramref name="warmUp"/> it also
+    /// readies the GPU for the first frame: the surface pictures are waited for and uploaded, and every shader is
+    /// warmed by a throw-away draw (worth it only while something else is being waited for). False when no window is
+    /// open.
+    /// </summary>
+    public bool PrepareDrawing(bool warmUp = false)
+    {
+        if (_prepared) return true;
+        if (!Raylib_cs.Raylib.IsWindowReady()) return false;
+        _prepared = true;
+        GlDrawCounter.Install();
+        Textures = new TextureRegistry(_engine, _options.ContentRoot);
+        Renderer = new RaylibRenderer(_engine);
+        StartupTrace.Mark("host: renderer (shaders)");
+        Ui = new UiRenderer(_engine, Textures, Fonts, attach: false);
+        StartupTrace.Mark("host: fonts");
+        if (!warmUp) return true;
+        Renderer.WarmUp();
+        Ui.WarmUp();
+        StartupTrace.Mark("host: drawing warmed up");
+        return true;
+    }
+
     /// <summary>Opens the window (unless <see cref="OpenWindow"/> did) and creates the renderers. False, with a log line, when it cannot.</summary>
     public bool Open()
     {
@@ -203,17 +229,13 @@ public sealed partial class DesktopHost : IDisposable
         }
         _open = true;
         _vsync = _options.VSync;
-        GlDrawCounter.Install();
         Raylib_cs.Raylib.SetWindowMinSize(640, 360);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
         Raylib_cs.Raylib.SetTargetFPS(_targetFps);
         StartDisplay();
         StartupTrace.Mark("host: display started");
-        Textures = new TextureRegistry(_engine, _options.ContentRoot);
-        Renderer = new RaylibRenderer(_engine);
-        StartupTrace.Mark("host: renderer (shaders)");
-        Ui = new UiRenderer(_engine, Textures, Fonts);
-        StartupTrace.Mark("host: fonts");
+        PrepareDrawing();
+        Ui!.Attach();
         if (AudioDevice != null && !_engine.Systems.Contains(AudioDevice)) _engine.AddSystem(AudioDevice);
         _engine.Input.ScreenSize = RaylibInput.ScreenSize();
         _engine.Services.Share.Clipboard = new RaylibClipboard();
@@ -355,19 +377,22 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Closes the window and frees what the renderers hold.</summary>
     public void Close()
     {
-        if (!_open) return;
-        WindowClosing?.Invoke(this);
-        // Raylib's clipboard needs the window; what was copied last stays readable in memory.
-        var clipboard = new MemoryClipboard();
-        if (_engine.Services.Share.Clipboard.GetText() is { } copied) clipboard.SetText(copied);
-        _engine.Services.Share.Clipboard = clipboard;
+        if (!_open && !_prepared) return;
+        if (_open)
+        {
+            WindowClosing?.Invoke(this);
+            // Raylib's clipboard needs the window; what was copied last stays readable in memory.
+            var clipboard = new MemoryClipboard();
+            if (_engine.Services.Share.Clipboard.GetText() is { } copied) clipboard.SetText(copied);
+            _engine.Services.Share.Clipboard = clipboard;
+        }
         Ui?.Dispose();
         _desaturate.Dispose();
         Renderer?.Dispose();
         Textures?.Dispose();
         Ui = null; Renderer = null; Textures = null;
         Raylib_cs.Raylib.CloseWindow();
-        _open = false;
+        _open = _prepared = false;
     }
 
     /// <inheritdoc/>

@@ -12,7 +12,7 @@ namespace Sentinel.Platform.Raylib;
 /// hemispheric ambient, occlusion, surface detail, fog, rim light); without a working shader they draw unlit. Our
 /// left-handed world is mirrored into the library's right-handed frame by <see cref="RenderSpace"/>.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IDisposable
+public sealed unsafe partial class RaylibRenderer : IDisposable
 {
     readonly Engine _engine;
     readonly MeshCatalog _catalog;
