@@ -9,6 +9,14 @@ namespace Sentinel.Desktop;
 
 static class Program
 {
+    /// <summary>
+    /// Environment variable that, set to "0", leaves the GPU cold until the first frame (the warm-up beside a long first
+    /// build is then not done): for comparing the two.
+    /// </summary>
+    const string WarmUpVariable = "HS_GPU_WARMUP";
+
+    static readonly bool WarmUpGpu = Environment.GetEnvironmentVariable(WarmUpVariable) != "0";
+
     // Exit codes: 0 done, 1 anything unexpected, 2 a bad command line, 3 no display, 4 a mission refused,
     // 5 the data folder is in use, 6 progress not saved, 7 the report not written.
     static int Main(string[] args)
@@ -128,7 +136,7 @@ static class Program
         // the GPU for its first frame: the host is made on the engine as soon as the engine exists and its tables are
         // in (the fonts start from them), and touches nothing else of it until the build is done.
         DesktopHost? host = null;
-        if (problem == null && !building.IsCompleted)
+        if (problem == null && WarmUpGpu && !building.IsCompleted)
         {
             WaitHandle.WaitAny([languagesIn.WaitHandle, ((IAsyncResult)building).AsyncWaitHandle]);
             if (Volatile.Read(ref made) is { } early && !building.IsCompleted)

@@ -274,6 +274,8 @@ public sealed partial class DesktopHost : IDisposable
             if (frames == 0) StartupTrace.Mark("host: first step");
             frames++;
             bool last = frames >= maxFrames || _engine.QuitRequested || _engine.Time.TimeD - start >= maxGameSeconds;
+            // A capture shows the surfaces as the game shows them, whatever the worker making their pictures was up to.
+            if (last && screenshotPath != null) Renderer!.WaitForSurfaceDetail();
             DrawFrame(last ? screenshotPath : null);
             if (last) break;
         }
