@@ -117,6 +117,12 @@ public sealed partial class DesktopHost : IDisposable
     public Action<DesktopHost>? FirstFrameShown { get; set; }
 
     /// <summary>
+    /// Called once after the first frame is shown, once the host has done what it leaves until then (the monitor's
+    /// modes): open devices the first picture does not need here (the sound device).
+    /// </summary>
+    public Action<DesktopHost>? AfterFirstFrame { get; set; }
+
+    /// <summary>
     /// The interface's faces, started on workers before the window opened (<see cref="UiRenderer.Prepare"/>); when not
     /// set, the host starts them as it opens and waits for the regular one.
     /// </summary>
@@ -193,25 +199,24 @@ public sealed partial class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Makes the renderers in the window <see cref="OpenWindow"/> opened, touching nothing of the engine but its log, so
-    /// a launch can call it while the engine's first scene is still being built on another thread (the main thread
-    /// would otherwise wait idle); <see cref="Open"/> does it when nobody did. With <paramref name="warmUp"/> it also
-    /// readies the GPU for the first frame: the surface pictures are waited for and uploaded, and every shader is
-    /// warmed by a throw-away draw (worth it only while something else is being waited for). False when no window is
-    /// open.
+    /// Makes the renderers in the window <see cref="OpenWindow"/> opened; <see cref="Open"/> does it when nobody did.
+    /// With <paramref name="sceneBeingBuilt"/> the engine's first scene is still being built on another thread (the
+    /// main thread would otherwise wait idle): nothing of the engine but its log is touched, and the GPU is readied for
+    /// the first frame meanwhile (the surface pictures waited for and uploaded, every shader warmed by a throw-away
+    /// draw). False when no window is open.
     /// </summary>
-    public bool PrepareDrawing(bool warmUp = false)
+    public bool PrepareDrawing(bool sceneBeingBuilt = false)
     {
         if (_prepared) return true;
         if (!Raylib_cs.Raylib.IsWindowReady()) return false;
         _prepared = true;
         GlDrawCounter.Install();
         Textures = new TextureRegistry(_engine, _options.ContentRoot);
-        Renderer = new RaylibRenderer(_engine);
+        Renderer = new RaylibRenderer(_engine, sceneBeingBuilt);
         StartupTrace.Mark("host: renderer (shaders)");
         Ui = new UiRenderer(_engine, Textures, Fonts, attach: false);
         StartupTrace.Mark("host: fonts");
-        if (!warmUp) return true;
+        if (!sceneBeingBuilt) return true;
         Renderer.WarmUp();
         Ui.WarmUp();
         StartupTrace.Mark("host: drawing warmed up");
@@ -351,6 +356,9 @@ public sealed partial class DesktopHost : IDisposable
         {
             StartupTrace.Mark("host: first frame drawn");
             FirstFrameShown?.Invoke(this);
+            ReportMonitor();
+            AfterFirstFrame?.Invoke(this);
+            StartupTrace.Mark("host: after the first frame (monitor modes, devices)");
         }
     }
 

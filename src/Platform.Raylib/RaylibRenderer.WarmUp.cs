@@ -18,8 +18,11 @@ public sealed unsafe partial class RaylibRenderer
     /// </summary>
     public void WarmUp()
     {
-        _surfaces.Pump(wait: true);
-        _surfaces.Bind();
+        PrepareShaders();
+        var surfaces = _surfaces!;
+        var instanced = _instanced!;
+        surfaces.Pump(wait: true);
+        surfaces.Bind();
         for (int i = 0; i < MeshCatalog.BuiltInCount; i++) MeshFor(i);
         if (MeshFor((int)MeshShape.Box) is not { } box) return;
         // Merged scenery has colours (occlusion in alpha) and surfaces per vertex; built-in shapes have neither.
@@ -47,15 +50,15 @@ public sealed unsafe partial class RaylibRenderer
         {
             _shadowMap.Begin(fit);
             Raylib_cs.Raylib.DrawMesh(merged, _depthMaterial, identity);
-            if (_instanced.DepthValid)
+            if (instanced.DepthValid)
             {
                 _casters.SetSingle((int)MeshShape.Box, box1, Vector4.One);
-                _instanced.Draw(_casters, fit.ViewProjection, _meshOf, depthOnly: true);
+                instanced.Draw(_casters, fit.ViewProjection, _meshOf, depthOnly: true);
             }
             _shadowMap.End();
         }
-        _litUniforms?.SetShadowAndDetail(fit, shadows ? profile.MapSize : 0, profile.Taps, settings.ShadowStrength, _surfaces.Ready);
-        _instanced.Uniforms?.SetShadowAndDetail(fit, shadows ? profile.MapSize : 0, profile.Taps, settings.ShadowStrength, _surfaces.Ready);
+        _litUniforms?.SetShadowAndDetail(fit, shadows ? profile.MapSize : 0, profile.Taps, settings.ShadowStrength, surfaces.Ready);
+        instanced.Uniforms?.SetShadowAndDetail(fit, shadows ? profile.MapSize : 0, profile.Taps, settings.ShadowStrength, surfaces.Ready);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, WarmUpPixels, WarmUpPixels);
@@ -69,7 +72,7 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         _litUniforms?.SetFrame(eye, light, null, settings);
-        _instanced.Uniforms?.SetFrame(eye, light, null, settings);
+        instanced.Uniforms?.SetFrame(eye, light, null, settings);
 
         // Merged scenery, plain and glowing; then a single mesh, as moving meshes are drawn without instancing.
         _material.Maps[0].Color = Color.White;
@@ -80,10 +83,10 @@ public sealed unsafe partial class RaylibRenderer
         _litUniforms?.SetEmissive(0f);
         _litUniforms?.SetObject(SurfaceKind.Metal, true, new Vector4(1f, 0.2f, 0.2f, 0.5f));
         Raylib_cs.Raylib.DrawMesh(box, _material, Matrix4x4.Transpose(RenderSpace.ToRender(box1)));
-        if (_instanced.Valid)
+        if (instanced.Valid)
         {
             _queue.SetSingle((int)MeshShape.Box, box1, Vector4.One, SurfaceKind.Metal);
-            _instanced.Draw(_queue, view * proj, _meshOf);
+            instanced.Draw(_queue, view * proj, _meshOf);
         }
         if (_skyValid)
         {
