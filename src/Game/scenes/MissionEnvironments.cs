@@ -155,11 +155,15 @@ public static class MissionEnvironments
         light.AmbientColor = look.Ambient;
 
         var scenery = engine.CreateObject("Scenery", root.Transform);
+        StartupTrace.Mark("environment: records");
         BuildGround(engine, scenery, data, size, look);
+        StartupTrace.Mark("environment: ground");
         var groundColor = ParseColor(data.Ground.Color, look.Hill, engine.Log, data.Name);
         for (int i = 0; i < data.Props.Length; i++) BuildProp(engine, scenery, data.Props[i], i, look, groundColor);
+        StartupTrace.Mark("environment: props");
         BuildHorizon(engine, scenery, data.Name, size, look);
         SetPieces.Build(engine, scenery, data, size, look);
+        StartupTrace.Mark("environment: horizon, set pieces");
         // Ground, buildings, walls and hills never move: the renderer merges them into a few large meshes. The
         // barrels and crates placed next can blow up, so they stay apart.
         StaticBatchSet.MarkStatic(scenery);
