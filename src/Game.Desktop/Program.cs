@@ -9,6 +9,14 @@ namespace Sentinel.Desktop;
 
 static class Program
 {
+    /// <summary>
+    /// Environment variable that, set to "0", leaves the GPU cold until the first frame (the warm-up beside a long first
+    /// build is then not done): for comparing the two.
+    /// </summary>
+    const string WarmUpVariable = "HS_GPU_WARMUP";
+
+    static readonly bool WarmUpGpu = Environment.GetEnvironmentVariable(WarmUpVariable) != "0";
+
     // Exit codes: 0 done, 1 anything unexpected, 2 a bad command line, 3 no display, 4 a mission refused,
     // 5 the data folder is in use, 6 progress not saved, 7 the report not written.
     static int Main(string[] args)
@@ -119,14 +127,35 @@ static class Program
         // other, one after the other, and game code never touches the window. The worker shares this game's state
         // (it follows the flow, so it is made here first).
         _ = SharedState.Current;
-        var building = Task.Run(() => GameApp.Create(options, headless: false, warmUp: warmUp));
+        // The engine is handed over as soon as it exists and has its tables: the host may be made on it then (below).
+        Engine? made = null;
+        using var languagesIn = new ManualResetEventSlim();
+        var building = Task.Run(() => GameApp.Create(options, headless: false, languagesLoaded: e =>
+        {
+            Volatile.Write(ref made, e);
+            languagesIn.Set();
+        }, warmUp: warmUp));
         var problem = DesktopHost.OpenWindow(hostOptions, display);
         StartupTrace.Mark("window open");
+        // While the worker still builds the first scene (a mission's build outlasts the window) the main thread readies
+        // the GPU for its first frame: the host is made on the engine as soon as the engine exists, and touches nothing
+        // else of it until the build is done.
+        DesktopHost? host = null;
+        if (problem == null && WarmUpGpu && !building.IsCompleted)
+        {
+            WaitHandle.WaitAny([languagesIn.WaitHandle, ((IAsyncResult)building).AsyncWaitHandle]);
+            if (Volatile.Read(ref made) is { } early && !building.IsCompleted)
+            {
+                host = new DesktopHost(early, hostOptions) { Fonts = fonts };
+                host.PrepareDrawing(sceneBeingBuilt: true);
+            }
+        }
         Engine engine;
         try { engine = building.GetAwaiter().GetResult(); }
         catch
         {
-            DesktopHost.CloseWindowAlone();
+            if (host != null) host.Dispose();
+            else DesktopHost.CloseWindowAlone();
             throw;
         }
         StartupTrace.Mark("engine ready");
@@ -138,7 +167,7 @@ static class Program
                 Console.Error.WriteLine($"error: {problem}");
                 return 3;
             }
-            RunWindowed(engine, hostOptions, options, fonts);
+            RunWindowed(engine, hostOptions, options, fonts, host);
         }
         // The player saw the notice while it lasted; the exit says it once more.
         ReportUnsaved(engine, "warning");
@@ -153,7 +182,7 @@ static class Program
         return true;
     }
 
-    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options, PreparedFonts? fonts)
+    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options, PreparedFonts? fonts, DesktopHost? prepared)
     {
         // The window opened plain; the host then applies the game's wish (the stored mode), once a full-screen switch
         // that crashed a launch before has been caught (that launch's mark makes this one stay in a window).
@@ -165,7 +194,7 @@ static class Program
             engine.Display.Resolution = new Resolution(size.Width, size.Height);
         }
         applier.BeforeWindowOpens();
-        using var host = new DesktopHost(engine, hostOptions) { Fonts = fonts };
+        using var host = prepared ?? new DesktopHost(engine, hostOptions) { Fonts = fonts };
         host.UiSource = () => engine.Ui.DrawList;
         if (options.FrontEndBot)
         {

@@ -12,7 +12,7 @@ namespace Sentinel.Platform.Raylib;
 /// hemispheric ambient, occlusion, surface detail, fog, rim light); without a working shader they draw unlit. Our
 /// left-handed world is mirrored into the library's right-handed frame by <see cref="RenderSpace"/>.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IDisposable
+public sealed unsafe partial class RaylibRenderer : IDisposable
 {
     readonly Engine _engine;
     readonly MeshCatalog _catalog;
@@ -42,7 +42,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// with them (<see cref="PrepareShaders"/>): a start-up picture drawn by the interface alone neither waits for them
     /// nor shares the processor with their making.
     /// </summary>
-    public RaylibRenderer(Engine engine)
+    /// <remarks>
+    /// With <paramref name="sceneBeingBuilt"/> the engine's scene is still being built on another thread: nothing of it
+    /// is read here, and the shaders wait for <see cref="PrepareShaders"/> (or <see cref="WarmUp"/>) or the first frame.
+    /// </remarks>
+    public RaylibRenderer(Engine engine, bool sceneBeingBuilt = false)
     {
         _engine = engine;
         _catalog = new MeshCatalog(engine);
@@ -53,7 +57,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshOf = MeshFor;
         _catalogVersion = _catalog.Version;
         // A first scene that draws in 3D gets its shaders and surface pictures under way at once.
-        if (NeedsShaders(engine.System<RenderWorld>())) PrepareShaders();
+        if (!sceneBeingBuilt && NeedsShaders(engine.System<RenderWorld>())) PrepareShaders();
     }
 
     /// <summary>
