@@ -2,6 +2,7 @@
 using Sentinel.Game.App;
 using Sentinel.Game.Bot;
 using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 using Sentinel.Platform.Raylib;
 
@@ -147,7 +148,8 @@ static class Program
             if (Volatile.Read(ref made) is { } early && !building.IsCompleted)
             {
                 host = new DesktopHost(early, hostOptions) { Fonts = fonts };
-                host.PrepareDrawing(sceneBeingBuilt: true);
+                // The start-up scene is drawn by the interface alone: its first frame needs none of the scene's shaders.
+                host.PrepareDrawing(sceneBeingBuilt: true, warmScene: GameApp.FirstScene(options) != StartupScene.Name);
             }
         }
         Engine engine;
