@@ -209,7 +209,7 @@ public class StorageFaultTests
     [Theory]
     [InlineData(true)]  // the game plays on after the backup is done
     [InlineData(false)] // the game closes while the backup may still be running: closing waits for it
-    public void A_backup_made_on_a_worker_holds_the_clean_start_and_restores_a_damaged_store(bool waitForIt)
+    public async Task A_backup_made_on_a_worker_holds_the_clean_start_and_restores_a_damaged_store(bool waitForIt)
     {
         using var dir = new StorageTempDir();
         SeedProgress(dir);
@@ -217,7 +217,7 @@ public class StorageFaultTests
         using (var s = SqlitePreferences.Open(dir.Path, log, new SqlitePreferencesOptions { BackupOnWorker = true }))
         {
             Assert.NotNull(s.Backup);
-            if (waitForIt) s.Backup!.GetAwaiter().GetResult();
+            if (waitForIt) await s.Backup!;
             // Writes while the copy is made go on as ever.
             for (int i = 0; i < 400; i++) s.SetString($"filler{i}", new string('x', 200));
             s.Commit();
