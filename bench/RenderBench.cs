@@ -19,7 +19,7 @@ namespace Sentinel.Bench;
 public static class RenderBench
 {
     // Level 31 plays the assault role, 41 the sniper, 38 the gunner (it opens on the mounted gun).
-    static readonly int[] Missions = [31, 41, 38];
+    static readonly int[] AllMissions = [31, 41, 38];
     const int PlayFrames = 600, DrawnPlayFrames = 90, WarmupFrames = 20, FramesPerBlock = 40, Blocks = 4;
 
     /// <summary>Runs the benchmark; needs a display (prints an error line without one).</summary>
@@ -30,11 +30,14 @@ public static class RenderBench
             output.WriteLine("render_bench error: no display available (run under a desktop or xvfb-run)");
             return;
         }
+        // RENDER_LEVELS=31,38 measures only those levels (a quicker look while working on one).
+        var missions = Environment.GetEnvironmentVariable("RENDER_LEVELS") is { Length: > 0 } only
+            ? only.Split(',').Select(int.Parse).ToArray() : AllMissions;
         var dir = Directory.CreateTempSubdirectory("render-bench").FullName;
         try
         {
             // RENDER_SHADOWS=off|low|medium|high measures one shadow quality (otherwise the game's default).
-            var args = new List<string> { "--data-dir", dir, "--scene", MissionScene.Name, "--level", Missions[0].ToString(), "--seed", "7", "--log-level", "error" };
+            var args = new List<string> { "--data-dir", dir, "--scene", MissionScene.Name, "--level", missions[0].ToString(), "--seed", "7", "--log-level", "error" };
             if (Environment.GetEnvironmentVariable("RENDER_SHADOWS") is { Length: > 0 } shadows) args.AddRange(["--shadows", shadows]);
             var options = LaunchOptions.Parse(args, out var problem);
             if (options == null)
@@ -58,9 +61,9 @@ public static class RenderBench
             var (made, uploaded) = host.Renderer.SurfaceDetailCost;
             output.WriteLine($"render_surface_pictures_generate_ms {made:F1} ms");
             output.WriteLine($"render_surface_pictures_upload_ms {uploaded:F1} ms");
-            foreach (int level in Missions)
+            foreach (int level in missions)
             {
-                if (level != Missions[0])
+                if (level != missions[0])
                 {
                     GameManager.level_no = level;
                     engine.Scenes.LoadNow(MissionScene.Name);
