@@ -300,20 +300,25 @@ public sealed partial class DesktopHost : IDisposable
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long draws = GlDrawCounter.Draws, triangles = GlDrawCounter.TriangleCount;
+        bool first = FramesDrawn == 0;
         Textures!.Pump();
         Raylib_cs.Raylib.BeginDrawing();
+        if (first) StartupTrace.Mark("draw: textures pumped, drawing begun");
         var screen = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         Renderer!.Render(screen);
         // The scene loses colour (low health) under an interface that keeps it.
         _desaturate.Apply(_engine.RenderSettings.Saturation);
         // The 3D scene's last batch goes out here, so the interface's draws are counted apart.
         Rlgl.DrawRenderBatchActive();
+        if (first) StartupTrace.Mark("draw: scene drawn");
         long sceneDraws = GlDrawCounter.Draws - draws;
         Ui!.Draw(UiSource?.Invoke());
         AfterDraw?.Invoke(this);
         _stats.Draw(Ui);
+        if (first) StartupTrace.Mark("draw: interface drawn");
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
+        if (first) StartupTrace.Mark("draw: shown");
         FramesDrawn++;
         bool counted = GlDrawCounter.Active;
         _stats.Drawn(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds,

@@ -34,7 +34,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     int _fitMapSize, _shadowFrames;
     Texture2D _particleTexture;
     int _catalogVersion;
-    bool _disposed;
+    bool _disposed, _renderedOnce;
 
     /// <summary>Creates the renderer; the window must already be open.</summary>
     public RaylibRenderer(Engine engine)
@@ -206,9 +206,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var world = _engine.System<RenderWorld>();
         MeshesDrawn = 0;
         MeshesCulled = 0;
+        bool first = !_renderedOnce;
+        _renderedOnce = true;
         RefreshUploads(world);
+        if (first) StartupTrace.Mark("render: uploads refreshed");
         _surfaces.Pump();
         _surfaces.Bind();
+        if (first) StartupTrace.Mark("render: surface pictures");
         _cameras.Clear();
         foreach (var c in world.Cameras) _cameras.Add(c);
         // Stable insertion sort by depth (no allocation), render-texture cameras first.
@@ -220,6 +224,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _cameras[j + 1] = c;
         }
         DrawShadowMap(world, screen);
+        if (first) StartupTrace.Mark("render: shadow map");
         bool screenDrawn = false;
         foreach (var cam in _cameras)
         {
@@ -229,6 +234,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 RenderCamera(cam, screen, (int)screen.X, (int)screen.Y, screenDrawn);
                 screenDrawn = true;
             }
+            if (first) StartupTrace.Mark($"render: camera {cam.GameObject.Name}");
         }
         if (!screenDrawn) Raylib_cs.Raylib.ClearBackground(ToColor(_engine.RenderSettings.SkyHorizonColor));
     }

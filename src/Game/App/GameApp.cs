@@ -120,6 +120,7 @@ public static class GameApp
         if (options.Levels is { } range) GameManager.level_no = range.From;
         if (options.Mode is { } mode) GameManager.ModeNum = mode;
         engine.Scenes.LoadNow(first);
+        StartupTrace.Mark("first scene loaded");
         // A window will draw this scene: its static scenery is merged now, beside the window opening, not in the first
         // frame (a mission's was 60-90 ms of it).
         if (!headless) engine.GetSystem<RenderWorld>()?.Static.Update();

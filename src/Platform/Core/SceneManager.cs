@@ -110,7 +110,9 @@ public sealed class SceneManager
         _engine.UnloadSceneObjects();
         ActiveScene = name;
         _engine.Build(() => _builders[name](_engine));
+        StartupTrace.Mark($"scene {name}: built and woken");
         _engine.NotifySceneLoaded(name);
+        StartupTrace.Mark($"scene {name}: systems told");
         _engine.Log.Info($"Scene {name} active (frame {_engine.Time.FrameCount})");
         SceneLoaded?.Invoke(name);
     }

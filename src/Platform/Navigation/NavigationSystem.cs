@@ -72,7 +72,9 @@ public sealed class NavigationSystem : EngineSystem
     {
         if (settings != null) Settings = settings;
         var layout = NavLayout.Gather(Engine.FindObjectsOfType<Collider>(), Settings);
+        StartupTrace.Mark("navigation: colliders gathered");
         var key = layout.Key(Settings);
+        StartupTrace.Mark("navigation: layout hashed");
         if (_baked.TryGetValue(key, out var grid)) LastBakeSource = NavBakeSource.Memory;
         else if (Cache?.TryLoad(key) is { } saved)
         {
@@ -90,8 +92,10 @@ public sealed class NavigationSystem : EngineSystem
             if (_baked.Count >= KeepInMemory) _baked.Clear();
             _baked[key] = grid;
         }
+        StartupTrace.Mark($"navigation: grid ({LastBakeSource})");
         Grid = grid;
         PrepareScratch();
+        StartupTrace.Mark("navigation: search ready");
         foreach (var a in _agents.ToArray()) a.PlaceOnGrid();
         return Grid;
     }
