@@ -37,8 +37,8 @@ public static class GameApp
         return new LaunchWarmUp(Task.Run(() => LanguageTableReader.ReadFolder(folder)), content);
     }
 
-    // The scene a launch starts in.
-    static string FirstScene(LaunchOptions options) =>
+    /// <summary>The scene a launch starts in.</summary>
+    public static string FirstScene(LaunchOptions options) =>
         options.Scene ?? (options.Levels != null || (options.Bot && !options.FrontEndBot) ? MissionScene.Name : DefaultScene);
 
     /// <summary>
