@@ -8,6 +8,9 @@ public sealed unsafe partial class RaylibRenderer
 {
     const int WarmUpPixels = 8;
 
+    /// <summary>True once <see cref="WarmUp"/> has run (it runs once).</summary>
+    public bool WarmedUp { get; private set; }
+
     /// <summary>
     /// Readies the GPU for the first frame while the engine's first scene is still being built on another thread: the
     /// surface pictures are waited for and uploaded, the built-in shapes uploaded, and a tiny draw goes down every path
@@ -18,6 +21,8 @@ public sealed unsafe partial class RaylibRenderer
     /// </summary>
     public void WarmUp()
     {
+        if (WarmedUp) return;
+        WarmedUp = true;
         PrepareShaders();
         var surfaces = _surfaces!;
         var instanced = _instanced!;

@@ -140,6 +140,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Draws surfaces without their detail pictures (for comparison; off by default).</summary>
     public bool SurfaceDetailDisabled { get; set; }
 
+    /// <summary>Leaves out the sky, particles and lines, or the solid meshes (for measuring what each costs; off by default).</summary>
+    public RenderParts PartsDisabled { get; set; }
+
     /// <summary>The sky material (for drawing the same sky outside the engine, as the benchmark does).</summary>
     public Material SkyMaterial
     {
@@ -448,11 +451,14 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         _instanced?.Uniforms?.SetFrame(camPos, lightDir, light, settings);
 
         var frustum = new ViewFrustum(camPos, camRot, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
-        DrawSolid(cam, frustum, view, proj);
-        if ((cam.ClearColor || !drawnBefore) && cam.DrawSky) DrawSky(camPos, cam.NearClip, cam.FarClip, lightDir, light, settings);
+        if ((PartsDisabled & RenderParts.Solid) == 0) DrawSolid(cam, frustum, view, proj);
+        if ((cam.ClearColor || !drawnBefore) && cam.DrawSky && (PartsDisabled & RenderParts.Sky) == 0) DrawSky(camPos, cam.NearClip, cam.FarClip, lightDir, light, settings);
         DrawSeeThrough();
-        DrawLines(cam, camPos, settings);
-        DrawParticles(cam, camPos, camRot, settings);
+        if ((PartsDisabled & RenderParts.Effects) == 0)
+        {
+            DrawLines(cam, camPos, settings);
+            DrawParticles(cam, camPos, camRot, settings);
+        }
 
         Raylib_cs.Raylib.EndMode3D();
         if (!full) Raylib_cs.Raylib.EndScissorMode();
