@@ -178,11 +178,28 @@ public static class MissionEnvironments
             float k = rnd.Range(0.86f, 1.08f);
             ModelFactory.Part(patches, "Patch", MeshShape.Plane, Shade(color, k), pos, new Vector3(w, 1f, d), new Vector3(0f, rnd.Range(0f, 180f), 0f)).Surface = look.Ground;
         }
-        // The track through the middle is what vehicles have worn down: gravel in the country, bare earth on snow.
-        var track = look.Style switch { EnvironmentStyle.Industrial => SurfaceKind.Asphalt, EnvironmentStyle.Snow => SurfaceKind.Gravel, _ => SurfaceKind.Gravel };
-        var trackColor = look.Style == EnvironmentStyle.Snow ? SoldierColors.Hex(0x8A8680) : Shade(color, 0.9f);
-        ModelFactory.Part(patches, "Track", MeshShape.Plane, trackColor, new Vector3(0f, 0.03f, 0f), new Vector3(7f, 1f, size.Y * 0.9f)).Surface = track;
+        // The track through the middle is what vehicles have worn down: gravel in the country, bare earth on snow,
+        // asphalt in the yard; the village lane is laid with cobbles in their own stone colour between kerbs, since the
+        // grass's green would make it a mown strip.
+        var (track, trackColor) = TrackLook(look.Style, color);
+        float length = size.Y * 0.9f;
+        ModelFactory.Part(patches, "Track", MeshShape.Plane, trackColor, new Vector3(0f, 0.03f, 0f), new Vector3(TrackWidth, 1f, length)).Surface = track;
+        if (look.Style != EnvironmentStyle.Village) return;
+        foreach (float side in new[] { -1f, 1f })
+            ModelFactory.Part(patches, "Kerb", MeshShape.Plane, Shade(trackColor, 0.78f), new Vector3(side * (TrackWidth + KerbWidth) * 0.5f, 0.031f, 0f),
+                new Vector3(KerbWidth, 1f, length)).Surface = SurfaceKind.Concrete;
     }
+
+    const float TrackWidth = 7f, KerbWidth = 0.35f;
+
+    /// <summary>The surface and colour of the track through a variant's middle, over ground of <paramref name="ground"/>.</summary>
+    public static (SurfaceKind Surface, Vector4 Color) TrackLook(EnvironmentStyle style, Vector4 ground) => style switch
+    {
+        EnvironmentStyle.Industrial => (SurfaceKind.Asphalt, Shade(ground, 0.9f)),
+        EnvironmentStyle.Snow => (SurfaceKind.Gravel, SoldierColors.Hex(0x8A8680)),
+        EnvironmentStyle.Village => (SurfaceKind.Gravel, SoldierColors.Hex(0x918A86)),
+        _ => (SurfaceKind.Gravel, Shade(ground, 0.9f)),
+    };
 
     static void BuildProp(Engine engine, GameObject scenery, PropData prop, int index, EnvironmentLook look, Vector4 groundColor)
     {
@@ -286,7 +303,13 @@ public static class MissionEnvironments
                 ModelFactory.Part(model, "Box", MeshShape.Box, look.Wall, new Vector3(0f, size.Y * 0.5f, 0f), size).Surface = look.Walls;
                 break;
         }
-        Occlude(engine, go, prop.Kind, size, groundColor, look.Ground);
+        // A piece whose footprint reaches the track lays its contact shadow in the track's colour.
+        if (MathF.Abs(prop.Base.X) < TrackWidth * 0.5f + MathF.Max(size.X, size.Z) * 0.5f)
+        {
+            var (surface, color) = TrackLook(look.Style, groundColor);
+            Occlude(engine, go, prop.Kind, size, color, surface);
+        }
+        else Occlude(engine, go, prop.Kind, size, groundColor, look.Ground);
     }
 
     /// <summary>
