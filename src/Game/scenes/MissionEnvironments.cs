@@ -212,9 +212,15 @@ public static class MissionEnvironments
         var go = engine.CreateObject($"{prop.Kind}_{index}", scenery.Transform);
         go.Layer = PropLayer;
         go.Transform.SetPositionAndRotation(prop.Base, MathUtil.Euler(0f, prop.Yaw, 0f));
-        var col = go.AddComponent<BoxCollider>();
-        col.Size = size;
-        col.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        // A watchtower is an open frame: its parts carry their own colliders (see WatchTower); everything else is
+        // solid to its box.
+        bool frame = prop.Kind == "tower" && size.X < StoneTowerWidth;
+        if (!frame)
+        {
+            var col = go.AddComponent<BoxCollider>();
+            col.Size = size;
+            col.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        }
 
         var model = engine.CreateObject("Model", go.Transform);
         model.Layer = PropLayer;
@@ -278,9 +284,9 @@ public static class MissionEnvironments
                 }
                 break;
             case "tower":
-                if (size.X >= 3.8f) StoneTower(model, size, Shade(look.Wall, vary));
-                else WatchTower(model, size);
-                ModelFactory.SetSurface(model, r => size.X >= 3.8f ? (r.Color.X < 0.2f ? SurfaceKind.Plain : look.Walls)
+                if (!frame) StoneTower(model, size, Shade(look.Wall, vary));
+                else WatchTower(go, model, size);
+                ModelFactory.SetSurface(model, r => !frame ? (r.Color.X < 0.2f ? SurfaceKind.Plain : look.Walls)
                     : r.Emissive || r.GameObject.Name == "Housing" ? SurfaceKind.Metal : SurfaceKind.Wood);
                 break;
             case "container":
@@ -379,37 +385,73 @@ public static class MissionEnvironments
             new Vector3(0.05f, size.Y * 0.94f, size.Z * 0.94f));
     }
 
-    // A timber watchtower: four legs with braces, a platform at the top and a low rail to shoot over.
-    static void WatchTower(GameObject model, Vector3 size)
+    /// <summary>Towers at least this wide are solid stone; narrower ones are timber watchtowers on legs.</summary>
+    public const float StoneTowerWidth = 3.8f;
+
+    /// <summary>Height of a watchtower's breastwork above its floor: it covers a soldier's legs and hips, not his chest.</summary>
+    public const float BreastworkHeight = 0.72f;
+
+    /// <summary>Height of the hand rail above a watchtower's floor.</summary>
+    public const float RailHeight = 0.95f;
+
+    /// <summary>
+    /// A timber watchtower: four legs with braces, a floor at the top, and on three sides a breastwork of planks under
+    /// a hand rail; the front (+Z) stays open to shoot from. Every solid part gets a collider of its own size, so
+    /// rounds pass between the legs and braces and under the floor, and a soldier up there is covered by the planks
+    /// as drawn. A navigation-only box fills the frame under the floor: soldiers path round the legs as before, and the
+    /// floor stays the walkable ground of the footprint for the ones posted on it.
+    /// </summary>
+    static void WatchTower(GameObject piece, GameObject model, Vector3 size)
     {
         var wood = SoldierColors.Hex(0x6E5236);
         var dark = Shade(wood, 0.75f);
+        var plank = Shade(wood, 1.12f);
         float hx = size.X * 0.5f - 0.15f, hz = size.Z * 0.5f - 0.15f, top = size.Y;
         foreach (var (x, z) in new[] { (-hx, -hz), (hx, -hz), (-hx, hz), (hx, hz) })
-            ModelFactory.Part(model, "Leg", MeshShape.Box, wood, new Vector3(x, top * 0.5f, z), new Vector3(0.25f, top, 0.25f));
+            Solid(ModelFactory.Part(model, "Leg", MeshShape.Box, wood, new Vector3(x, top * 0.5f, z), new Vector3(0.25f, top, 0.25f)));
         for (float y = 1.5f; y < top - 1f; y += 2.5f)
         {
-            ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(0f, y, -hz), new Vector3(size.X, 0.14f, 0.14f));
-            ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(0f, y, hz), new Vector3(size.X, 0.14f, 0.14f));
-            ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(-hx, y, 0f), new Vector3(0.14f, 0.14f, size.Z));
-            ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(hx, y, 0f), new Vector3(0.14f, 0.14f, size.Z));
+            Solid(ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(0f, y, -hz), new Vector3(size.X, 0.14f, 0.14f)));
+            Solid(ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(0f, y, hz), new Vector3(size.X, 0.14f, 0.14f)));
+            Solid(ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(-hx, y, 0f), new Vector3(0.14f, 0.14f, size.Z)));
+            Solid(ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(hx, y, 0f), new Vector3(0.14f, 0.14f, size.Z)));
         }
-        ModelFactory.Part(model, "Platform", MeshShape.Box, wood, new Vector3(0f, top - 0.15f, 0f), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f));
-        float r = size.X * 0.5f + 0.15f;
-        ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(0f, top + 0.55f, -r), new Vector3(size.X + 0.4f, 0.1f, 0.1f));
-        ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(-r, top + 0.55f, 0f), new Vector3(0.1f, 0.1f, size.Z + 0.4f));
-        ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(r, top + 0.55f, 0f), new Vector3(0.1f, 0.1f, size.Z + 0.4f));
-        foreach (var (x, z) in new[] { (-r, -r), (r, -r), (-r, r), (r, r) })
-            ModelFactory.Part(model, "Post", MeshShape.Box, dark, new Vector3(x, top + 0.3f, z), new Vector3(0.1f, 0.6f, 0.1f));
-        // A searchlight sweeping the ground from a corner post.
+        const float floor = 0.3f;
+        Solid(ModelFactory.Part(model, "Platform", MeshShape.Box, wood, new Vector3(0f, top - floor * 0.5f, 0f), new Vector3(size.X + 0.4f, floor, size.Z + 0.4f)));
+        float rx = size.X * 0.5f + 0.15f, rz = size.Z * 0.5f + 0.15f;
+        // Three planks a side with a finger's gap between them, then the rail on the posts.
+        const int planks = 3;
+        const float gap = 0.03f, board = 0.06f;
+        float plankHeight = (BreastworkHeight - gap * (planks - 1)) / planks;
+        for (int i = 0; i < planks; i++)
+        {
+            float y = top + plankHeight * 0.5f + i * (plankHeight + gap);
+            Solid(ModelFactory.Part(model, "Plank", MeshShape.Box, plank, new Vector3(0f, y, -rz), new Vector3(size.X + 0.3f, plankHeight, board)));
+            Solid(ModelFactory.Part(model, "Plank", MeshShape.Box, plank, new Vector3(-rx, y, 0f), new Vector3(board, plankHeight, size.Z + 0.3f)));
+            Solid(ModelFactory.Part(model, "Plank", MeshShape.Box, plank, new Vector3(rx, y, 0f), new Vector3(board, plankHeight, size.Z + 0.3f)));
+        }
+        Solid(ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(0f, top + RailHeight, -rz), new Vector3(size.X + 0.4f, 0.09f, 0.1f)));
+        Solid(ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(-rx, top + RailHeight, 0f), new Vector3(0.1f, 0.09f, size.Z + 0.4f)));
+        Solid(ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(rx, top + RailHeight, 0f), new Vector3(0.1f, 0.09f, size.Z + 0.4f)));
+        float postHeight = RailHeight + 0.05f;
+        foreach (var (x, z) in new[] { (-rx, -rz), (rx, -rz), (-rx, rz), (rx, rz) })
+            Solid(ModelFactory.Part(model, "Post", MeshShape.Box, dark, new Vector3(x, top + postHeight * 0.5f, z), new Vector3(0.1f, postHeight, 0.1f)));
+        // A searchlight sweeping the ground from a front corner post.
         var sweep = model.CreateChild("Searchlight");
-        sweep.Transform.LocalPosition = new Vector3(r, top + 0.75f, r);
+        sweep.Transform.LocalPosition = new Vector3(rx, top + postHeight + 0.12f, rz);
         var turn = sweep.AddComponent<rotate>();
         turn.rotate_along = "y";
         turn.speed = 0.6f;
         ModelFactory.Part(sweep, "Housing", MeshShape.Box, SoldierColors.Hex(0x2F3336), new Vector3(0f, 0f, 0.1f), new Vector3(0.28f, 0.24f, 0.4f));
         ModelFactory.Part(sweep, "Lens", MeshShape.Box, new Vector4(1f, 0.95f, 0.75f, 1f), new Vector3(0f, 0f, 0.31f), new Vector3(0.22f, 0.18f, 0.02f)).Emissive = true;
+
+        var under = piece.AddComponent<NavObstacle>();
+        under.Size = new Vector3(size.X, top - floor, size.Z);
+        under.Center = new Vector3(0f, (top - floor) * 0.5f, 0f);
     }
+
+    // A collider the size of a box part, on the part's own object (so it takes the part's place and turn).
+    static void Solid(MeshRenderer part) => part.GameObject.AddComponent<BoxCollider>().Size = part.Scale;
 
     // A stone tower with a crenellated top.
     static void StoneTower(GameObject model, Vector3 size, Vector4 stone)
