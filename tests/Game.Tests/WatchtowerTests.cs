@@ -1,4 +1,4 @@
-// The watchtowers' colliders as their models draw them: rounds pass between the legs, the planks cover the floor's three closed sides, and the floor stays walkable for soldiers posted up there.
+// The watchtowers' colliders as their models draw them: rounds pass between the legs, the planks cover the back half of the floor, and the floor stays walkable for soldiers posted up there.
 using System.Numerics;
 using Sentinel.Game.Content;
 using Sentinel.Game.Scenes;
@@ -45,29 +45,39 @@ public class WatchtowerTests
             var tower = built.Root.Transform.Find($"Scenery/tower_{i}")!;
             var c = prop.Base;
             float top = c.Y + prop.Extent.Y, reach = prop.Extent.X * 0.5f + 4f;
-            // What a round fired level at a height, from a side (a unit vector pointing from the middle outwards),
-            // meets of this tower first; null when it crosses without touching it.
-            string? Meets(Vector3 side, float height, out Vector3 at)
+            // What a round fired level at a height, from a side (a unit vector pointing from the middle outwards) and
+            // shifted along the tower by an offset, meets of this tower first; null when it crosses without touching it.
+            string? Meets(Vector3 side, float height, Vector3 offset, out Vector3 at)
             {
-                var from = new Vector3(c.X, height, c.Z) + side * reach;
+                var from = new Vector3(c.X, height, c.Z) + offset + side * reach;
                 at = default;
                 if (!physics.Raycast(from, -side, reach * 2f, PhysicsWorld.AllLayers, out var hit) || hit.Transform is not { } t || !t.IsChildOf(tower)) return null;
                 at = hit.Point;
                 return t.GameObject.Name;
             }
             string where = $"{name} tower {i}";
+            var back = -Vector3.UnitZ * 0.8f;
             foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
             {
                 // Under the floor, between the braces: through the open frame.
-                Assert.Null(Meets(side, c.Y + 0.8f, out _));
-                Assert.Null(Meets(side, c.Y + 2.75f, out _));
+                Assert.Null(Meets(side, c.Y + 0.8f, Vector3.Zero, out _));
+                Assert.Null(Meets(side, c.Y + 2.75f, Vector3.Zero, out _));
                 // A standing soldier's chest up there shows over the rail.
-                Assert.Null(Meets(side, top + 1.45f, out _));
-                // His hips are behind planks: on the closed sides the near ones, through the open front the far ones.
-                Assert.Equal("Plank", Meets(side, top + 0.4f, out var at));
-                if (side == Vector3.UnitZ) Assert.True(at.Z < c.Z - 1f, $"{where}: the open front stopped a round at {at}");
-                else Assert.True(Vector3.Dot(at - c, side) > 1f, $"{where}: the planks facing {side} let a round through to {at}");
+                Assert.Null(Meets(side, top + 1.45f, back, out _));
             }
+            // His hips are behind planks from behind and across the back of the floor, on the side they come from.
+            Assert.Equal("Plank", Meets(-Vector3.UnitZ, top + 0.4f, Vector3.Zero, out var at));
+            Assert.True(at.Z < c.Z - 1f, $"{where}: the back let a round through to {at}");
+            foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX })
+            {
+                Assert.Equal("Plank", Meets(side, top + 0.4f, back, out at));
+                Assert.True(Vector3.Dot(at - c, side) > 1f, $"{where}: the side facing {side} let a round through to {at}");
+                // Across the front half nothing stands: the round crosses the floor from side to side.
+                Assert.Null(Meets(side, top + 0.4f, Vector3.UnitZ * 0.9f, out _));
+            }
+            // From the open front a round crosses the floor to the back planks.
+            Assert.Equal("Plank", Meets(Vector3.UnitZ, top + 0.4f, Vector3.Zero, out at));
+            Assert.True(at.Z < c.Z - 1f, $"{where}: the open front stopped a round at {at}");
             Assert.True(physics.Raycast(new Vector3(c.X, top + 3f, c.Z), -Vector3.UnitY, 5f, PhysicsWorld.AllLayers, out var floor));
             Assert.Equal("Platform", floor.GameObject!.Name);
             Assert.Equal(top, floor.Point.Y, 2);

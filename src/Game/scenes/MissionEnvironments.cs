@@ -394,11 +394,14 @@ public static class MissionEnvironments
     /// <summary>Height of the hand rail above a watchtower's floor.</summary>
     public const float RailHeight = 0.95f;
 
+    /// <summary>How far behind the middle of a watchtower's floor its side breastworks end, metres.</summary>
+    public const float BreastworkFrontGap = 0.2f;
+
     /// <summary>
-    /// A timber watchtower: four legs with braces, a floor at the top, and on three sides a breastwork of planks under
-    /// a hand rail; the front (+Z) stays open to shoot from. Every solid part gets a collider of its own size, so
+    /// A timber watchtower: four legs with braces, a floor at the top, and round its back half a breastwork of planks
+    /// under a hand rail; the front half (+Z) stays open to shoot from. Every solid part gets a collider of its own size, so
     /// rounds pass between the legs and braces and under the floor, and a soldier up there is covered by the planks
-    /// as drawn. A navigation-only box fills the frame under the floor: soldiers path round the legs as before, and the
+    /// as drawn from behind and the back of either side. A navigation-only box fills the frame under the floor: soldiers path round the legs as before, and the
     /// floor stays the walkable ground of the footprint for the ones posted on it.
     /// </summary>
     static void WatchTower(GameObject piece, GameObject model, Vector3 size)
@@ -419,26 +422,29 @@ public static class MissionEnvironments
         const float floor = 0.3f;
         Solid(ModelFactory.Part(model, "Platform", MeshShape.Box, wood, new Vector3(0f, top - floor * 0.5f, 0f), new Vector3(size.X + 0.4f, floor, size.Z + 0.4f)));
         float rx = size.X * 0.5f + 0.15f, rz = size.Z * 0.5f + 0.15f;
-        // Three planks a side with a finger's gap between them, then the rail on the posts.
+        // The breastwork wraps the back half of the floor: the back and the rear half of each side, three planks high
+        // with a finger's gap between them, under a rail on posts. The front half is open all round, so a sniper posted
+        // up there sees down to the ground ahead and to either side over nothing.
         const int planks = 3;
         const float gap = 0.03f, board = 0.06f;
         float plankHeight = (BreastworkHeight - gap * (planks - 1)) / planks;
+        float sideEnd = -BreastworkFrontGap, sideLength = sideEnd + rz, sideMiddle = (sideEnd - rz) * 0.5f;
         for (int i = 0; i < planks; i++)
         {
             float y = top + plankHeight * 0.5f + i * (plankHeight + gap);
-            Solid(ModelFactory.Part(model, "Plank", MeshShape.Box, plank, new Vector3(0f, y, -rz), new Vector3(size.X + 0.3f, plankHeight, board)));
-            Solid(ModelFactory.Part(model, "Plank", MeshShape.Box, plank, new Vector3(-rx, y, 0f), new Vector3(board, plankHeight, size.Z + 0.3f)));
-            Solid(ModelFactory.Part(model, "Plank", MeshShape.Box, plank, new Vector3(rx, y, 0f), new Vector3(board, plankHeight, size.Z + 0.3f)));
+            Solid(ModelFactory.Part(model, "Plank", MeshShape.Box, plank, new Vector3(0f, y, -rz), new Vector3(2f * rx, plankHeight, board)));
+            Solid(ModelFactory.Part(model, "Plank", MeshShape.Box, plank, new Vector3(-rx, y, sideMiddle), new Vector3(board, plankHeight, sideLength)));
+            Solid(ModelFactory.Part(model, "Plank", MeshShape.Box, plank, new Vector3(rx, y, sideMiddle), new Vector3(board, plankHeight, sideLength)));
         }
-        Solid(ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(0f, top + RailHeight, -rz), new Vector3(size.X + 0.4f, 0.09f, 0.1f)));
-        Solid(ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(-rx, top + RailHeight, 0f), new Vector3(0.1f, 0.09f, size.Z + 0.4f)));
-        Solid(ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(rx, top + RailHeight, 0f), new Vector3(0.1f, 0.09f, size.Z + 0.4f)));
+        Solid(ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(0f, top + RailHeight, -rz), new Vector3(2f * rx + 0.1f, 0.09f, 0.1f)));
+        Solid(ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(-rx, top + RailHeight, sideMiddle), new Vector3(0.1f, 0.09f, sideLength + 0.1f)));
+        Solid(ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(rx, top + RailHeight, sideMiddle), new Vector3(0.1f, 0.09f, sideLength + 0.1f)));
         float postHeight = RailHeight + 0.05f;
-        foreach (var (x, z) in new[] { (-rx, -rz), (rx, -rz), (-rx, rz), (rx, rz) })
+        foreach (var (x, z) in new[] { (-rx, -rz), (rx, -rz), (-rx, sideEnd), (rx, sideEnd) })
             Solid(ModelFactory.Part(model, "Post", MeshShape.Box, dark, new Vector3(x, top + postHeight * 0.5f, z), new Vector3(0.1f, postHeight, 0.1f)));
-        // A searchlight sweeping the ground from a front corner post.
+        // A searchlight sweeping the ground from a back corner post.
         var sweep = model.CreateChild("Searchlight");
-        sweep.Transform.LocalPosition = new Vector3(rx, top + postHeight + 0.12f, rz);
+        sweep.Transform.LocalPosition = new Vector3(rx, top + postHeight + 0.12f, -rz);
         var turn = sweep.AddComponent<rotate>();
         turn.rotate_along = "y";
         turn.speed = 0.6f;
