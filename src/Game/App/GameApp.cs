@@ -76,6 +76,8 @@ public static class GameApp
         });
         // Baked navigation grids are kept beside the progress, so a level's ground is baked once, not at every start.
         engine.Navigation.Cache = new NavGridCache(Path.Combine(dataDir, "cache"), log);
+        // So are the scenery's baked shadows (a fifth of a mission's build).
+        engine.System<MeshLibrary>().Cache = new BakeCache(Path.Combine(dataDir, "cache"), log);
         // A shadow quality asked for at launch holds for this run, whatever the settings screen stored.
         if (options.Shadows is { } shadows) SettingsApplier.Of(engine).ShadowsForRun = shadows;
         // A store that cannot save says so on screen for as long as it cannot.
@@ -105,9 +107,11 @@ public static class GameApp
         {
             FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
             AdsSetup.StartWithoutStartupScene(engine);
+            StartupTrace.Mark("first-run values, ads object");
         }
         if (first == MissionScene.Name && warmUp?.TakeMissionContent() is { } read)
         {
+            StartupTrace.Mark("mission content taken");
             // The content the launch read on a worker: its check's lines go to this log as they would have.
             foreach (var line in read.Log.Lines) log.Write(line.Level, line.Text);
             engine.Scenes.Register(MissionScene.Name, e =>

@@ -348,6 +348,12 @@ public sealed class MeshLibrary : EngineSystem
     /// <summary>Changes each time a mesh is registered, so renderers can refresh their uploads.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Where slow mesh bakes (ambient occlusion) keep their results between runs: the launch points it into the data
+    /// folder; null bakes at every start.
+    /// </summary>
+    public BakeCache? Cache { get; set; }
+
     /// <summary>Adds or replaces a named mesh; meshes over 65,535 vertices or with broken indices are refused.</summary>
     public bool Register(string name, MeshData mesh)
     {

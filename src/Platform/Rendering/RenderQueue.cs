@@ -218,6 +218,20 @@ public sealed class RenderQueue
         return layerCull == null || layer >= layerCull.Length || layerCull[layer] <= 0f || depth - radius <= layerCull[layer];
     }
 
+    /// <summary>
+    /// Empties the queue and puts one instance of a mesh number in it: a queue drawn outside a frame's fill (the
+    /// renderer's warm-up draw before the first scene is ready).
+    /// </summary>
+    public void SetSingle(int mesh, in Matrix4x4 model, Vector4 color, SurfaceKind surface = SurfaceKind.Plain)
+    {
+        Batches.Clear();
+        Coarse.Clear();
+        Transparent.Clear();
+        foreach (var g in _active) g.Count = 0;
+        _active.Clear();
+        Group(mesh).Add(model, color, false, surface, Vector4.Zero);
+    }
+
     InstanceGroup Group(int mesh)
     {
         while (_groups.Count <= mesh) _groups.Add(new InstanceGroup(_groups.Count));
