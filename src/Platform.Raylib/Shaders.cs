@@ -94,7 +94,10 @@ public static class Shaders
         out vec4 finalColor;
         TILESCALES
 
-        // The detail multiplier of a surface kind from the axis planes the normal faces most (a box face reads one).
+        // The detail multiplier of a surface kind from the two axis planes the normal faces most (a box face reads
+        // one). The planes are picked by selection, not branches: a software rasteriser runs every branch, so three
+        // planes behind "if"s cost three lookups everywhere. The third plane only ever adds a sliver at a sphere's
+        // diagonals, where all three weigh alike.
         vec3 detail(int layer)
         {
             vec3 w = abs(normalize(detailNormal));
@@ -103,19 +106,21 @@ public static class Shaders
             vec3 p = detailPosition * tileScale[layer];
             vec3 dx = dFdx(p), dy = dFdy(p);
             float l = float(layer);
-            vec3 sum = vec3(0.0);
-            float total = 0.0;
-            if (w.x > 0.04) { sum += w.x * textureGrad(detailMaps, vec3(p.zy, l), dx.zy, dy.zy).rgb; total += w.x; }
-            if (w.y > 0.04)
-            {
-                // Ground and roofs cover most of the screen: a second look at a seventh of the scale breaks the repeat.
-                vec3 near = textureGrad(detailMaps, vec3(p.xz, l), dx.xz, dy.xz).rgb;
-                vec3 wide = textureGrad(detailMaps, vec3(p.xz * 0.143 + 0.37, l), dx.xz * 0.143, dy.xz * 0.143).rgb;
-                sum += w.y * near * mix(vec3(1.0), wide * 2.0, 0.6);
-                total += w.y;
-            }
-            if (w.z > 0.04) { sum += w.z * textureGrad(detailMaps, vec3(p.xy, l), dx.xy, dy.xy).rgb; total += w.z; }
-            return sum * (2.0 / max(total, 1e-4));
+            bool xLeast = w.x <= w.y && w.x <= w.z;
+            bool zLeast = !xLeast && w.z < w.y;
+            // First plane: the side facing x, or the top when x weighs least; second: the side facing z, or the top
+            // when z weighs least.
+            vec2 uvA = xLeast ? p.xz : p.zy, dxA = xLeast ? dx.xz : dx.zy, dyA = xLeast ? dy.xz : dy.zy;
+            vec2 uvB = zLeast ? p.xz : p.xy, dxB = zLeast ? dx.xz : dx.xy, dyB = zLeast ? dy.xz : dy.xy;
+            float wA = xLeast ? w.y : w.x, wB = zLeast ? w.y : w.z;
+            wA = wA > 0.04 ? wA : 0.0;
+            wB = wB > 0.04 ? wB : 0.0;
+            // Ground and roofs cover most of the screen: a second look at a seventh of the scale breaks the repeat.
+            vec3 wide = textureGrad(detailMaps, vec3(p.xz * 0.143 + 0.37, l), dx.xz * 0.143, dy.xz * 0.143).rgb;
+            vec3 top = mix(vec3(1.0), wide * 2.0, 0.6);
+            vec3 a = textureGrad(detailMaps, vec3(uvA, l), dxA, dyA).rgb * (xLeast ? top : vec3(1.0));
+            vec3 b = textureGrad(detailMaps, vec3(uvB, l), dxB, dyB).rgb * (zLeast ? top : vec3(1.0));
+            return (wA * a + wB * b) * (2.0 / max(wA + wB, 1e-4));
         }
 
         #if SHADOW_TAPS > 0
