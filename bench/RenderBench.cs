@@ -205,7 +205,6 @@ public static class RenderBench
             ("noeffects", () => renderer.PartsDisabled = RenderParts.Effects, () => renderer.PartsDisabled = RenderParts.None),
             ("nosolid", () => renderer.PartsDisabled = RenderParts.Solid, () => renderer.PartsDisabled = RenderParts.None),
             ("nointerface", () => host.UiSource = null, () => host.UiSource = ui),
-            ("prepass", () => renderer.DepthPrepass = !renderer.DepthPrepass, () => renderer.DepthPrepass = !renderer.DepthPrepass),
         };
         var wall = variants.Select(_ => new List<double>()).ToArray();
         var raster = new double[variants.Length];

@@ -144,12 +144,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Draws surfaces without their detail pictures (for comparison; off by default).</summary>
     public bool SurfaceDetailDisabled { get; set; }
 
-    /// <summary>
-    /// Lays down the solid meshes' depth before shading them, so each pixel is shaded once however many surfaces
-    /// cover it (off by default).
-    /// </summary>
-    public bool DepthPrepass { get; set; }
-
     /// <summary>Leaves out the sky, particles and lines, or the solid meshes (for measuring what each costs; off by default).</summary>
     public RenderParts PartsDisabled { get; set; }
 
@@ -593,8 +587,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         MeshesCulled += _queue.Culled;
         if (!_shadersLoaded) return; // nothing to draw: the frame had no meshes
 
-        if (DepthPrepass && _depthValid) DrawDepthOnly(view * proj);
-
         // Static scenery: one draw per batch, in world space, coloured per vertex.
         _material.Maps[0].Color = Color.White;
         _litUniforms?.SetObject(SurfaceKind.Plain, false, Vector4.Zero);
@@ -619,22 +611,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                     DrawOne(g.Mesh, it.Model, it.Color, it.Emissive, it.Surface, it.Rim);
                 }
         _litUniforms?.SetEmissive(0f);
-    }
-
-    // The queue's solid meshes into the depth buffer alone, the very meshes the shading pass draws next. Pushed a
-    // little deeper, so the shading pass's own depths (from other shaders, which may round differently) still pass.
-    void DrawDepthOnly(in Matrix4x4 viewProjection)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, false);
-        GlCalls.PolygonOffset(1f, 2f);
-        var identity = Matrix4x4.Identity;
-        for (int i = 0; i < _queue.Batches.Count; i++)
-            if (BatchMesh(_queue.Batches[i], _queue.Coarse[i], out var mesh)) Raylib_cs.Raylib.DrawMesh(mesh, _depthMaterial, identity);
-        if (_instanced is { DepthValid: true } instanced && !InstancingDisabled) instanced.Draw(_queue, viewProjection, _meshOf, depthOnly: true);
-        Rlgl.DrawRenderBatchActive();
-        GlCalls.PolygonOffset(0f, 0f);
-        Rlgl.ColorMask(true, true, true, true);
     }
 
     // See-through meshes after everything solid and the sky, far to near, without writing depth.
