@@ -24,6 +24,9 @@ public static class GameApp
     /// </summary>
     public static LaunchWarmUp StartWarmUp(LaunchOptions? options = null)
     {
+        // The database library loads and compiles beside everything else before the preference store opens (it was
+        // most of the worker's time before a mission's build).
+        Task.Run(SqlitePreferences.WarmUpDriver);
         foreach (var part in GameSounds.SynthesisParts) Task.Run(part);
         var folder = LanguageSetup.TablesFolder();
         // A launch straight into a mission reads its content beside everything else (about a fifth of its build).
