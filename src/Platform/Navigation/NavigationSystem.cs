@@ -71,7 +71,7 @@ public sealed class NavigationSystem : EngineSystem
     public NavGrid? Bake(NavBakeSettings? settings = null)
     {
         if (settings != null) Settings = settings;
-        var layout = NavLayout.Gather(Engine.FindObjectsOfType<Collider>(), Settings);
+        var layout = NavLayout.Gather(Engine.FindObjectsOfType<Collider>(), Engine.FindObjectsOfType<NavObstacle>(), Settings);
         StartupTrace.Mark("navigation: colliders gathered");
         var key = layout.Key(Settings);
         StartupTrace.Mark("navigation: layout hashed");
@@ -146,7 +146,7 @@ public sealed class NavigationSystem : EngineSystem
         _aheadAsked = null;
         _ahead = null;
         if (settings == null) return;
-        var layout = NavLayout.Gather(Engine.FindObjectsOfType<Collider>(), settings);
+        var layout = NavLayout.Gather(Engine.FindObjectsOfType<Collider>(), Engine.FindObjectsOfType<NavObstacle>(), settings);
         var key = layout.Key(settings);
         if (_baked.ContainsKey(key)) return;
         var cache = Cache;
