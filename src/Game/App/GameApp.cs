@@ -73,7 +73,8 @@ public static class GameApp
         log.OpenFile(Path.Combine(dataDir, "game.log"));
         StartupTrace.Mark("log open");
         log.Info($"Harrowdeep Sentinel starting (data folder {dataDir}, {(headless ? "headless" : "windowed")})");
-        var prefs = OpenPreferences(dataDir, log);
+        // A windowed launch does not wait for the start's backup of the store: it is made on a worker.
+        var prefs = PreferenceStoreFactory.Open(dataDir, log, backupOnWorker: !headless);
         var engine = new Engine(new EngineOptions
         {
             Seed = options.Seed ?? Environment.TickCount64,
@@ -243,8 +244,6 @@ public static class GameApp
     /// <summary>Exit code of a headless run whose report could not be written at its end.</summary>
     public const int ExitReportNotWritten = 7;
 
-    static IPreferenceStore OpenPreferences(string dataDir, Log log) => PreferenceStoreFactory.Open(dataDir, log);
-
     /// <summary>Runs a headless session until the frame or time budget ends or the game quits; returns the exit code.</summary>
     public static int RunHeadless(Engine engine, LaunchOptions options) => RunHeadless(engine, options, Console.Out, Console.Error);
 
@@ -299,6 +298,7 @@ public static class GameApp
 /// <summary>Chooses the durable preference store (falls back to memory when the data folder is unusable).</summary>
 public static class PreferenceStoreFactory
 {
-    /// <summary>Opens the store in the data folder.</summary>
-    public static IPreferenceStore Open(string dataDir, Log log) => SqlitePreferences.Open(dataDir, log);
+    /// <summary>Opens the store in the data folder (with the start's backup made on a worker when asked).</summary>
+    public static IPreferenceStore Open(string dataDir, Log log, bool backupOnWorker = false) =>
+        SqlitePreferences.Open(dataDir, log, new SqlitePreferencesOptions { BackupOnWorker = backupOnWorker });
 }
