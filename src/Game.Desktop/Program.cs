@@ -148,8 +148,7 @@ static class Program
             if (Volatile.Read(ref made) is { } early && !building.IsCompleted)
             {
                 host = new DesktopHost(early, hostOptions) { Fonts = fonts };
-                // The start-up scene is drawn by the interface alone: its first frame needs none of the scene's shaders.
-                host.PrepareDrawing(sceneBeingBuilt: true, warmScene: GameApp.FirstScene(options) != StartupScene.Name);
+                host.PrepareDrawing(sceneBeingBuilt: true);
             }
         }
         Engine engine;

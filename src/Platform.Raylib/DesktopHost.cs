@@ -211,11 +211,9 @@ public sealed partial class DesktopHost : IDisposable
     /// With <paramref name="sceneBeingBuilt"/> the engine's first scene is still being built on another thread (the
     /// main thread would otherwise wait idle): nothing of the engine but its log is touched, and the GPU is readied for
     /// the first frame meanwhile (the surface pictures waited for and uploaded, every shader warmed by a throw-away
-    /// draw). A scene drawn by the interface alone (the start-up scene) asks <paramref name="warmScene"/> false: only
-    /// the interface's drawing is warmed, and the scene's shaders and surface pictures wait until a frame needs them
-    /// rather than hold up its first frame. False when no window is open.
+    /// draw). False when no window is open.
     /// </summary>
-    public bool PrepareDrawing(bool sceneBeingBuilt = false, bool warmScene = true)
+    public bool PrepareDrawing(bool sceneBeingBuilt = false)
     {
         if (_prepared) return true;
         if (!Raylib_cs.Raylib.IsWindowReady()) return false;
@@ -227,7 +225,7 @@ public sealed partial class DesktopHost : IDisposable
         Ui = new UiRenderer(_engine, Textures, Fonts, attach: false);
         StartupTrace.Mark("host: fonts");
         if (!sceneBeingBuilt) return true;
-        if (warmScene) Renderer.WarmUp();
+        Renderer.WarmUp();
         Ui.WarmUp();
         StartupTrace.Mark("host: drawing warmed up");
         return true;
