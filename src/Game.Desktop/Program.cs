@@ -2,6 +2,7 @@
 using Sentinel.Game.App;
 using Sentinel.Game.Bot;
 using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 using Sentinel.Platform.Raylib;
 
@@ -196,6 +197,8 @@ static class Program
         applier.BeforeWindowOpens();
         using var host = prepared ?? new DesktopHost(engine, hostOptions) { Fonts = fonts };
         host.UiSource = () => engine.Ui.DrawList;
+        // The menus draw no scene of their own: a mission loaded behind the loading screen gets its shaders warmed there.
+        if (WarmUpGpu) host.WarmUpWhileLoading = scene => scene == MissionScene.Name;
         if (options.FrontEndBot)
         {
             // The autopilot plays from the start-up scene on, through the same input a player gives.

@@ -68,6 +68,7 @@ public sealed partial class DesktopHost : IDisposable
     readonly FrameStatsOverlay _stats = new();
     readonly DesaturatePass _desaturate = new();
     bool _open, _prepared, _cursorCaptured, _everFocused;
+    string? _drawnScene;
     int _targetFps;
 
     /// <summary>Creates a host for an engine; the window opens in <see cref="Open"/> or <see cref="Run(int, double, string?)"/>.</summary>
@@ -112,6 +113,13 @@ public sealed partial class DesktopHost : IDisposable
 
     /// <summary>Called after drawing the interface, before the frame is shown (debug overlays).</summary>
     public Action<DesktopHost>? AfterDraw { get; set; }
+
+    /// <summary>
+    /// Says which scenes the GPU is readied for while a loading screen loads them (<see cref="RaylibRenderer.WarmUp"/>,
+    /// once): a scene that draws in 3D after one that does not (the menus) would otherwise compile its shaders in its
+    /// first frame. Null warms for none.
+    /// </summary>
+    public Func<string, bool>? WarmUpWhileLoading { get; set; }
 
     /// <summary>Called once, right after the first frame is shown (start-up timing).</summary>
     public Action<DesktopHost>? FirstFrameShown { get; set; }
@@ -330,6 +338,13 @@ public sealed partial class DesktopHost : IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long draws = GlDrawCounter.Draws, triangles = GlDrawCounter.TriangleCount;
         bool first = FramesDrawn == 0;
+        if (WarmUpWhileLoading is { } warmFor && !Renderer!.WarmedUp && _engine.Scenes.LoadingInBackground(warmFor))
+        {
+            // Before this frame's drawing: the warm-up draws into the back buffer and clears it.
+            Renderer.WarmUp();
+            Ui!.WarmUp();
+            StartupTrace.Mark("host: drawing warmed up for the scene being loaded");
+        }
         Textures!.Pump();
         Raylib_cs.Raylib.BeginDrawing();
         if (first) StartupTrace.Mark("draw: textures pumped, drawing begun");
@@ -348,6 +363,11 @@ public sealed partial class DesktopHost : IDisposable
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
         if (first) StartupTrace.Mark("draw: shown");
+        if (StartupTrace.Enabled && !ReferenceEquals(_engine.Scenes.ActiveScene, _drawnScene))
+        {
+            _drawnScene = _engine.Scenes.ActiveScene;
+            StartupTrace.Mark($"host: first frame of scene {_drawnScene} drawn ({System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms)");
+        }
         FramesDrawn++;
         bool counted = GlDrawCounter.Active;
         _stats.Drawn(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds,

@@ -8,6 +8,9 @@ public sealed unsafe partial class RaylibRenderer
 {
     const int WarmUpPixels = 8;
 
+    /// <summary>True once <see cref="WarmUp"/> has run (it runs once).</summary>
+    public bool WarmedUp { get; private set; }
+
     /// <summary>
     /// Readies the GPU for the first frame while the engine's first scene is still being built on another thread: the
     /// surface pictures are waited for and uploaded, the built-in shapes uploaded, and a tiny draw goes down every path
@@ -18,6 +21,8 @@ public sealed unsafe partial class RaylibRenderer
     /// </summary>
     public void WarmUp()
     {
+        if (WarmedUp) return;
+        WarmedUp = true;
         PrepareShaders();
         var surfaces = _surfaces!;
         var instanced = _instanced!;
@@ -57,8 +62,13 @@ public sealed unsafe partial class RaylibRenderer
             }
             _shadowMap.End();
         }
-        _litUniforms?.SetShadowAndDetail(fit, shadows ? profile.MapSize : 0, profile.Taps, settings.ShadowStrength, surfaces.Ready);
-        instanced.Uniforms?.SetShadowAndDetail(fit, shadows ? profile.MapSize : 0, profile.Taps, settings.ShadowStrength, surfaces.Ready);
+        // The lit shaders built for the default shadow quality, as the first frame picks them (another quality stored by
+        // the player builds its own then).
+        int taps = shadows ? profile.Taps : 0;
+        SelectLitVariant(taps);
+        instanced.SelectVariant(taps, _engine.Log);
+        _litUniforms?.SetShadowAndDetail(fit, shadows ? profile.MapSize : 0, taps, settings.ShadowStrength, surfaces.Ready);
+        instanced.Uniforms?.SetShadowAndDetail(fit, shadows ? profile.MapSize : 0, taps, settings.ShadowStrength, surfaces.Ready);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, WarmUpPixels, WarmUpPixels);
