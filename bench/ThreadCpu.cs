@@ -4,7 +4,8 @@ namespace Sentinel.Bench;
 /// <summary>
 /// Reads every thread's user and system time from /proc (Linux only; zeros elsewhere) and sums it in two parts: the
 /// software GL's rasteriser threads (named "llvmpipe-N"), which shade the pixels, and the rest (our drawing thread,
-/// which also runs the vertex stage and binning). Which part a change cuts says whether it saved pixel or vertex work.
+/// which also runs the vertex stage and binning): the process's whole time less the rasteriser's, since threads that
+/// ended take their time out of the list. Which part a change cuts says whether it saved pixel or vertex work.
 /// </summary>
 static class ThreadCpu
 {
@@ -29,10 +30,11 @@ static class ThreadCpu
                 if (fields.Length < 13) continue;
                 double ms = (long.Parse(fields[11]) + long.Parse(fields[12])) * MsPerTick;
                 if (comm.StartsWith("llvmpipe", StringComparison.Ordinal)) raster += ms;
-                else other += ms;
             }
         }
         catch (DirectoryNotFoundException) { }
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        other = self.TotalProcessorTime.TotalMilliseconds - raster;
         return (raster, other);
     }
 }

@@ -138,11 +138,11 @@ static class Program
         }, warmUp: warmUp));
         var problem = DesktopHost.OpenWindow(hostOptions, display);
         StartupTrace.Mark("window open");
-        // While the worker still builds a mission (its build outlasts the window) the main thread readies the GPU for
-        // its first frame: the host is made on the engine as soon as the engine exists, and touches nothing else of it
-        // until the build is done. (The start-up scene's first picture needs none of it and is not kept waiting.)
+        // While the worker still builds the first scene (a mission's build outlasts the window) the main thread readies
+        // the GPU for its first frame: the host is made on the engine as soon as the engine exists, and touches nothing
+        // else of it until the build is done.
         DesktopHost? host = null;
-        if (problem == null && WarmUpGpu && GameApp.FirstScene(options) == MissionScene.Name && !building.IsCompleted)
+        if (problem == null && WarmUpGpu && !building.IsCompleted)
         {
             WaitHandle.WaitAny([languagesIn.WaitHandle, ((IAsyncResult)building).AsyncWaitHandle]);
             if (Volatile.Read(ref made) is { } early && !building.IsCompleted)

@@ -62,8 +62,13 @@ public sealed unsafe partial class RaylibRenderer
             }
             _shadowMap.End();
         }
-        _litUniforms?.SetShadowAndDetail(fit, shadows ? profile.MapSize : 0, profile.Taps, settings.ShadowStrength, surfaces.Ready);
-        instanced.Uniforms?.SetShadowAndDetail(fit, shadows ? profile.MapSize : 0, profile.Taps, settings.ShadowStrength, surfaces.Ready);
+        // The lit shaders built for the default shadow quality, as the first frame picks them (another quality stored by
+        // the player builds its own then).
+        int taps = shadows ? profile.Taps : 0;
+        SelectLitVariant(taps);
+        instanced.SelectVariant(taps, _engine.Log);
+        _litUniforms?.SetShadowAndDetail(fit, shadows ? profile.MapSize : 0, taps, settings.ShadowStrength, surfaces.Ready);
+        instanced.Uniforms?.SetShadowAndDetail(fit, shadows ? profile.MapSize : 0, taps, settings.ShadowStrength, surfaces.Ready);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, WarmUpPixels, WarmUpPixels);

@@ -27,6 +27,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly ShadowMap _shadowMap;
     Material _material, _skyMaterial, _depthMaterial;
     Shader _lit, _sky, _depth;
+    // The lit shader's builds by number of shadow lookups (each quality has its own), and the one in use.
+    readonly Dictionary<int, (Shader Shader, LitUniforms Uniforms)> _litVariants = new();
+    int _litTaps = Shaders.DefaultShadowTaps;
     bool _litValid, _skyValid, _depthValid;
     int _locSkyTop, _locSkyHorizon, _locSkyBottom, _locSunDir, _locSunColor, _locSkyDetail, _locClouds;
     ShadowFit _fit;
@@ -79,6 +82,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         {
             _material.Shader = _lit;
             _litUniforms = new LitUniforms(_lit);
+            _litVariants[_litTaps] = (_lit, _litUniforms);
         }
         _depth = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _depthValid = GlCalls.Available && Raylib_cs.Raylib.IsShaderValid(_depth) && _depth.Id != Rlgl.GetShaderIdDefault();
@@ -340,8 +344,33 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         int size = on ? profile.MapSize : 0;
         bool detail = _surfaces?.Ready == true && !SurfaceDetailDisabled;
-        _litUniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
-        _instanced?.Uniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
+        int taps = size > 0 ? profile.Taps : 0;
+        SelectLitVariant(taps);
+        _instanced?.SelectVariant(taps, _engine.Log);
+        _litUniforms?.SetShadowAndDetail(_fit, size, taps, settings.ShadowStrength, detail);
+        _instanced?.Uniforms?.SetShadowAndDetail(_fit, size, taps, settings.ShadowStrength, detail);
+    }
+
+    // Puts the lit shader built for this many shadow lookups in use, building it on first need (a failed build keeps
+    // the one in use).
+    void SelectLitVariant(int taps)
+    {
+        if (!_litValid || taps == _litTaps) return;
+        if (!_litVariants.TryGetValue(taps, out var v))
+        {
+            var shader = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(false, taps));
+            if (Raylib_cs.Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) v = (shader, new LitUniforms(shader));
+            else
+            {
+                _engine.Log.Warning($"Lit shader with {taps} shadow lookups did not compile; the one in use stays.");
+                v = (_lit, _litUniforms!);
+            }
+            _litVariants[taps] = v;
+        }
+        _lit = v.Shader;
+        _litUniforms = v.Uniforms;
+        _material.Shader = _lit;
+        _litTaps = taps;
     }
 
     // The view the player sees: the last full-screen camera that clears to the sky (a kill camera over the player's
@@ -768,7 +797,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         _uploads.Clear();
         _instanced?.Dispose();
         foreach (var b in _engine.System<RenderWorld>().Static.Batches) Release(b);
-        if (_litValid) Raylib_cs.Raylib.UnloadShader(_lit);
+        if (_litValid)
+            foreach (var id in _litVariants.Values.Select(v => v.Shader.Id).Append(_lit.Id).Distinct())
+                Raylib_cs.Raylib.UnloadShader(new Shader { Id = id });
         if (_skyValid) Raylib_cs.Raylib.UnloadShader(_sky);
         if (_depthValid) Raylib_cs.Raylib.UnloadShader(_depth);
         _shadowMap.Dispose();

@@ -101,6 +101,7 @@ public class WorldLookTests
         var box = ModelFactory.Part(root, "Box", MeshShape.Box, Vector4.One, new Vector3(0f, 0.5f, 0f), Vector3.One);
         ModelFactory.Part(root, "Slab", MeshShape.Box, Vector4.One, new Vector3(0f, slabHeight, 0f), new Vector3(2.5f, 0.3f, 2.5f));
         Assert.Equal(2, BakedOcclusion.Bake(engine, root, "test.cached", 0.8f));
+        engine.System<MeshLibrary>().Cache!.Flush();
         return (engine.System<MeshLibrary>().Get(box.MeshName)!.Colors.Select(Openness).ToArray(), log);
     }
 

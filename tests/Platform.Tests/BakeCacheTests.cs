@@ -13,7 +13,9 @@ public class BakeCacheTests
     public void A_saved_result_is_found_by_its_kind_and_key_and_by_nothing_else()
     {
         var folder = TempFolder();
-        new BakeCache(folder).Save("ao", "0123abcd", Payload);
+        var writer = new BakeCache(folder);
+        writer.Save("ao", "0123abcd", Payload);
+        writer.Flush();
         var cache = new BakeCache(folder);
         Assert.Equal(Payload, cache.TryLoad("ao", "0123abcd"));
         Assert.Null(cache.TryLoad("ao", "0123abce"));
@@ -45,6 +47,7 @@ public class BakeCacheTests
         var folder = TempFolder();
         var cache = new BakeCache(folder);
         cache.Save("ao", "key1", Payload);
+        cache.Flush();
         var path = cache.PathOf("ao", "key1");
         File.WriteAllBytes(path, damage(File.ReadAllBytes(path)));
         var log = new Log { ConsoleLevel = LogLevel.None };
@@ -61,6 +64,7 @@ public class BakeCacheTests
         var cache = new BakeCache(blocked, log);
         cache.Save("ao", "a", Payload);
         cache.Save("ao", "b", Payload);
+        cache.Flush();
         Assert.Null(cache.TryLoad("ao", "a"));
         Assert.Single(log.Lines, l => l.Text.Contains("cannot be written"));
     }

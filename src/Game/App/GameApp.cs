@@ -1,4 +1,5 @@
 // Creates the engine for a launch, registers the game's scenes and runs headless sessions.
+using Sentinel.Game.Ads;
 using Sentinel.Game.Bot;
 using Sentinel.Game.Content;
 using Sentinel.Game.Hud;
@@ -24,6 +25,12 @@ public static class GameApp
     /// </summary>
     public static LaunchWarmUp StartWarmUp(LaunchOptions? options = null)
     {
+        // The database library loads and compiles beside everything else before the preference store opens (it was
+        // most of the worker's time before a mission's build).
+        Task.Run(SqlitePreferences.WarmUpDriver);
+        // Pictures drawn in code that every mission (and the menus' ads) registers.
+        Task.Run(HudSprites.Prepare);
+        Task.Run(PromotionArt.PrepareIcons);
         foreach (var part in GameSounds.SynthesisParts) Task.Run(part);
         var folder = LanguageSetup.TablesFolder();
         // A launch straight into a mission reads its content beside everything else (about a fifth of its build).

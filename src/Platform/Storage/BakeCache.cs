@@ -10,9 +10,9 @@ namespace Sentinel.Platform;
 /// The key is the caller's hash of everything the bake reads, so a file is only ever found again by an identical bake.
 /// A file holds a magic word, <see cref="FileVersion"/>, the kind and key again, the payload and a 128-bit XxHash of it;
 /// a file that is short, of another version, kind or key, or fails its checksum is ignored with a warning (the caller
-/// bakes and saves over it). Files are written under a temporary name and renamed, so a crash mid-write leaves no half
-/// file; a folder that cannot be written is logged once and the game bakes as if there were no cache. Only the
-/// <see cref="KeepFiles"/> newest files of a kind are kept.
+/// bakes and saves over it). Files are written by a worker under a temporary name and renamed, so a crash mid-write
+/// leaves no half file; a folder that cannot be written is logged once and the game bakes as if there were no cache.
+/// Only the <see cref="KeepFiles"/> newest files of a kind are kept.
 /// </summary>
 public sealed class BakeCache
 {
@@ -30,6 +30,7 @@ public sealed class BakeCache
     readonly Log? _log;
     readonly Dictionary<string, int> _saved = new(StringComparer.Ordinal);
     readonly object _gate = new();
+    Task _writes = Task.CompletedTask;
     bool _writeFailed;
 
     /// <summary>A cache over a folder (made when the first result is saved).</summary>
@@ -72,11 +73,28 @@ public sealed class BakeCache
         return null;
     }
 
-    /// <summary>Saves a payload under its kind and key (a failure is logged once and otherwise ignored). Safe from any thread.</summary>
+    /// <summary>
+    /// Saves a payload under its kind and key, written by a worker one file after another so the bake that made it
+    /// goes on at once (a failure is logged once and otherwise ignored). Safe from any thread; <see cref="Flush"/>
+    /// waits for the writes.
+    /// </summary>
     public void Save(string kind, string key, byte[] payload)
     {
+        lock (_gate) _writes = _writes.ContinueWith(_ => Write(kind, key, payload), TaskScheduler.Default);
+    }
+
+    /// <summary>Waits until every result saved so far is written (or has failed).</summary>
+    public void Flush()
+    {
+        Task writes;
+        lock (_gate) writes = _writes;
+        writes.Wait();
+    }
+
+    void Write(string kind, string key, byte[] payload)
+    {
         var path = PathOf(kind, key);
-        var temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
+        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder);

@@ -80,6 +80,29 @@ public sealed class SqlitePreferences : MemoryPreferences
         OpenStore();
     }
 
+    /// <summary>
+    /// Loads the database library and runs one statement on a throw-away database in memory, so the first real open
+    /// (the launch's worker, building its first scene) finds the native library loaded and its code compiled: a third
+    /// of a second on a loaded machine. Safe on any thread, at any time; never throws.
+    /// </summary>
+    public static void WarmUpDriver()
+    {
+        try
+        {
+            using var db = new SqliteConnection("Data Source=:memory:;Pooling=False");
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "CREATE TABLE t (k TEXT PRIMARY KEY, v BLOB); INSERT INTO t VALUES ('k', x'00'); SELECT v FROM t WHERE k = $k;";
+            cmd.Parameters.AddWithValue("$k", "k");
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read()) _ = reader.GetValue(0);
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or EntryPointNotFoundException or InvalidOperationException or TypeInitializationException)
+        {
+            // The real open reports whatever is wrong with the library.
+        }
+    }
+
     /// <summary>Opens the store "prefs.db" in a data folder, creating the folder when needed.</summary>
     public static SqlitePreferences Open(string dataDir, Log log, SqlitePreferencesOptions? options = null) =>
         new(Path.Combine(dataDir, FileName), log, options);
