@@ -7,8 +7,8 @@ namespace Sentinel.Platform.Raylib;
 /// Shader sources. Lighting is per fragment: one directional light with its shadow map, hemispheric ambient darkened by
 /// the vertex colour's occlusion (alpha), distance fog, and a rim light added after the fog so it reads at range. A
 /// surface's colour is the material colour times the vertex colour times its kind's detail picture, sampled from the
-/// three axis planes by world position (merged scenery) or by object position (everything that moves), since the
-/// meshes have no texture coordinates. The surface kind comes per vertex (texture coordinate x) or per draw.
+/// axis plane the surface faces most, by world position (merged scenery) or by object position (everything that
+/// moves), since the meshes have no texture coordinates. The surface kind comes per vertex (texture coordinate x) or per draw.
 /// </summary>
 public static class Shaders
 {
@@ -94,33 +94,25 @@ public static class Shaders
         out vec4 finalColor;
         TILESCALES
 
-        // The detail multiplier of a surface kind from the two axis planes the normal faces most (a box face reads
-        // one). The planes are picked by selection, not branches: a software rasteriser runs every branch, so three
-        // planes behind "if"s cost three lookups everywhere. The third plane only ever adds a sliver at a sphere's
-        // diagonals, where all three weigh alike.
+        // The detail multiplier of a surface kind from the axis plane the normal faces most (a box face reads one).
+        // The plane is picked by selection, not branches: a software rasteriser runs every branch, so planes behind
+        // "if"s cost a lookup each everywhere. Where the plane changes on a rounded part the pattern meets itself at
+        // a seam too faint to see under the colour and the light.
         vec3 detail(int layer)
         {
-            vec3 w = abs(normalize(detailNormal));
-            w = w * w;
-            w = w * w;
+            vec3 w = abs(detailNormal);
             vec3 p = detailPosition * tileScale[layer];
             vec3 dx = dFdx(p), dy = dFdy(p);
             float l = float(layer);
-            bool xLeast = w.x <= w.y && w.x <= w.z;
-            bool zLeast = !xLeast && w.z < w.y;
-            // First plane: the side facing x, or the top when x weighs least; second: the side facing z, or the top
-            // when z weighs least.
-            vec2 uvA = xLeast ? p.xz : p.zy, dxA = xLeast ? dx.xz : dx.zy, dyA = xLeast ? dy.xz : dy.zy;
-            vec2 uvB = zLeast ? p.xz : p.xy, dxB = zLeast ? dx.xz : dx.xy, dyB = zLeast ? dy.xz : dy.xy;
-            float wA = xLeast ? w.y : w.x, wB = zLeast ? w.y : w.z;
-            wA = wA > 0.04 ? wA : 0.0;
-            wB = wB > 0.04 ? wB : 0.0;
+            bool top = w.y >= w.x && w.y >= w.z;
+            bool side = !top && w.x >= w.z;
+            vec2 uv = top ? p.xz : side ? p.zy : p.xy;
+            vec2 du = top ? dx.xz : side ? dx.zy : dx.xy;
+            vec2 dv = top ? dy.xz : side ? dy.zy : dy.xy;
+            vec3 near = textureGrad(detailMaps, vec3(uv, l), du, dv).rgb;
             // Ground and roofs cover most of the screen: a second look at a seventh of the scale breaks the repeat.
             vec3 wide = textureGrad(detailMaps, vec3(p.xz * 0.143 + 0.37, l), dx.xz * 0.143, dy.xz * 0.143).rgb;
-            vec3 top = mix(vec3(1.0), wide * 2.0, 0.6);
-            vec3 a = textureGrad(detailMaps, vec3(uvA, l), dxA, dyA).rgb * (xLeast ? top : vec3(1.0));
-            vec3 b = textureGrad(detailMaps, vec3(uvB, l), dxB, dyB).rgb * (zLeast ? top : vec3(1.0));
-            return (wA * a + wB * b) * (2.0 / max(wA + wB, 1e-4));
+            return near * (top ? mix(vec3(1.0), wide * 2.0, 0.6) : vec3(1.0)) * 2.0;
         }
 
         #if SHADOW_TAPS > 0
