@@ -146,6 +146,7 @@ public sealed class NavigationSystem : EngineSystem
         _aheadAsked = null;
         _ahead = null;
         if (settings == null) return;
+        // Gathered as Bake gathers (colliders and obstacles), so the keys match and the worker's grid is taken.
         var layout = NavLayout.Gather(Engine.FindObjectsOfType<Collider>(), Engine.FindObjectsOfType<NavObstacle>(), settings);
         var key = layout.Key(settings);
         if (_baked.ContainsKey(key)) return;
