@@ -229,7 +229,7 @@ public class LookController : Component
     {
         aimPoint = default;
         _candidates.Clear();
-        _candidates.AddRange(Engine.FindObjectsWithTag(DamageRouter.FleshTag));
+        Engine.FindObjectsWithTag(DamageRouter.FleshTag, _candidates);
         foreach (var d in Engine.LiveComponents<IDamageable>())
             if (d is Component c && c is not FPSPlayer) _candidates.Add(c.GameObject);
         GameObject? best = null;
