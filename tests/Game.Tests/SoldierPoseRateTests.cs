@@ -121,5 +121,17 @@ public class SoldierPoseRateTests
             }
         }
         Assert.True(reducedFrames > frames / 2, $"the far soldier was posed at the reduced rate on only {reducedFrames} of {frames} frames");
+
+        // Seen through a narrow view as well (a scope's), the far soldier fills a picture: every limb follows again.
+        var scope = f.Engine.CreateObject("Scope view");
+        scope.Transform.Position = eye.Position;
+        scope.Transform.LookAt(far.Transform.Position);
+        scope.AddComponent<Camera>().FieldOfView = 8f;
+        var farPoser = far.objectWithAnims!.GameObject.GetComponent<LimbPoser>()!;
+        for (int frame = 0; frame < 6; frame++)
+        {
+            f.Host.Step();
+            Assert.False(farPoser.LastPassReduced, $"zoomed frame {frame}: the far soldier is still posed at the reduced rate");
+        }
     }
 }
