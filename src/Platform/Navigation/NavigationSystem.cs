@@ -49,6 +49,8 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Agents that are live in the scene.</summary>
     public IReadOnlyList<NavAgent> Agents => _agents;
 
+    internal List<NavAgent> AgentList => _agents;
+
     /// <summary>
     /// Where baked grids are kept between runs (the launch points it into the data folder); null keeps them only in
     /// memory, for this engine.
