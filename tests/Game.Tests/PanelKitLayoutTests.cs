@@ -47,4 +47,24 @@ public class PanelKitLayoutTests
             Assert.True(top != null && top.Transform.IsChildOf(b.Transform), $"{screen}: '{b.GameObject.Name}' is covered at its centre by '{top?.Name}'");
         }
     }
+    // Interface pictures are not clipped by their parents: a card's art that reaches past the card shows on its
+    // neighbour or the backdrop.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Every_picture_of_a_chapter_card_stays_inside_its_card(int width, int height)
+    {
+        using var f = new MainMenuFixture(width: width, height: height);
+        f.Press(f.Menu.Campaign);
+        f.Step(30);
+        Assert.True(f.Menu.Chapters.ActiveInHierarchy);
+        foreach (var enter in f.Menu.ChapterButtons)
+        {
+            var card = enter.Transform.Parent!;
+            var outer = card.GameObject.GetComponent<UiRect>()!.ScreenRect;
+            foreach (var image in card.GameObject.GetComponentsInChildren<UiImage>().Where(i => i.GameObject.ActiveInHierarchy))
+                Assert.True(Inside(image.GetComponent<UiRect>()!.ScreenRect, outer),
+                    $"'{card.GameObject.Name}/{image.GameObject.Name}' {image.GetComponent<UiRect>()!.ScreenRect} reaches past its card {outer}");
+        }
+    }
 }

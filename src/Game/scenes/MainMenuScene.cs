@@ -269,8 +269,11 @@ public static class MainMenuScene
         var art = Image(card, "Art", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 178f), color * new Vector4(0.55f, 0.55f, 0.55f, 1f));
         Image(art, "Sky", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 110f), color * new Vector4(0.8f, 0.8f, 0.8f, 1f));
         Disc(art, "Sun", new Vector2(70f, 40f), 46f, new Vector4(1f, 0.92f, 0.7f, 0.9f));
+        // Four overlapping hills spread edge to edge: the art has no clipping, so none may reach past the card.
+        const float hillW = 120f;
+        float hillStep = (size.X - hillW) / 3f;
         for (int i = 0; i < 4; i++)
-            Image(art, "Hill", BottomLeft, BottomLeft, BottomCentre, new Vector2(30f + i * 80f, 0f), new Vector2(120f, 50f + (i * 37 % 40)),
+            Image(art, "Hill", BottomLeft, BottomLeft, BottomLeft, new Vector2(i * hillStep, 0f), new Vector2(hillW, 50f + (i * 37 % 40)),
                 color * new Vector4(0.38f + i * 0.04f, 0.38f + i * 0.04f, 0.38f + i * 0.04f, 1f));
         Text(art, "Numeral", MenuProgressLabel.Roman(c), 64f, new Vector4(1f, 1f, 1f, 0.92f), BottomLeft, BottomLeft, new Vector2(20f, 8f),
             new Vector2(200f, 80f));
