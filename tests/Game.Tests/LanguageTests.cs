@@ -438,4 +438,32 @@ public class LanguageFitTests
 
     // A key drawn as it is means a missing translation.
     static bool UiPartsKeyLike(string? text) => Sentinel.Game.Presentation.UiParts.IsTextKey(text);
+    // A caption and the value printed after it: the caption's drawn text ends at least a few pixels before the value.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void The_supply_depots_owned_count_keeps_clear_of_its_caption_in_every_language(int language)
+    {
+        using var f = new MainMenuFixture(language: language);
+        f.Press(f.Menu.StoreButton);
+        f.Step(3);
+        var pages = f.Menu.Store.StorePanel.GetComponentsInChildren<UiText>().Where(t => t.GameObject.Name == "OwnedCaption").ToList();
+        Assert.NotEmpty(pages);
+        foreach (var caption in pages)
+        {
+            var count = caption.Transform.Parent!.Find("Owned")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+            var box = caption.GetComponent<UiRect>()!.ScreenRect;
+            var drawn = f.Engine.Ui.DrawList.Commands.Where(c => c.Kind == UiDrawKind.Text && c.Text == caption.Text).ToList();
+            float size = drawn.Count > 0 ? drawn[^1].FontSize : caption.FontSize;
+            float end = box.X + MathF.Min(TextMeasure.Width(caption.Text, size), box.Z);
+            if (caption.GameObject.ActiveInHierarchy)
+                Assert.True(end + 6f <= count.X, $"'{caption.Text}' ends at {end:0} and its count starts at {count.X:0}");
+        }
+    }
 }

@@ -212,8 +212,9 @@ public static class StoreSetup
     {
         var page = frame.CreateChild(name);
         page.AddComponent<UiRect>().Set(TopLeft, TopLeft, TopLeft, new Vector2(40, -182), new Vector2(730, 370));
-        Text(page, "OwnedCaption", "store.owned", 18, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(0, 0), new Vector2(80, 30), pivot: TopLeft);
-        var count = Text(page, "Owned", "0", 26, TextAlign.MiddleLeft, White, TopLeft, new Vector2(80, 0), new Vector2(100, 30), bold: true, pivot: TopLeft);
+        // A long caption shrinks into its box; the count keeps a gap after the box so the two never run together.
+        Text(page, "OwnedCaption", "store.owned", 18, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(0, 0), new Vector2(88, 30), pivot: TopLeft);
+        var count = Text(page, "Owned", "0", 26, TextAlign.MiddleLeft, White, TopLeft, new Vector2(98, 0), new Vector2(100, 30), bold: true, pivot: TopLeft);
         count.AddComponent<show_values>().type = owned;
         Text(page, "Blurb", blurb, 18, TextAlign.MiddleRight, Grey, TopRight, new Vector2(0, 0), new Vector2(400, 30), pivot: TopRight);
         for (int i = 0; i < deals.Length; i++)
