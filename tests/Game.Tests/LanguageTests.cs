@@ -466,4 +466,48 @@ public class LanguageFitTests
                 Assert.True(end + 6f <= count.X, $"'{caption.Text}' ends at {end:0} and its count starts at {count.X:0}");
         }
     }
+    // Russian and Arabic print no Latin letters, so any word in them on screen is a text that missed the tables.
+    [Theory]
+    [InlineData("startup", 5)]
+    [InlineData("startup", 6)]
+    [InlineData("loading", 5)]
+    [InlineData("loading", 6)]
+    public void The_start_up_and_loading_screens_speak_the_chosen_language(string screen, int language)
+    {
+        Engine engine;
+        HeadlessHost host;
+        MainMenuFixture? menu = null;
+        GameObject shown;
+        if (screen == "startup")
+        {
+            engine = new Engine(new EngineOptions { Seed = 4, Log = new Log { ConsoleLevel = LogLevel.None } });
+            engine.Input.ScreenSize = new Vector2(1280, 720);
+            GameScenes.Register(engine);
+            LanguageSetup.EnsureTables(engine);
+            engine.Localisation.Apply(language);
+            engine.Scenes.LoadNow(StartupScene.Name);
+            host = new HeadlessHost(engine, 1f / 60f);
+            host.Run(2);
+            var s = StartupScene.Last!;
+            s.Dialog.SetActive(true);
+            s.LoadingPanel.SetActive(true);
+            shown = s.Dialog;
+        }
+        else
+        {
+            menu = new MainMenuFixture(language: language);
+            engine = menu.Engine;
+            host = menu.Host;
+            menu.Menu.Loading.SetActive(true);
+            shown = menu.Menu.Loading;
+        }
+        using var _ = engine;
+        host.Run(2);
+        Assert.True(shown.ActiveInHierarchy);
+        var gameName = new System.Text.RegularExpressions.Regex("HARROWDEEP|SENTINEL|Harrowdeep|Studio|\\bv\\d|\\b[IVX]+\\b"); // the name, the version, chapter numerals
+        var texts = engine.Ui.DrawList.Commands.Where(c => c.Kind == UiDrawKind.Text && !string.IsNullOrEmpty(c.Text)).Select(c => c.Text).ToList();
+        Assert.True(texts.Count >= 4, $"only {texts.Count} texts drawn");
+        foreach (var text in texts)
+            Assert.False(gameName.Replace(text, "").Any(c => c is >= 'A' and <= 'Z' or >= 'a' and <= 'z'), $"{screen}: \"{text}\" is not in the chosen language");
+    }
 }
