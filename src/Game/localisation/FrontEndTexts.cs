@@ -161,7 +161,6 @@ public static class FrontEndTexts
         public const string DailyGift = "rewards.daily_gift";
         public const string Claim = "rewards.claim";
         public const string Scratch = "rewards.scratch";
-        public const string ScratchHint = "rewards.scratch_hint";
         public const string YouWon = "rewards.you_won";
         public const string ComeBack = "rewards.come_back";
         public const string WatchVideo = "rewards.watch_video";
