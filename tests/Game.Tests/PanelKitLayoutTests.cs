@@ -11,6 +11,9 @@ public class PanelKitLayoutTests
     static bool Inside(Vector4 inner, Vector4 outer, float slack = 0.5f) =>
         inner.X >= outer.X - slack && inner.Y >= outer.Y - slack && inner.X + inner.Z <= outer.X + outer.Z + slack && inner.Y + inner.W <= outer.Y + outer.W + slack;
 
+    static bool Overlap(Vector4 a, Vector4 b, float slack = 0.5f) =>
+        a.X + slack < b.X + b.Z && b.X + slack < a.X + a.Z && a.Y + slack < b.Y + b.W && b.Y + slack < a.Y + a.W;
+
     [Theory]
     [InlineData(1024, 768, "main")]
     [InlineData(2560, 1080, "main")]
@@ -40,8 +43,14 @@ public class PanelKitLayoutTests
         {
             var r = b.GetComponent<UiRect>()!.ScreenRect;
             Assert.True(Inside(r, view), $"{screen}: '{b.GameObject.Name}' {r} runs off the {width}×{height} window");
-            foreach (var t in b.GetComponentsInChildren<UiText>().Where(t => t.GameObject.ActiveInHierarchy && t.Text.Length > 0))
+            var labels = b.GetComponentsInChildren<UiText>().Where(t => t.GameObject.ActiveInHierarchy && t.Text.Length > 0).ToList();
+            foreach (var t in labels)
                 Assert.True(Inside(t.GetComponent<UiRect>()!.ScreenRect, r), $"{screen}: the label '{t.Text}' sticks out of '{b.GameObject.Name}'");
+            // Two lines of one button (a title and its caption) sit one above the other, never on each other.
+            for (int i = 0; i < labels.Count; i++)
+                for (int j = i + 1; j < labels.Count; j++)
+                    Assert.False(Overlap(labels[i].GetComponent<UiRect>()!.ScreenRect, labels[j].GetComponent<UiRect>()!.ScreenRect),
+                        $"{screen}: '{labels[i].Text}' and '{labels[j].Text}' of '{b.GameObject.Name}' lie on each other");
             var at = new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f);
             var top = f.Engine.Ui.RaycastAt(at);
             Assert.True(top != null && top.Transform.IsChildOf(b.Transform), $"{screen}: '{b.GameObject.Name}' is covered at its centre by '{top?.Name}'");

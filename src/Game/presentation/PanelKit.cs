@@ -143,13 +143,14 @@ public static class PanelKit
     /// gold with dark text.
     /// </summary>
     public static UiButton MenuButton(GameObject parent, string name, string title, string caption, Vector2 pos, Vector2 size, bool primary,
-        out UiText captionText)
+        out UiText captionText, bool captionFilledLater = false)
     {
         var go = Image(parent, name, TopLeft, TopLeft, pos, size, primary ? Gold : Glass, raycast: true);
         var titleColor = primary ? Ink : White;
         var captionColor = primary ? new Vector4(Ink.X, Ink.Y, Ink.Z, 0.75f) : Dim;
         if (!primary) Image(go, "Edge", BottomLeft, TopLeft, MiddleLeft, Vector2.Zero, new Vector2(5f, 0f), Gold);
-        bool twoLines = caption.Length > 0;
+        // A caption its owner fills in at run time (the progress line) needs its line as much as a fixed one.
+        bool twoLines = caption.Length > 0 || captionFilledLater;
         // The texts stop short of the chevron on the right, so a right-to-left language's text never runs into it.
         Text(go, "Title", title, primary ? 28f : 24f, titleColor, MiddleLeft, MiddleLeft, new Vector2(28f, twoLines ? 11f : 0f),
             new Vector2(size.X - 82f, 34f));

@@ -142,7 +142,8 @@ public static class MainMenuScene
         Text(panel, "Tagline", FrontEndTexts.MainMenu.Tagline, 15f, Dim, TopLeft, TopLeft, new Vector2(140f, -168f), new Vector2(330f, 22f), bold: false);
 
         float x = 64f, y = -214f, w = 430f;
-        m.Campaign = MenuButton(panel, "CampaignButton", FrontEndTexts.MainMenu.Campaign, "", new Vector2(x, y), new Vector2(w, 78f), primary: true, out var progress);
+        m.Campaign = MenuButton(panel, "CampaignButton", FrontEndTexts.MainMenu.Campaign, "", new Vector2(x, y), new Vector2(w, 78f), primary: true, out var progress,
+            captionFilledLater: true);
         progress.GameObject.AddComponent<MenuProgressLabel>().Kind = ProgressText.ChapterAndLevel;
         m.Campaign.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ChaptersClicked));
         y -= 90f;
