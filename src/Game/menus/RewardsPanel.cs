@@ -90,6 +90,7 @@ public static class RewardsPanel
 
         b.Ok = Button(card, "Ok", "common.back", BottomCentre, BottomCentre, new Vector2(0f, 26f), new Vector2(220f, 56f), Gold, Ink, 22f);
         b.Ok.OnClick.AddPersistentListener(panel, nameof(reward_coins.ok_pressed));
+        b.Ok.CancelButton = true;
         // Each opening starts with the crate closed.
         b.Ok.OnClick.AddPersistentListener(prize, Contracts.Messages.SetActive, false);
         root.SetActive(false);

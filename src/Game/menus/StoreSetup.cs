@@ -130,6 +130,7 @@ public static class StoreSetup
         built.BackButton = Button(frame, "Back", inMission ? "common.resume" : "common.back", BottomLeft, new Vector2(40, 20), new Vector2(220, 62),
             new Vector4(0.32f, 0.36f, 0.4f, 1f), 26);
         built.BackButton.OnClick.AddPersistentListener(store, nameof(store_selection.back_pressed));
+        built.BackButton.CancelButton = true;
         store.BackLabel = built.BackButton.Transform.Find("Label")!.GameObject.GetComponent<UiText>();
         store.BackLabel!.BestFit = true;
         store.BackLabel.BestFitMaxSize = 26;
@@ -301,6 +302,7 @@ public static class StoreSetup
         built.NecStrikeOffer = NecOffer(box, "StrikeVideo", FrontEndTexts.Ads.StrikeVideo, 135f, o => o.IfAirstrike = true);
         built.NecOk = Button(box, "Ok", "common.ok", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(200, 60), BuyGreen, 26, pivot: new Vector2(0.5f, 0f));
         built.NecOk.OnClick.AddPersistentListener(built.Nec, nameof(nec_selection.ok_pressed));
+        built.NecOk.CancelButton = true;
         nec.SetActive(false);
     }
 

@@ -203,7 +203,10 @@ public static class PanelKit
         subtitleText = Text(band, "Subtitle", subtitle, 16f, Dim, MiddleLeft, MiddleLeft, new Vector2(134f, -22f), new Vector2(textWidth, 24f), bold: false);
         var back = Image(band, "Back", MiddleLeft, MiddleLeft, new Vector2(28f, 0f), new Vector2(84f, 56f), new Vector4(1f, 1f, 1f, 0.08f), raycast: true);
         Chevron(back, left: true, 22f, White);
-        return back.AddComponent<UiButton>();
+        // The gamepad's B (and Esc on the menus) presses it.
+        var button = back.AddComponent<UiButton>();
+        button.CancelButton = true;
+        return button;
     }
 
     /// <summary>A card: a panel with an accent stripe on top and a title under it, centred on a position.</summary>

@@ -494,6 +494,7 @@ public static class MainMenuScene
         menu.LangObjs = chooser.language_panel.ToList();
         var ok = Button(card, "Ok", FrontEndTexts.Common.Back, BottomCentre, BottomCentre, new Vector2(0f, 24f), new Vector2(220f, 56f), Gold, Ink, 22f);
         ok.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ClosePanel), screen);
+        ok.CancelButton = true;
         return screen;
     }
 
@@ -509,6 +510,7 @@ public static class MainMenuScene
         var later = Button(card, "Later", FrontEndTexts.RateUs.Later, BottomCentre, BottomCentre, new Vector2(-130f, 28f), new Vector2(230f, 58f), new Vector4(1f, 1f, 1f, 0.1f),
             White, 22f);
         later.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.rate_us_pressed));
+        later.CancelButton = true;
         m.RateButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), screen);
         return screen;
     }
@@ -524,6 +526,7 @@ public static class MainMenuScene
         quit.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.close_main_menu_pressed));
         var stay = Button(card, "Stay", FrontEndTexts.Exit.Cancel, BottomCentre, BottomCentre, new Vector2(-120f, 28f), new Vector2(210f, 58f), Gold, Ink, 22f);
         stay.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.rate_us_pressed));
+        stay.CancelButton = true;
         m.ExitButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ExitPressed), screen);
         return screen;
     }
