@@ -48,12 +48,32 @@ public class GamepadMenuTests
         Assert.False(m.Settings.ActiveInHierarchy);
         Assert.True(m.MainPanel.ActiveSelf);
     }
-    public static TheoryData<string> Screens => new() { "Chapters", "Levels", "Arsenal", "Language", "Rewards", "Rate", "Store", "Exit", "NotEnoughCoins" };
+    public static TheoryData<string, bool> Screens()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var s in new[] { "Chapters", "Levels", "Arsenal", "Language", "Rewards", "Rate", "Store", "Exit", "NotEnoughCoins" })
+        {
+            data.Add(s, false);
+            data.Add(s, true);
+        }
+        return data;
+    }
 
-    // B is "back" on every screen and dialog of the menu, as the back (or stay, later) button there is for the mouse.
+    static void Escape(MainMenuFixture f)
+    {
+        var down = new InputFrame();
+        down.KeysDown.Add(Key.Escape);
+        f.Host.NextInput = down;
+        f.Host.Step();
+        f.Host.NextInput = new InputFrame();
+        f.Host.Step();
+    }
+
+    // B, and Esc on the keyboard, is "back" on every screen and dialog of the menu, as the back (or stay, later)
+    // button there is for the mouse.
     [Theory]
     [MemberData(nameof(Screens))]
-    public void B_leaves_every_menu_screen_the_way_its_back_button_does(string which)
+    public void B_and_Esc_leave_every_menu_screen_the_way_its_back_button_does(string which, bool keyboard)
     {
         using var f = new MainMenuFixture(p => p.SetInt(Sentinel.Game.Save.PrefKeys.TotalCoins, 0));
         var m = f.Menu;
@@ -78,10 +98,11 @@ public class GamepadMenuTests
         }
         f.Step(60);
         Assert.True(screen.ActiveInHierarchy, $"{which} is not shown");
-        Pad(f, GamepadButton.FaceRight);
+        if (keyboard) Escape(f);
+        else Pad(f, GamepadButton.FaceRight);
         f.Step(10);
-        Assert.False(screen.ActiveInHierarchy, $"B left {which} open");
-        Assert.True(backTo.ActiveInHierarchy, $"B from {which} did not lead back to '{backTo.Name}'");
+        Assert.False(screen.ActiveInHierarchy, $"back left {which} open");
+        Assert.True(backTo.ActiveInHierarchy, $"back from {which} did not lead to '{backTo.Name}'");
         Assert.False(f.Engine.QuitRequested);
     }
 }

@@ -78,6 +78,7 @@ public static class MainMenuScene
         m.Canvas = root;
         var menu = root.AddComponent<main_menu_1>();
         m.Menu = menu;
+        root.AddComponent<MenuEscapeBack>();
 
         m.MainPanel = TitleScreen(engine, root, menu, m);
         m.Chapters = ChapterScreen(root, menu, m);
