@@ -227,7 +227,9 @@ public sealed partial class Autopilot
             }
         }
         delta = Vector2.Clamp(delta, new Vector2(-600f), new Vector2(600f));
-        f.MouseDelta = delta;
+        // With the look's up and down turned round in the settings a player moves the mouse the other way for the
+        // same look; the learnt rates stay about the look, so only the hand's movement flips.
+        f.MouseDelta = _engine.Input.InvertLookY ? new Vector2(delta.X, -delta.Y) : delta;
         if (_tick % TraceEvery == 0) Trace(body, camT, visible, nearest);
         _walkGoal = null;
         _lastDelta = delta;
