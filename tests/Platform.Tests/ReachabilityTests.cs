@@ -22,7 +22,8 @@ public class ReachabilityTests
     public void No_address_or_no_server_means_unreachable_and_the_game_goes_on()
     {
         using var none = new ServiceWorld();
-        using var closed = new ServiceWorld(new ServiceSettings { ReachabilityUrl = $"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/ping" });
+        using var refusing = LoopbackHttpServer.RefusingPort();
+        using var closed = new ServiceWorld(new ServiceSettings { ReachabilityUrl = $"http://127.0.0.1:{refusing.Port}/ping" });
         var check = (NetworkReachability)closed.Services.Reachability;
         closed.StepUntil(() => check.ChecksStarted == 1 && !check.Checking);
         none.Frames(120);

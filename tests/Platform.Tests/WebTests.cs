@@ -29,7 +29,7 @@ public class WebTests
     }
 
     /// <summary>Steps frames, letting background work run in between, until the condition holds (frame budget).</summary>
-    static void StepUntil(HeadlessHost host, Func<bool> done, int maxFrames = 3000)
+    static void StepUntil(HeadlessHost host, Func<bool> done, int maxFrames = LoopbackHttpServer.AnswerFrames)
     {
         for (int i = 0; i < maxFrames; i++)
         {
@@ -42,7 +42,7 @@ public class WebTests
 
     static void WaitArrived(WebClient web, int count)
     {
-        for (int i = 0; i < 5000 && web.ArrivedCount < count; i++) Thread.Sleep(1);
+        for (int i = 0; i < LoopbackHttpServer.AnswerFrames && web.ArrivedCount < count; i++) Thread.Sleep(1);
         Assert.Equal(count, web.ArrivedCount);
     }
 
