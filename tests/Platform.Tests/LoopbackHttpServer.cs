@@ -163,8 +163,9 @@ public sealed class LoopbackHttpServer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _stopping.Cancel();
-        _listener.Stop();
-        _loop.Wait(TimeSpan.FromSeconds(5));
+        // Close alone, never Stop and then Close: after a stop the listener's close binds the port once more to find
+        // its prefix, and fails with "Address already in use" when a test beside has meanwhile taken the freed port.
         _listener.Close();
+        _loop.Wait(TimeSpan.FromSeconds(5));
     }
 }
