@@ -210,6 +210,26 @@ public class WorldLookTests
     }
 
     [Fact]
+    public void The_village_lane_is_stone_between_kerbs_and_what_stands_on_it_shades_it_in_stone()
+    {
+        var data = Content.Value.Environments.Single(e => e.Name == "village");
+        using var engine = NewEngine();
+        var built = MissionEnvironments.Build(engine, engine.CreateObject("Environments").Transform, data);
+        var grass = MissionEnvironments.ParseColor(data.Ground.Color, Vector4.Zero, engine.Log, "test");
+        var renderers = built.Root.GetComponentsInChildren<MeshRenderer>(true);
+        var track = renderers.Single(r => r.GameObject.Name == "Track");
+        // Grey stone, not a darker shade of the grass: green no stronger than red, and far from the ground's colour.
+        Assert.True(track.Color.Y <= track.Color.X + 0.01f, $"the lane is tinted green: {track.Color}");
+        Assert.True(Vector4.Distance(track.Color, grass) > 0.15f, $"the lane {track.Color} is close to the grass {grass}");
+        Assert.NotEqual(SurfaceKind.Grass, track.Surface);
+        Assert.Equal(2, renderers.Count(r => r.GameObject.Name == "Kerb"));
+        // The crate and barrel set on the lane lay their contact shadows in the lane's colour, not as squares of grass.
+        var onLane = renderers.Where(r => r.GameObject.Name == "ContactShadow" && MathF.Abs(r.Transform.Position.X) < 3f).ToList();
+        Assert.NotEmpty(onLane);
+        Assert.All(onLane, r => Assert.Equal(track.Color, r.Color));
+    }
+
+    [Fact]
     public void The_environments_differ_in_ground_light_and_sky()
     {
         var looks = Names.Select(n => (Name: n, Look: EnvironmentLook.For(n))).ToList();

@@ -237,7 +237,7 @@ public sealed class NavGrid
     public static NavGrid? Bake(IEnumerable<Collider> colliders, NavBakeSettings settings, Log? log = null) =>
         Bake(NavLayout.Gather(colliders, settings), settings, log);
 
-    /// <summary>Bakes a grid from the boxes <see cref="NavLayout.Gather"/> took from the colliders (see the other overload).</summary>
+    /// <summary>Bakes a grid from the boxes <see cref="NavLayout.Gather(IEnumerable{Collider}, IEnumerable{NavObstacle}, NavBakeSettings)"/> took from the colliders (see the other overload).</summary>
     public static NavGrid? Bake(NavLayout layout, NavBakeSettings settings, Log? log = null)
     {
         var s = settings.Clone();

@@ -71,7 +71,7 @@ public sealed class NavigationSystem : EngineSystem
     public NavGrid? Bake(NavBakeSettings? settings = null)
     {
         if (settings != null) Settings = settings;
-        var layout = NavLayout.Gather(Engine.FindObjectsOfType<Collider>(), Settings);
+        var layout = NavLayout.Gather(Engine.FindObjectsOfType<Collider>(), Engine.FindObjectsOfType<NavObstacle>(), Settings);
         var key = layout.Key(Settings);
         if (_baked.TryGetValue(key, out var grid)) LastBakeSource = NavBakeSource.Memory;
         else if (Cache?.TryLoad(key) is { } saved)
