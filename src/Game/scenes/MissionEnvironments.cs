@@ -89,6 +89,9 @@ public sealed class EnvironmentVariant : Component
             Starter.SpawningInfoSniper = Sniper;
             Starter.SpawningInfoGunner = Gunner;
         }
+        // Switched on while the mission is built: the grid is fetched or baked on a worker while the rest of the
+        // mission wakes and the window readies its first frame; Start then only checks that the ground is the same.
+        Engine.Navigation.BakeAhead(BakeSettings());
         if (Look == null) return;
         var rs = Engine.RenderSettings;
         rs.SkyTopColor = Look.SkyTop;
@@ -103,14 +106,23 @@ public sealed class EnvironmentVariant : Component
 
     protected override void Start()
     {
-        var half = new Vector3(GroundSize.X * 0.5f, 0f, GroundSize.Y * 0.5f);
-        var grid = Engine.Navigation.Bake(new NavBakeSettings
-        {
-            ObstacleLayers = ~NonBlockingLayers,
-            Bounds = (Transform.Position - half - Vector3.UnitY * 5f, Transform.Position + half + Vector3.UnitY * 50f),
-        });
+        var grid = Engine.Navigation.Bake(BakeSettings());
         StartupTrace.Mark("mission: navigation baked");
         if (grid != null) Engine.Log.Info($"Navigation baked for {GameObject.Name}: {grid.Width} × {grid.Depth} cells");
+    }
+
+    // The variant's ground and what stands on it, up to head height over the tallest scenery. Bodies are neither
+    // ground nor obstacles: the player's (switched off by its first frame, but not yet while the mission wakes and the
+    // grid is fetched ahead) would otherwise count as a block to stand on.
+    NavBakeSettings BakeSettings()
+    {
+        var half = new Vector3(GroundSize.X * 0.5f, 0f, GroundSize.Y * 0.5f);
+        return new NavBakeSettings
+        {
+            GroundLayers = ~NonBlockingLayers,
+            ObstacleLayers = ~NonBlockingLayers,
+            Bounds = (Transform.Position - half - Vector3.UnitY * 5f, Transform.Position + half + Vector3.UnitY * 50f),
+        };
     }
 }
 
@@ -143,11 +155,15 @@ public static class MissionEnvironments
         light.AmbientColor = look.Ambient;
 
         var scenery = engine.CreateObject("Scenery", root.Transform);
+        StartupTrace.Mark("environment: records");
         BuildGround(engine, scenery, data, size, look);
+        StartupTrace.Mark("environment: ground");
         var groundColor = ParseColor(data.Ground.Color, look.Hill, engine.Log, data.Name);
         for (int i = 0; i < data.Props.Length; i++) BuildProp(engine, scenery, data.Props[i], i, look, groundColor);
+        StartupTrace.Mark("environment: props");
         BuildHorizon(engine, scenery, data.Name, size, look);
         SetPieces.Build(engine, scenery, data, size, look);
+        StartupTrace.Mark("environment: horizon, set pieces");
         // Ground, buildings, walls and hills never move: the renderer merges them into a few large meshes. The
         // barrels and crates placed next can blow up, so they stay apart.
         StaticBatchSet.MarkStatic(scenery);

@@ -38,6 +38,9 @@ public static class StartupScene
         camObj.Tag = "MainCamera";
         var cam = camObj.AddComponent<Camera>();
         cam.BackgroundColor = PanelKit.Backdrop;
+        // The splash covers the whole screen, so a sky behind it would never be seen; without one the first picture
+        // needs no scene shaders at all.
+        cam.DrawSky = false;
         SoundSetup.AddTo(engine, camObj, mission: false);
 
         // The release gate's start-up check runs as the scene wakes.
