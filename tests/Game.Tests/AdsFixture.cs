@@ -3,6 +3,7 @@ using Sentinel.Game.Ads;
 using Sentinel.Game.Save;
 using Sentinel.Game.Scenes;
 using Sentinel.Platform;
+using Sentinel.Platform.Tests;
 
 namespace Sentinel.Game.Tests;
 
@@ -39,7 +40,7 @@ sealed class AdsFixture : IDisposable
     public void Frames(int n) => Host.Run(n);
 
     /// <summary>Steps frames, letting the network answer between them, until the condition holds (a frame budget).</summary>
-    public int StepUntil(Func<bool> done, int maxFrames = 3000)
+    public int StepUntil(Func<bool> done, int maxFrames = LoopbackHttpServer.AnswerFrames)
     {
         for (int i = 0; i < maxFrames; i++)
         {

@@ -107,6 +107,25 @@ public class MissionDataSceneTests
     }
 
     [Fact]
+    public async Task Singleton_keeps_its_instance_per_running_game_so_a_game_beside_never_replaces_it()
+    {
+        using var engine = NewEngine();
+        var mine = Holder.GetInstance(engine);
+        // Another game on its own thread, with its own state, as the tests run side by side.
+        var theirs = await Task.Run(() =>
+        {
+            SharedState.Current = new SharedState();
+            using var other = NewEngine();
+            var made = Holder.GetInstance(other);
+            return (made, stored: Holder.StoredInstance);
+        });
+        Assert.NotSame(mine, theirs.made);
+        Assert.Same(theirs.made, theirs.stored);
+        Assert.Same(mine, Holder.StoredInstance);
+        Assert.Same(mine, Holder.GetInstance(engine));
+    }
+
+    [Fact]
     public void Start_position_moves_the_player_each_time_it_is_activated()
     {
         using var engine = NewEngine();

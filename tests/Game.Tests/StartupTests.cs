@@ -129,7 +129,7 @@ public class StartupTests
         engine.Services.Reachability.Forced = true;
         Assert.Equal(0, engine.Preferences.GetInt(PrefKeys.DevRel));
         host.RunUntil(() => engine.Scenes.ActiveScene == MainMenuScene.Name, maxFrames: 300);
-        for (int i = 0; i < 3000 && !read_date.dev_release; i++)
+        for (int i = 0; i < LoopbackHttpServer.AnswerFrames && !read_date.dev_release; i++)
         {
             Thread.Sleep(1);
             host.Step();
@@ -152,7 +152,7 @@ public class StartupTests
         var host = new HeadlessHost(engine);
         engine.CreateObject("read_date").AddComponent<read_date>();
         Assert.True(read_date.dev_release);
-        for (int i = 0; i < 3000 && read_date.dev_release; i++)
+        for (int i = 0; i < LoopbackHttpServer.AnswerFrames && read_date.dev_release; i++)
         {
             Thread.Sleep(1);
             host.Step();

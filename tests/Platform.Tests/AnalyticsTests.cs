@@ -6,6 +6,10 @@ namespace Sentinel.Platform.Tests;
 
 public class AnalyticsTests
 {
+    // How long the table's writer may take to catch up: a bound for a loaded machine, not a timing check (a flush that
+    // is done returns at once).
+    static readonly TimeSpan WriterBound = TimeSpan.FromSeconds(60);
+
     static Dictionary<string, object?> Values(params (string Key, object? Value)[] pairs) => pairs.ToDictionary(p => p.Key, p => p.Value);
 
     static string DbPath(ServiceWorld world) => Path.Combine(world.DataFolder!, SqliteAnalyticsStore.FileName);
@@ -77,7 +81,7 @@ public class AnalyticsTests
 
         world.Services.Analytics.Send("after", Values(("n", 1)));
         var store = ((AnalyticsService)world.Services.Analytics).Store!;
-        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        Assert.True(store.Flush(WriterBound));
         world.StepUntil(() => world.Lines(LogLevel.Warning, "moved aside").Any());
         world.ShutDown();
 
@@ -93,7 +97,7 @@ public class AnalyticsTests
         using var world = new ServiceWorld(dataFolder: true);
         var analytics = (AnalyticsService)world.Services.Analytics;
         analytics.Send("first", Values(("n", 1)));
-        Assert.True(analytics.Store!.Flush(TimeSpan.FromSeconds(10)));
+        Assert.True(analytics.Store!.Flush(WriterBound));
 
         using var holder = new SqliteConnection($"Data Source={DbPath(world)};Pooling=False");
         holder.Open();
@@ -105,7 +109,7 @@ public class AnalyticsTests
         using (var rollback = holder.CreateCommand()) { rollback.CommandText = "ROLLBACK"; rollback.ExecuteNonQuery(); }
         holder.Close();
 
-        Assert.True(analytics.Store.Flush(TimeSpan.FromSeconds(20)));
+        Assert.True(analytics.Store.Flush(WriterBound));
         world.StepUntil(() => world.Lines(LogLevel.Info, "is written again").Any());
         world.ShutDown();
         Assert.Equal(new[] { "first", "while_locked", "while_locked", "while_locked" }, SqliteAnalyticsStore.ReadAll(DbPath(world), out _).Select(e => e.Name));

@@ -14,20 +14,41 @@ public sealed record ReceivedRequest(string Method, string Path, string? Content
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
-    readonly HttpListener _listener = new();
+    readonly HttpListener _listener;
     readonly ConcurrentDictionary<string, Func<HttpListenerContext, Task>> _routes = new(StringComparer.Ordinal);
     readonly CancellationTokenSource _stopping = new();
     readonly Task _loop;
 
     public LoopbackHttpServer()
     {
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        // A free port is only free when it is asked for: a test running beside this one may take it before the
+        // listener does, so a taken port is given up for another.
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            _listener = new HttpListener();
+            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                _listener.Close();
+            }
+        }
         _loop = Task.Run(RunAsync);
     }
 
     public int Port { get; }
+
+    /// <summary>
+    /// The frame budget (a millisecond's pause before each frame) of a wait for an answer: well past the engine's own
+    /// 10 s limit on a web request, since on a loaded machine a loopback answer can take seconds and must be waited
+    /// for, not taken for none. A wait that is met ends at once.
+    /// </summary>
+    public const int AnswerFrames = 20_000;
 
     /// <summary>"http://127.0.0.1:port" without a trailing slash.</summary>
     public string Root => $"http://127.0.0.1:{Port}";
@@ -43,6 +64,27 @@ public sealed class LoopbackHttpServer : IDisposable
         int port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         return port;
+    }
+
+    /// <summary>
+    /// A loopback port that refuses connections for as long as the holder lives: it is bound but never listens, so no
+    /// server started meanwhile (by a test running beside) can take it and answer.
+    /// </summary>
+    public static ClosedPort RefusingPort() => new();
+
+    public sealed class ClosedPort : IDisposable
+    {
+        readonly Socket _socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+
+        internal ClosedPort()
+        {
+            _socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            Port = ((IPEndPoint)_socket.LocalEndPoint!).Port;
+        }
+
+        public int Port { get; }
+
+        public void Dispose() => _socket.Dispose();
     }
 
     /// <summary>Answers a path with a handler.</summary>
@@ -121,8 +163,9 @@ public sealed class LoopbackHttpServer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _stopping.Cancel();
-        _listener.Stop();
-        _loop.Wait(TimeSpan.FromSeconds(5));
+        // Close alone, never Stop and then Close: after a stop the listener's close binds the port once more to find
+        // its prefix, and fails with "Address already in use" when a test beside has meanwhile taken the freed port.
         _listener.Close();
+        _loop.Wait(TimeSpan.FromSeconds(5));
     }
 }

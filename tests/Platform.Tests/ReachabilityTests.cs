@@ -22,7 +22,8 @@ public class ReachabilityTests
     public void No_address_or_no_server_means_unreachable_and_the_game_goes_on()
     {
         using var none = new ServiceWorld();
-        using var closed = new ServiceWorld(new ServiceSettings { ReachabilityUrl = $"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/ping" });
+        using var refusing = LoopbackHttpServer.RefusingPort();
+        using var closed = new ServiceWorld(new ServiceSettings { ReachabilityUrl = $"http://127.0.0.1:{refusing.Port}/ping" });
         var check = (NetworkReachability)closed.Services.Reachability;
         closed.StepUntil(() => check.ChecksStarted == 1 && !check.Checking);
         none.Frames(120);
@@ -60,7 +61,9 @@ public class ReachabilityTests
         // out while the listener was closing may still get its answer, so it can take one round more.)
         server.Dispose();
         int before = starts.Count;
-        world.StepUntil(() => Track() || !net.IsReachable, maxFrames: 600);
+        // Frames are only a millisecond apart in real time, so the budget is that of a wait for an answer: a check
+        // starts only after the one before has answered, so a slow refusal cannot add checks.
+        world.StepUntil(() => Track() || !net.IsReachable);
         Assert.Equal(new[] { true, false }, changes);
         Assert.InRange(starts.Count - before, 0, 2);
         for (int i = 1; i < starts.Count; i++)

@@ -88,7 +88,8 @@ public class RemoteConfigTests
         var silent = World(server, "/silent.json", timeoutSeconds: 1);
         var big = World(server, "/big.json");
         var notFound = World(server, "/missing-is-404.json");
-        var closedPort = new ServiceWorld(new ServiceSettings { RemoteConfigUrl = $"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/c.json" });
+        using var refusing = LoopbackHttpServer.RefusingPort();
+        var closedPort = new ServiceWorld(new ServiceSettings { RemoteConfigUrl = $"http://127.0.0.1:{refusing.Port}/c.json" });
         var noAddress = new ServiceWorld();
         var worlds = new[] { silent, big, notFound, closedPort, noAddress };
         int completions = 0;
@@ -99,8 +100,10 @@ public class RemoteConfigTests
                 w.Services.RemoteConfig.FetchCompleted += () => completions++;
                 w.Services.RemoteConfig.Fetch();
             }
-            // Every world keeps stepping while its fetch is out; the silent server is given up after its time limit.
-            for (int frame = 0; frame < 5000 && !silent.Lines(LogLevel.Warning, "Remote configuration: no answer").Any(); frame++)
+            // Every world keeps stepping while its fetch is out; the silent server is given up after its time limit. On a
+            // busy machine any of the other answers may come after that, so the wait is for every verdict.
+            bool Refused(ServiceWorld w) => w.Lines(LogLevel.Warning, "Remote configuration: no answer").Any();
+            for (int frame = 0; frame < 20000 && !(Refused(silent) && Refused(big) && Refused(notFound) && Refused(closedPort)); frame++)
             {
                 Thread.Sleep(1);
                 foreach (var w in worlds) w.Host.Step();

@@ -24,7 +24,7 @@ public sealed class ServiceWorld : IDisposable
     public void Frames(int n) => Host.Run(n);
 
     /// <summary>Steps frames, letting background work run between them, until the condition holds (a frame budget).</summary>
-    public int StepUntil(Func<bool> done, int maxFrames = 3000)
+    public int StepUntil(Func<bool> done, int maxFrames = LoopbackHttpServer.AnswerFrames)
     {
         for (int i = 0; i < maxFrames; i++)
         {

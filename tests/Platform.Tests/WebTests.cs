@@ -29,7 +29,7 @@ public class WebTests
     }
 
     /// <summary>Steps frames, letting background work run in between, until the condition holds (frame budget).</summary>
-    static void StepUntil(HeadlessHost host, Func<bool> done, int maxFrames = 3000)
+    static void StepUntil(HeadlessHost host, Func<bool> done, int maxFrames = LoopbackHttpServer.AnswerFrames)
     {
         for (int i = 0; i < maxFrames; i++)
         {
@@ -42,7 +42,7 @@ public class WebTests
 
     static void WaitArrived(WebClient web, int count)
     {
-        for (int i = 0; i < 5000 && web.ArrivedCount < count; i++) Thread.Sleep(1);
+        for (int i = 0; i < LoopbackHttpServer.AnswerFrames && web.ArrivedCount < count; i++) Thread.Sleep(1);
         Assert.Equal(count, web.ArrivedCount);
     }
 
@@ -279,114 +279,47 @@ public class WebTests
 
     // ---- A real socket on the loopback address ----------------------------------------------------------------
 
-    static int FreeLoopbackPort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    sealed class LoopbackServer(HttpListener listener, byte[] png)
-    {
-        public const long EndlessCap = 64L * 1024 * 1024;
-        readonly ConcurrentBag<Task> _handlers = new();
-        long _endlessWritten;
-
-        public long EndlessWritten => Interlocked.Read(ref _endlessWritten);
-
-        public async Task Run()
-        {
-            while (listener.IsListening)
-            {
-                HttpListenerContext ctx;
-                try { ctx = await listener.GetContextAsync(); }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { break; }
-                _handlers.Add(Task.Run(() => Handle(ctx)));
-            }
-            await Task.WhenAll(_handlers);
-        }
-
-        async Task Handle(HttpListenerContext ctx)
-        {
-            try
-            {
-                var res = ctx.Response;
-                switch (ctx.Request.Url!.AbsolutePath)
-                {
-                    case "/hello":
-                        res.ContentType = "text/plain; charset=utf-8";
-                        await res.OutputStream.WriteAsync("hello from loopback"u8.ToArray());
-                        break;
-                    case "/endless":
-                        // No length up front and far more than the limit: the client must stop reading by itself.
-                        res.SendChunked = true;
-                        var block = new byte[16 * 1024];
-                        while (EndlessWritten < EndlessCap)
-                        {
-                            await res.OutputStream.WriteAsync(block);
-                            Interlocked.Add(ref _endlessWritten, block.Length);
-                        }
-                        break;
-                    case "/big-announced":
-                        res.ContentLength64 = 64 * 1024;
-                        await res.OutputStream.WriteAsync(new byte[64 * 1024]);
-                        break;
-                    case "/hop":
-                        res.Redirect("/hello");
-                        break;
-                    case "/away":
-                        res.Redirect("http://example.test/plain");
-                        break;
-                    case "/loop":
-                        res.Redirect("/loop");
-                        break;
-                    case "/pic.png":
-                        res.ContentType = "image/png";
-                        await res.OutputStream.WriteAsync(png);
-                        break;
-                    default:
-                        res.StatusCode = 404;
-                        break;
-                }
-                res.Close();
-            }
-            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
-            {
-                // The client hung up on a too-large answer.
-            }
-        }
-    }
-
     [Fact]
-    public async Task The_real_transport_fetches_from_a_loopback_server_within_its_limits()
+    public void The_real_transport_fetches_from_a_loopback_server_within_its_limits()
     {
-        int port = FreeLoopbackPort();
-        using var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
-        var loopback = new LoopbackServer(listener, TestImages.Png(64, 32));
-        var server = Task.Run(loopback.Run);
+        const long endlessCap = 64L * 1024 * 1024;
+        long endlessWritten = 0;
+        using var server = new LoopbackHttpServer();
+        server.ServeText("/hello", "hello from loopback", "text/plain; charset=utf-8");
+        server.Route("/endless", async ctx =>
+        {
+            // No length up front and far more than the limit: the client must stop reading by itself.
+            ctx.Response.SendChunked = true;
+            var block = new byte[16 * 1024];
+            while (Interlocked.Read(ref endlessWritten) < endlessCap)
+            {
+                await ctx.Response.OutputStream.WriteAsync(block);
+                Interlocked.Add(ref endlessWritten, block.Length);
+            }
+        });
+        server.Serve("/big-announced", new byte[64 * 1024]);
+        server.Route("/hop", ctx => { ctx.Response.Redirect("/hello"); return Task.CompletedTask; });
+        server.Route("/away", ctx => { ctx.Response.Redirect("http://example.test/plain"); return Task.CompletedTask; });
+        server.Route("/loop", ctx => { ctx.Response.Redirect("/loop"); return Task.CompletedTask; });
+        server.Serve("/pic.png", TestImages.Png(64, 32), "image/png");
+        using var refusing = LoopbackHttpServer.RefusingPort();
 
         using var transport = new HttpClientTransport(new SocketsHttpHandler { UseProxy = false });
         var (engine, host, web) = Make(transport);
         web.MaxResponseBytes = 16 * 1024;
-        web.Timeout = TimeSpan.FromSeconds(5);
-        string root = $"http://127.0.0.1:{port}";
+        string root = server.Root;
         var hello = web.GetText(root + "/hello");
         var missing = web.GetText(root + "/missing");
         var bigStream = web.GetBytes(root + "/endless");
         var bigAnnounced = web.GetBytes(root + "/big-announced");
         var picture = web.GetImage(root + "/pic.png");
-        var closed = web.GetText($"http://127.0.0.1:{FreeLoopbackPort()}/nobody-listens");
+        var closed = web.GetText($"http://127.0.0.1:{refusing.Port}/nobody-listens");
         var hop = web.GetText(root + "/hop");
         var away = web.GetText(root + "/away");
         var loop = web.GetText(root + "/loop");
         var all = new[] { hello, missing, bigStream, bigAnnounced, picture, closed, hop, away, loop };
-        StepUntil(host, () => all.All(r => r.IsDone), maxFrames: 5000);
-        listener.Stop();
-        await server.WaitAsync(TimeSpan.FromSeconds(5));
+        StepUntil(host, () => all.All(r => r.IsDone));
+        server.Dispose();
 
         Assert.True(hello.Succeeded, hello.Error);
         Assert.Equal("hello from loopback", hello.Text);
@@ -398,7 +331,7 @@ public class WebTests
             Assert.Empty(big.Bytes);
         }
         // What the server pushed before the hang-up is bounded by socket buffers, far below what it offered.
-        Assert.True(loopback.EndlessWritten < LoopbackServer.EndlessCap / 2, $"the server wrote {loopback.EndlessWritten} bytes");
+        Assert.True(Interlocked.Read(ref endlessWritten) < endlessCap / 2, $"the server wrote {endlessWritten} bytes");
         Assert.True(picture.Succeeded, picture.Error);
         Assert.Equal((64, 32), (picture.Image!.Width, picture.Image.Height));
         Assert.False(closed.Succeeded);

@@ -16,7 +16,8 @@ public static class EnemySounds
 
     static AudioClip[]? _alerts, _taunts, _deaths, _steps;
     static AudioClip? _stay1, _stay2, _follow1, _follow2, _joke, _joke2;
-    static readonly Dictionary<GunCharacter, AudioClip> Shots = new();
+    // Games running side by side (the tests) fill the cache at once, so it takes concurrent writers.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<GunCharacter, AudioClip> Shots = new();
 
     /// <summary>Alert shouts at the start of an attack.</summary>
     public static AudioClip[] Alerts => _alerts ??=
@@ -60,11 +61,7 @@ public static class EnemySounds
         new('o', 0.16f, 210, 250), new('e', 0.14f, 250, 230), new('i', 0.18f, 230, 270), new('a', 0.1f, 290, 280), new('a', 0.1f, 280, 260), new('a', 0.16f, 260, 220));
 
     /// <summary>The soldiers' rifle sounds by weapon kind.</summary>
-    public static AudioClip Gunshot(GunCharacter kind)
-    {
-        if (!Shots.TryGetValue(kind, out var clip)) Shots[kind] = clip = SoundSynth.Gunshot(kind, 5);
-        return clip;
-    }
+    public static AudioClip Gunshot(GunCharacter kind) => Shots.GetOrAdd(kind, k => SoundSynth.Gunshot(k, 5));
 
     static AudioClip Friendly(string name, params Syl[] syllables) => Voice(name, 1.3f, name.Length * 7, syllables);
 

@@ -7,7 +7,8 @@ namespace Sentinel.Game.Framework;
 public static class FrameworkSounds
 {
     const int Rate = SoundSynth.SampleRate;
-    static readonly Dictionary<(GunCharacter, int), AudioClip> Shots = new();
+    // Games running side by side (the tests) fill the cache at once, so it takes concurrent writers.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(GunCharacter, int), AudioClip> Shots = new();
     static AudioClip[]? _pain;
     static AudioClip? _flame, _reloadOut, _reloadIn, _dry, _overheat, _footLight;
     static AudioClip[]? _steps;
@@ -16,8 +17,7 @@ public static class FrameworkSounds
     public static AudioClip Gunshot(GunCharacter kind, int variant)
     {
         int seed = 1 + Math.Abs(variant) % 3;
-        if (!Shots.TryGetValue((kind, seed), out var clip)) Shots[(kind, seed)] = clip = SoundSynth.Gunshot(kind, seed);
-        return clip;
+        return Shots.GetOrAdd((kind, seed), k => SoundSynth.Gunshot(k.Item1, k.Item2));
     }
 
     /// <summary>An explosion, one of two variations.</summary>

@@ -37,7 +37,8 @@ public class store_item_controller : Component
     /// <summary>Every count triple pushed to the HUD, as (air strikes, medic packs, shields).</summary>
     public event Action<int, int, int>? CountsPushed;
 
-    static readonly Dictionary<Type, MethodInfo?> HudSetters = new();
+    // Games running side by side (the tests) look setters up at once, so the cache takes concurrent writers.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, MethodInfo?> HudSetters = new();
 
     protected override void Awake()
     {
@@ -124,11 +125,7 @@ public class store_item_controller : Component
         CountsPushed?.Invoke(air_strike_count, medic_pack_count, shield_count);
         if (gui_script == null) return;
         var type = gui_script.GetType();
-        if (!HudSetters.TryGetValue(type, out var setter))
-        {
-            setter = type.GetMethod("set_items_gui_values", [typeof(int), typeof(int), typeof(int)]);
-            HudSetters[type] = setter;
-        }
+        var setter = HudSetters.GetOrAdd(type, t => t.GetMethod("set_items_gui_values", [typeof(int), typeof(int), typeof(int)]));
         if (setter != null) setter.Invoke(gui_script, [air_strike_count, medic_pack_count, shield_count]);
         else Engine.Log.Warning("store_item_controller: the HUD has no set_items_gui_values(int, int, int)");
     }

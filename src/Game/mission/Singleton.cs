@@ -1,4 +1,5 @@
 // The generic holder that hands out the one live instance of a component type, creating it when absent.
+using Sentinel.Game.Save;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Mission;
@@ -8,9 +9,20 @@ namespace Sentinel.Game.Mission;
 /// only one in the scene (renaming its object after the type), else destroys duplicates with an error line, and
 /// finally creates a persistent object carrying a new one.
 /// </summary>
+/// <remarks>
+/// The stored instance belongs to the running game (<see cref="SharedState.Current"/>), not to the process: games
+/// running side by side (the tests) never see, or overwrite, each other's.
+/// </remarks>
 public abstract class Singleton<T> : Component where T : Component, new()
 {
-    static T? mInstance;
+    static T? mInstance
+    {
+        get => SharedState.Current.Instance<Stored>()?.Value;
+        set => SharedState.Current.SetInstance(value == null ? null : new Stored(value));
+    }
+
+    // The holder under which the instance is remembered: one key per component type, whatever else T is stored as.
+    sealed record Stored(T Value);
 
     /// <summary>The one live instance in the engine's scene.</summary>
     public static T GetInstance(Engine engine)
@@ -21,9 +33,10 @@ public abstract class Singleton<T> : Component where T : Component, new()
         var found = engine.FindObjectsOfType<T>();
         if (found.Count == 1)
         {
-            mInstance = found[0];
-            mInstance.GameObject.Name = typeof(T).Name;
-            return mInstance;
+            var only = found[0];
+            only.GameObject.Name = typeof(T).Name;
+            mInstance = only;
+            return only;
         }
         if (found.Count > 1)
         {
@@ -32,8 +45,9 @@ public abstract class Singleton<T> : Component where T : Component, new()
         }
         var go = engine.CreateObject(typeof(T).Name);
         go.Persistent = true;
-        mInstance = go.AddComponent<T>();
-        return mInstance;
+        var made = go.AddComponent<T>();
+        mInstance = made;
+        return made;
     }
 
     /// <summary>Stores an instance; a value of another type is refused with an error line.</summary>
