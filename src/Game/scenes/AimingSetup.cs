@@ -260,6 +260,7 @@ public static class AimingSetup
         var display = radar.AddComponent<RadarDisplay>();
         display.radius = size * 0.5f - 6f;
         display.blipSprite = HudSprites.Disc;
+        display.aircraftSprite = HudSprites.Arrowhead;
         display.Player = hud.Weapons.Transform.Root;
         var holder = hud.HudCanvas.GetComponent<RadarHandler>() ?? hud.HudCanvas.AddComponent<RadarHandler>();
         holder.Radar = radar;
