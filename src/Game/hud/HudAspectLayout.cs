@@ -1,6 +1,7 @@
 // Keeps the gameplay HUD apart on narrow screens (4:3, square: the vitals rise above the control row, the weapon switch
-// moves to the right edge, the flame switch goes over the auto-fire button) and on low ones (the consumables step out from under the radar, the scope's range readout
-// rises clear of the ammunition panel, the scope's zoom dial steps from over the auto-fire button to beside it).
+// moves to the right edge, the flame switch goes over the auto-fire button) and on low ones (the consumables step out
+// from under the radar, the scope's range readout rises clear of the ammunition panel, the zoom dial moves beside the
+// auto-fire button).
 using System.Numerics;
 using Sentinel.Platform;
 
