@@ -7,8 +7,8 @@ using Sentinel.Platform.Raylib;
 namespace Sentinel.Bench;
 
 /// <summary>
-/// Takes a snapshot of what every camera of a scene would draw (all meshes its mask lets through, every live
-/// particle and line) and bakes it, per camera, into one mesh per material: lit, glowing, see-through, covering
+/// Takes a snapshot of what every camera of a scene would draw (the meshes our render queue keeps for it, with the
+/// same lighter meshes far off; every live particle and line) and bakes it, per camera, into one mesh per material: lit, glowing, see-through, covering
 /// particles, glowing particles, covering and glowing lines. A frame then costs the sky, those few draws and the
 /// interface, with no per-object work at all: the lower bound our renderer is measured against. It uses the
 /// renderer's own shaders and particle texture, so both draw the same pixels.
@@ -70,23 +70,41 @@ public sealed unsafe class MergedScenePeer : IDisposable
 
     static int Loc(Shader s, string name) => Raylib_cs.Raylib.GetShaderLocation(s, name);
 
-    // Every mesh the camera's mask lets through, merged per material in world space (uploaded mirrored, as ours are).
+    // What our renderer's queue draws for the camera (the same culling and the same lighter meshes far off), merged per
+    // material in world space (uploaded mirrored, as ours are): the same triangles, with none of the per-object work.
     void BakeMeshes(CameraPass pass, RenderWorld world)
     {
         var lit = new MeshMerger();
         var glowing = new MeshMerger();
         var seeThrough = new MeshMerger();
-        var library = _engine.GetSystem<MeshLibrary>();
-        foreach (var r in world.Meshes)
+        var queue = new RenderQueue(new MeshCatalog(_engine));
+        var cam = pass.Camera;
+        float aspect = Raylib_cs.Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
+        queue.Build(world, cam, new ViewFrustum(pass.Position, pass.Rotation, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip));
+        void Put(MeshMerger into, List<Mesh> target, MeshData mesh, in Matrix4x4 model, Vector4 color, SurfaceKind surface)
         {
-            if (!r.Visible || r.DrawColor.W <= 0f || (pass.Camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-            var mesh = r.Shape == MeshShape.Custom ? library?.Get(r.MeshName) : MeshBuilder.Shared(r.Shape);
-            if (mesh == null) continue;
-            var into = r.DrawColor.W < 0.999f ? seeThrough : r.Emissive ? glowing : lit;
-            var target = into == seeThrough ? pass.SeeThrough : into == glowing ? pass.Glowing : pass.Lit;
             if (!into.Fits(mesh)) Flush(into, target);
-            into.Add(mesh, r.WorldMatrix, r.DrawColor, r.Surface);
+            into.Add(mesh, model, color, surface);
         }
+        for (int i = 0; i < queue.Batches.Count; i++)
+        {
+            var b = queue.Batches[i];
+            var mesh = queue.Coarse[i] ? b.CoarseMesh : b.Mesh;
+            if (b.Emissive) Put(glowing, pass.Glowing, mesh, Matrix4x4.Identity, Vector4.One, SurfaceKind.Plain);
+            else Put(lit, pass.Lit, mesh, Matrix4x4.Identity, Vector4.One, SurfaceKind.Plain);
+        }
+        foreach (var g in queue.Groups)
+        {
+            if (queue.Catalog.Mesh(g.Mesh) is not { } mesh) continue;
+            for (int i = 0; i < g.Count; i++)
+            {
+                ref var it = ref g.Items[i];
+                if (it.Emissive) Put(glowing, pass.Glowing, mesh, it.Model, it.Color, it.Surface);
+                else Put(lit, pass.Lit, mesh, it.Model, it.Color, it.Surface);
+            }
+        }
+        foreach (var t in queue.Transparent)
+            if (queue.Catalog.Mesh(t.Mesh) is { } mesh) Put(seeThrough, pass.SeeThrough, mesh, t.Model, t.Renderer.DrawColor, t.Renderer.Surface);
         Flush(lit, pass.Lit);
         Flush(glowing, pass.Glowing);
         Flush(seeThrough, pass.SeeThrough);

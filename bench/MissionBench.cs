@@ -29,7 +29,7 @@ public static class MissionBench
         {
             for (int i = 0; i < 3; i++) Fight(int.Parse(only), 240, out _);
             var p = Fight(int.Parse(only), 1200, out _);
-            output.WriteLine($"profile {only}: {p.Median:0.000} {p.P95:0.000}");
+            output.WriteLine($"profile {only}: {p.Median:0.000} {p.P95:0.000} ms, {p.AllocatedPerFrame:0} bytes a frame, {p.AllocatedWithAutopilot:0} with the autopilot, cpu {p.CpuMedian:0.000} ms");
             return;
         }
         var cold = Fight(100, ColdFrames, out double coldBuildMs);
@@ -50,12 +50,23 @@ public static class MissionBench
         {
             output.WriteLine($"mission_frame_{n}_soldiers {f.Median:0.000} ms");
             output.WriteLine($"mission_frame_{n}_soldiers_p95 {f.P95:0.000} ms");
+            if (ThreadCpuClock.Available) output.WriteLine($"mission_frame_{n}_soldiers_cpu {f.CpuMedian:0.000} ms");
         }
+        if (ThreadCpuClock.Available && f100.CpuMedian > 0)
+            output.WriteLine($"mission_growth_100_to_400_cpu {f400.CpuMedian / f100.CpuMedian:0.00} x");
         output.WriteLine($"mission_growth_100_to_400 {(f100.Median > 0 ? f400.Median / f100.Median : 0):0.00} x");
+        output.WriteLine($"mission_alloc_per_frame_100_soldiers {f100.AllocatedPerFrame:0} bytes");
+        output.WriteLine($"mission_alloc_per_frame_400_soldiers {f400.AllocatedPerFrame:0} bytes");
+        output.WriteLine($"mission_alloc_per_frame_400_soldiers_with_autopilot {f400.AllocatedWithAutopilot:0} bytes");
     }
 
-    /// <summary>Median and 95th percentile of a fight's frame times in milliseconds.</summary>
-    public readonly record struct FrameTimes(double Median, double P95);
+    /// <summary>
+    /// Median and 95th percentile of a fight's frame times in milliseconds, the median of the CPU time the frames took on
+    /// this thread (what the frame costs however busy the machine is, 0 where it cannot be read), and the bytes a frame
+    /// allocated on average, without and with the autopilot's thinking before it (its garbage is collected during the
+    /// frames as well).
+    /// </summary>
+    public readonly record struct FrameTimes(double Median, double P95, double CpuMedian, double AllocatedPerFrame, double AllocatedWithAutopilot);
 
     /// <summary>Builds a fight with this many extra soldiers, settles it, and times <paramref name="frames"/> frames.</summary>
     public static FrameTimes Fight(int soldiers, int frames, out double buildMs)
@@ -126,14 +137,26 @@ public static class MissionBench
     static FrameTimes TimeFrames(HeadlessHost host, Action prepare, int frames)
     {
         var ms = new double[frames];
+        var cpu = new double[frames];
+        long allocated = 0, withAutopilot = 0;
         for (int i = 0; i < frames; i++)
         {
+            // The frame runs on this thread, so its own allocation counter sees every byte the frame allocates.
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             prepare();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            double c0 = ThreadCpuClock.Milliseconds;
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            cpu[i] = ThreadCpuClock.Milliseconds - c0;
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
+            allocated += a2 - a1;
+            withAutopilot += a2 - a0;
         }
         Array.Sort(ms);
-        return new FrameTimes(ms[frames / 2], ms[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)]);
+        Array.Sort(cpu);
+        return new FrameTimes(ms[frames / 2], ms[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)], cpu[frames / 2],
+            (double)allocated / frames, (double)withAutopilot / frames);
     }
 }

@@ -2,6 +2,7 @@
 using Sentinel.Game.App;
 using Sentinel.Game.Bot;
 using Sentinel.Game.Save;
+using Sentinel.Game.Scenes;
 using Sentinel.Platform;
 using Sentinel.Platform.Raylib;
 
@@ -9,6 +10,14 @@ namespace Sentinel.Desktop;
 
 static class Program
 {
+    /// <summary>
+    /// Environment variable that, set to "0", leaves the GPU cold until the first frame (the warm-up beside a long first
+    /// build is then not done): for comparing the two.
+    /// </summary>
+    const string WarmUpVariable = "HS_GPU_WARMUP";
+
+    static readonly bool WarmUpGpu = Environment.GetEnvironmentVariable(WarmUpVariable) != "0";
+
     // Exit codes: 0 done, 1 anything unexpected, 2 a bad command line, 3 no display, 4 a mission refused,
     // 5 the data folder is in use, 6 progress not saved, 7 the report not written.
     static int Main(string[] args)
@@ -32,10 +41,14 @@ static class Program
             return 2;
         }
         if (options.Analytics) return AnalyticsTable.Print(options.ResolveDataDir(), Console.Out) ? 0 : 1;
+        bool headless = options.Headless;
+        // The window's settings come from a read-only copy of the store, read on a worker from here on: loading SQLite
+        // and reading the file took a fifth of the time before the window on the main thread, and the display probe
+        // and the folder lock happen meanwhile.
+        var windowSettings = headless ? null : Task.Run(() => PreferenceSnapshot.Read(options.ResolveDataDir()));
         var warmUp = GameApp.StartWarmUp(options);
         try
         {
-            bool headless = options.Headless;
             StartupTrace.Mark("options read");
             // The display's answer is held until the window has its own connection: hanging up here let the X server
             // reset (it does when its last client leaves), and the window then waited for it to take clients again.
@@ -57,7 +70,7 @@ static class Program
             // A folder where not even the lock file can be made cannot take progress either: the game runs on and
             // the preference store says that nothing is being saved.
             if (folderLock == null) Console.Error.WriteLine($"warning: {lockProblem}");
-            if (!headless) return RunWindowed(options, display!, warmUp);
+            if (!headless) return RunWindowed(options, display!, warmUp, windowSettings!);
             int code;
             var engine = GameApp.Create(options, headless, warmUp: warmUp);
             try
@@ -84,11 +97,16 @@ static class Program
         }
     }
 
-    static int RunWindowed(LaunchOptions options, DisplayConnection display, LaunchWarmUp warmUp)
+    static int RunWindowed(LaunchOptions options, DisplayConnection display, LaunchWarmUp warmUp, Task<MemoryPreferences> windowSettings)
     {
+        // The font atlases are rasterised on workers from the characters of the language tables the launch is reading,
+        // from here on (they used to wait for the engine's tables and were still being made when the window opened);
+        // the host only uploads them.
+        var fonts = UiRenderer.Prepare(warmUp.Codepoints);
         // The window opens as the player left it (size, place, vsync, cap, anti-aliasing from the settings), before
         // the game has opened its store: a read-only copy of the store says how. A launch option size is for this run.
-        var saved = PreferenceSnapshot.Read(options.ResolveDataDir());
+        // The copy gives the defaults whatever goes wrong reading it.
+        var saved = windowSettings.GetAwaiter().GetResult();
         StartupTrace.Mark("preference snapshot read");
         int Setting(string key) => (int)PlayerSettings.Peek(saved, key);
         var hostOptions = new DesktopHostOptions
@@ -110,21 +128,35 @@ static class Program
         // other, one after the other, and game code never touches the window. The worker shares this game's state
         // (it follows the flow, so it is made here first).
         _ = SharedState.Current;
-        // The font atlases are rasterised on workers from the tables' characters while the scene builds; the host only
-        // uploads them.
-        PreparedFonts? fonts = null;
+        // The engine is handed over as soon as it exists and has its tables: the host may be made on it then (below).
+        Engine? made = null;
+        using var languagesIn = new ManualResetEventSlim();
         var building = Task.Run(() => GameApp.Create(options, headless: false, languagesLoaded: e =>
         {
-            var tables = e.Localisation;
-            fonts = UiRenderer.Prepare(() => tables.Codepoints());
-        }, warmUp));
+            Volatile.Write(ref made, e);
+            languagesIn.Set();
+        }, warmUp: warmUp));
         var problem = DesktopHost.OpenWindow(hostOptions, display);
         StartupTrace.Mark("window open");
+        // While the worker still builds the first scene (a mission's build outlasts the window) the main thread readies
+        // the GPU for its first frame: the host is made on the engine as soon as the engine exists, and touches nothing
+        // else of it until the build is done.
+        DesktopHost? host = null;
+        if (problem == null && WarmUpGpu && !building.IsCompleted)
+        {
+            WaitHandle.WaitAny([languagesIn.WaitHandle, ((IAsyncResult)building).AsyncWaitHandle]);
+            if (Volatile.Read(ref made) is { } early && !building.IsCompleted)
+            {
+                host = new DesktopHost(early, hostOptions) { Fonts = fonts };
+                host.PrepareDrawing(sceneBeingBuilt: true);
+            }
+        }
         Engine engine;
         try { engine = building.GetAwaiter().GetResult(); }
         catch
         {
-            DesktopHost.CloseWindowAlone();
+            if (host != null) host.Dispose();
+            else DesktopHost.CloseWindowAlone();
             throw;
         }
         StartupTrace.Mark("engine ready");
@@ -136,7 +168,7 @@ static class Program
                 Console.Error.WriteLine($"error: {problem}");
                 return 3;
             }
-            RunWindowed(engine, hostOptions, options, fonts);
+            RunWindowed(engine, hostOptions, options, fonts, host);
         }
         // The player saw the notice while it lasted; the exit says it once more.
         ReportUnsaved(engine, "warning");
@@ -151,7 +183,7 @@ static class Program
         return true;
     }
 
-    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options, PreparedFonts? fonts)
+    static void RunWindowed(Engine engine, DesktopHostOptions hostOptions, LaunchOptions options, PreparedFonts? fonts, DesktopHost? prepared)
     {
         // The window opened plain; the host then applies the game's wish (the stored mode), once a full-screen switch
         // that crashed a launch before has been caught (that launch's mark makes this one stay in a window).
@@ -163,8 +195,10 @@ static class Program
             engine.Display.Resolution = new Resolution(size.Width, size.Height);
         }
         applier.BeforeWindowOpens();
-        using var host = new DesktopHost(engine, hostOptions) { Fonts = fonts };
+        using var host = prepared ?? new DesktopHost(engine, hostOptions) { Fonts = fonts };
         host.UiSource = () => engine.Ui.DrawList;
+        // The menus draw no scene of their own: a mission loaded behind the loading screen gets its shaders warmed there.
+        if (WarmUpGpu) host.WarmUpWhileLoading = scene => scene == MissionScene.Name;
         if (options.FrontEndBot)
         {
             // The autopilot plays from the start-up scene on, through the same input a player gives.
@@ -177,7 +211,10 @@ static class Program
             var bot = new Autopilot(engine);
             host.InputSource = real => bot.Playing ? bot.NextFrame() : real;
         }
-        host.WindowOpened = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
+        // The sound device opens once the first picture is on screen (finding it took a tenth of the time before it);
+        // sounds the first frame started move over to it. It opens on this thread: opened on a worker beside the
+        // window, a launch once died of a corrupt native heap.
+        host.AfterFirstFrame = _ => engine.Audio.Backend = new RaylibAudioDevice(engine.Log);
         if (options.MarkFirstFrame)
         {
             // The start-up benchmark reads this line; the time is since the process started.

@@ -7,20 +7,16 @@ namespace Sentinel.Platform.Raylib;
 public sealed partial class DesktopHost
 {
     WindowMode _mode;
-    bool _vsync;
+    bool _vsync, _monitorReported;
     int _appliedDisplayVersion = -1;
     Resolution _windowedSize;
     (int X, int Y)? _windowedPosition;
 
-    // Right after the window opened: the monitor's modes to the game, then the starting mode and place.
+    // Right after the window opened: the starting mode and place. The monitor's modes wait for the first frame (see
+    // ReportMonitor) unless the window starts in full screen, which takes one of them.
     void StartDisplay()
     {
         var d = _engine.Display;
-        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
-        var monitorSize = new Resolution(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
-        var modes = MonitorModes.List();
-        d.ReportMonitor(monitorSize, modes);
-        _engine.Log.Info($"Monitor {monitorSize}: {(modes.Count > 0 ? string.Join(", ", modes) : "no list of modes; the common sizes that fit are offered")}");
         _windowedSize = new Resolution(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         if (_options.Position is { } pos && OnSomeMonitor(pos)) Raylib_cs.Raylib.SetWindowPosition(pos.X, pos.Y);
         var start = _options.Fullscreen ? WindowMode.Borderless : _options.Mode;
@@ -36,6 +32,25 @@ public sealed partial class DesktopHost
         _mode = WindowMode.Windowed;
         ReportWindow();
         ApplyDisplay();
+    }
+
+    /// <summary>
+    /// Tells the game the monitor's size and modes, once: after the first frame is on screen, or earlier when a switch
+    /// to full screen needs the modes. The list comes over a connection of its own with a query of the X server's
+    /// modes, and with the code that reads and files it run for the first time it cost a tenth of the time between
+    /// the window opening and its first picture; nothing on the first frame needs it. It stays on the drawing thread:
+    /// read on a worker beside the window's creation, a launch once died of a corrupt native heap.
+    /// </summary>
+    void ReportMonitor()
+    {
+        if (_monitorReported) return;
+        _monitorReported = true;
+        var d = _engine.Display;
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var monitorSize = new Resolution(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        var modes = MonitorModes.List();
+        d.ReportMonitor(monitorSize, modes);
+        _engine.Log.Info($"Monitor {monitorSize}: {(modes.Count > 0 ? string.Join(", ", modes) : "no list of modes; the common sizes that fit are offered")}");
     }
 
     static bool OnSomeMonitor((int X, int Y) pos)
@@ -75,6 +90,7 @@ public sealed partial class DesktopHost
             Math.Min(size.Height, Raylib_cs.Raylib.GetMonitorHeight(monitor)));
         if (!fit.IsSane) fit = size;
         // Full screen takes one of the monitor's own modes; a size it does not have would leave a picture in a corner.
+        if (target == WindowMode.Fullscreen) ReportMonitor();
         var modes = _engine.Display.MonitorModes;
         if (target == WindowMode.Fullscreen && modes.Count > 0 && !modes.Contains(fit))
             fit = new Resolution(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));

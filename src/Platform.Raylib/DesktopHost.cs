@@ -67,7 +67,8 @@ public sealed partial class DesktopHost : IDisposable
     readonly InputFrame _frame = new();
     readonly FrameStatsOverlay _stats = new();
     readonly DesaturatePass _desaturate = new();
-    bool _open, _cursorCaptured, _everFocused;
+    bool _open, _prepared, _cursorCaptured, _everFocused;
+    string? _drawnScene;
     int _targetFps;
 
     /// <summary>Creates a host for an engine; the window opens in <see cref="Open"/> or <see cref="Run(int, double, string?)"/>.</summary>
@@ -113,8 +114,21 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Called after drawing the interface, before the frame is shown (debug overlays).</summary>
     public Action<DesktopHost>? AfterDraw { get; set; }
 
+    /// <summary>
+    /// Says which scenes the GPU is readied for while a loading screen loads them (<see cref="RaylibRenderer.WarmUp"/>,
+    /// once): a scene that draws in 3D after one that does not (the menus) would otherwise compile its shaders in its
+    /// first frame. Null warms for none.
+    /// </summary>
+    public Func<string, bool>? WarmUpWhileLoading { get; set; }
+
     /// <summary>Called once, right after the first frame is shown (start-up timing).</summary>
     public Action<DesktopHost>? FirstFrameShown { get; set; }
+
+    /// <summary>
+    /// Called once after the first frame is shown, once the host has done what it leaves until then (the monitor's
+    /// modes): open devices the first picture does not need here (the sound device).
+    /// </summary>
+    public Action<DesktopHost>? AfterFirstFrame { get; set; }
 
     /// <summary>
     /// The interface's faces, started on workers before the window opened (<see cref="UiRenderer.Prepare"/>); when not
@@ -192,6 +206,31 @@ public sealed partial class DesktopHost : IDisposable
         if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
     }
 
+    /// <summary>
+    /// Makes the renderers in the window <see cref="OpenWindow"/> opened; <see cref="Open"/> does it when nobody did.
+    /// With <paramref name="sceneBeingBuilt"/> the engine's first scene is still being built on another thread (the
+    /// main thread would otherwise wait idle): nothing of the engine but its log is touched, and the GPU is readied for
+    /// the first frame meanwhile (the surface pictures waited for and uploaded, every shader warmed by a throw-away
+    /// draw). False when no window is open.
+    /// </summary>
+    public bool PrepareDrawing(bool sceneBeingBuilt = false)
+    {
+        if (_prepared) return true;
+        if (!Raylib_cs.Raylib.IsWindowReady()) return false;
+        _prepared = true;
+        GlDrawCounter.Install();
+        Textures = new TextureRegistry(_engine, _options.ContentRoot);
+        Renderer = new RaylibRenderer(_engine, sceneBeingBuilt);
+        StartupTrace.Mark("host: renderer (shaders)");
+        Ui = new UiRenderer(_engine, Textures, Fonts, attach: false);
+        StartupTrace.Mark("host: fonts");
+        if (!sceneBeingBuilt) return true;
+        Renderer.WarmUp();
+        Ui.WarmUp();
+        StartupTrace.Mark("host: drawing warmed up");
+        return true;
+    }
+
     /// <summary>Opens the window (unless <see cref="OpenWindow"/> did) and creates the renderers. False, with a log line, when it cannot.</summary>
     public bool Open()
     {
@@ -203,17 +242,13 @@ public sealed partial class DesktopHost : IDisposable
         }
         _open = true;
         _vsync = _options.VSync;
-        GlDrawCounter.Install();
         Raylib_cs.Raylib.SetWindowMinSize(640, 360);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
         Raylib_cs.Raylib.SetTargetFPS(_targetFps);
         StartDisplay();
         StartupTrace.Mark("host: display started");
-        Textures = new TextureRegistry(_engine, _options.ContentRoot);
-        Renderer = new RaylibRenderer(_engine);
-        StartupTrace.Mark("host: renderer (shaders)");
-        Ui = new UiRenderer(_engine, Textures, Fonts);
-        StartupTrace.Mark("host: fonts");
+        PrepareDrawing();
+        Ui!.Attach();
         if (AudioDevice != null && !_engine.Systems.Contains(AudioDevice)) _engine.AddSystem(AudioDevice);
         _engine.Input.ScreenSize = RaylibInput.ScreenSize();
         _engine.Services.Share.Clipboard = new RaylibClipboard();
@@ -252,6 +287,8 @@ public sealed partial class DesktopHost : IDisposable
             if (frames == 0) StartupTrace.Mark("host: first step");
             frames++;
             bool last = frames >= maxFrames || _engine.QuitRequested || _engine.Time.TimeD - start >= maxGameSeconds;
+            // A capture shows the surfaces as the game shows them, whatever the worker making their pictures was up to.
+            if (last && screenshotPath != null) Renderer!.WaitForSurfaceDetail();
             DrawFrame(last ? screenshotPath : null);
             if (last) break;
         }
@@ -300,20 +337,37 @@ public sealed partial class DesktopHost : IDisposable
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long draws = GlDrawCounter.Draws, triangles = GlDrawCounter.TriangleCount;
+        bool first = FramesDrawn == 0;
+        if (WarmUpWhileLoading is { } warmFor && !Renderer!.WarmedUp && _engine.Scenes.LoadingInBackground(warmFor))
+        {
+            // Before this frame's drawing: the warm-up draws into the back buffer and clears it.
+            Renderer.WarmUp();
+            Ui!.WarmUp();
+            StartupTrace.Mark("host: drawing warmed up for the scene being loaded");
+        }
         Textures!.Pump();
         Raylib_cs.Raylib.BeginDrawing();
+        if (first) StartupTrace.Mark("draw: textures pumped, drawing begun");
         var screen = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         Renderer!.Render(screen);
         // The scene loses colour (low health) under an interface that keeps it.
         _desaturate.Apply(_engine.RenderSettings.Saturation);
         // The 3D scene's last batch goes out here, so the interface's draws are counted apart.
         Rlgl.DrawRenderBatchActive();
+        if (first) StartupTrace.Mark("draw: scene drawn");
         long sceneDraws = GlDrawCounter.Draws - draws;
         Ui!.Draw(UiSource?.Invoke());
         AfterDraw?.Invoke(this);
         _stats.Draw(Ui);
+        if (first) StartupTrace.Mark("draw: interface drawn");
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
+        if (first) StartupTrace.Mark("draw: shown");
+        if (StartupTrace.Enabled && !ReferenceEquals(_engine.Scenes.ActiveScene, _drawnScene))
+        {
+            _drawnScene = _engine.Scenes.ActiveScene;
+            StartupTrace.Mark($"host: first frame of scene {_drawnScene} drawn ({System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms)");
+        }
         FramesDrawn++;
         bool counted = GlDrawCounter.Active;
         _stats.Drawn(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds,
@@ -322,6 +376,9 @@ public sealed partial class DesktopHost : IDisposable
         {
             StartupTrace.Mark("host: first frame drawn");
             FirstFrameShown?.Invoke(this);
+            ReportMonitor();
+            AfterFirstFrame?.Invoke(this);
+            StartupTrace.Mark("host: after the first frame (monitor modes, devices)");
         }
     }
 
@@ -350,19 +407,22 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Closes the window and frees what the renderers hold.</summary>
     public void Close()
     {
-        if (!_open) return;
-        WindowClosing?.Invoke(this);
-        // Raylib's clipboard needs the window; what was copied last stays readable in memory.
-        var clipboard = new MemoryClipboard();
-        if (_engine.Services.Share.Clipboard.GetText() is { } copied) clipboard.SetText(copied);
-        _engine.Services.Share.Clipboard = clipboard;
+        if (!_open && !_prepared) return;
+        if (_open)
+        {
+            WindowClosing?.Invoke(this);
+            // Raylib's clipboard needs the window; what was copied last stays readable in memory.
+            var clipboard = new MemoryClipboard();
+            if (_engine.Services.Share.Clipboard.GetText() is { } copied) clipboard.SetText(copied);
+            _engine.Services.Share.Clipboard = clipboard;
+        }
         Ui?.Dispose();
         _desaturate.Dispose();
         Renderer?.Dispose();
         Textures?.Dispose();
         Ui = null; Renderer = null; Textures = null;
         Raylib_cs.Raylib.CloseWindow();
-        _open = false;
+        _open = _prepared = false;
     }
 
     /// <inheritdoc/>

@@ -21,8 +21,12 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     const int LocPos = 0, LocTexCoord = 1, LocNormal = 2, LocColor = 3;
     const int LocModel = 4, LocInstColor = 8, LocN0 = 9, LocN1 = 10, LocN2 = 11, LocSurface = 12, LocRim = 13;
 
-    readonly Shader _shader, _depth;
-    readonly int _locViewProj, _locDepthViewProj;
+    readonly Shader _depth;
+    readonly int _locDepthViewProj;
+    Shader _shader;
+    int _locViewProj, _taps = Shaders.DefaultShadowTaps;
+    // The lit instanced shader's builds by number of shadow lookups, as the one-by-one shader has them.
+    readonly Dictionary<int, (Shader Shader, int ViewProj, LitUniforms Uniforms)> _variants = new();
     readonly uint[] _vbo = new uint[RingSize];
     readonly int[] _vboBytes = new int[RingSize];
     readonly Dictionary<int, (uint Vao, Mesh Mesh)> _vaos = new();
@@ -31,7 +35,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     bool _disposed;
 
     /// <summary>The shader's uniform locations, for the frame's light and fog.</summary>
-    public LitUniforms? Uniforms { get; }
+    public LitUniforms? Uniforms { get; private set; }
 
     /// <summary>False when the shader did not compile (the renderer then draws meshes one by one).</summary>
     public bool Valid { get; }
@@ -47,12 +51,33 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _locViewProj = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewProjection");
         Uniforms = new LitUniforms(_shader);
         Valid = Attrib(_shader, "vertexPosition") == LocPos && Attrib(_shader, "vertexNormal") == LocNormal;
+        _variants[_taps] = (_shader, _locViewProj, Uniforms);
         _depth = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.DepthInstancedVertex, Shaders.DepthFragment);
         DepthValid = Raylib_cs.Raylib.IsShaderValid(_depth) && _depth.Id != Rlgl.GetShaderIdDefault() && Attrib(_depth, "vertexPosition") == LocPos;
         if (DepthValid) _locDepthViewProj = Raylib_cs.Raylib.GetShaderLocation(_depth, "viewProjection");
     }
 
     static int Attrib(Shader s, string name) => Raylib_cs.Raylib.GetShaderLocationAttrib(s, name);
+
+    /// <summary>Puts the build for this many shadow lookups in use, building it on first need (a failed build keeps the one in use).</summary>
+    public void SelectVariant(int taps, Log log)
+    {
+        if (!Valid || taps == _taps) return;
+        if (!_variants.TryGetValue(taps, out var v))
+        {
+            var shader = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.LitFragmentFor(true, taps));
+            if (Raylib_cs.Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() && Attrib(shader, "vertexPosition") == LocPos)
+                v = (shader, Raylib_cs.Raylib.GetShaderLocation(shader, "viewProjection"), new LitUniforms(shader));
+            else
+            {
+                log.Warning($"Instanced shader with {taps} shadow lookups did not compile; the one in use stays.");
+                v = (_shader, _locViewProj, Uniforms!);
+            }
+            _variants[taps] = v;
+        }
+        (_shader, _locViewProj, Uniforms) = v;
+        _taps = taps;
+    }
 
     /// <summary>
     /// Draws the queue's instance groups for one pass; <paramref name="meshOf"/> gives the uploaded mesh of a catalogue
@@ -198,7 +223,9 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         foreach (var (_, e) in _vaos) Rlgl.UnloadVertexArray(e.Vao);
         _vaos.Clear();
         foreach (var v in _vbo) if (v != 0) Rlgl.UnloadVertexBuffer(v);
-        if (Valid) Raylib_cs.Raylib.UnloadShader(_shader);
+        if (Valid)
+            foreach (var id in _variants.Values.Select(v => v.Shader.Id).Append(_shader.Id).Distinct())
+                Raylib_cs.Raylib.UnloadShader(new Shader { Id = id });
         if (DepthValid) Raylib_cs.Raylib.UnloadShader(_depth);
     }
 }

@@ -12,7 +12,7 @@ namespace Sentinel.Platform.Raylib;
 /// hemispheric ambient, occlusion, surface detail, fog, rim light); without a working shader they draw unlit. Our
 /// left-handed world is mirrored into the library's right-handed frame by <see cref="RenderSpace"/>.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IDisposable
+public sealed unsafe partial class RaylibRenderer : IDisposable
 {
     readonly Engine _engine;
     readonly MeshCatalog _catalog;
@@ -21,12 +21,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
     readonly Func<int, Mesh?> _meshOf;
     readonly List<Camera> _cameras = new();
     readonly List<ParticleEmitter> _emitterOrder = new();
-    readonly InstancedMeshes _instanced;
-    readonly LitUniforms? _litUniforms;
-    readonly SurfaceTextureArray _surfaces;
+    InstancedMeshes? _instanced;
+    LitUniforms? _litUniforms;
+    SurfaceTextureArray? _surfaces;
     readonly ShadowMap _shadowMap;
     Material _material, _skyMaterial, _depthMaterial;
     Shader _lit, _sky, _depth;
+    // The lit shader's builds by number of shadow lookups (each quality has its own), and the one in use.
+    readonly Dictionary<int, (Shader Shader, LitUniforms Uniforms)> _litVariants = new();
+    int _litTaps = Shaders.DefaultShadowTaps;
     bool _litValid, _skyValid, _depthValid;
     int _locSkyTop, _locSkyHorizon, _locSkyBottom, _locSunDir, _locSunColor, _locSkyDetail, _locClouds;
     ShadowFit _fit;
@@ -34,20 +37,43 @@ public sealed unsafe class RaylibRenderer : IDisposable
     int _fitMapSize, _shadowFrames;
     Texture2D _particleTexture;
     int _catalogVersion;
-    bool _disposed;
+    bool _disposed, _renderedOnce, _shadersLoaded;
 
-    /// <summary>Creates the renderer; the window must already be open.</summary>
-    public RaylibRenderer(Engine engine)
+    /// <summary>
+    /// Creates the renderer; the window must already be open. The shaders, the particle picture and the surface
+    /// pictures are made at once when the scene already draws in 3D, otherwise when a frame first has something to draw
+    /// with them (<see cref="PrepareShaders"/>): a start-up picture drawn by the interface alone neither waits for them
+    /// nor shares the processor with their making.
+    /// </summary>
+    /// <remarks>
+    /// With <paramref name="sceneBeingBuilt"/> the engine's scene is still being built on another thread: nothing of it
+    /// is read here, and the shaders wait for <see cref="PrepareShaders"/> (or <see cref="WarmUp"/>) or the first frame.
+    /// </remarks>
+    public RaylibRenderer(Engine engine, bool sceneBeingBuilt = false)
     {
         _engine = engine;
         _catalog = new MeshCatalog(engine);
         _queue = new RenderQueue(_catalog);
         _casters = new RenderQueue(_catalog);
         GlCalls.Load();
-        _surfaces = new SurfaceTextureArray(engine.Log);
         _shadowMap = new ShadowMap(engine.Log);
         _meshOf = MeshFor;
         _catalogVersion = _catalog.Version;
+        // A first scene that draws in 3D gets its shaders and surface pictures under way at once.
+        if (!sceneBeingBuilt && NeedsShaders(engine.System<RenderWorld>())) PrepareShaders();
+    }
+
+    /// <summary>
+    /// Compiles the scene's shaders, makes the particle picture and starts the surface pictures, once; <see cref="Render"/> does it for the first
+    /// frame that draws meshes, lines, particles or a sky. Call it earlier to take the cost at a moment of your choice.
+    /// </summary>
+    public void PrepareShaders()
+    {
+        if (_shadersLoaded || _disposed) return;
+        _shadersLoaded = true;
+        var engine = _engine;
+        // The surface pictures serve the lit shader; they are made on a worker from here on.
+        _surfaces = new SurfaceTextureArray(engine.Log);
         _lit = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _litValid = Raylib_cs.Raylib.IsShaderValid(_lit) && _lit.Id != Rlgl.GetShaderIdDefault();
         if (!_litValid) engine.Log.Warning("Lit shader did not compile; meshes draw unlit.");
@@ -56,6 +82,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             _material.Shader = _lit;
             _litUniforms = new LitUniforms(_lit);
+            _litVariants[_litTaps] = (_lit, _litUniforms);
         }
         _depth = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _depthValid = GlCalls.Available && Raylib_cs.Raylib.IsShaderValid(_depth) && _depth.Id != Rlgl.GetShaderIdDefault();
@@ -87,10 +114,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib_cs.Raylib.SetTextureFilter(_particleTexture, TextureFilter.Trilinear);
     }
 
+    // True when the frame draws anything that needs the shaders: meshes, static scenery, lines, particles or a sky.
+    static bool NeedsShaders(RenderWorld world)
+    {
+        if (world.MeshCount > 0 || world.Lines.Count > 0 || world.Emitters.Count > 0 || world.Static.Batches.Count > 0) return true;
+        foreach (var c in world.Cameras)
+            if (c.DrawSky) return true;
+        return false;
+    }
+
     static int Loc(Shader s, string name) => Raylib_cs.Raylib.GetShaderLocation(s, name);
 
     /// <summary>True when meshes are lit by the shader (false: the unlit fallback).</summary>
-    public bool Lit => _litValid;
+    public bool Lit
+    {
+        get
+        {
+            PrepareShaders();
+            return _litValid;
+        }
+    }
 
     /// <summary>Skips what is outside a camera's view or beyond its layer distances (on by default).</summary>
     public bool CullingEnabled { get; set; } = true;
@@ -101,11 +144,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draws surfaces without their detail pictures (for comparison; off by default).</summary>
     public bool SurfaceDetailDisabled { get; set; }
 
+    /// <summary>Leaves out the sky, particles and lines, or the solid meshes (for measuring what each costs; off by default).</summary>
+    public RenderParts PartsDisabled { get; set; }
+
     /// <summary>The sky material (for drawing the same sky outside the engine, as the benchmark does).</summary>
-    public Material SkyMaterial => _skyMaterial;
+    public Material SkyMaterial
+    {
+        get
+        {
+            PrepareShaders();
+            return _skyMaterial;
+        }
+    }
 
     /// <summary>The soft round dot particles are drawn with.</summary>
-    public Texture2D ParticleTexture => _particleTexture;
+    public Texture2D ParticleTexture
+    {
+        get
+        {
+            PrepareShaders();
+            return _particleTexture;
+        }
+    }
 
     /// <summary>Draw calls of the last shadow pass (counted at the GL entry points; 0 when not counted or shadows are off).</summary>
     public int ShadowDrawCalls { get; private set; }
@@ -120,13 +180,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public ShadowFit ShadowFit => _fit;
 
     /// <summary>True once the surface pictures are on the GPU.</summary>
-    public bool SurfaceDetailReady => _surfaces.Ready;
+    public bool SurfaceDetailReady => _surfaces?.Ready == true;
 
     /// <summary>Milliseconds the worker took to make the surface pictures, and the upload on the drawing thread.</summary>
-    public (double Generate, double Upload) SurfaceDetailCost => (_surfaces.GenerateMilliseconds, _surfaces.UploadMilliseconds);
+    public (double Generate, double Upload) SurfaceDetailCost => (_surfaces?.GenerateMilliseconds ?? 0, _surfaces?.UploadMilliseconds ?? 0);
 
     /// <summary>Waits for the surface pictures and uploads them (a benchmark or capture that must show them at once).</summary>
-    public void WaitForSurfaceDetail() => _surfaces.Pump(wait: true);
+    public void WaitForSurfaceDetail()
+    {
+        PrepareShaders();
+        _surfaces?.Pump(wait: true);
+    }
 
     /// <summary>Moving meshes and static batches drawn in the last frame, over all cameras.</summary>
     public int MeshesDrawn { get; private set; }
@@ -135,7 +199,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public int MeshesCulled { get; private set; }
 
     /// <summary>The lit material (for drawing the same meshes outside the engine, as the benchmark does).</summary>
-    public Material Material => _material;
+    public Material Material
+    {
+        get
+        {
+            PrepareShaders();
+            return _material;
+        }
+    }
 
     /// <summary>Clears only the depth buffer (inside the scissor rectangle when scissoring is on); false when unavailable.</summary>
     public static bool ClearDepth() => GlNative.ClearDepth();
@@ -206,9 +277,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var world = _engine.System<RenderWorld>();
         MeshesDrawn = 0;
         MeshesCulled = 0;
+        bool first = !_renderedOnce;
+        _renderedOnce = true;
         RefreshUploads(world);
-        _surfaces.Pump();
-        _surfaces.Bind();
+        if (!_shadersLoaded && NeedsShaders(world)) PrepareShaders();
+        if (first) StartupTrace.Mark("render: uploads refreshed");
+        // The surface pictures serve the lit shader alone.
+        if (_shadersLoaded)
+        {
+            _surfaces!.Pump();
+            _surfaces.Bind();
+        }
+        if (first) StartupTrace.Mark("render: surface pictures");
         _cameras.Clear();
         foreach (var c in world.Cameras) _cameras.Add(c);
         // Stable insertion sort by depth (no allocation), render-texture cameras first.
@@ -220,6 +300,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _cameras[j + 1] = c;
         }
         DrawShadowMap(world, screen);
+        if (first) StartupTrace.Mark("render: shadow map");
         bool screenDrawn = false;
         foreach (var cam in _cameras)
         {
@@ -229,6 +310,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 RenderCamera(cam, screen, (int)screen.X, (int)screen.Y, screenDrawn);
                 screenDrawn = true;
             }
+            if (first) StartupTrace.Mark($"render: camera {cam.GameObject.Name}");
         }
         if (!screenDrawn) Raylib_cs.Raylib.ClearBackground(ToColor(_engine.RenderSettings.SkyHorizonColor));
     }
@@ -261,9 +343,34 @@ public sealed unsafe class RaylibRenderer : IDisposable
             ShadowDrawCalls = ShadowCasters = 0;
         }
         int size = on ? profile.MapSize : 0;
-        bool detail = _surfaces.Ready && !SurfaceDetailDisabled;
-        _litUniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
-        _instanced.Uniforms?.SetShadowAndDetail(_fit, size, profile.Taps, settings.ShadowStrength, detail);
+        bool detail = _surfaces?.Ready == true && !SurfaceDetailDisabled;
+        int taps = size > 0 ? profile.Taps : 0;
+        SelectLitVariant(taps);
+        _instanced?.SelectVariant(taps, _engine.Log);
+        _litUniforms?.SetShadowAndDetail(_fit, size, taps, settings.ShadowStrength, detail);
+        _instanced?.Uniforms?.SetShadowAndDetail(_fit, size, taps, settings.ShadowStrength, detail);
+    }
+
+    // Puts the lit shader built for this many shadow lookups in use, building it on first need (a failed build keeps
+    // the one in use).
+    void SelectLitVariant(int taps)
+    {
+        if (!_litValid || taps == _litTaps) return;
+        if (!_litVariants.TryGetValue(taps, out var v))
+        {
+            var shader = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(false, taps));
+            if (Raylib_cs.Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) v = (shader, new LitUniforms(shader));
+            else
+            {
+                _engine.Log.Warning($"Lit shader with {taps} shadow lookups did not compile; the one in use stays.");
+                v = (_lit, _litUniforms!);
+            }
+            _litVariants[taps] = v;
+        }
+        _lit = v.Shader;
+        _litUniforms = v.Uniforms;
+        _material.Shader = _lit;
+        _litTaps = taps;
     }
 
     // The view the player sees: the last full-screen camera that clears to the sky (a kill camera over the player's
@@ -301,7 +408,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Raylib_cs.Raylib.DrawMesh(mesh, _depthMaterial, identity);
             ShadowCasters++;
         }
-        if (_instanced.DepthValid && !InstancingDisabled) ShadowCasters += _instanced.Draw(_casters, _fit.ViewProjection, _meshOf, depthOnly: true);
+        if (_instanced is { DepthValid: true } && !InstancingDisabled) ShadowCasters += _instanced.Draw(_casters, _fit.ViewProjection, _meshOf, depthOnly: true);
         _shadowMap.End();
         ShadowDrawCalls = (int)(GlDrawCounter.Draws - draws);
     }
@@ -370,14 +477,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var light = _engine.System<RenderWorld>().MainLight;
         var lightDir = light != null ? light.Direction : Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
         _litUniforms?.SetFrame(camPos, lightDir, light, settings);
-        _instanced.Uniforms?.SetFrame(camPos, lightDir, light, settings);
+        _instanced?.Uniforms?.SetFrame(camPos, lightDir, light, settings);
 
         var frustum = new ViewFrustum(camPos, camRot, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
-        DrawSolid(cam, frustum, view, proj);
-        if ((cam.ClearColor || !drawnBefore) && cam.DrawSky) DrawSky(camPos, cam.NearClip, cam.FarClip, lightDir, light, settings);
+        if ((PartsDisabled & RenderParts.Solid) == 0) DrawSolid(cam, frustum, view, proj);
+        if ((cam.ClearColor || !drawnBefore) && cam.DrawSky && (PartsDisabled & RenderParts.Sky) == 0) DrawSky(camPos, cam.NearClip, cam.FarClip, lightDir, light, settings);
         DrawSeeThrough();
-        DrawLines(cam, camPos, settings);
-        DrawParticles(cam, camPos, camRot, settings);
+        if ((PartsDisabled & RenderParts.Effects) == 0)
+        {
+            DrawLines(cam, camPos, settings);
+            DrawParticles(cam, camPos, camRot, settings);
+        }
 
         Raylib_cs.Raylib.EndMode3D();
         if (!full) Raylib_cs.Raylib.EndScissorMode();
@@ -397,7 +507,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib_cs.Raylib.SetShaderValue(_sky, _locSunColor, &sc, ShaderUniformDataType.Vec4);
         // Clouds drift slowly with unscaled time (a frozen frame keeps them still).
         float drift = (float)(_engine.Time.RealTimeD * 0.004 % 1.0);
-        var clouds = new Vector4(_surfaces.Ready && s.CloudCover > 0f ? 1f : 0f, MathUtil.Clamp01(s.CloudCover), drift, drift * 0.37f);
+        var clouds = new Vector4(_surfaces?.Ready == true && s.CloudCover > 0f ? 1f : 0f, MathUtil.Clamp01(s.CloudCover), drift, drift * 0.37f);
         if (_locClouds >= 0) Raylib_cs.Raylib.SetShaderValue(_sky, _locClouds, &clouds, ShaderUniformDataType.Vec4);
         float size = MathF.Min(MathF.Max(near * 10f, 1f), far * 0.5f);
         var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(RenderSpace.ToRender(camPos));
@@ -424,7 +534,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 if (_uploads[i] is { } m) Raylib_cs.Raylib.UnloadMesh(m);
                 _uploads[i] = null;
             }
-            _instanced.ForgetMeshes(MeshCatalog.BuiltInCount);
+            _instanced?.ForgetMeshes(MeshCatalog.BuiltInCount);
         }
         var batches = world.Static;
         batches.Update();
@@ -475,6 +585,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var world = _engine.System<RenderWorld>();
         _queue.Build(world, cam, frustum, CullingEnabled);
         MeshesCulled += _queue.Culled;
+        if (!_shadersLoaded) return; // nothing to draw: the frame had no meshes
 
         // Static scenery: one draw per batch, in world space, coloured per vertex.
         _material.Maps[0].Color = Color.White;
@@ -491,7 +602,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _litUniforms?.SetEmissive(0f);
 
         // Moving meshes: one instanced draw per mesh.
-        if (_instanced.Valid && !InstancingDisabled) MeshesDrawn += _instanced.Draw(_queue, view * proj, _meshOf);
+        if (_instanced is { Valid: true } && !InstancingDisabled) MeshesDrawn += _instanced.Draw(_queue, view * proj, _meshOf);
         else
             foreach (var g in _queue.Groups)
                 for (int i = 0; i < g.Count; i++)
@@ -684,14 +795,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _disposed = true;
         foreach (var m in _uploads) if (m is { } mesh) Raylib_cs.Raylib.UnloadMesh(mesh);
         _uploads.Clear();
-        _instanced.Dispose();
+        _instanced?.Dispose();
         foreach (var b in _engine.System<RenderWorld>().Static.Batches) Release(b);
-        if (_litValid) Raylib_cs.Raylib.UnloadShader(_lit);
+        if (_litValid)
+            foreach (var id in _litVariants.Values.Select(v => v.Shader.Id).Append(_lit.Id).Distinct())
+                Raylib_cs.Raylib.UnloadShader(new Shader { Id = id });
         if (_skyValid) Raylib_cs.Raylib.UnloadShader(_sky);
         if (_depthValid) Raylib_cs.Raylib.UnloadShader(_depth);
         _shadowMap.Dispose();
-        _surfaces.Dispose();
-        Raylib_cs.Raylib.UnloadTexture(_particleTexture);
+        _surfaces?.Dispose();
+        if (_shadersLoaded) Raylib_cs.Raylib.UnloadTexture(_particleTexture);
         foreach (var c in _engine.System<RenderWorld>().Cameras)
             if (c.TargetTexture?.Native is RenderTexture2D rt) { Raylib_cs.Raylib.UnloadRenderTexture(rt); c.TargetTexture.Native = null; }
     }

@@ -7,8 +7,8 @@ namespace Sentinel.Platform.Raylib;
 /// Shader sources. Lighting is per fragment: one directional light with its shadow map, hemispheric ambient darkened by
 /// the vertex colour's occlusion (alpha), distance fog, and a rim light added after the fog so it reads at range. A
 /// surface's colour is the material colour times the vertex colour times its kind's detail picture, sampled from the
-/// three axis planes by world position (merged scenery) or by object position (everything that moves), since the
-/// meshes have no texture coordinates. The surface kind comes per vertex (texture coordinate x) or per draw.
+/// axis plane the surface faces most, by world position (merged scenery) or by object position (everything that
+/// moves), since the meshes have no texture coordinates. The surface kind comes per vertex (texture coordinate x) or per draw.
 /// </summary>
 public static class Shaders
 {
@@ -58,7 +58,7 @@ public static class Shaders
     }
 
     // The lighting shared by both lit variants; PERDRAW or INSTANCE lines pick where colour, glow and rim come from.
-    static string LitFragmentSource(bool instanced) => """
+    static string LitFragmentSource(bool instanced, int shadowTaps) => """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -94,54 +94,51 @@ public static class Shaders
         out vec4 finalColor;
         TILESCALES
 
-        // The detail multiplier of a surface kind from the axis planes the normal faces most (a box face reads one).
+        // The detail multiplier of a surface kind from the axis plane the normal faces most (a box face reads one).
+        // The plane is picked by selection, not branches: a software rasteriser runs every branch, so planes behind
+        // "if"s cost a lookup each everywhere. Where the plane changes on a rounded part the pattern meets itself at
+        // a seam too faint to see under the colour and the light.
         vec3 detail(int layer)
         {
-            vec3 w = abs(normalize(detailNormal));
-            w = w * w;
-            w = w * w;
+            vec3 w = abs(detailNormal);
             vec3 p = detailPosition * tileScale[layer];
             vec3 dx = dFdx(p), dy = dFdy(p);
             float l = float(layer);
-            vec3 sum = vec3(0.0);
-            float total = 0.0;
-            if (w.x > 0.04) { sum += w.x * textureGrad(detailMaps, vec3(p.zy, l), dx.zy, dy.zy).rgb; total += w.x; }
-            if (w.y > 0.04)
-            {
-                // Ground and roofs cover most of the screen: a second look at a seventh of the scale breaks the repeat.
-                vec3 near = textureGrad(detailMaps, vec3(p.xz, l), dx.xz, dy.xz).rgb;
-                vec3 wide = textureGrad(detailMaps, vec3(p.xz * 0.143 + 0.37, l), dx.xz * 0.143, dy.xz * 0.143).rgb;
-                sum += w.y * near * mix(vec3(1.0), wide * 2.0, 0.6);
-                total += w.y;
-            }
-            if (w.z > 0.04) { sum += w.z * textureGrad(detailMaps, vec3(p.xy, l), dx.xy, dy.xy).rgb; total += w.z; }
-            return sum * (2.0 / max(total, 1e-4));
+            bool top = w.y >= w.x && w.y >= w.z;
+            bool side = !top && w.x >= w.z;
+            vec2 uv = top ? p.xz : side ? p.zy : p.xy;
+            vec2 du = top ? dx.xz : side ? dx.zy : dx.xy;
+            vec2 dv = top ? dy.xz : side ? dy.zy : dy.xy;
+            vec3 near = textureGrad(detailMaps, vec3(uv, l), du, dv).rgb;
+            // Ground and roofs cover most of the screen: a second look at a seventh of the scale breaks the repeat.
+            vec3 wide = textureGrad(detailMaps, vec3(p.xz * 0.143 + 0.37, l), dx.xz * 0.143, dy.xz * 0.143).rgb;
+            return near * (top ? mix(vec3(1.0), wide * 2.0, 0.6) : vec3(1.0)) * 2.0;
         }
 
-        // 1 in full sun, 0 in full shadow; beyond the map's reach it fades to sun.
+        #if SHADOW_TAPS > 0
+        // 1 in full sun, 0 in full shadow; beyond the map's reach it fades to sun. The number of lookups is fixed
+        // when the shader is built: a software rasteriser runs both sides of every branch.
         float sunShadow()
         {
             vec3 s = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
             s.z -= shadowBias.y;
             float t = shadowParams.y;
-            float lit;
-            if (shadowParams.z < 1.5) lit = texture(shadowMap, s);
-            else if (shadowParams.z < 4.5)
-            {
-                lit = (texture(shadowMap, s + vec3(-0.5 * t, -1.5 * t, 0.0)) + texture(shadowMap, s + vec3(1.5 * t, -0.5 * t, 0.0))
-                     + texture(shadowMap, s + vec3(0.5 * t, 1.5 * t, 0.0)) + texture(shadowMap, s + vec3(-1.5 * t, 0.5 * t, 0.0))) * 0.25;
-            }
-            else
-            {
-                lit = (texture(shadowMap, s + vec3(-0.7 * t, -2.3 * t, 0.0)) + texture(shadowMap, s + vec3(2.3 * t, -0.7 * t, 0.0))
-                     + texture(shadowMap, s + vec3(0.7 * t, 2.3 * t, 0.0)) + texture(shadowMap, s + vec3(-2.3 * t, 0.7 * t, 0.0))
-                     + texture(shadowMap, s + vec3(-1.1 * t, -0.4 * t, 0.0)) + texture(shadowMap, s + vec3(0.4 * t, -1.1 * t, 0.0))
-                     + texture(shadowMap, s + vec3(1.1 * t, 0.4 * t, 0.0)) + texture(shadowMap, s + vec3(-0.4 * t, 1.1 * t, 0.0))) * 0.125;
-            }
+        #if SHADOW_TAPS >= 8
+            float lit = (texture(shadowMap, s + vec3(-0.7 * t, -2.3 * t, 0.0)) + texture(shadowMap, s + vec3(2.3 * t, -0.7 * t, 0.0))
+                 + texture(shadowMap, s + vec3(0.7 * t, 2.3 * t, 0.0)) + texture(shadowMap, s + vec3(-2.3 * t, 0.7 * t, 0.0))
+                 + texture(shadowMap, s + vec3(-1.1 * t, -0.4 * t, 0.0)) + texture(shadowMap, s + vec3(0.4 * t, -1.1 * t, 0.0))
+                 + texture(shadowMap, s + vec3(1.1 * t, 0.4 * t, 0.0)) + texture(shadowMap, s + vec3(-0.4 * t, 1.1 * t, 0.0))) * 0.125;
+        #elif SHADOW_TAPS >= 4
+            float lit = (texture(shadowMap, s + vec3(-0.5 * t, -1.5 * t, 0.0)) + texture(shadowMap, s + vec3(1.5 * t, -0.5 * t, 0.0))
+                 + texture(shadowMap, s + vec3(0.5 * t, 1.5 * t, 0.0)) + texture(shadowMap, s + vec3(-1.5 * t, 0.5 * t, 0.0))) * 0.25;
+        #else
+            float lit = texture(shadowMap, s);
+        #endif
             float edge = length(fragPosition - shadowSphere.xyz) / shadowSphere.w;
             return mix(lit, 1.0, smoothstep(0.8, 1.0, edge));
         }
+        #endif
 
         void main()
         {
@@ -154,7 +151,9 @@ public static class Shaders
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) * ao;
             vec3 viewDir = normalize(viewPos - fragPosition);
             float sun = 1.0;
+        #if SHADOW_TAPS > 0
             if (shadowParams.x > 0.5 && ndl > 0.0) sun = 1.0 - shadowParams.w * (1.0 - sunShadow());
+        #endif
             // A soft sheen towards the light keeps flat faces from looking like cardboard.
             float r = max(dot(reflect(-toLight, n), viewDir), 0.0);
             float r2 = r * r, r4 = r2 * r2, r8 = r4 * r4;
@@ -179,10 +178,17 @@ public static class Shaders
             }
             finalColor = vec4(color, colDiffuse.a);
         }
-        """.Replace("TILESCALES", TileScales()).Replace("#version 330", instanced ? "#version 330\n#define INSTANCED 1" : "#version 330");
+        """.Replace("TILESCALES", TileScales()).Replace("#version 330",
+            "#version 330\n" + (instanced ? "#define INSTANCED 1\n" : "") + "#define SHADOW_TAPS " + shadowTaps.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>The lit fragment shader for one mesh a draw: the light, shadow, detail and rim described above.</summary>
-    public static readonly string LitFragment = LitFragmentSource(false);
+    /// <summary>
+    /// The lit fragment shader with a given number of shadow lookups (0: no shadow code at all), one mesh a draw or
+    /// instanced. Each shadow quality gets its own build, since every lookup written in the shader is paid for.
+    /// </summary>
+    public static string LitFragmentFor(bool instanced, int shadowTaps) => LitFragmentSource(instanced, shadowTaps);
+
+    /// <summary>The lit fragment shader for one mesh a draw at the default shadow quality: the light, shadow, detail and rim described above.</summary>
+    public static readonly string LitFragment = LitFragmentSource(false, DefaultShadowTaps);
 
     /// <summary>
     /// The lit vertex shader for instanced drawing: each instance brings its world matrix, its colour (alpha carries
@@ -233,7 +239,10 @@ public static class Shaders
         """;
 
     /// <summary>The lit fragment shader for instanced drawing: the same lighting, with colour, glow and rim per instance.</summary>
-    public static readonly string InstancedFragment = LitFragmentSource(true);
+    public static readonly string InstancedFragment = LitFragmentSource(true, DefaultShadowTaps);
+
+    /// <summary>The shadow lookups of the default quality, whose lit shaders are built at start-up.</summary>
+    public static int DefaultShadowTaps => ShadowProfile.Of(new RenderSettings().Shadows).Taps;
 
     /// <summary>Shadow pass, one mesh a draw: depth only.</summary>
     public const string DepthVertex = """

@@ -85,7 +85,9 @@ internal sealed class SurfaceTextureArray : IDisposable
                 int side = Math.Max(1, size >> level);
                 GlCalls.TexImage3D(level, side, side, layers[level].Length / (side * side * 4), layers[level]);
             }
-            GlCalls.TexParameter(GlCalls.Texture2DArray, GlCalls.TextureMinFilter, GlCalls.LinearMipmapLinear);
+            // The nearest mip level, filtered: half the texel reads of blending two levels, on a software GL the biggest
+            // share of a pixel's cost; on pictures of fine grain the step between levels does not show.
+            GlCalls.TexParameter(GlCalls.Texture2DArray, GlCalls.TextureMinFilter, GlCalls.LinearMipmapNearest);
             GlCalls.TexParameter(GlCalls.Texture2DArray, GlCalls.TextureMagFilter, GlCalls.Linear);
             GlCalls.TexParameter(GlCalls.Texture2DArray, GlCalls.TextureWrapS, GlCalls.Repeat);
             GlCalls.TexParameter(GlCalls.Texture2DArray, GlCalls.TextureWrapT, GlCalls.Repeat);

@@ -32,9 +32,11 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>
     /// Takes the regular face (uploading it) and leaves the bold one until text first needs it; the window must be open.
     /// Without <paramref name="fonts"/> the faces are prepared here (on workers, waited for), from the given files or
-    /// DejaVu Sans found on the system.
+    /// DejaVu Sans found on the system. Unless <paramref name="attach"/> is false, the interface system measures text
+    /// with this renderer from now on (<see cref="Attach"/>).
     /// </summary>
-    public UiRenderer(Engine engine, TextureRegistry textures, PreparedFonts? fonts = null, string? regularFont = null, string? boldFont = null)
+    public UiRenderer(Engine engine, TextureRegistry textures, PreparedFonts? fonts = null, string? regularFont = null, string? boldFont = null,
+        bool attach = true)
     {
         _engine = engine;
         _textures = textures;
@@ -58,7 +60,34 @@ public sealed unsafe class UiRenderer : IDisposable
             var t = _regular.Texture;
             Raylib_cs.Raylib.SetShapesTexture(t, new Rectangle(t.Width - 2, t.Height - 2, 1, 1));
         }
-        engine.Ui.MeasureText = MeasureText;
+        if (attach) Attach();
+    }
+
+    /// <summary>
+    /// Gives the interface system this renderer's text measure. A renderer made while the engine's first scene was still
+    /// being built on another thread is attached once that build is done.
+    /// </summary>
+    public void Attach() => _engine.Ui.MeasureText = MeasureText;
+
+    /// <summary>
+    /// Draws a little of everything the interface draws (shapes and text from the font's atlas, a picture, a ring, a
+    /// line, a clipped rectangle) into the top-left corner of the back buffer and clears it again: a software GL
+    /// compiles the drawing for each kind of texture on first use, which would otherwise fall in the first frame.
+    /// Touches nothing of the engine.
+    /// </summary>
+    public void WarmUp()
+    {
+        var c = new Color(255, 255, 255, 200);
+        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(0, 0, 6, 6), c);
+        Raylib_cs.Raylib.DrawTextEx(_regular, "Aa", new Vector2(0, 0), 12f, 0.2f, c);
+        Raylib_cs.Raylib.DrawTexturePro(_textures.White, new Rectangle(0, 0, 4, 4), new Rectangle(0, 0, 6, 6), Vector2.Zero, 0f, c);
+        Raylib_cs.Raylib.DrawRing(new Vector2(4, 4), 2f, 4f, 0f, 270f, 12, c);
+        Raylib_cs.Raylib.DrawLineEx(new Vector2(0, 0), new Vector2(6, 6), 2f, c);
+        Raylib_cs.Raylib.BeginScissorMode(0, 0, 4, 4);
+        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(0, 0, 6, 6), c);
+        Raylib_cs.Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.ClearBackground(Color.Black);
     }
 
     /// <summary>

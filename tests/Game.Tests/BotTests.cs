@@ -141,14 +141,17 @@ public class BotTests
     }
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(0.1f)]   // a slow look: the bot learns the rate from what its mouse movement did
-    [InlineData(6f)]     // a fast one
-    public void It_turns_to_each_visible_enemy_in_turn_and_shoots_it_and_leaves_a_hidden_one(float lookRate)
+    [InlineData(1f, false)]
+    [InlineData(0.1f, false)]   // a slow look: the bot learns the rate from what its mouse movement did
+    [InlineData(6f, false)]     // a fast one
+    [InlineData(1f, true)]      // the player's settings turn the mouse's up and down round
+    public void It_turns_to_each_visible_enemy_in_turn_and_shoots_it_and_leaves_a_hidden_one(float lookRate, bool invertY)
     {
         DummyHealth right = null!, behind = null!, hidden = null!;
         using var r = new Range((r, e) =>
         {
+            e.Preferences.SetInt(PlayerSettings.InvertY, invertY ? 1 : 0);
+            e.Input.InvertLookY = invertY;
             right = r.Dummy(new Vector3(20f, 0f, 12f));
             behind = r.Dummy(new Vector3(-8f, 0f, -25f));
             hidden = r.Dummy(new Vector3(0f, 0f, 30f));

@@ -48,4 +48,61 @@ public class GamepadMenuTests
         Assert.False(m.Settings.ActiveInHierarchy);
         Assert.True(m.MainPanel.ActiveSelf);
     }
+    public static TheoryData<string, bool> Screens()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var s in new[] { "Chapters", "Levels", "Arsenal", "Language", "Rewards", "Rate", "Store", "Exit", "NotEnoughCoins" })
+        {
+            data.Add(s, false);
+            data.Add(s, true);
+        }
+        return data;
+    }
+
+    static void Escape(MainMenuFixture f)
+    {
+        var down = new InputFrame();
+        down.KeysDown.Add(Key.Escape);
+        f.Host.NextInput = down;
+        f.Host.Step();
+        f.Host.NextInput = new InputFrame();
+        f.Host.Step();
+    }
+
+    // B, and Esc on the keyboard, is "back" on every screen and dialog of the menu, as the back (or stay, later)
+    // button there is for the mouse.
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void B_and_Esc_leave_every_menu_screen_the_way_its_back_button_does(string which, bool keyboard)
+    {
+        using var f = new MainMenuFixture(p => p.SetInt(Sentinel.Game.Save.PrefKeys.TotalCoins, 0));
+        var m = f.Menu;
+        f.Step(5);
+        GameObject screen, backTo;
+        switch (which)
+        {
+            case "Chapters": f.Press(m.Campaign); (screen, backTo) = (m.Chapters, m.MainPanel); break;
+            case "Levels": f.Press(m.Campaign); f.Step(10); f.Press(m.ChapterButtons[0]); (screen, backTo) = (m.Levels, m.Chapters); break;
+            case "Arsenal": f.Press(m.ArsenalButton); (screen, backTo) = (m.Arsenal, m.MainPanel); break;
+            case "Language": f.Press(m.LanguageButton); (screen, backTo) = (m.Languages, m.MainPanel); break;
+            case "Rewards": f.Press(m.RewardsButton); (screen, backTo) = (m.Rewards, m.MainPanel); break;
+            case "Rate": f.Press(m.RateButton); (screen, backTo) = (m.RateUs, m.MainPanel); break;
+            case "Store": f.Press(m.StoreButton); (screen, backTo) = (m.Store.StorePanel, m.MainPanel); break;
+            case "Exit": f.Press(m.ExitButton); (screen, backTo) = (m.Exit, m.MainPanel); break;
+            default:
+                f.Press(m.StoreButton);
+                f.Step(10);
+                f.Press(m.Store.StorePanel.GetComponentsInChildren<UiButton>().First(b => b.GameObject.Name == "Buy" && b.GameObject.ActiveInHierarchy));
+                (screen, backTo) = (m.Store.NecPanel, m.Store.StorePanel);
+                break;
+        }
+        f.Step(60);
+        Assert.True(screen.ActiveInHierarchy, $"{which} is not shown");
+        if (keyboard) Escape(f);
+        else Pad(f, GamepadButton.FaceRight);
+        f.Step(10);
+        Assert.False(screen.ActiveInHierarchy, $"back left {which} open");
+        Assert.True(backTo.ActiveInHierarchy, $"back from {which} did not lead to '{backTo.Name}'");
+        Assert.False(f.Engine.QuitRequested);
+    }
 }

@@ -218,4 +218,40 @@ public class InfantryCrowdTests
         }
         Assert.Empty(faults);
     }
+
+    // ---- Garbage -----------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Forty soldiers fighting the player (healed every frame, so the fight goes on) for 300 frames after a warm-up
+    /// make little garbage a frame: collections that stop the game come from per-frame lists, closures and boxed
+    /// enumerators on the paths every soldier or every body part runs. The bound is generous (four times what a
+    /// frame makes today), so only a new allocation per soldier or per part each frame trips it, not a stray one.
+    /// </summary>
+    [Fact]
+    public void A_fighting_crowd_makes_little_garbage_a_frame()
+    {
+        using var f = new EnemyFixture();
+        const int Count = 40;
+        for (int i = 0; i < Count; i++)
+        {
+            float a = i * 2.399963f, ring = 20f + 8f * (i % 4);
+            f.Spawn(EnemyTemplates.AssaultInfantry(f.Waves), new Vector3(MathF.Sin(a) * ring, 0f, MathF.Cos(a) * ring),
+                setup: s => s.IsAllowToAttack = s.huntPlayer = true);
+        }
+        int hits = 0;
+        f.Host.BeforeFrame = _ =>
+        {
+            if (f.PlayerHurt) hits++;
+            f.Body.hitPoints = f.Body.maximumHitPoints;
+        };
+        f.Host.Run(200);
+        hits = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int Frames = 300;
+        f.Host.Run(Frames);
+        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        Assert.True(hits > 10, $"the crowd hit the player on only {hits} frames: this is not a fight");
+        // About 400 bytes today; the smallest object per soldier a frame adds 1.3 KB, one per body part 4 KB.
+        Assert.True(perFrame < 1536, $"{perFrame:0} bytes a frame");
+    }
 }

@@ -438,4 +438,76 @@ public class LanguageFitTests
 
     // A key drawn as it is means a missing translation.
     static bool UiPartsKeyLike(string? text) => Sentinel.Game.Presentation.UiParts.IsTextKey(text);
+    // A caption and the value printed after it: the caption's drawn text ends at least a few pixels before the value.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void The_supply_depots_owned_count_keeps_clear_of_its_caption_in_every_language(int language)
+    {
+        using var f = new MainMenuFixture(language: language);
+        f.Press(f.Menu.StoreButton);
+        f.Step(3);
+        var pages = f.Menu.Store.StorePanel.GetComponentsInChildren<UiText>().Where(t => t.GameObject.Name == "OwnedCaption").ToList();
+        Assert.NotEmpty(pages);
+        foreach (var caption in pages)
+        {
+            var count = caption.Transform.Parent!.Find("Owned")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+            var box = caption.GetComponent<UiRect>()!.ScreenRect;
+            var drawn = f.Engine.Ui.DrawList.Commands.Where(c => c.Kind == UiDrawKind.Text && c.Text == caption.Text).ToList();
+            float size = drawn.Count > 0 ? drawn[^1].FontSize : caption.FontSize;
+            float end = box.X + MathF.Min(TextMeasure.Width(caption.Text, size), box.Z);
+            if (caption.GameObject.ActiveInHierarchy)
+                Assert.True(end + 6f <= count.X, $"'{caption.Text}' ends at {end:0} and its count starts at {count.X:0}");
+        }
+    }
+    // Russian and Arabic print no Latin letters, so any word in them on screen is a text that missed the tables.
+    [Theory]
+    [InlineData("startup", 5)]
+    [InlineData("startup", 6)]
+    [InlineData("loading", 5)]
+    [InlineData("loading", 6)]
+    public void The_start_up_and_loading_screens_speak_the_chosen_language(string screen, int language)
+    {
+        Engine engine;
+        HeadlessHost host;
+        MainMenuFixture? menu = null;
+        GameObject shown;
+        if (screen == "startup")
+        {
+            engine = new Engine(new EngineOptions { Seed = 4, Log = new Log { ConsoleLevel = LogLevel.None } });
+            engine.Input.ScreenSize = new Vector2(1280, 720);
+            GameScenes.Register(engine);
+            LanguageSetup.EnsureTables(engine);
+            engine.Localisation.Apply(language);
+            engine.Scenes.LoadNow(StartupScene.Name);
+            host = new HeadlessHost(engine, 1f / 60f);
+            host.Run(2);
+            var s = StartupScene.Last!;
+            s.Dialog.SetActive(true);
+            s.LoadingPanel.SetActive(true);
+            shown = s.Dialog;
+        }
+        else
+        {
+            menu = new MainMenuFixture(language: language);
+            engine = menu.Engine;
+            host = menu.Host;
+            menu.Menu.Loading.SetActive(true);
+            shown = menu.Menu.Loading;
+        }
+        using var _ = engine;
+        host.Run(2);
+        Assert.True(shown.ActiveInHierarchy);
+        var gameName = new System.Text.RegularExpressions.Regex("HARROWDEEP|SENTINEL|Harrowdeep|Studio|\\bv\\d|\\b[IVX]+\\b"); // the name, the version, chapter numerals
+        var texts = engine.Ui.DrawList.Commands.Where(c => c.Kind == UiDrawKind.Text && !string.IsNullOrEmpty(c.Text)).Select(c => c.Text).ToList();
+        Assert.True(texts.Count >= 4, $"only {texts.Count} texts drawn");
+        foreach (var text in texts)
+            Assert.False(gameName.Replace(text, "").Any(c => c is >= 'A' and <= 'Z' or >= 'a' and <= 'z'), $"{screen}: \"{text}\" is not in the chosen language");
+    }
 }

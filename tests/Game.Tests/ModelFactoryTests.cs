@@ -115,4 +115,50 @@ public class ModelFactoryTests
         turret.LocalRotation = MathUtil.Euler(0, 90, 0);
         Assert.True(muzzle.Position.X > before.X + 3f);
     }
+
+    static float Luma(Vector4 c) => 0.2126f * c.X + 0.7152f * c.Y + 0.0722f * c.Z;
+
+    [Theory]
+    // the furniture colour passed in (none: the model's own polymer), as 0xRRGGBB
+    [InlineData(-1)]
+    [InlineData(0x6B4A2E)]   // an insurgent's wooden furniture
+    [InlineData(0x6B4226)]   // the battle rifle's walnut
+    public void The_carbine_is_built_of_parts_whose_furniture_stands_apart_from_its_metal(int wood)
+    {
+        using var engine = new Engine(new EngineOptions { Seed = 1 });
+        var gun = ModelFactory.Weapon(engine.CreateObject("Carbine"), WeaponModel.Rifle, wood < 0 ? null : SoldierColors.Hex((uint)wood));
+        var parts = gun.GetComponentsInChildren<MeshRenderer>().ToDictionary(r => r.GameObject.Name);
+        foreach (var name in new[] { "Receiver", "Barrel", "Handguard", "Stock", "Grip", "Magazine", "Sight", "Muzzle" })
+            Assert.True(parts.ContainsKey(name), $"no {name}");
+        // Plain dark boxes were what the carbine looked like: the furniture must read against the receiver, the
+        // barrel's steel too, and the parts span more than a couple of near-black tones.
+        float receiver = Luma(parts["Receiver"].Color);
+        foreach (var name in new[] { "Handguard", "Stock" })
+            Assert.True(Luma(parts[name].Color) - receiver > 0.08f, $"{name} {Luma(parts[name].Color):F3} against the receiver's {receiver:F3}");
+        Assert.True(Luma(parts["Barrel"].Color) - receiver > 0.05f);
+        Assert.True(parts.Values.Select(r => r.Color).Distinct().Count() >= 5);
+        // Still about as long as the other long guns: stock to muzzle under a metre, and every part within it.
+        Assert.All(parts.Values, r => Assert.InRange(r.Transform.LocalPosition.Z, -0.33f, 0.63f));
+    }
+
+    [Theory]
+    [InlineData(WeaponModel.Rifle)]
+    [InlineData(WeaponModel.SniperRifle)]
+    [InlineData(WeaponModel.MachineGun)]
+    [InlineData(WeaponModel.Pistol)]
+    [InlineData(WeaponModel.RocketLauncher)]
+    [InlineData(WeaponModel.HeavyMachineGun)]
+    public void A_gold_skin_leaves_only_black_details_the_lens_and_the_ammunition_in_their_own_colours(WeaponModel model)
+    {
+        using var engine = new Engine(new EngineOptions { Seed = 1 });
+        var gun = ModelFactory.Weapon(engine.CreateObject("Gun"), model);
+        var own = gun.GetComponentsInChildren<MeshRenderer>().ToDictionary(r => r, r => r.Color);
+        WeaponSkins.Apply(gun, WeaponSkins.Gold);
+        foreach (var (r, colour) in own)
+        {
+            if (r.Color != colour) continue;
+            string name = r.GameObject.Name;
+            Assert.True(name is "ScopeLens" or "AmmoBox" || Luma(colour) < 0.1f, $"{model}: {name} keeps its plain colour under the gold skin");
+        }
+    }
 }

@@ -90,6 +90,58 @@ public class WorldLookTests
         Assert.True(shades.Max() - shades.Min() > 0.15f, $"shades {shades.Min():F2}–{shades.Max():F2}");
     }
 
+    // A box under an overhanging slab, baked in a new engine whose bakes keep their results in a folder; the openness
+    // of the box's vertices and what the engine logged.
+    static (float[] Open, Log Log) CachedBake(string folder, float slabHeight = 1.15f)
+    {
+        var log = new Log { ConsoleLevel = LogLevel.None };
+        using var engine = new Engine(new EngineOptions { Seed = 5, Log = log });
+        engine.System<MeshLibrary>().Cache = new BakeCache(folder, log);
+        var root = engine.CreateObject("Piece");
+        var box = ModelFactory.Part(root, "Box", MeshShape.Box, Vector4.One, new Vector3(0f, 0.5f, 0f), Vector3.One);
+        ModelFactory.Part(root, "Slab", MeshShape.Box, Vector4.One, new Vector3(0f, slabHeight, 0f), new Vector3(2.5f, 0.3f, 2.5f));
+        Assert.Equal(2, BakedOcclusion.Bake(engine, root, "test.cached", 0.8f));
+        engine.System<MeshLibrary>().Cache!.Flush();
+        return (engine.System<MeshLibrary>().Get(box.MeshName)!.Colors.Select(Openness).ToArray(), log);
+    }
+
+    static string[] AoFiles(string folder) => Directory.GetFiles(folder, BakedOcclusion.CacheKind + "-*.bin");
+
+    [Fact]
+    public void A_pieces_bake_is_read_back_by_the_next_launch_baked_again_when_a_part_moves_and_over_a_damaged_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("hs-aocache").FullName;
+        var first = CachedBake(folder);
+        var file = Assert.Single(AoFiles(folder));
+        Assert.True(first.Open.Min() < 0.95f, "the slab darkens nothing");
+
+        // The next launch reads the file: a file saying 0.5 everywhere (well formed) shows as 0.5 everywhere.
+        var key = Path.GetFileNameWithoutExtension(file)[(BakedOcclusion.CacheKind.Length + 1)..];
+        var payload = new BakeCache(folder).TryLoad(BakedOcclusion.CacheKind, key)!;
+        for (int at = 4; at + 8 <= payload.Length;)
+        {
+            int n = BitConverter.ToInt32(payload, at + 4);
+            at += 8;
+            for (int v = 0; v < n; v++, at += 4) BitConverter.TryWriteBytes(payload.AsSpan(at), 0.5f);
+        }
+        File.WriteAllBytes(file, BakeCache.Encode(BakedOcclusion.CacheKind, key, payload));
+        Assert.All(CachedBake(folder).Open, o => Assert.Equal(0.5f, o));
+
+        // A part in another place is another bake: baked (not read), and kept beside the first.
+        var moved = CachedBake(folder, slabHeight: 1.4f);
+        Assert.Contains(moved.Open, o => o != 0.5f);
+        Assert.Equal(2, AoFiles(folder).Length);
+
+        // A damaged file is said to be ignored and baked over with what a bake makes.
+        var bytes = File.ReadAllBytes(file);
+        bytes[bytes.Length / 2] ^= 0x20;
+        File.WriteAllBytes(file, bytes);
+        var again = CachedBake(folder);
+        Assert.Equal(first.Open, again.Open);
+        Assert.Contains(again.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("ignored"));
+        Assert.Equal(first.Open, CachedBake(folder).Open);
+    }
+
     // ---- Environments -----------------------------------------------------------------------------------------------
 
     static readonly Lazy<MissionContent> Content = new(() => MissionContent.Load(DataDir(), new Log { ConsoleLevel = LogLevel.None }));
@@ -207,6 +259,26 @@ public class WorldLookTests
         var without = Walkable();
         for (int i = 0; i < points.Count; i++)
             Assert.True(with[i] == without[i], $"{name}: the point at {points[i]} changed from {without[i]} to {with[i]}");
+    }
+
+    [Fact]
+    public void The_village_lane_is_stone_between_kerbs_and_what_stands_on_it_shades_it_in_stone()
+    {
+        var data = Content.Value.Environments.Single(e => e.Name == "village");
+        using var engine = NewEngine();
+        var built = MissionEnvironments.Build(engine, engine.CreateObject("Environments").Transform, data);
+        var grass = MissionEnvironments.ParseColor(data.Ground.Color, Vector4.Zero, engine.Log, "test");
+        var renderers = built.Root.GetComponentsInChildren<MeshRenderer>(true);
+        var track = renderers.Single(r => r.GameObject.Name == "Track");
+        // Grey stone, not a darker shade of the grass: green no stronger than red, and far from the ground's colour.
+        Assert.True(track.Color.Y <= track.Color.X + 0.01f, $"the lane is tinted green: {track.Color}");
+        Assert.True(Vector4.Distance(track.Color, grass) > 0.15f, $"the lane {track.Color} is close to the grass {grass}");
+        Assert.NotEqual(SurfaceKind.Grass, track.Surface);
+        Assert.Equal(2, renderers.Count(r => r.GameObject.Name == "Kerb"));
+        // The crate and barrel set on the lane lay their contact shadows in the lane's colour, not as squares of grass.
+        var onLane = renderers.Where(r => r.GameObject.Name == "ContactShadow" && MathF.Abs(r.Transform.Position.X) < 3f).ToList();
+        Assert.NotEmpty(onLane);
+        Assert.All(onLane, r => Assert.Equal(track.Color, r.Color));
     }
 
     [Fact]

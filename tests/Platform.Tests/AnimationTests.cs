@@ -148,6 +148,32 @@ public class AnimationTests
         Assert.Null(anim.GetPreviousState());
     }
 
+    /// <summary>
+    /// A transition with both a condition and an exit time fires on the first frame both hold, whichever comes last and
+    /// however long nothing else changes: a state whose transitions have all failed is only tried again when a
+    /// parameter changes, unless one of them was held back by its exit time alone.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 9)]   // the condition is met early and the state waits for its exit time (the 10th step of 0.05 s)
+    [InlineData(16, 16)] // the exit time has long passed when the condition is met: it fires on the next frame
+    [InlineData(0, 9)]   // met from the start
+    public void Exit_time_and_condition_fire_together_on_the_frame_the_later_one_holds(int setAtFrame, int firesAtFrame)
+    {
+        var c = new AnimatorController("Exit").AddParameter("Go", AnimatorParameterType.Bool);
+        var aim = c.AddState("Aim", 1f, loop: true);
+        c.AddState("Fire", 1f);
+        aim.AddTransition("Fire", 0f).When("Go", AnimatorConditionMode.If).ExitTime = 0.5f;
+        var (_, host, anim) = Rig(c);
+        int fired = -1;
+        for (int frame = 0; frame <= 24 && fired < 0; frame++)
+        {
+            if (frame == setAtFrame) anim.SetBool("Go", true);
+            host.Step();
+            if (anim.IsName("Fire")) fired = frame;
+        }
+        Assert.Equal(firesAtFrame, fired);
+    }
+
     [Fact]
     public void Re_enabling_starts_over_from_the_entry_state_with_default_parameters()
     {

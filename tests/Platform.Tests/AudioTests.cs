@@ -313,6 +313,55 @@ public class AudioTests
         Assert.False(engine.Audio.DeviceMuted);
     }
 
+    [Fact]
+    public void A_device_that_arrives_late_takes_over_the_sounding_voices_and_the_old_one_is_let_go()
+    {
+        var (engine, host) = NewEngine();
+        var early = new RecordingBackend();
+        engine.Audio.Backend = early;
+        var music = Source(engine, "music", Vector3.Zero, HalfSecond("theme"));
+        music.Loop = true;
+        music.Volume = 0.8f;
+        music.Pitch = 1.5f;
+        var held = Source(engine, "held", Vector3.Zero, HalfSecond("wind"));
+        held.Loop = true;
+        var over = Source(engine, "over", Vector3.Zero, HalfSecond("click"));
+        music.Play();
+        held.Play();
+        held.Pause();
+        over.PlayOneShot(over.Clip!, 0.5f);
+        host.Run(40); // the click (half a second) is over, the loops go on
+        var shot = Source(engine, "shot", Vector3.Zero, HalfSecond("shot"));
+        shot.PlayOneShot(shot.Clip!, 0.5f);
+        host.Step();
+        engine.Display.ReportFocus(false); // the window lost the focus meanwhile: the new device starts silent too
+        early.Calls.Clear();
+
+        var late = new RecordingBackend();
+        engine.Audio.Backend = late;
+
+        Assert.Equal(["stop 1", "stop 2", "stop 4", "dispose"], early.Calls);
+        Assert.Equal(new[]
+        {
+            "prepare theme", "play 1 theme 0.000 0.000 1.500 True",
+            "prepare wind", "play 2 wind 0.000 0.000 1.000 True", "pause 2 True",
+            "prepare shot", "play 3 shot 0.000 0.000 1.000 False",
+        }, late.Calls);
+
+        // From here the new device hears everything: the focus coming back, a stop, the end of the one-shot.
+        late.Calls.Clear();
+        early.Calls.Clear();
+        engine.Display.ReportFocus(true);
+        held.UnPause();
+        music.Stop();
+        host.Run(40);
+        Assert.Contains("set 1 0.800 0.000 1.500", late.Calls);
+        Assert.Contains("pause 2 False", late.Calls);
+        Assert.Contains("stop 1", late.Calls);
+        Assert.Contains("release 3", late.Calls);
+        Assert.Empty(early.Calls);
+    }
+
     /// <summary>A device that writes down what it is asked to do.</summary>
     sealed class RecordingBackend : IAudioBackend
     {

@@ -341,11 +341,142 @@ public class RenderQueueTests
     public void Static_batches_are_drawn_near_to_far()
     {
         using var f = new Fixture();
+        // Fog out past the farthest, so the order is all this looks at.
+        f.Engine.RenderSettings.FogEnd = 400f;
         var scenery = f.Engine.CreateObject("Scenery");
         foreach (float z in new[] { 150f, 20f, 260f, 80f })
             f.Add(new Vector3(0, 0, z)).GameObject.Transform.SetParent(scenery.Transform);
         StaticBatchSet.MarkStatic(scenery);
         var q = f.Build();
         Assert.Equal(new[] { 20f, 80f, 150f, 260f }, q.Batches.Select(b => MathF.Round(b.Center.Z)).ToArray());
+    }
+
+    // A moving part of the given mesh and size straight ahead, queued once; the mesh number it was queued with.
+    static int QueuedMesh(Fixture f, string? name, MeshShape shape, float distance, float size, float fov)
+    {
+        f.Camera.FieldOfView = fov;
+        var r = f.Add(new Vector3(0, 0, distance), name != null ? MeshShape.Custom : shape);
+        r.MeshName = name;
+        r.Scale = new Vector3(size);
+        var g = Assert.Single(f.Build().Groups);
+        Assert.Equal(1, g.Count);
+        return g.Mesh;
+    }
+
+    [Theory]
+    [InlineData(MeshLibrary.ShadedSphere, MeshShape.Custom, 20f, 0.3f, 60f, false)]  // a soldier's head close by
+    [InlineData(MeshLibrary.ShadedSphere, MeshShape.Custom, 80f, 0.3f, 60f, true)]   // the same head far off
+    [InlineData(MeshLibrary.LimbMesh, MeshShape.Custom, 80f, 0.5f, 60f, true)]       // a far limb
+    [InlineData(MeshLibrary.ShadedCylinder, MeshShape.Custom, 80f, 0.5f, 60f, true)] // a far wheel
+    [InlineData(MeshLibrary.LimbMesh, MeshShape.Custom, 80f, 0.5f, 10f, false)]      // far, but large in a scope
+    [InlineData(null, MeshShape.Sphere, 80f, 0.5f, 60f, true)]                       // built-in round shapes too
+    [InlineData(null, MeshShape.Sphere, 80f, 6f, 60f, false)]                        // a big dome keeps its outline at 80 m
+    [InlineData(null, MeshShape.Sphere, 200f, 6f, 60f, true)]                        // ... and loses it at 200 m
+    [InlineData(null, MeshShape.Box, 150f, 0.5f, 60f, false)]                        // boxes have nothing lighter
+    [InlineData(MeshLibrary.ShadedBox, MeshShape.Custom, 150f, 0.5f, 60f, false)]
+    public void Far_small_moving_parts_are_drawn_with_lighter_meshes(string? name, MeshShape shape, float distance, float size, float fov, bool lighter)
+    {
+        using var f = new Fixture();
+        f.Engine.RenderSettings.FogEnd = 1000f;
+        int full = f.Queue.Catalog.IdOf(new MeshRenderer { Shape = name != null ? MeshShape.Custom : shape, MeshName = name });
+        int queued = QueuedMesh(f, name, shape, distance, size, fov);
+        if (!lighter)
+        {
+            Assert.Equal(full, queued);
+            return;
+        }
+        Assert.NotEqual(full, queued);
+        var fine = f.Queue.Catalog.Mesh(full)!;
+        var coarse = f.Queue.Catalog.Mesh(queued)!;
+        Assert.InRange(coarse.TriangleCount, 1, fine.TriangleCount * 2 / 3);
+        // Same size and the same underside shading, so the switch does not show as a jump.
+        Assert.Equal(fine.BoundingRadius, coarse.BoundingRadius, 0.05f);
+        Assert.Equal(fine.Colors.Length > 0, coarse.Colors.Length > 0);
+        // Asking again gives the same number: the lighter mesh is uploaded and grouped once.
+        Assert.Equal(queued, f.Queue.Catalog.CoarseId(full));
+    }
+
+    [Fact]
+    public void Replacing_a_named_mesh_drops_its_lighter_version()
+    {
+        using var f = new Fixture();
+        f.Engine.RenderSettings.FogEnd = 1000f;
+        var lib = f.Engine.System<MeshLibrary>();
+        int first = QueuedMesh(f, MeshLibrary.ShadedSphere, MeshShape.Custom, 100f, 0.3f, 60f);
+        Assert.NotEqual(f.Queue.Catalog.IdOf(new MeshRenderer { Shape = MeshShape.Custom, MeshName = MeshLibrary.ShadedSphere }), first);
+        // A game that registers its own mesh under the name gets that mesh far away too, not the old light sphere.
+        Assert.True(lib.Register(MeshLibrary.ShadedSphere, MeshBuilder.Box()));
+        f.Queue.Catalog.Refresh();
+        var only = f.Queue.Catalog.IdOf(new MeshRenderer { Shape = MeshShape.Custom, MeshName = MeshLibrary.ShadedSphere });
+        Assert.Equal(only, f.Queue.Catalog.CoarseId(only));
+    }
+
+    [Theory]
+    // distance, radius, fog end, fog strength, rim light, drawn
+    [InlineData(150f, 0.5f, 220f, 1f, false, true)]    // inside the fog's reach
+    [InlineData(250f, 0.5f, 220f, 1f, false, false)]   // wholly in full fog: the fog's colour all over
+    [InlineData(221f, 2f, 220f, 1f, false, true)]      // its near side still shows through
+    [InlineData(250f, 0.5f, 220f, 0.6f, false, true)]  // thin fog never hides it
+    [InlineData(250f, 0.5f, 220f, 1f, true, true)]     // a rim light reads through fog
+    [InlineData(280f, 20f, 220f, 1f, false, true)]     // a hill stays as a silhouette in the haze
+    public void What_full_fog_hides_is_not_drawn(float distance, float radius, float fogEnd, float strength, bool rim, bool drawn)
+    {
+        using var f = new Fixture();
+        f.Camera.FarClip = 600f;
+        var s = f.Engine.RenderSettings;
+        s.Fog = FogMode.Linear;
+        s.FogStart = 40f;
+        s.FogEnd = fogEnd;
+        s.FogColor = new Vector4(0.7f, 0.75f, 0.8f, strength);
+        float unit = MeshBuilder.Shared(MeshShape.Sphere).BoundingRadius;
+        var moving = f.Add(new Vector3(0, 0, distance), MeshShape.Sphere);
+        moving.Scale = new Vector3(radius / unit);
+        if (rim) moving.RimColor = new Vector4(1, 0.2f, 0.2f, 0.8f);
+        var scenery = f.Engine.CreateObject("Scenery");
+        var still = f.Add(new Vector3(0, 0, distance), MeshShape.Sphere);
+        still.Scale = new Vector3(radius / unit);
+        still.GameObject.Transform.SetParent(scenery.Transform);
+        StaticBatchSet.MarkStatic(scenery);
+
+        var q = f.Build();
+        Assert.Equal(drawn ? 1 : 0, q.Groups.Sum(g => g.Count));
+        if (!rim) Assert.Equal(drawn ? 1 : 0, q.Batches.Count);
+
+        // Exponential fog hides from where it reaches full strength in 8-bit colour.
+        s.Fog = FogMode.Exponential;
+        s.FogDensity = 0.02f;
+        Assert.Equal(strength < 1f ? float.PositiveInfinity : MathF.Log(500f) / 0.02f, LevelOfDetail.FogHidesFrom(s), 0.5f);
+    }
+
+    [Fact]
+    public void Shaded_scenery_parts_get_lighter_far_away_and_cast_with_lighter_meshes()
+    {
+        using var f = new Fixture();
+        var scenery = f.Engine.CreateObject("Scenery");
+        for (int i = 0; i < 4; i++)
+        {
+            var bag = f.Add(new Vector3(i, 0, 120), MeshShape.Custom);
+            bag.MeshName = MeshLibrary.ShadedSphere;
+            bag.Scale = new Vector3(1f, 0.4f, 0.5f);
+            bag.GameObject.Transform.SetParent(scenery.Transform);
+        }
+        StaticBatchSet.MarkStatic(scenery);
+        var mover = f.Add(new Vector3(0, 0, 5), MeshShape.Custom);
+        mover.MeshName = MeshLibrary.LimbMesh;
+        var q = f.Build();
+        var batch = Assert.Single(q.Batches);
+        Assert.True(q.Coarse[0]);
+        var lib = f.Engine.System<MeshLibrary>();
+        Assert.Equal(4 * lib.Coarse(MeshLibrary.ShadedSphere)!.TriangleCount, batch.CoarseMesh.TriangleCount);
+        Assert.Equal(4 * lib.Get(MeshLibrary.ShadedSphere)!.TriangleCount, batch.Mesh.TriangleCount);
+
+        // The shadow pass: the near limb casts with its lighter mesh as well.
+        var t = f.Camera.Transform;
+        var view = new ViewFrustum(t.Position, t.Rotation, 60f, 16f / 9f, 0.1f, 60f);
+        var light = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.2f));
+        var fit = ShadowFit.Compute(t.Position, t.Rotation, 60f, 16f / 9f, 60f, light, 1024);
+        q.BuildCasters(f.Engine.System<RenderWorld>(), ~0, fit, view, light);
+        var caster = Assert.Single(q.Groups);
+        Assert.Equal(f.Queue.Catalog.CoarseId(f.Queue.Catalog.IdOf(mover)), caster.Mesh);
     }
 }

@@ -281,6 +281,29 @@ public class LocalisationTests
                 Assert.Contains(r.Value, cps);
         Assert.DoesNotContain('\n', cps);
     }
+
+    [Fact]
+    public void The_glyph_list_of_a_folder_read_before_any_engine_is_the_one_the_engine_gets_from_it()
+    {
+        // A later table of the same language replaces the earlier one (its letters go), a table without a number is
+        // not used (nor are its letters), an Arabic table brings its joined forms.
+        var read = new LanguageFolderRead("tables", new[]
+        {
+            LanguageTableReader.Read("<Language ID=\"1\" LANG=\"Old\"><t key=\"a\">Ωmega</t></Language>", "1-old.xml"),
+            LanguageTableReader.Read("<Language ID=\"1\" LANG=\"English\"><t key=\"a\">PLAY\nnow</t></Language>", "1-new.xml"),
+            LanguageTableReader.Read("<Language LANG=\"None\"><t key=\"a\">Ж</t></Language>", "none.xml"),
+            LanguageTableReader.Read("<Language ID=\"5\" LANG=\"Arabic\"><t key=\"a\">العب</t></Language>", "5.xml"),
+        }, null);
+        var engine = new Engine(new EngineOptions { Seed = 1, Log = new Log { ConsoleLevel = LogLevel.None } });
+        engine.Localisation.AddFolder(read);
+
+        var early = Localisation.Codepoints(read);
+        Assert.Equal(engine.Localisation.Codepoints(), early);
+        Assert.DoesNotContain('Ω', early);
+        Assert.DoesNotContain('Ж', early);
+        Assert.DoesNotContain('\n', early);
+        foreach (var r in ArabicShaper.Shape("العب").EnumerateRunes()) Assert.Contains(r.Value, early);
+    }
 }
 
 public class TextFitTests

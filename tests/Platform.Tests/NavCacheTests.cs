@@ -13,8 +13,13 @@ public class NavCacheTests
     {
         var engine = new Engine(new EngineOptions { Seed = 3, Log = log ?? new Log { ConsoleLevel = LogLevel.None } });
         if (cacheFolder != null) engine.Navigation.Cache = new NavGridCache(cacheFolder, engine.Log);
+        engine.Build(() => Boxes(engine, change));
+        return engine;
+    }
+
+    static void Boxes(Engine engine, Action<Engine, Func<string, BoxCollider>>? change)
+    {
         var boxes = new Dictionary<string, BoxCollider>();
-        engine.Build(() =>
         {
             boxes["Floor"] = Box(engine, "Floor", new Vector3(-2, -0.5f, 0), new Vector3(16, 1, 20));
             boxes["Island"] = Box(engine, "Island", new Vector3(9, -0.5f, 0), new Vector3(3, 1, 6));
@@ -26,8 +31,7 @@ public class NavCacheTests
             boxes["Stair1"] = Box(engine, "Stair1", new Vector3(-11, -0.075f, 7), new Vector3(2, 0.85f, 4));
             boxes["Stair2"] = Box(engine, "Stair2", new Vector3(-9, 0.35f, 8), new Vector3(2, 0.7f, 2));
             change?.Invoke(engine, name => boxes[name]);
-        });
-        return engine;
+        }
     }
 
     static BoxCollider Box(Engine engine, string name, Vector3 at, Vector3 size)
@@ -231,5 +235,71 @@ public class NavCacheTests
         Assert.Contains(cache.PathOf($"{NavGridCache.KeepFiles + 4:x32}"), left);
         Assert.DoesNotContain(cache.PathOf($"{0:x32}"), left);
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
+    // ---- Baking ahead: the level is loaded as a scene that asks for its bake ahead, as a mission does --------------
+
+    // The level as a loaded scene whose build asks for a bake ahead; `moved` changes the level after it has loaded
+    // (before the bake is asked for, as a scene's first frame might).
+    static Engine LoadedLevel(string? cacheFolder, Action<Engine, Func<string, BoxCollider>>? moved = null)
+    {
+        var engine = new Engine(new EngineOptions { Seed = 3, Log = new Log { ConsoleLevel = LogLevel.None } });
+        if (cacheFolder != null) engine.Navigation.Cache = new NavGridCache(cacheFolder, engine.Log);
+        engine.Scenes.Register("level", e =>
+        {
+            Boxes(e, null);
+            e.Navigation.BakeAhead(new NavBakeSettings());
+        });
+        engine.Scenes.LoadNow("level");
+        Assert.NotNull(engine.Navigation.AheadKey);
+        if (moved != null) moved(engine, name => engine.Find(name)!.GetComponent<BoxCollider>()!);
+        return engine;
+    }
+
+    public static TheoryData<string, Action<Engine, Func<string, BoxCollider>>?> AheadCases => new()
+    {
+        { "the level as it loaded", null },
+        { "the wall moved after the load", (_, box) => box("Wall").Transform.Position = new Vector3(4, 1, 0) },
+        { "the ledge gone after the load", (_, box) => box("Ledge").GameObject.SetActive(false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AheadCases))]
+    public void A_bake_asked_ahead_gives_the_grid_of_the_level_as_it_is_when_the_bake_comes(string what, Action<Engine, Func<string, BoxCollider>>? moved)
+    {
+        var engine = LoadedLevel(null, moved);
+        var grid = engine.Navigation.Bake(new NavBakeSettings());
+        Assert.NotNull(grid);
+        Assert.Null(engine.Navigation.AheadKey);
+        // Whatever the worker made, the grid is the one a plain bake of the level as it now stands makes.
+        var plain = Level(null, moved);
+        AssertSameGrid(plain.Navigation.Bake(new NavBakeSettings())!, grid!);
+        Assert.True(engine.Navigation.LastBakeSource == NavBakeSource.Baked, what);
+    }
+
+    [Fact]
+    public void A_bake_asked_ahead_reads_the_folder_and_saves_what_it_bakes()
+    {
+        var folder = TempFolder();
+        var first = LoadedLevel(folder);
+        var baked = first.Navigation.Bake(new NavBakeSettings())!;
+        Assert.Equal(NavBakeSource.Baked, first.Navigation.LastBakeSource);
+        Assert.Single(Directory.GetFiles(folder, "nav-*.bin"));
+
+        var second = LoadedLevel(folder);
+        AssertSameGrid(baked, second.Navigation.Bake(new NavBakeSettings())!);
+        Assert.Equal(NavBakeSource.File, second.Navigation.LastBakeSource);
+    }
+
+    [Fact]
+    public void A_bake_asked_outside_a_scene_build_is_dropped_when_the_scene_goes()
+    {
+        var engine = LoadedLevel(null);
+        engine.Navigation.Bake(new NavBakeSettings());
+        engine.Scenes.Register("empty", _ => { });
+        // Asked in the middle of play: the next scene to load is not the one it was meant for.
+        engine.Navigation.BakeAhead(new NavBakeSettings { AgentRadius = 0.2f });
+        engine.Scenes.LoadNow("empty");
+        Assert.Null(engine.Navigation.AheadKey);
     }
 }

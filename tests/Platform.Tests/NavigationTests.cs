@@ -71,6 +71,57 @@ public class NavigationTests
         Assert.True(Vector3.Distance(path.Corners[^1], new Vector3(6, 1, 6)) > 1.4f);
     }
 
+    // A deck 4 m up on four thin legs. Without a navigation obstacle the ground under it is the lower floor with head
+    // room, so an agent posted on the deck has nothing to stand on within reach; with one filling the frame, the deck
+    // is the footprint's walkable ground, agents path round the legs, and rounds still pass under the deck.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_navigation_obstacle_under_an_open_deck_keeps_the_deck_walkable_and_stops_nothing_else(bool obstacle)
+    {
+        var (engine, host, _) = Arena(withWall: false);
+        var tower = engine.CreateObject("Tower");
+        tower.Transform.Position = new Vector3(4, 0, 0);
+        var deck = engine.CreateObject("Deck", tower.Transform);
+        deck.Transform.LocalPosition = new Vector3(0, 3.85f, 0);
+        deck.AddComponent<BoxCollider>().Size = new Vector3(3, 0.3f, 3);
+        foreach (var (x, z) in new[] { (-1.3f, -1.3f), (1.3f, -1.3f), (-1.3f, 1.3f), (1.3f, 1.3f) })
+        {
+            var leg = engine.CreateObject("Leg", tower.Transform);
+            leg.Transform.LocalPosition = new Vector3(x, 2f, z);
+            leg.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 4f, 0.2f);
+        }
+        if (obstacle)
+        {
+            var under = tower.AddComponent<NavObstacle>();
+            under.Center = new Vector3(0, 1.85f, 0);
+            under.Size = new Vector3(3, 3.7f, 3);
+        }
+        engine.Navigation.Bake();
+        var grid = engine.Navigation.Grid!;
+        var (cx, cz) = grid.WorldToCell(new Vector3(4, 0, 0));
+        Assert.True(grid.IsWalkable(cx, cz));
+        Assert.Equal(obstacle ? 4f : 0f, grid.HeightAt(cx, cz), 3);
+
+        var sentry = Agent(engine, new Vector3(4, 4, 0));
+        host.Run(2);
+        Assert.Equal(obstacle, sentry.IsOnNavMesh && MathF.Abs(sentry.Transform.Position.Y - 4f) < 0.01f);
+
+        // Round the legs: a path from one side to the other never enters the footprint when the obstacle is there.
+        var path = new NavPath();
+        Assert.True(engine.Navigation.CalculatePath(new Vector3(4, 0, -6), new Vector3(4, 0, 6), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        if (obstacle)
+            for (int i = 1; i < path.Corners.Count; i++)
+                for (float t = 0f; t <= 1f; t += 0.05f)
+                {
+                    var p = Vector3.Lerp(path.Corners[i - 1], path.Corners[i], t);
+                    Assert.False(MathF.Abs(p.X - 4f) < 1.5f && MathF.Abs(p.Z) < 1.5f, $"the path crosses under the deck at {p}");
+                }
+        // The obstacle is the bake's alone: a round at chest height crosses the frame between the legs.
+        Assert.False(engine.Physics.Raycast(new Vector3(-6, 1.4f, 0), Vector3.UnitX, 20f));
+    }
+
     [Fact]
     public void Path_around_the_wall_is_smoothed_to_few_corners_and_never_crosses_blocked_cells()
     {

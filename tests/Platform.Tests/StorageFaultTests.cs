@@ -206,6 +206,34 @@ public class StorageFaultTests
         Assert.False(again.RestoredFromBackup);
     }
 
+    [Theory]
+    [InlineData(true)]  // the game plays on after the backup is done
+    [InlineData(false)] // the game closes while the backup may still be running: closing waits for it
+    public async Task A_backup_made_on_a_worker_holds_the_clean_start_and_restores_a_damaged_store(bool waitForIt)
+    {
+        using var dir = new StorageTempDir();
+        SeedProgress(dir);
+        var log = QuietLog();
+        using (var s = SqlitePreferences.Open(dir.Path, log, new SqlitePreferencesOptions { BackupOnWorker = true }))
+        {
+            Assert.NotNull(s.Backup);
+            if (waitForIt) await s.Backup!;
+            // Writes while the copy is made go on as ever.
+            for (int i = 0; i < 400; i++) s.SetString($"filler{i}", new string('x', 200));
+            s.Commit();
+            Assert.Null(s.NotSavedReason);
+        }
+        Assert.Empty(Lines(log, LogLevel.Warning));
+        Assert.True(File.Exists(dir.Db + SqlitePreferences.BackupSuffix));
+        Assert.False(File.Exists(dir.Db + SqlitePreferences.BackupSuffix + ".tmp"));
+        Damage_(dir.Db, "overwritten");
+
+        using var store = SqlitePreferences.Open(dir.Path, QuietLog());
+        Assert.True(store.RestoredFromBackup);
+        Assert.Equal(11, store.GetInt("levels_unlocked"));
+        Assert.Equal(1394, store.GetInt("total_coins"));
+    }
+
     static void Damage_(string db, string damage)
     {
         using var f = new FileStream(db, FileMode.Open, FileAccess.ReadWrite);

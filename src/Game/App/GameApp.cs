@@ -1,4 +1,5 @@
 // Creates the engine for a launch, registers the game's scenes and runs headless sessions.
+using Sentinel.Game.Ads;
 using Sentinel.Game.Bot;
 using Sentinel.Game.Content;
 using Sentinel.Game.Hud;
@@ -24,6 +25,12 @@ public static class GameApp
     /// </summary>
     public static LaunchWarmUp StartWarmUp(LaunchOptions? options = null)
     {
+        // The database library loads and compiles beside everything else before the preference store opens (it was
+        // most of the worker's time before a mission's build).
+        Task.Run(SqlitePreferences.WarmUpDriver);
+        // Pictures drawn in code that every mission (and the menus' ads) registers.
+        Task.Run(HudSprites.Prepare);
+        Task.Run(PromotionArt.PrepareIcons);
         foreach (var part in GameSounds.SynthesisParts) Task.Run(part);
         var folder = LanguageSetup.TablesFolder();
         // A launch straight into a mission reads its content beside everything else (about a fifth of its build).
@@ -37,8 +44,8 @@ public static class GameApp
         return new LaunchWarmUp(Task.Run(() => LanguageTableReader.ReadFolder(folder)), content);
     }
 
-    // The scene a launch starts in.
-    static string FirstScene(LaunchOptions options) =>
+    /// <summary>The scene a launch starts in.</summary>
+    public static string FirstScene(LaunchOptions options) =>
         options.Scene ?? (options.Levels != null || (options.Bot && !options.FrontEndBot) ? MissionScene.Name : DefaultScene);
 
     /// <summary>
@@ -66,7 +73,8 @@ public static class GameApp
         log.OpenFile(Path.Combine(dataDir, "game.log"));
         StartupTrace.Mark("log open");
         log.Info($"Harrowdeep Sentinel starting (data folder {dataDir}, {(headless ? "headless" : "windowed")})");
-        var prefs = OpenPreferences(dataDir, log);
+        // A windowed launch does not wait for the start's backup of the store: it is made on a worker.
+        var prefs = PreferenceStoreFactory.Open(dataDir, log, backupOnWorker: !headless);
         var engine = new Engine(new EngineOptions
         {
             Seed = options.Seed ?? Environment.TickCount64,
@@ -76,6 +84,8 @@ public static class GameApp
         });
         // Baked navigation grids are kept beside the progress, so a level's ground is baked once, not at every start.
         engine.Navigation.Cache = new NavGridCache(Path.Combine(dataDir, "cache"), log);
+        // So are the scenery's baked shadows (a fifth of a mission's build).
+        engine.System<MeshLibrary>().Cache = new BakeCache(Path.Combine(dataDir, "cache"), log);
         // A shadow quality asked for at launch holds for this run, whatever the settings screen stored.
         if (options.Shadows is { } shadows) SettingsApplier.Of(engine).ShadowsForRun = shadows;
         // A store that cannot save says so on screen for as long as it cannot.
@@ -105,9 +115,11 @@ public static class GameApp
         {
             FirstRunDefaults.Apply(engine.Preferences, canShowDirectRateUs: true);
             AdsSetup.StartWithoutStartupScene(engine);
+            StartupTrace.Mark("first-run values, ads object");
         }
         if (first == MissionScene.Name && warmUp?.TakeMissionContent() is { } read)
         {
+            StartupTrace.Mark("mission content taken");
             // The content the launch read on a worker: its check's lines go to this log as they would have.
             foreach (var line in read.Log.Lines) log.Write(line.Level, line.Text);
             engine.Scenes.Register(MissionScene.Name, e =>
@@ -120,6 +132,7 @@ public static class GameApp
         if (options.Levels is { } range) GameManager.level_no = range.From;
         if (options.Mode is { } mode) GameManager.ModeNum = mode;
         engine.Scenes.LoadNow(first);
+        StartupTrace.Mark("first scene loaded");
         // A window will draw this scene: its static scenery is merged now, beside the window opening, not in the first
         // frame (a mission's was 60-90 ms of it).
         if (!headless) engine.GetSystem<RenderWorld>()?.Static.Update();
@@ -231,8 +244,6 @@ public static class GameApp
     /// <summary>Exit code of a headless run whose report could not be written at its end.</summary>
     public const int ExitReportNotWritten = 7;
 
-    static IPreferenceStore OpenPreferences(string dataDir, Log log) => PreferenceStoreFactory.Open(dataDir, log);
-
     /// <summary>Runs a headless session until the frame or time budget ends or the game quits; returns the exit code.</summary>
     public static int RunHeadless(Engine engine, LaunchOptions options) => RunHeadless(engine, options, Console.Out, Console.Error);
 
@@ -287,6 +298,7 @@ public static class GameApp
 /// <summary>Chooses the durable preference store (falls back to memory when the data folder is unusable).</summary>
 public static class PreferenceStoreFactory
 {
-    /// <summary>Opens the store in the data folder.</summary>
-    public static IPreferenceStore Open(string dataDir, Log log) => SqlitePreferences.Open(dataDir, log);
+    /// <summary>Opens the store in the data folder (with the start's backup made on a worker when asked).</summary>
+    public static IPreferenceStore Open(string dataDir, Log log, bool backupOnWorker = false) =>
+        SqlitePreferences.Open(dataDir, log, new SqlitePreferencesOptions { BackupOnWorker = backupOnWorker });
 }

@@ -19,6 +19,12 @@ public sealed class LaunchWarmUp
     internal Task<LanguageFolderRead> Languages { get; }
 
     /// <summary>
+    /// Every character the language tables can put on screen (waiting for the tables): what the interface's font
+    /// atlases need, known before any engine exists.
+    /// </summary>
+    public SortedSet<int> Codepoints() => Sentinel.Platform.Localisation.Codepoints(Languages.GetAwaiter().GetResult());
+
+    /// <summary>
     /// The mission content read and checked on a worker, with the lines its check logged, once (a later mission reads
     /// the files again, as it always has); null when none was started or it was taken.
     /// </summary>

@@ -50,12 +50,19 @@ public sealed class PromotionArt : EngineSystem
         {
             _iconsMade = true;
             var lib = Engine.System<TextureLibrary>();
-            for (int i = 1; i <= PromotionList.Games; i++) lib.RegisterPixels(IconName(i), IconSide, IconSide, Emblem(i, IconSide));
+            for (int i = 1; i <= PromotionList.Games; i++) lib.RegisterPixels(IconName(i), IconSide, IconSide, Icons[i - 1].Value);
         }
         return IconName(n);
     }
 
     /// <summary>The colour that goes with game n (its icon's ground), for cards and banners.</summary>
+    // The fallback icons depend on nothing but their number: made once per process (on a launch's worker, see
+    // PrepareIcons) and only read afterwards; the texture library copies what it is given.
+    static readonly Lazy<byte[]>[] Icons = Enumerable.Range(1, PromotionList.Games).Select(n => new Lazy<byte[]>(() => Emblem(n, IconSide))).ToArray();
+
+    /// <summary>Makes the fallback icons now, side by side, unless they are made (a launch calls it on a worker). Safe on any thread.</summary>
+    public static void PrepareIcons() => Parallel.ForEach(Icons, icon => _ = icon.Value);
+
     public static (float R, float G, float B) Hue(int n)
     {
         float h = ((n * 0.382f) % 1f) * 6f;

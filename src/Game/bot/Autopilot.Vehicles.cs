@@ -37,17 +37,16 @@ public sealed partial class Autopilot
     }
 
     /// <summary>Adds the solid colliders of every live enemy vehicle in play, keyed by the vehicle, to the targets.</summary>
-    void AddVehicleTargets(Dictionary<Transform, List<Collider>> byOwner)
+    void AddVehicleTargets()
     {
-        foreach (var v in _engine.FindObjectsOfType<EnemyVehicleHealth>())
+        foreach (var v in _engine.LiveComponents<EnemyVehicleHealth>())
         {
             if (!v.IsAlive || v.Type == VehicleType.Jet) continue;
             _vehicleParts.Clear();
             foreach (var c in v.GetComponentsInChildren<Collider>())
                 if (c.Enabled && !c.IsTrigger) _vehicleParts.Add(c);
             if (_vehicleParts.Count == 0) continue;
-            if (!byOwner.TryGetValue(v.Transform, out var list)) byOwner[v.Transform] = list = new();
-            list.AddRange(_vehicleParts);
+            PartsOf(v.Transform).AddRange(_vehicleParts);
         }
     }
 }

@@ -88,6 +88,8 @@ public sealed partial class Autopilot
         _reach.Clear();
         _outOfReach.Clear();
         _byOwner.Clear();
+        _spareParts.Clear();
+        _byVolume.Clear();
         _owners.Clear();
         _vehicleParts.Clear();
         _aimOwner = null;
@@ -225,7 +227,9 @@ public sealed partial class Autopilot
             }
         }
         delta = Vector2.Clamp(delta, new Vector2(-600f), new Vector2(600f));
-        f.MouseDelta = delta;
+        // With the look's up and down turned round in the settings a player moves the mouse the other way for the
+        // same look; the learnt rates stay about the look, so only the hand's movement flips.
+        f.MouseDelta = _engine.Input.InvertLookY ? new Vector2(delta.X, -delta.Y) : delta;
         if (_tick % TraceEvery == 0) Trace(body, camT, visible, nearest);
         _walkGoal = null;
         _lastDelta = delta;
@@ -336,6 +340,11 @@ public sealed partial class Autopilot
     }
 
     readonly Dictionary<Transform, List<Collider>> _byOwner = new();
+    // The search runs every frame over every soldier's parts: its lists are kept and reused, so the bot's thinking
+    // makes no garbage for the collector to stop the game for.
+    readonly Stack<List<Collider>> _spareParts = new();
+    readonly List<GameObject> _flesh = new();
+    readonly List<Collider> _byVolume = new();
     /// <summary>An aim error (yaw plus pitch, degrees) below which a target is never set aside as out of reach.</summary>
     public const float WithinReachDegrees = 1.5f;
 
@@ -386,20 +395,28 @@ public sealed partial class Autopilot
     /// <summary>The aim point of the nearest enemy in sight, and the position of the nearest enemy at all.</summary>
     (Vector3? Visible, Vector3? Nearest) FindTargets(Vector3 eye)
     {
+        foreach (var parts in _byOwner.Values)
+        {
+            parts.Clear();
+            _spareParts.Push(parts);
+        }
         _byOwner.Clear();
         _owners.Clear();
-        foreach (var go in _engine.FindObjectsWithTag("Flesh"))
+        _flesh.Clear();
+        _engine.FindObjectsWithTag("Flesh", _flesh);
+        foreach (var go in _flesh)
         {
             if (go.Layer != EnemyLayer || go.GetComponent<Collider>() is not { Enabled: true } col) continue;
             var owner = Owner(go, out bool alive);
             if (!alive) continue;
-            if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = new();
-            list.Add(col);
+            PartsOf(owner).Add(col);
         }
-        AddVehicleTargets(_byOwner);
+        _flesh.Clear();
+        AddVehicleTargets();
         foreach (var (owner, parts) in _byOwner)
         {
-            float d = parts.Min(c => Vector3.Distance(eye, Centre(c)));
+            float d = float.PositiveInfinity;
+            foreach (var c in parts) d = MathF.Min(d, Vector3.Distance(eye, Centre(c)));
             if (d <= MaxRange) _owners.Add((owner, d));
         }
         _owners.Sort((a, b) => a.Dist.CompareTo(b.Dist));
@@ -411,7 +428,8 @@ public sealed partial class Autopilot
             if (_outOfReach.TryGetValue(owner, out int until) && until > _tick) continue;
             if (++checks > 8) break;
             // The biggest part first (the chest rather than a hand).
-            foreach (var part in _byOwner[owner].OrderByDescending(Volume))
+            ByVolume(_byOwner[owner]);
+            foreach (var part in _byVolume)
             {
                 // The middle of the part, else its upper edge: a person sees the roof of a hull parked behind a
                 // parapet and shoots at that.
@@ -423,6 +441,27 @@ public sealed partial class Autopilot
             }
         }
         return (null, nearest);
+    }
+
+    List<Collider> PartsOf(Transform owner)
+    {
+        if (!_byOwner.TryGetValue(owner, out var list))
+            _byOwner[owner] = list = _spareParts.Count > 0 ? _spareParts.Pop() : new List<Collider>();
+        return list;
+    }
+
+    // The parts biggest first into _byVolume; parts of the same size keep their order (a stable insertion sort: a
+    // soldier has three parts, a vehicle a dozen).
+    void ByVolume(List<Collider> parts)
+    {
+        _byVolume.Clear();
+        foreach (var c in parts)
+        {
+            float v = Volume(c);
+            int i = _byVolume.Count;
+            while (i > 0 && Volume(_byVolume[i - 1]) < v) i--;
+            _byVolume.Insert(i, c);
+        }
     }
 
     bool Clear(Vector3 eye, Vector3 p, Transform owner) =>

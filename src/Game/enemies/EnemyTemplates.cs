@@ -76,7 +76,10 @@ public static class EnemyTemplates
         model.Layer = DamageTags.SoldierLayer;
         ModelFactory.Soldier(model, k.Colors, k.Model);
         model.AddComponent<Animator>().Controller = SoldierAnimator.Controller;
-        model.AddComponent<LimbPoser>();
+        // The hit zones ride on the hips, spine and head, and the rifle (where his shots start) on the right arm: those
+        // follow the animation every frame; the left arm and the legs are only looks, posed less often far off.
+        model.AddComponent<LimbPoser>().ExactLimbs = LimbPoser.Bit(Limb.Hips) | LimbPoser.Bit(Limb.Spine) |
+            LimbPoser.Bit(Limb.Head) | LimbPoser.Bit(Limb.RightUpperArm) | LimbPoser.Bit(Limb.RightForearm);
 
         var (hipsRb, spineRb, headRb) = Ragdoll(model, hitZones: true);
 

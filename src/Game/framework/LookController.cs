@@ -229,20 +229,23 @@ public class LookController : Component
     {
         aimPoint = default;
         _candidates.Clear();
-        _candidates.AddRange(Engine.FindObjectsWithTag(DamageRouter.FleshTag));
+        Engine.FindObjectsWithTag(DamageRouter.FleshTag, _candidates);
         foreach (var d in Engine.LiveComponents<IDamageable>())
             if (d is Component c && c is not FPSPlayer) _candidates.Add(c.GameObject);
         GameObject? best = null;
         float bestAngle = cone ?? autoAimAngle;
         foreach (var go in _candidates)
         {
-            if (!go.ActiveInHierarchy || !AimTargets.IsAutoAimTarget(go)) continue; // never pulls onto companions
+            if (!go.ActiveInHierarchy) continue;
             var p = AimPointOf(go);
             var to = p - eye;
             float dist = to.Length();
             if (dist < 0.5f || dist > autoAimRange) continue;
             float angle = MathUtil.Angle(forward, to);
+            // The cheap geometric tests first: with a crowd, most bodies are outside the cone, and sorting a body
+            // into a kind walks up its parents.
             if (angle >= bestAngle) continue;
+            if (!AimTargets.IsAutoAimTarget(go)) continue; // never pulls onto companions
             if (Engine.Physics.Linecast(eye, p, PlayerWeapons.ShotMask, out var hit, false, _mover) &&
                 hit.GameObject is { } h && h.Transform.Root != go.Transform.Root) continue;
             best = go;

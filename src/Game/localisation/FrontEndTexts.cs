@@ -118,6 +118,9 @@ public static class FrontEndTexts
         public const string Tip1 = "loading.tip_1";
         public const string Tip2 = "loading.tip_2";
         public const string Tip3 = "loading.tip_3";
+
+        /// <summary>The field tips of the loading screen, one shown per load.</summary>
+        public static readonly string[] Tips = [Tip1, Tip2, Tip3, "loading.tip_4", "loading.tip_5", "loading.tip_6", "loading.tip_7", "loading.tip_8"];
     }
 
     public static class RateUs
@@ -158,7 +161,6 @@ public static class FrontEndTexts
         public const string DailyGift = "rewards.daily_gift";
         public const string Claim = "rewards.claim";
         public const string Scratch = "rewards.scratch";
-        public const string ScratchHint = "rewards.scratch_hint";
         public const string YouWon = "rewards.you_won";
         public const string ComeBack = "rewards.come_back";
         public const string WatchVideo = "rewards.watch_video";

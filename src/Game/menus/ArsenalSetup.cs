@@ -141,6 +141,7 @@ public static class ArsenalSetup
         var name = Text(card, "Weapon", "", 30f, White, Centre, Centre, new Vector2(0f, 8f), new Vector2(480f, 44f), TextAlign.MiddleCenter);
         var ok = Button(card, "Ok", "common.ok", BottomCentre, BottomCentre, new Vector2(0f, 22f), new Vector2(200f, 54f), Gold, Ink, 22f);
         ok.OnClick.AddPersistentListener(screen, Messages.SetActive, false);
+        ok.CancelButton = true;
         var notice = screen.AddComponent<WeaponRewardNotice>();
         notice.WeaponName = name;
         notice.Ok = ok;

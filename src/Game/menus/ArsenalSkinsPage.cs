@@ -53,6 +53,7 @@ public static class ArsenalSkinsPage
         }
 
         var back = Button(page, "Back", "common.back", BottomLeft, BottomLeft, new Vector2(24f, 18f), new Vector2(392f, 50f), Steel, White);
+        back.CancelButton = true;
         back.OnClick.AddPersistentListener(screen, nameof(weapon_selection.BackOfSkinsPressed));
         back.OnClick.AddPersistentListener(page, Contracts.Messages.SetActive, false);
         b.SkinsBack[slot] = back;

@@ -41,6 +41,7 @@ public static class ArsenalUpgradePage
         effect.SetActive(false);
 
         var back = Button(page, "Back", "common.back", BottomLeft, BottomLeft, new Vector2(24f, 18f), new Vector2(392f, 50f), Steel, White);
+        back.CancelButton = true;
         b.UpgradeBack[slot] = back;
         b.Bars[slot] = bars;
         b.BarButtons[slot] = buttons;

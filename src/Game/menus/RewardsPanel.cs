@@ -76,7 +76,6 @@ public static class RewardsPanel
         scratch.my_image = foil.GetComponent<UiImage>();
         b.Scratch = scratch;
         var coins = Text(prize, "Coins", "", 26f, Ink, Centre, Centre, new Vector2(0f, 40f), new Vector2(420f, 40f), TextAlign.MiddleCenter);
-        Text(prize, "Hint", "rewards.scratch_hint", 13f, Dim, Centre, Centre, new Vector2(0f, -10f), new Vector2(420f, 20f), TextAlign.MiddleCenter, bold: false);
         var claim = Button(prize, "Claim", "rewards.claim", Centre, Centre, new Vector2(0f, -66f), new Vector2(260f, 56f), Buy, White, 22f);
         var comeBack = Text(prize, "ComeBack", "rewards.come_back", 16f, Dim, Centre, Centre, new Vector2(0f, -66f), new Vector2(500f, 30f), TextAlign.MiddleCenter, bold: false);
         var daily = prize.AddComponent<DailyGift>();
@@ -91,6 +90,7 @@ public static class RewardsPanel
 
         b.Ok = Button(card, "Ok", "common.back", BottomCentre, BottomCentre, new Vector2(0f, 26f), new Vector2(220f, 56f), Gold, Ink, 22f);
         b.Ok.OnClick.AddPersistentListener(panel, nameof(reward_coins.ok_pressed));
+        b.Ok.CancelButton = true;
         // Each opening starts with the crate closed.
         b.Ok.OnClick.AddPersistentListener(prize, Contracts.Messages.SetActive, false);
         root.SetActive(false);

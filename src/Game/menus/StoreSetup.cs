@@ -132,6 +132,7 @@ public static class StoreSetup
         built.BackButton = Button(frame, "Back", inMission ? "common.resume" : "common.back", BottomLeft, new Vector2(40, 20), new Vector2(220, 62),
             new Vector4(0.32f, 0.36f, 0.4f, 1f), 26);
         built.BackButton.OnClick.AddPersistentListener(store, nameof(store_selection.back_pressed));
+        built.BackButton.CancelButton = true;
         store.BackLabel = built.BackButton.Transform.Find("Label")!.GameObject.GetComponent<UiText>();
         store.BackLabel!.BestFit = true;
         store.BackLabel.BestFitMaxSize = 26;
@@ -214,8 +215,9 @@ public static class StoreSetup
     {
         var page = frame.CreateChild(name);
         page.AddComponent<UiRect>().Set(TopLeft, TopLeft, TopLeft, new Vector2(40, -182), new Vector2(730, 370));
-        Text(page, "OwnedCaption", "store.owned", 18, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(0, 0), new Vector2(80, 30), pivot: TopLeft);
-        var count = Text(page, "Owned", "0", 26, TextAlign.MiddleLeft, White, TopLeft, new Vector2(80, 0), new Vector2(100, 30), bold: true, pivot: TopLeft);
+        // A long caption shrinks into its box; the count keeps a gap after the box so the two never run together.
+        Text(page, "OwnedCaption", "store.owned", 18, TextAlign.MiddleLeft, Grey, TopLeft, new Vector2(0, 0), new Vector2(88, 30), pivot: TopLeft);
+        var count = Text(page, "Owned", "0", 26, TextAlign.MiddleLeft, White, TopLeft, new Vector2(98, 0), new Vector2(100, 30), bold: true, pivot: TopLeft);
         count.AddComponent<show_values>().type = owned;
         Text(page, "Blurb", blurb, 18, TextAlign.MiddleRight, Grey, TopRight, new Vector2(0, 0), new Vector2(400, 30), pivot: TopRight);
         for (int i = 0; i < deals.Length; i++)
@@ -307,6 +309,7 @@ public static class StoreSetup
         OfferNotice.Attach(built.NecStrikeOffer, notice);
         built.NecOk = Button(box, "Ok", "common.ok", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(200, 60), BuyGreen, 26, pivot: new Vector2(0.5f, 0f));
         built.NecOk.OnClick.AddPersistentListener(built.Nec, nameof(nec_selection.ok_pressed));
+        built.NecOk.CancelButton = true;
         nec.SetActive(false);
     }
 

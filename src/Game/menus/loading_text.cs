@@ -2,6 +2,7 @@
 using System.Collections;
 using Sentinel.Game.Ads;
 using Sentinel.Game.Contracts;
+using Sentinel.Game.Localisation;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Menus;
@@ -57,7 +58,13 @@ public class loading_text : Component
     // After the load sequence has set this frame's fill.
     protected override void LateUpdate()
     {
-        if (status_text != null) status_text.Text = "LOADING" + new string('.', changer % 4);
+        if (status_text != null)
+        {
+            // The table's word carries its own dots; the animated ones replace them, on the reading side's end.
+            var word = Engine.Text(FrontEndTexts.Loading.Title).Trim('.', '\u2026', ' ');
+            var dots = new string('.', changer % 4);
+            status_text.Text = Engine.Localisation.IsRightToLeft ? dots + word : word + dots;
+        }
         if (percent_text != null && loading_bar != null) percent_text.Text = $"{(int)MathF.Round(loading_bar.FillAmount * 100f)} %";
     }
 

@@ -1,5 +1,9 @@
 // Bakes ambient occlusion into the vertex colours of a model's parts: corners, ground contact and overhangs darken.
+using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Presentation;
@@ -30,6 +34,11 @@ public static class BakedOcclusion
     public const float CellSize = 1.6f;
 
     const int MaxCells = 8;
+
+    // Work split for shading a part's vertices on several workers: vertices per piece of work, and the least work
+    // (vertices × occluders near the part) worth splitting at all.
+    const int VerticesPerChunk = 48;
+    const long ParallelFromWork = 400;
     const float Bias = 0.015f;
 
     static readonly Vector3[] Hemisphere = BuildHemisphere(Samples);
@@ -103,6 +112,7 @@ public static class BakedOcclusion
         }
 
         int baked = 0;
+        var bakes = new List<(int Index, string Name, MeshData Mesh)>();
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
@@ -115,17 +125,129 @@ public static class BakedOcclusion
                 continue;
             }
             var name = $"{key}#{i}";
-            var mesh = library.Get(name);
-            if (mesh == null)
+            if (library.Get(name) != null)
             {
-                mesh = Occlude(Refined(part), part, parts, reach, ground);
-                if (!library.Register(name, mesh)) continue;
+                part.Renderer.Shape = MeshShape.Custom;
+                part.Renderer.MeshName = name;
+                baked++;
+                continue;
             }
-            part.Renderer.Shape = MeshShape.Custom;
-            part.Renderer.MeshName = name;
+            bakes.Add((i, name, Refined(part)));
+        }
+        if (bakes.Count == 0) return baked;
+
+        // A piece baked before (by this build of the game, from exactly these parts) is read back from the cache.
+        var cache = library.Cache;
+        var inputs = cache != null ? InputKey(key, parts, reach, ground) : null;
+        var shades = inputs != null ? Decode(cache!.TryLoad(CacheKind, inputs), bakes) : null;
+        if (shades == null)
+        {
+            shades = bakes.Select(b => Occlude(b.Mesh, parts[b.Index], parts, reach, ground)).ToArray();
+            if (inputs != null) cache!.Save(CacheKind, inputs, Encode(bakes, shades));
+        }
+        for (int j = 0; j < bakes.Count; j++)
+        {
+            var (i, name, mesh) = bakes[j];
+            if (!library.Register(name, Shaded(mesh, shades[j]))) continue;
+            parts[i].Renderer.Shape = MeshShape.Custom;
+            parts[i].Renderer.MeshName = name;
             baked++;
         }
         return baked;
+    }
+
+    // ---- The cache: what a bake reads, and the openness it works out -----------------------------------------------
+
+    /// <summary>The cache's name for these bakes (its files are "ao-KEY.bin").</summary>
+    public const string CacheKind = "ao";
+
+    /// <summary>
+    /// Version of the bake: raise it whenever what <see cref="Bake"/> works out changes, so results cached by an older
+    /// bake are never used again.
+    /// </summary>
+    public const int BakeVersion = 1;
+
+    // A 128-bit hash of everything a bake reads: the bake's version and constants, the key, the reach, the ground, and
+    // every part's mesh, place in the piece and flags. Two bakes with the same hash work out the same openness.
+    static string InputKey(string key, List<Part> parts, float reach, bool ground)
+    {
+        var hash = new XxHash128();
+        void Int(int v) { Span<byte> b = stackalloc byte[4]; BinaryPrimitives.WriteInt32LittleEndian(b, v); hash.Append(b); }
+        void Float(float v) => Int(BitConverter.SingleToInt32Bits(v));
+        void Floats<T>(T[] values) where T : struct
+        {
+            Int(values.Length);
+            hash.Append(MemoryMarshal.AsBytes(values.AsSpan()));
+        }
+        Int(BakeVersion); Int(Samples); Float(Strength); Float(CellSize); Int(MaxCells); Float(Bias); Float(SmallPart); Float(ThinPart);
+        hash.Append(Encoding.UTF8.GetBytes(key));
+        Float(reach); Int(ground ? 1 : 0); Int(parts.Count);
+        foreach (var p in parts)
+        {
+            Int((int)p.Renderer.Shape);
+            Int((p.Round ? 1 : 0) | (p.Bake ? 2 : 0) | (p.Occludes ? 4 : 0));
+            var m = p.ToRoot;
+            Floats(new[] { m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44 });
+            Floats(p.Mesh.Positions); Floats(p.Mesh.Normals); Floats(p.Mesh.Indices); Floats(p.Mesh.Colors);
+        }
+        return Convert.ToHexString(hash.GetCurrentHash()).ToLowerInvariant();
+    }
+
+    // The openness of each baked part's vertices: for each, its part number, its vertex count and the values.
+    static byte[] Encode(List<(int Index, string Name, MeshData Mesh)> bakes, float[][] shades)
+    {
+        int size = 4 + bakes.Count * 8 + shades.Sum(s => s.Length) * 4;
+        var bytes = new byte[size];
+        int at = 0;
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), bakes.Count); at += 4;
+        for (int j = 0; j < bakes.Count; j++)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), bakes[j].Index); at += 4;
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), shades[j].Length); at += 4;
+            foreach (float f in shades[j]) { BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(at), f); at += 4; }
+        }
+        return bytes;
+    }
+
+    // The saved openness when it fits these bakes exactly (the same parts, the same vertex counts, values that can be
+    // openness), else null: the bake is then done again.
+    static float[][]? Decode(byte[]? bytes, List<(int Index, string Name, MeshData Mesh)> bakes)
+    {
+        if (bytes == null || bytes.Length < 4) return null;
+        int at = 0;
+        if (BinaryPrimitives.ReadInt32LittleEndian(bytes) != bakes.Count) return null;
+        at += 4;
+        var shades = new float[bakes.Count][];
+        for (int j = 0; j < bakes.Count; j++)
+        {
+            if (at + 8 > bytes.Length) return null;
+            int index = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at));
+            int n = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at + 4));
+            at += 8;
+            if (index != bakes[j].Index || n != bakes[j].Mesh.Positions.Length || (long)at + n * 4L > bytes.Length) return null;
+            var values = new float[n];
+            for (int v = 0; v < n; v++, at += 4)
+            {
+                float f = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(at));
+                if (!(f >= 0f && f <= 1f)) return null;
+                values[v] = f;
+            }
+            shades[j] = values;
+        }
+        return at == bytes.Length ? shades : null;
+    }
+
+    // The part's mesh with its openness in the colours' alpha; the colour keeps its tint (the renderer darkens the
+    // sky's light by alpha).
+    static MeshData Shaded(MeshData mesh, float[] open)
+    {
+        var colors = new Vector4[mesh.Positions.Length];
+        for (int v = 0; v < colors.Length; v++)
+        {
+            var tint = mesh.Colors.Length == colors.Length ? mesh.Colors[v] : Vector4.One;
+            colors[v] = new Vector4(tint.X, tint.Y, tint.Z, tint.W * open[v]);
+        }
+        return new MeshData { Positions = mesh.Positions, Normals = mesh.Normals, Indices = mesh.Indices, Colors = colors, Surfaces = mesh.Surfaces };
     }
 
     // The shared shaded shape a small part takes, or null when it is big enough for a bake of its own.
@@ -197,7 +319,8 @@ public static class BakedOcclusion
 
     static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
 
-    static MeshData Occlude(MeshData mesh, Part self, List<Part> parts, float reach, bool ground)
+    // How open each vertex of the part's mesh is (1 sees the whole sky).
+    static float[] Occlude(MeshData mesh, Part self, List<Part> parts, float reach, bool ground)
     {
         // Only parts whose boxes come within reach of this one can hide anything from it.
         var near = new List<Part>();
@@ -207,19 +330,27 @@ public static class BakedOcclusion
             if (o != self && o.Occludes && o.Max.X >= lo.X && o.Min.X <= hi.X && o.Max.Y >= lo.Y && o.Min.Y <= hi.Y && o.Max.Z >= lo.Z && o.Min.Z <= hi.Z)
                 near.Add(o);
 
-        var colors = new Vector4[mesh.Positions.Length];
-        for (int v = 0; v < colors.Length; v++)
+        var open = new float[mesh.Positions.Length];
+        void Shade(int v)
         {
             var p = Vector3.Transform(mesh.Positions[v], self.ToRoot);
             var n = Vector3.TransformNormal(mesh.Normals[v], self.NormalToRoot);
             float len = n.Length();
             n = len > 1e-8f ? n / len : Vector3.UnitY;
-            float ao = Visibility(p + n * Bias, n, near, reach, ground);
-            var tint = mesh.Colors.Length == colors.Length ? mesh.Colors[v] : Vector4.One;
-            // Alpha carries the occlusion; the colour keeps its tint (the renderer darkens the sky's light by alpha).
-            colors[v] = new Vector4(tint.X, tint.Y, tint.Z, tint.W * ao);
+            open[v] = Visibility(p + n * Bias, n, near, reach, ground);
         }
-        return new MeshData { Positions = mesh.Positions, Normals = mesh.Normals, Indices = mesh.Indices, Colors = colors, Surfaces = mesh.Surfaces };
+        // Each vertex stands alone (it only reads the parts), so a big part's vertices are shaded side by side: the
+        // bakes were most of a mission's build. The result does not depend on how the work was split.
+        int chunks = (open.Length + VerticesPerChunk - 1) / VerticesPerChunk;
+        if (chunks <= 1 || (long)open.Length * (near.Count + 1) < ParallelFromWork)
+            for (int v = 0; v < open.Length; v++) Shade(v);
+        else
+            Parallel.For(0, chunks, c =>
+            {
+                int end = Math.Min(open.Length, (c + 1) * VerticesPerChunk);
+                for (int v = c * VerticesPerChunk; v < end; v++) Shade(v);
+            });
+        return open;
     }
 
     /// <summary>

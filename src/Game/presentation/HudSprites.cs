@@ -14,16 +14,29 @@ public static class HudSprites
     /// <summary>An arrowhead pointing up: the radar's mark for an aircraft.</summary>
     public const string Arrowhead = "hud_arrowhead";
 
+    // The pictures depend on nothing but these sizes: each is made once per process (a launch makes them on a worker
+    // beside everything else, see Prepare) and only read afterwards; the texture library copies what it is given.
+    static readonly (string Name, int Side, Lazy<byte[]> Pixels)[] Pictures =
+    [
+        (Disc, 128, new(() => Circle(128, 0f, 1f))),
+        (Ring, 128, new(() => Circle(128, 0.82f, 1f))),
+        (ThinRing, 128, new(() => Circle(128, 0.92f, 1f))),
+        (Scope, 512, new(() => ScopeMask(512))),
+        (Vignette, 256, new(() => VignetteMask(256))),
+        (Arrowhead, 64, new(() => ArrowheadMask(64))),
+    ];
+
+    /// <summary>
+    /// Makes the pictures now, side by side, unless they are made: a launch calls it on a worker, so the mission's
+    /// build (which registers them) finds them ready. Safe on any thread.
+    /// </summary>
+    public static void Prepare() => Parallel.ForEach(Pictures, p => _ = p.Pixels.Value);
+
     /// <summary>Registers every sprite with the engine's texture library.</summary>
     public static void Register(Engine engine)
     {
         var lib = engine.System<TextureLibrary>();
-        lib.RegisterPixels(Disc, 128, 128, Circle(128, 0f, 1f));
-        lib.RegisterPixels(Ring, 128, 128, Circle(128, 0.82f, 1f));
-        lib.RegisterPixels(ThinRing, 128, 128, Circle(128, 0.92f, 1f));
-        lib.RegisterPixels(Scope, 512, 512, ScopeMask(512));
-        lib.RegisterPixels(Vignette, 256, 256, VignetteMask(256));
-        lib.RegisterPixels(Arrowhead, 64, 64, ArrowheadMask(64));
+        foreach (var (name, side, pixels) in Pictures) lib.RegisterPixels(name, side, side, pixels.Value);
     }
 
     // A swept arrowhead pointing up with a notch at its back, white (the image's tint colours it), edges smoothed.

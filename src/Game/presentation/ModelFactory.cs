@@ -418,13 +418,7 @@ public static class ModelFactory
         switch (model)
         {
             case WeaponModel.Rifle:
-                Part(root, "Receiver", MeshShape.Box, metal, new Vector3(0, 0.045f, 0.06f), new Vector3(0.055f, 0.085f, 0.34f));
-                Part(root, "Handguard", MeshShape.Box, furniture, new Vector3(0, 0.045f, 0.32f), new Vector3(0.062f, 0.07f, 0.2f));
-                Part(root, "Barrel", MeshShape.Cylinder, steel, new Vector3(0, 0.055f, 0.5f), new Vector3(0.024f, 0.24f, 0.024f), new Vector3(90, 0, 0));
-                Part(root, "Magazine", MeshShape.Box, metal, new Vector3(0, -0.05f, 0.14f), new Vector3(0.04f, 0.15f, 0.07f), new Vector3(12, 0, 0));
-                Part(root, "Stock", MeshShape.Box, furniture, new Vector3(0, 0.02f, -0.2f), new Vector3(0.045f, 0.1f, 0.22f));
-                Part(root, "Grip", MeshShape.Box, furniture, new Vector3(0, -0.04f, -0.01f), new Vector3(0.035f, 0.09f, 0.045f), new Vector3(-15, 0, 0));
-                Part(root, "Sight", MeshShape.Box, metal, new Vector3(0, 0.1f, 0.05f), new Vector3(0.025f, 0.035f, 0.1f));
+                Carbine(root, metal, wood);
                 break;
             case WeaponModel.SniperRifle:
                 {
@@ -467,6 +461,34 @@ public static class ModelFactory
         }
         SetSurface(root, WeaponSurface);
         return root;
+    }
+
+    // The carbine (and the battle rifle built on it): a blued-steel upper with its top rail over a grey lower, a
+    // polymer handguard, stock and grip (or wooden ones), a buffer tube behind the receiver, a gas block and a flash
+    // hider on the barrel, a curved magazine and a small optic. Each tone is a step apart, so the parts still read as
+    // parts at a distance and under the sun; the rail and handguard stay low enough
+    // that, behind the red-dot frame in the player's hands, nothing comes near the aim point.
+    static void Carbine(GameObject root, Vector4 metal, Vector4? wood)
+    {
+        var furniture = wood ?? Hex(0x4C5142);
+        var lower = Hex(0x45494E);
+        var steel = Hex(0x5A5F64);
+        var black = Hex(0x17181A);
+        Part(root, "Receiver", MeshShape.Box, metal, new Vector3(0, 0.06f, 0.06f), new Vector3(0.052f, 0.05f, 0.34f));
+        Part(root, "Lower", MeshShape.Box, lower, new Vector3(0, 0.022f, 0.04f), new Vector3(0.046f, 0.04f, 0.2f));
+        Part(root, "Rail", MeshShape.Box, steel, new Vector3(0, 0.0895f, 0.06f), new Vector3(0.026f, 0.009f, 0.32f));
+        Part(root, "Port", MeshShape.Box, black, new Vector3(0.0265f, 0.062f, 0.08f), new Vector3(0.004f, 0.018f, 0.07f));
+        Part(root, "Handguard", MeshShape.Box, furniture, new Vector3(0, 0.048f, 0.32f), new Vector3(0.062f, 0.064f, 0.2f));
+        Part(root, "Barrel", MeshShape.Cylinder, steel, new Vector3(0, 0.055f, 0.5f), new Vector3(0.02f, 0.24f, 0.02f), new Vector3(90, 0, 0));
+        Part(root, "GasBlock", MeshShape.Box, metal, new Vector3(0, 0.06f, 0.445f), new Vector3(0.03f, 0.034f, 0.03f));
+        Part(root, "Muzzle", MeshShape.Cylinder, black, new Vector3(0, 0.055f, 0.6f), new Vector3(0.03f, 0.06f, 0.03f), new Vector3(90, 0, 0));
+        Part(root, "Magazine", MeshShape.Box, Hex(0x5A5647), new Vector3(0, -0.05f, 0.13f), new Vector3(0.038f, 0.15f, 0.068f), new Vector3(14, 0, 0));
+        Part(root, "Grip", MeshShape.Box, furniture, new Vector3(0, -0.04f, -0.01f), new Vector3(0.035f, 0.09f, 0.045f), new Vector3(-15, 0, 0));
+        Part(root, "TriggerGuard", MeshShape.Box, lower, new Vector3(0, -0.006f, 0.035f), new Vector3(0.012f, 0.008f, 0.065f));
+        Part(root, "BufferTube", MeshShape.Cylinder, lower, new Vector3(0, 0.055f, -0.15f), new Vector3(0.03f, 0.12f, 0.03f), new Vector3(90, 0, 0));
+        Part(root, "Stock", MeshShape.Box, furniture, new Vector3(0, 0.035f, -0.245f), new Vector3(0.045f, 0.1f, 0.13f));
+        Part(root, "ButtPad", MeshShape.Box, black, new Vector3(0, 0.032f, -0.315f), new Vector3(0.047f, 0.104f, 0.012f));
+        Part(root, "Sight", MeshShape.Box, metal, new Vector3(0, 0.11f, 0.05f), new Vector3(0.026f, 0.034f, 0.1f));
     }
 
     // ---- Vehicles -----------------------------------------------------------------------------------------------

@@ -143,13 +143,14 @@ public static class PanelKit
     /// gold with dark text.
     /// </summary>
     public static UiButton MenuButton(GameObject parent, string name, string title, string caption, Vector2 pos, Vector2 size, bool primary,
-        out UiText captionText)
+        out UiText captionText, bool captionFilledLater = false)
     {
         var go = Image(parent, name, TopLeft, TopLeft, pos, size, primary ? Gold : Glass, raycast: true);
         var titleColor = primary ? Ink : White;
         var captionColor = primary ? new Vector4(Ink.X, Ink.Y, Ink.Z, 0.75f) : Dim;
         if (!primary) Image(go, "Edge", BottomLeft, TopLeft, MiddleLeft, Vector2.Zero, new Vector2(5f, 0f), Gold);
-        bool twoLines = caption.Length > 0;
+        // A caption its owner fills in at run time (the progress line) needs its line as much as a fixed one.
+        bool twoLines = caption.Length > 0 || captionFilledLater;
         // The texts stop short of the chevron on the right, so a right-to-left language's text never runs into it.
         Text(go, "Title", title, primary ? 28f : 24f, titleColor, MiddleLeft, MiddleLeft, new Vector2(28f, twoLines ? 11f : 0f),
             new Vector2(size.X - 82f, 34f));
@@ -202,7 +203,10 @@ public static class PanelKit
         subtitleText = Text(band, "Subtitle", subtitle, 16f, Dim, MiddleLeft, MiddleLeft, new Vector2(134f, -22f), new Vector2(textWidth, 24f), bold: false);
         var back = Image(band, "Back", MiddleLeft, MiddleLeft, new Vector2(28f, 0f), new Vector2(84f, 56f), new Vector4(1f, 1f, 1f, 0.08f), raycast: true);
         Chevron(back, left: true, 22f, White);
-        return back.AddComponent<UiButton>();
+        // The gamepad's B (and Esc on the menus) presses it.
+        var button = back.AddComponent<UiButton>();
+        button.CancelButton = true;
+        return button;
     }
 
     /// <summary>A card: a panel with an accent stripe on top and a title under it, centred on a position.</summary>

@@ -56,8 +56,10 @@ public static class WeaponSkins
         new(Hex(0xD9AE3A), Hex(0x2A1D14), []),
     ];
 
-    // Parts that are metal (recoloured by every finish but the plain one); the lens and the ammunition box keep theirs.
-    internal static readonly HashSet<string> MetalParts = ["Receiver", "Barrel", "Muzzle", "Sight", "Scope", "Magazine", "Handles", "Slide", "Shroud", "Bipod", "Tube", "Warhead"];
+    // Parts that are metal (recoloured by every finish but the plain one); the lens, the ammunition box and the black
+    // details (ejection port, butt pad) keep theirs.
+    internal static readonly HashSet<string> MetalParts = ["Receiver", "Barrel", "Muzzle", "Sight", "Scope", "Magazine", "Handles", "Slide", "Shroud", "Bipod", "Tube", "Warhead",
+        "Lower", "Rail", "GasBlock", "TriggerGuard", "BufferTube"];
     internal static readonly HashSet<string> FurnitureParts = ["Handguard", "Stock", "Grip", "Fore", "Frame"];
     // Large surfaces that carry camouflage blotches.
     internal static readonly HashSet<string> CamoParts = ["Receiver", "Stock", "Handguard", "Fore", "Shroud", "AmmoBox", "Magazine"];

@@ -78,6 +78,7 @@ public static class MainMenuScene
         m.Canvas = root;
         var menu = root.AddComponent<main_menu_1>();
         m.Menu = menu;
+        root.AddComponent<MenuEscapeBack>();
 
         m.MainPanel = TitleScreen(engine, root, menu, m);
         m.Chapters = ChapterScreen(root, menu, m);
@@ -142,7 +143,8 @@ public static class MainMenuScene
         Text(panel, "Tagline", FrontEndTexts.MainMenu.Tagline, 15f, Dim, TopLeft, TopLeft, new Vector2(140f, -168f), new Vector2(330f, 22f), bold: false);
 
         float x = 64f, y = -214f, w = 430f;
-        m.Campaign = MenuButton(panel, "CampaignButton", FrontEndTexts.MainMenu.Campaign, "", new Vector2(x, y), new Vector2(w, 78f), primary: true, out var progress);
+        m.Campaign = MenuButton(panel, "CampaignButton", FrontEndTexts.MainMenu.Campaign, "", new Vector2(x, y), new Vector2(w, 78f), primary: true, out var progress,
+            captionFilledLater: true);
         progress.GameObject.AddComponent<MenuProgressLabel>().Kind = ProgressText.ChapterAndLevel;
         m.Campaign.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ChaptersClicked));
         y -= 90f;
@@ -269,8 +271,11 @@ public static class MainMenuScene
         var art = Image(card, "Art", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 178f), color * new Vector4(0.55f, 0.55f, 0.55f, 1f));
         Image(art, "Sky", TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0f, 110f), color * new Vector4(0.8f, 0.8f, 0.8f, 1f));
         Disc(art, "Sun", new Vector2(70f, 40f), 46f, new Vector4(1f, 0.92f, 0.7f, 0.9f));
+        // Four overlapping hills spread edge to edge: the art has no clipping, so none may reach past the card.
+        const float hillW = 120f;
+        float hillStep = (size.X - hillW) / 3f;
         for (int i = 0; i < 4; i++)
-            Image(art, "Hill", BottomLeft, BottomLeft, BottomCentre, new Vector2(30f + i * 80f, 0f), new Vector2(120f, 50f + (i * 37 % 40)),
+            Image(art, "Hill", BottomLeft, BottomLeft, BottomLeft, new Vector2(i * hillStep, 0f), new Vector2(hillW, 50f + (i * 37 % 40)),
                 color * new Vector4(0.38f + i * 0.04f, 0.38f + i * 0.04f, 0.38f + i * 0.04f, 1f));
         Text(art, "Numeral", MenuProgressLabel.Roman(c), 64f, new Vector4(1f, 1f, 1f, 0.92f), BottomLeft, BottomLeft, new Vector2(20f, 8f),
             new Vector2(200f, 80f));
@@ -490,6 +495,7 @@ public static class MainMenuScene
         menu.LangObjs = chooser.language_panel.ToList();
         var ok = Button(card, "Ok", FrontEndTexts.Common.Back, BottomCentre, BottomCentre, new Vector2(0f, 24f), new Vector2(220f, 56f), Gold, Ink, 22f);
         ok.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ClosePanel), screen);
+        ok.CancelButton = true;
         return screen;
     }
 
@@ -505,6 +511,7 @@ public static class MainMenuScene
         var later = Button(card, "Later", FrontEndTexts.RateUs.Later, BottomCentre, BottomCentre, new Vector2(-130f, 28f), new Vector2(230f, 58f), new Vector4(1f, 1f, 1f, 0.1f),
             White, 22f);
         later.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.rate_us_pressed));
+        later.CancelButton = true;
         m.RateButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.OpenPanel), screen);
         return screen;
     }
@@ -520,6 +527,7 @@ public static class MainMenuScene
         quit.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.close_main_menu_pressed));
         var stay = Button(card, "Stay", FrontEndTexts.Exit.Cancel, BottomCentre, BottomCentre, new Vector2(-120f, 28f), new Vector2(210f, 58f), Gold, Ink, 22f);
         stay.OnClick.AddPersistentListener(rate, nameof(rate_us_panel.rate_us_pressed));
+        stay.CancelButton = true;
         m.ExitButton.OnClick.AddPersistentListener(menu, nameof(main_menu_1.ExitPressed), screen);
         return screen;
     }

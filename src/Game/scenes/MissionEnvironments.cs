@@ -89,6 +89,9 @@ public sealed class EnvironmentVariant : Component
             Starter.SpawningInfoSniper = Sniper;
             Starter.SpawningInfoGunner = Gunner;
         }
+        // Switched on while the mission is built: the grid is fetched or baked on a worker while the rest of the
+        // mission wakes and the window readies its first frame; Start then only checks that the ground is the same.
+        Engine.Navigation.BakeAhead(BakeSettings());
         if (Look == null) return;
         var rs = Engine.RenderSettings;
         rs.SkyTopColor = Look.SkyTop;
@@ -103,14 +106,23 @@ public sealed class EnvironmentVariant : Component
 
     protected override void Start()
     {
-        var half = new Vector3(GroundSize.X * 0.5f, 0f, GroundSize.Y * 0.5f);
-        var grid = Engine.Navigation.Bake(new NavBakeSettings
-        {
-            ObstacleLayers = ~NonBlockingLayers,
-            Bounds = (Transform.Position - half - Vector3.UnitY * 5f, Transform.Position + half + Vector3.UnitY * 50f),
-        });
+        var grid = Engine.Navigation.Bake(BakeSettings());
         StartupTrace.Mark("mission: navigation baked");
         if (grid != null) Engine.Log.Info($"Navigation baked for {GameObject.Name}: {grid.Width} × {grid.Depth} cells");
+    }
+
+    // The variant's ground and what stands on it, up to head height over the tallest scenery. Bodies are neither
+    // ground nor obstacles: the player's (switched off by its first frame, but not yet while the mission wakes and the
+    // grid is fetched ahead) would otherwise count as a block to stand on.
+    NavBakeSettings BakeSettings()
+    {
+        var half = new Vector3(GroundSize.X * 0.5f, 0f, GroundSize.Y * 0.5f);
+        return new NavBakeSettings
+        {
+            GroundLayers = ~NonBlockingLayers,
+            ObstacleLayers = ~NonBlockingLayers,
+            Bounds = (Transform.Position - half - Vector3.UnitY * 5f, Transform.Position + half + Vector3.UnitY * 50f),
+        };
     }
 }
 
@@ -143,11 +155,15 @@ public static class MissionEnvironments
         light.AmbientColor = look.Ambient;
 
         var scenery = engine.CreateObject("Scenery", root.Transform);
+        StartupTrace.Mark("environment: records");
         BuildGround(engine, scenery, data, size, look);
+        StartupTrace.Mark("environment: ground");
         var groundColor = ParseColor(data.Ground.Color, look.Hill, engine.Log, data.Name);
         for (int i = 0; i < data.Props.Length; i++) BuildProp(engine, scenery, data.Props[i], i, look, groundColor);
+        StartupTrace.Mark("environment: props");
         BuildHorizon(engine, scenery, data.Name, size, look);
         SetPieces.Build(engine, scenery, data, size, look);
+        StartupTrace.Mark("environment: horizon, set pieces");
         // Ground, buildings, walls and hills never move: the renderer merges them into a few large meshes. The
         // barrels and crates placed next can blow up, so they stay apart.
         StaticBatchSet.MarkStatic(scenery);
@@ -178,11 +194,28 @@ public static class MissionEnvironments
             float k = rnd.Range(0.86f, 1.08f);
             ModelFactory.Part(patches, "Patch", MeshShape.Plane, Shade(color, k), pos, new Vector3(w, 1f, d), new Vector3(0f, rnd.Range(0f, 180f), 0f)).Surface = look.Ground;
         }
-        // The track through the middle is what vehicles have worn down: gravel in the country, bare earth on snow.
-        var track = look.Style switch { EnvironmentStyle.Industrial => SurfaceKind.Asphalt, EnvironmentStyle.Snow => SurfaceKind.Gravel, _ => SurfaceKind.Gravel };
-        var trackColor = look.Style == EnvironmentStyle.Snow ? SoldierColors.Hex(0x8A8680) : Shade(color, 0.9f);
-        ModelFactory.Part(patches, "Track", MeshShape.Plane, trackColor, new Vector3(0f, 0.03f, 0f), new Vector3(7f, 1f, size.Y * 0.9f)).Surface = track;
+        // The track through the middle is what vehicles have worn down: gravel in the country, bare earth on snow,
+        // asphalt in the yard; the village lane is laid with cobbles in their own stone colour between kerbs, since the
+        // grass's green would make it a mown strip.
+        var (track, trackColor) = TrackLook(look.Style, color);
+        float length = size.Y * 0.9f;
+        ModelFactory.Part(patches, "Track", MeshShape.Plane, trackColor, new Vector3(0f, 0.03f, 0f), new Vector3(TrackWidth, 1f, length)).Surface = track;
+        if (look.Style != EnvironmentStyle.Village) return;
+        foreach (float side in new[] { -1f, 1f })
+            ModelFactory.Part(patches, "Kerb", MeshShape.Plane, Shade(trackColor, 0.78f), new Vector3(side * (TrackWidth + KerbWidth) * 0.5f, 0.031f, 0f),
+                new Vector3(KerbWidth, 1f, length)).Surface = SurfaceKind.Concrete;
     }
+
+    const float TrackWidth = 7f, KerbWidth = 0.35f;
+
+    /// <summary>The surface and colour of the track through a variant's middle, over ground of <paramref name="ground"/>.</summary>
+    public static (SurfaceKind Surface, Vector4 Color) TrackLook(EnvironmentStyle style, Vector4 ground) => style switch
+    {
+        EnvironmentStyle.Industrial => (SurfaceKind.Asphalt, Shade(ground, 0.9f)),
+        EnvironmentStyle.Snow => (SurfaceKind.Gravel, SoldierColors.Hex(0x8A8680)),
+        EnvironmentStyle.Village => (SurfaceKind.Gravel, SoldierColors.Hex(0x918A86)),
+        _ => (SurfaceKind.Gravel, Shade(ground, 0.9f)),
+    };
 
     static void BuildProp(Engine engine, GameObject scenery, PropData prop, int index, EnvironmentLook look, Vector4 groundColor)
     {
@@ -195,9 +228,15 @@ public static class MissionEnvironments
         var go = engine.CreateObject($"{prop.Kind}_{index}", scenery.Transform);
         go.Layer = PropLayer;
         go.Transform.SetPositionAndRotation(prop.Base, MathUtil.Euler(0f, prop.Yaw, 0f));
-        var col = go.AddComponent<BoxCollider>();
-        col.Size = size;
-        col.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        // A watchtower is an open frame: its parts carry their own colliders (see WatchTower); everything else is
+        // solid to its box.
+        bool frame = prop.Kind == "tower" && size.X < StoneTowerWidth;
+        if (!frame)
+        {
+            var col = go.AddComponent<BoxCollider>();
+            col.Size = size;
+            col.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        }
 
         var model = engine.CreateObject("Model", go.Transform);
         model.Layer = PropLayer;
@@ -261,9 +300,9 @@ public static class MissionEnvironments
                 }
                 break;
             case "tower":
-                if (size.X >= 3.8f) StoneTower(model, size, Shade(look.Wall, vary));
-                else WatchTower(model, size);
-                ModelFactory.SetSurface(model, r => size.X >= 3.8f ? (r.Color.X < 0.2f ? SurfaceKind.Plain : look.Walls)
+                if (!frame) StoneTower(model, size, Shade(look.Wall, vary));
+                else WatchTower(go, model, size);
+                ModelFactory.SetSurface(model, r => !frame ? (r.Color.X < 0.2f ? SurfaceKind.Plain : look.Walls)
                     : r.Emissive || r.GameObject.Name == "Housing" ? SurfaceKind.Metal : SurfaceKind.Wood);
                 break;
             case "container":
@@ -286,7 +325,13 @@ public static class MissionEnvironments
                 ModelFactory.Part(model, "Box", MeshShape.Box, look.Wall, new Vector3(0f, size.Y * 0.5f, 0f), size).Surface = look.Walls;
                 break;
         }
-        Occlude(engine, go, prop.Kind, size, groundColor, look.Ground);
+        // A piece whose footprint reaches the track lays its contact shadow in the track's colour.
+        if (MathF.Abs(prop.Base.X) < TrackWidth * 0.5f + MathF.Max(size.X, size.Z) * 0.5f)
+        {
+            var (surface, color) = TrackLook(look.Style, groundColor);
+            Occlude(engine, go, prop.Kind, size, color, surface);
+        }
+        else Occlude(engine, go, prop.Kind, size, groundColor, look.Ground);
     }
 
     /// <summary>
@@ -356,37 +401,79 @@ public static class MissionEnvironments
             new Vector3(0.05f, size.Y * 0.94f, size.Z * 0.94f));
     }
 
-    // A timber watchtower: four legs with braces, a platform at the top and a low rail to shoot over.
-    static void WatchTower(GameObject model, Vector3 size)
+    /// <summary>Towers at least this wide are solid stone; narrower ones are timber watchtowers on legs.</summary>
+    public const float StoneTowerWidth = 3.8f;
+
+    /// <summary>Height of a watchtower's breastwork above its floor: it covers a soldier's legs and hips, not his chest.</summary>
+    public const float BreastworkHeight = 0.72f;
+
+    /// <summary>Height of the hand rail above a watchtower's floor.</summary>
+    public const float RailHeight = 0.95f;
+
+    /// <summary>How far behind the middle of a watchtower's floor its side breastworks end, metres.</summary>
+    public const float BreastworkFrontGap = 0.2f;
+
+    /// <summary>
+    /// A timber watchtower: four legs with braces, a floor at the top, and round its back half a breastwork of planks
+    /// under a hand rail; the front half (+Z) stays open to shoot from. Every solid part gets a collider of its own size, so
+    /// rounds pass between the legs and braces and under the floor, and a soldier up there is covered by the planks
+    /// as drawn from behind and the back of either side. A navigation-only box fills the frame under the floor: soldiers path round the legs as before, and the
+    /// floor stays the walkable ground of the footprint for the ones posted on it.
+    /// </summary>
+    static void WatchTower(GameObject piece, GameObject model, Vector3 size)
     {
         var wood = SoldierColors.Hex(0x6E5236);
         var dark = Shade(wood, 0.75f);
+        var plank = Shade(wood, 1.12f);
         float hx = size.X * 0.5f - 0.15f, hz = size.Z * 0.5f - 0.15f, top = size.Y;
         foreach (var (x, z) in new[] { (-hx, -hz), (hx, -hz), (-hx, hz), (hx, hz) })
-            ModelFactory.Part(model, "Leg", MeshShape.Box, wood, new Vector3(x, top * 0.5f, z), new Vector3(0.25f, top, 0.25f));
+            Solid(ModelFactory.Part(model, "Leg", MeshShape.Box, wood, new Vector3(x, top * 0.5f, z), new Vector3(0.25f, top, 0.25f)));
         for (float y = 1.5f; y < top - 1f; y += 2.5f)
         {
-            ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(0f, y, -hz), new Vector3(size.X, 0.14f, 0.14f));
-            ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(0f, y, hz), new Vector3(size.X, 0.14f, 0.14f));
-            ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(-hx, y, 0f), new Vector3(0.14f, 0.14f, size.Z));
-            ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(hx, y, 0f), new Vector3(0.14f, 0.14f, size.Z));
+            Solid(ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(0f, y, -hz), new Vector3(size.X, 0.14f, 0.14f)));
+            Solid(ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(0f, y, hz), new Vector3(size.X, 0.14f, 0.14f)));
+            Solid(ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(-hx, y, 0f), new Vector3(0.14f, 0.14f, size.Z)));
+            Solid(ModelFactory.Part(model, "Brace", MeshShape.Box, dark, new Vector3(hx, y, 0f), new Vector3(0.14f, 0.14f, size.Z)));
         }
-        ModelFactory.Part(model, "Platform", MeshShape.Box, wood, new Vector3(0f, top - 0.15f, 0f), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f));
-        float r = size.X * 0.5f + 0.15f;
-        ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(0f, top + 0.55f, -r), new Vector3(size.X + 0.4f, 0.1f, 0.1f));
-        ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(-r, top + 0.55f, 0f), new Vector3(0.1f, 0.1f, size.Z + 0.4f));
-        ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(r, top + 0.55f, 0f), new Vector3(0.1f, 0.1f, size.Z + 0.4f));
-        foreach (var (x, z) in new[] { (-r, -r), (r, -r), (-r, r), (r, r) })
-            ModelFactory.Part(model, "Post", MeshShape.Box, dark, new Vector3(x, top + 0.3f, z), new Vector3(0.1f, 0.6f, 0.1f));
-        // A searchlight sweeping the ground from a corner post.
+        const float floor = 0.3f;
+        Solid(ModelFactory.Part(model, "Platform", MeshShape.Box, wood, new Vector3(0f, top - floor * 0.5f, 0f), new Vector3(size.X + 0.4f, floor, size.Z + 0.4f)));
+        float rx = size.X * 0.5f + 0.15f, rz = size.Z * 0.5f + 0.15f;
+        // The breastwork wraps the back half of the floor: the back and the rear half of each side, three planks high
+        // with a finger's gap between them, under a rail on posts. The front half is open all round, so a sniper posted
+        // up there sees down to the ground ahead and to either side over nothing.
+        const int planks = 3;
+        const float gap = 0.03f, board = 0.06f;
+        float plankHeight = (BreastworkHeight - gap * (planks - 1)) / planks;
+        float sideEnd = -BreastworkFrontGap, sideLength = sideEnd + rz, sideMiddle = (sideEnd - rz) * 0.5f;
+        for (int i = 0; i < planks; i++)
+        {
+            float y = top + plankHeight * 0.5f + i * (plankHeight + gap);
+            Solid(ModelFactory.Part(model, "Plank", MeshShape.Box, plank, new Vector3(0f, y, -rz), new Vector3(2f * rx, plankHeight, board)));
+            Solid(ModelFactory.Part(model, "Plank", MeshShape.Box, plank, new Vector3(-rx, y, sideMiddle), new Vector3(board, plankHeight, sideLength)));
+            Solid(ModelFactory.Part(model, "Plank", MeshShape.Box, plank, new Vector3(rx, y, sideMiddle), new Vector3(board, plankHeight, sideLength)));
+        }
+        Solid(ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(0f, top + RailHeight, -rz), new Vector3(2f * rx + 0.1f, 0.09f, 0.1f)));
+        Solid(ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(-rx, top + RailHeight, sideMiddle), new Vector3(0.1f, 0.09f, sideLength + 0.1f)));
+        Solid(ModelFactory.Part(model, "Rail", MeshShape.Box, dark, new Vector3(rx, top + RailHeight, sideMiddle), new Vector3(0.1f, 0.09f, sideLength + 0.1f)));
+        float postHeight = RailHeight + 0.05f;
+        foreach (var (x, z) in new[] { (-rx, -rz), (rx, -rz), (-rx, sideEnd), (rx, sideEnd) })
+            Solid(ModelFactory.Part(model, "Post", MeshShape.Box, dark, new Vector3(x, top + postHeight * 0.5f, z), new Vector3(0.1f, postHeight, 0.1f)));
+        // A searchlight sweeping the ground from a back corner post.
         var sweep = model.CreateChild("Searchlight");
-        sweep.Transform.LocalPosition = new Vector3(r, top + 0.75f, r);
+        sweep.Transform.LocalPosition = new Vector3(rx, top + postHeight + 0.12f, -rz);
         var turn = sweep.AddComponent<rotate>();
         turn.rotate_along = "y";
         turn.speed = 0.6f;
         ModelFactory.Part(sweep, "Housing", MeshShape.Box, SoldierColors.Hex(0x2F3336), new Vector3(0f, 0f, 0.1f), new Vector3(0.28f, 0.24f, 0.4f));
         ModelFactory.Part(sweep, "Lens", MeshShape.Box, new Vector4(1f, 0.95f, 0.75f, 1f), new Vector3(0f, 0f, 0.31f), new Vector3(0.22f, 0.18f, 0.02f)).Emissive = true;
+
+        var under = piece.AddComponent<NavObstacle>();
+        under.Size = new Vector3(size.X, top - floor, size.Z);
+        under.Center = new Vector3(0f, (top - floor) * 0.5f, 0f);
     }
+
+    // A collider the size of a box part, on the part's own object (so it takes the part's place and turn).
+    static void Solid(MeshRenderer part) => part.GameObject.AddComponent<BoxCollider>().Size = part.Scale;
 
     // A stone tower with a crenellated top.
     static void StoneTower(GameObject model, Vector3 size, Vector4 stone)

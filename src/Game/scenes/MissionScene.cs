@@ -210,6 +210,7 @@ public static class MissionScene
         // is built: each variant is a few thousand objects, and building all three was most of the scene's build time.
         var envParent = engine.CreateObject("Environments");
         var usable = ChooseEnvironment(engine, content);
+        StartupTrace.Mark("mission: environment chosen");
         m.Environments = usable.Select(e => MissionEnvironments.Build(engine, envParent.Transform, e)).ToArray();
         StartupTrace.Mark("mission: environment built");
 
@@ -219,6 +220,7 @@ public static class MissionScene
         StartupTrace.Mark("mission: hud");
         // Sound cues on the main camera, the voice player, music and subtitles.
         var sound = m.Sound = SoundSetup.AddTo(engine, m.Player.MainCamera);
+        StartupTrace.Mark("mission: sound");
         // The soldiers find each other (and their targets) through this registry.
         engine.CreateObject(NPCRegistry.ObjectName).AddComponent<NPCRegistry>();
 

@@ -1,6 +1,7 @@
 // Builds the start-up scene, the first of every launch: title, consent dialog, timed loading bar, release-gate check.
 using System.Numerics;
 using Sentinel.Game.Ads;
+using Sentinel.Game.Localisation;
 using Sentinel.Game.Presentation;
 using Sentinel.Platform;
 
@@ -38,6 +39,9 @@ public static class StartupScene
         camObj.Tag = "MainCamera";
         var cam = camObj.AddComponent<Camera>();
         cam.BackgroundColor = PanelKit.Backdrop;
+        // The splash covers the whole screen, so a sky behind it would never be seen; without one the first picture
+        // needs no scene shaders at all.
+        cam.DrawSky = false;
         SoundSetup.AddTo(engine, camObj, mission: false);
 
         // The release gate's start-up check runs as the scene wakes.
@@ -56,9 +60,9 @@ public static class StartupScene
         controller.ads_obj = AdsSetup.EnsureAdsObject(engine);
         s.Controller = controller;
         s.Loading.preloadingscene_script = controller;
-        s.No = PanelKit.Button(consentCard, "No", "NO, THANKS", new Vector2(-150f, -140f), new Vector2(250f, 56f), PanelKit.ButtonTint,
+        s.No = PanelKit.Button(consentCard, "No", FrontEndTexts.Consent.Decline, new Vector2(-150f, -140f), new Vector2(250f, 56f), PanelKit.ButtonTint,
             controller, nameof(preloadingscene.yes_consent), 0);
-        s.Yes = PanelKit.Button(consentCard, "Yes", "I AGREE", new Vector2(150f, -140f), new Vector2(250f, 56f), PanelKit.GoTint,
+        s.Yes = PanelKit.Button(consentCard, "Yes", FrontEndTexts.Consent.Accept, new Vector2(150f, -140f), new Vector2(250f, 56f), PanelKit.GoTint,
             controller, nameof(preloadingscene.yes_consent), 1);
         Last = s;
     }
@@ -95,7 +99,7 @@ public static class StartupScene
         title.AddComponent<UiRect>().Set(PanelKit.Centre, PanelKit.Centre, PanelKit.Centre, new Vector2(0f, 225f), new Vector2(1200f, 200f));
         PanelKit.Label(title, "Name", "HARROWDEEP  SENTINEL", 72f, PanelKit.Gold, new Vector2(0f, 20f), new Vector2(1200f, 96f));
         PanelKit.Box(title, "Rule", new Vector2(0f, -34f), new Vector2(520f, 3f), PanelKit.Gold, raycast: false);
-        PanelKit.Label(title, "Tagline", "HOLD  THE  LINE", 22f, PanelKit.Dim, new Vector2(0f, -62f), new Vector2(800f, 34f));
+        PanelKit.Label(title, "Tagline", FrontEndTexts.MainMenu.Tagline, 22f, PanelKit.Dim, new Vector2(0f, -62f), new Vector2(800f, 34f));
         var pop = title.AddComponent<popup_scaling>();
         pop.initial_scale_factor = 0.92f;
         PanelKit.Label(ui, "Version", "v1.0   ·   Harrowdeep Studio", 15f, new Vector4(1f, 1f, 1f, 0.45f), new Vector2(450f, -335f), new Vector2(340f, 30f),
@@ -106,15 +110,11 @@ public static class StartupScene
     {
         var root = PanelKit.Canvas(engine, "ConsentDialog", 50);
         PanelKit.Fill(root, "Dim", new Vector4(0f, 0f, 0f, 0.55f), raycast: true);
-        card = PanelKit.TitledCard(root, "Card", "YOUR PRIVACY", new Vector2(0f, -90f), new Vector2(760f, 390f), PanelKit.Gold);
-        PanelKit.Label(card, "Body",
-            "Harrowdeep Sentinel is free to play and is paid for by ads.\n" +
-            "With your consent our advertising partners may use an identifier\n" +
-            "of this device to show ads that suit your interests.\n\n" +
-            "Without it you will still see ads, just less relevant ones.\n" +
-            "Either way the whole game stays open to you.",
-            19f, new Vector4(1f, 1f, 1f, 0.86f), new Vector2(0f, 28f), new Vector2(700f, 190f), bold: false);
-        PanelKit.Label(card, "Question", "May we show you personalised ads?", 20f, PanelKit.White, new Vector2(0f, -86f), new Vector2(700f, 32f));
+        card = PanelKit.TitledCard(root, "Card", FrontEndTexts.Consent.Title, new Vector2(0f, -90f), new Vector2(760f, 390f), PanelKit.Gold);
+        // The question in the player's language, wrapped to the card (the translations run to different lengths).
+        var body = PanelKit.Label(card, "Body", FrontEndTexts.Consent.Body, 20f, new Vector4(1f, 1f, 1f, 0.86f), new Vector2(0f, 10f),
+            new Vector2(660f, 200f), bold: false);
+        body.Overflow = TextOverflow.Wrap;
         var pop = card.AddComponent<popup_scaling>();
         pop.initial_scale_factor = 0.8f;
         root.SetActive(false);
@@ -124,7 +124,7 @@ public static class StartupScene
     static GameObject LoadingPanel(Engine engine, BuiltStartup s)
     {
         var root = PanelKit.Canvas(engine, "loading_panel", 40);
-        PanelKit.Label(root, "Status", "PREPARING  YOUR  POSITION", 18f, PanelKit.Dim, new Vector2(0f, -210f), new Vector2(760f, 30f));
+        PanelKit.Label(root, "Status", FrontEndTexts.Loading.Title, 18f, PanelKit.Dim, new Vector2(0f, -210f), new Vector2(760f, 30f));
         s.Bar = PanelKit.FillBar(root, "Bar", new Vector2(0f, -245f), new Vector2(640f, 12f), PanelKit.Gold);
         s.Loading = root.AddComponent<fake_loading>();
         s.Loading.timeToLoad = TimeToLoad;

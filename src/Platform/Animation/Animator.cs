@@ -40,6 +40,14 @@ public sealed class Animator : Component
     [NonSerialized] bool _wasDisabled;
     [NonSerialized] Pose? _pose, _scratch;
 
+    // A state whose transitions all failed on their conditions stays put until a parameter changes or the state does:
+    // soldiers hold one state for seconds at a time and set their parameters only when their behaviour changes, so
+    // trying every transition each frame (string lookups for each condition) was wasted work.
+    [NonSerialized] int _paramStamp;
+    [NonSerialized] AnimatorState? _settledState;
+    [NonSerialized] int _settledStamp;
+    [NonSerialized] bool _waitsOnTime;
+
     // ---- Parameters ------------------------------------------------------------------------------------------------
 
     /// <summary>Sets a float parameter.</summary>
@@ -80,7 +88,10 @@ public sealed class Animator : Component
     {
         EnsureInit();
         if (!Check(name, type)) return;
-        _values![name] = type == AnimatorParameterType.Int ? MathF.Round(value) : value;
+        float v = type == AnimatorParameterType.Int ? MathF.Round(value) : value;
+        if (_values!.TryGetValue(name, out float old) && old.Equals(v)) return;
+        _values[name] = v;
+        _paramStamp++;
     }
 
     float Get(string name, AnimatorParameterType type)
@@ -186,6 +197,7 @@ public sealed class Animator : Component
         _values = new Dictionary<string, float>(StringComparer.Ordinal);
         _types = new Dictionary<string, AnimatorParameterType>(StringComparer.Ordinal);
         _current = _previous = null;
+        _settledState = null;
         _time = _prevTime = _fadeElapsed = _fadeDuration = 0f;
         if (Controller == null) return;
         foreach (var p in Controller.Parameters)
@@ -213,6 +225,7 @@ public sealed class Animator : Component
         }
         _current = s;
         _time = 0f;
+        _settledState = null;
     }
 
     // ---- Running ---------------------------------------------------------------------------------------------------
@@ -250,6 +263,8 @@ public sealed class Animator : Component
 
     void TakeTransition()
     {
+        if (_settledState == _current && _settledStamp == _paramStamp) return;
+        _waitsOnTime = false;
         var c = Controller!;
         foreach (var t in c.AnyStateTransitions)
         {
@@ -258,13 +273,23 @@ public sealed class Animator : Component
         }
         foreach (var t in _current!.Transitions)
             if (TryTake(t)) return;
+        // Nothing can fire before a parameter changes, unless a transition waits only for its exit time.
+        if (!_waitsOnTime)
+        {
+            _settledState = _current;
+            _settledStamp = _paramStamp;
+        }
     }
 
     bool TryTake(AnimatorTransition t)
     {
-        if (t.ExitTime is { } exit && Info(_current!, _time).NormalizedTime < exit - 1e-5f) return false;
         foreach (var cond in t.Conditions)
             if (!Holds(cond)) return false;
+        if (t.ExitTime is { } exit && Info(_current!, _time).NormalizedTime < exit - 1e-5f)
+        {
+            _waitsOnTime = true;
+            return false;
+        }
         var dest = Controller!.FindState(t.Destination);
         if (dest == null)
         {
@@ -273,7 +298,10 @@ public sealed class Animator : Component
         }
         foreach (var cond in t.Conditions)
             if (_types!.TryGetValue(cond.Parameter, out var type) && type == AnimatorParameterType.Trigger)
+            {
                 _values![cond.Parameter] = 0f;
+                _paramStamp++;
+            }
         StartState(dest, t.Duration);
         return true;
     }

@@ -78,13 +78,41 @@ public sealed class AudioSystem : EngineSystem
     public override int Order => 1000;
 
     /// <summary>
-    /// The sound device (silent by default). The system owns it and disposes it at shutdown. Set it before sounds
-    /// start: voices already playing are not moved to a new device.
+    /// The sound device (silent by default). The system owns it: a device replaced by another is disposed, and the
+    /// last one at shutdown. A device that arrives while voices sound (the desktop opens it after the first frame is
+    /// on screen) takes them over: each starts on it from the beginning with its present gain, pan, pitch and pause,
+    /// and the old device lets go of it.
     /// </summary>
     public IAudioBackend Backend
     {
         get => _backend;
-        set => _backend = value ?? new SilentAudioBackend();
+        set
+        {
+            var next = value ?? new SilentAudioBackend();
+            if (ReferenceEquals(next, _backend)) return;
+            var old = _backend;
+            foreach (var v in _voices)
+                if (v.DeviceId != 0)
+                {
+                    old.StopVoice(v.DeviceId);
+                    v.DeviceId = 0;
+                }
+            old.Dispose();
+            _backend = next;
+            foreach (var v in _voices) Resend(v);
+        }
+    }
+
+    // Starts a sounding voice on the present device as it is now (a device that arrived late).
+    void Resend(AudioVoice v)
+    {
+        if (v.Clip.IsEmpty) return;
+        _backend.Prepare(v.Clip);
+        float pitch = PitchOf(v.Source), volume = DeviceVolume(v.Volume);
+        v.DeviceId = _backend.PlayVoice(v.Clip, volume, v.Pan, pitch, loop: !v.OneShot && v.Source.Loop);
+        (v.SentVolume, v.SentPan, v.SentPitch) = (volume, v.Pan, pitch);
+        v.HeldByListenerPause = Paused && !v.Source.IgnoreListenerPause;
+        if (v.Paused || v.HeldByListenerPause) SyncPause(v);
     }
 
     /// <summary>Gain applied to everything, in [0, 1].</summary>

@@ -492,6 +492,7 @@ public sealed partial class Engine : IDisposable
         time.SmoothDeltaTime = time.FrameCount == 1 ? delta : time.SmoothDeltaTime + (delta - time.SmoothDeltaTime) * 0.2f;
 
         foreach (var s in _systemWalk) s.BeginFrame();
+        if (time.FrameCount == 1) StartupTrace.Mark("engine: systems' first frame start");
         RunStarts();
         if (time.FrameCount == 1) StartupTrace.Mark("engine: first starts run");
 

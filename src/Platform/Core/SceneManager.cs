@@ -75,6 +75,14 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>True when a scene the test picks is being loaded in the background (by a loading screen).</summary>
+    public bool LoadingInBackground(Func<string, bool> which)
+    {
+        foreach (var op in _async)
+            if (which(op.SceneName)) return true;
+        return false;
+    }
+
     /// <summary>Loads now, regardless of the frame (hosts and tests use it before the first frame).</summary>
     public void LoadNow(string name)
     {
@@ -107,10 +115,13 @@ public sealed class SceneManager
 
     void Switch(string name)
     {
+        StartupTrace.Mark($"scene {name}: switching");
         _engine.UnloadSceneObjects();
         ActiveScene = name;
         _engine.Build(() => _builders[name](_engine));
+        StartupTrace.Mark($"scene {name}: built and woken");
         _engine.NotifySceneLoaded(name);
+        StartupTrace.Mark($"scene {name}: systems told");
         _engine.Log.Info($"Scene {name} active (frame {_engine.Time.FrameCount})");
         SceneLoaded?.Invoke(name);
     }

@@ -25,6 +25,6 @@ public static class StartupTrace
     {
         if (!Enabled) return;
         double ms = StartOffsetMs + Stopwatch.GetElapsedTime(Origin).TotalMilliseconds;
-        Console.Error.WriteLine($"startup-trace {ms,7:0.0} t{Environment.CurrentManagedThreadId,-3} {what}");
+        Console.Error.WriteLine($"startup-trace {ms,7:0.0} t{Environment.CurrentManagedThreadId,-3} {what} [jit {System.Runtime.JitInfo.GetCompiledMethodCount(true)} {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:0.0}]");
     }
 }

@@ -64,6 +64,16 @@ public sealed partial class Engine
     public List<GameObject> FindObjectsWithTag(string tag)
     {
         var found = new List<GameObject>();
+        FindObjectsWithTag(tag, found);
+        return found;
+    }
+
+    /// <summary>
+    /// Every active object with a tag, in creation order, added to <paramref name="found"/> (which is not cleared): for
+    /// callers that look every frame and keep their own list, so no list is made each time.
+    /// </summary>
+    public void FindObjectsWithTag(string tag, List<GameObject> found)
+    {
         if (tag == Untagged)
         {
             foreach (var go in _objects)
@@ -74,6 +84,5 @@ public sealed partial class Engine
             foreach (var go in list)
                 if (go.ActiveInHierarchy) found.Add(go);
         }
-        return found;
     }
 }

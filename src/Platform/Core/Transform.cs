@@ -23,6 +23,12 @@ public sealed class Transform
     Vector3 _worldScale = Vector3.One;
     bool _dirty = true;
 
+    // The children whose world values are clean, so marking this transform dirty visits only those that need it: a
+    // dirty child's own children are dirty already. A soldier has dozens of parts and only a few are read (its hit
+    // zones, the muzzle when he fires); walking all of them each time he takes a step showed up high in the frame.
+    List<Transform>? _cleanChildren;
+    bool _listedAsClean; // this transform is in its parent's _cleanChildren
+
     /// <summary>
     /// Goes up whenever the world pose may have changed (this transform or an ancestor moved since the pose was last
     /// read), so a reader that remembers it can skip a transform that has not moved without reading it.
@@ -173,6 +179,7 @@ public sealed class Transform
         var rot = Rotation;
         var scale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
+        Unlist();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -301,7 +308,23 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         Version++;
-        foreach (var c in _children) c.MarkDirty();
+        var clean = _cleanChildren;
+        if (clean == null || clean.Count == 0) return;
+        for (int i = 0; i < clean.Count; i++)
+        {
+            var c = clean[i];
+            c._listedAsClean = false;
+            c.MarkDirty();
+        }
+        clean.Clear();
+    }
+
+    // Leaves the parent's list of clean children (before the parent changes).
+    void Unlist()
+    {
+        if (!_listedAsClean) return;
+        _listedAsClean = false;
+        Parent?._cleanChildren?.Remove(this);
     }
 
     void Refresh()
@@ -319,6 +342,11 @@ public sealed class Transform
             _worldPosition = Parent._worldPosition + Vector3.Transform(_localPosition * Parent._worldScale, Parent._worldRotation);
             _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
             _worldScale = Parent._worldScale * _localScale;
+            if (!_listedAsClean)
+            {
+                (Parent._cleanChildren ??= new List<Transform>(2)).Add(this);
+                _listedAsClean = true;
+            }
         }
         _dirty = false;
     }
@@ -342,6 +370,7 @@ public sealed class Transform
     // Used by the cloner: attaches without activation side effects (the copy is not live yet).
     internal void AttachRaw(Transform? parent)
     {
+        Unlist();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);

@@ -178,13 +178,28 @@ public sealed class Localisation : EngineSystem
     /// Every character the tables can put on screen: the texts and names as written, and for texts in a shaped script
     /// the joined forms the shaper turns them into. A renderer loads these glyphs.
     /// </summary>
-    public SortedSet<int> Codepoints()
+    public SortedSet<int> Codepoints() => CodepointsOf(_languages.Values.Select(l => l.Table));
+
+    /// <summary>
+    /// The characters of a folder read beforehand, as <see cref="Codepoints()"/> gives them once the folder is added
+    /// (the last table of each language number counts, a table without one does not), worked out without an engine: a
+    /// launch starts its font atlases from them before the engine exists.
+    /// </summary>
+    public static SortedSet<int> Codepoints(LanguageFolderRead read)
+    {
+        var last = new Dictionary<int, LanguageTable>();
+        foreach (var table in read.Tables)
+            if (table.Id is { } id) last[id] = table;
+        return CodepointsOf(last.Values);
+    }
+
+    static SortedSet<int> CodepointsOf(IEnumerable<LanguageTable> tables)
     {
         var set = new SortedSet<int>();
-        foreach (var l in _languages.Values)
+        foreach (var table in tables)
         {
-            AddRunes(set, l.Name);
-            foreach (var (_, text) in l.Table.Entries) AddRunes(set, text);
+            AddRunes(set, table.Lang);
+            foreach (var (_, text) in table.Entries) AddRunes(set, text);
         }
         set.Remove('\n');
         set.Remove('\r');

@@ -371,7 +371,7 @@ public sealed class NavAgent : Component
                 for (int x = cells.X0; x <= cells.X1 && overlaps < MaxAvoidNeighbours; x++)
                     if (nav.AgentsInBucket(x, z) is { } list) PushFrom(list, pos, ref push, ref overlaps);
         }
-        else PushFrom(nav.Agents, pos, ref push, ref overlaps);
+        else PushFrom(nav.AgentList, pos, ref push, ref overlaps);
         if (push == Vector3.Zero) return pos;
         float maxPush = MathF.Max(Speed, 1f) * 0.5f * dt;
         if (push.Length() > maxPush) push = Vector3.Normalize(push) * maxPush;
@@ -380,7 +380,8 @@ public sealed class NavAgent : Component
     }
 
     // Adds the push away from each overlapping agent of a list, up to MaxAvoidNeighbours overlaps in all.
-    void PushFrom(IReadOnlyList<NavAgent> agents, Vector3 pos, ref Vector3 push, ref int overlaps)
+    // A plain list, not the read-only view: this loop runs for every agent every frame.
+    void PushFrom(List<NavAgent> agents, Vector3 pos, ref Vector3 push, ref int overlaps)
     {
         for (int i = 0; i < agents.Count && overlaps < MaxAvoidNeighbours; i++)
         {

@@ -237,7 +237,7 @@ public sealed class NavGrid
     public static NavGrid? Bake(IEnumerable<Collider> colliders, NavBakeSettings settings, Log? log = null) =>
         Bake(NavLayout.Gather(colliders, settings), settings, log);
 
-    /// <summary>Bakes a grid from the boxes <see cref="NavLayout.Gather"/> took from the colliders (see the other overload).</summary>
+    /// <summary>Bakes a grid from the boxes <see cref="NavLayout.Gather(IEnumerable{Collider}, IEnumerable{NavObstacle}, NavBakeSettings)"/> took from the colliders (see the other overload).</summary>
     public static NavGrid? Bake(NavLayout layout, NavBakeSettings settings, Log? log = null)
     {
         var s = settings.Clone();
@@ -285,44 +285,54 @@ public sealed class NavGrid
         int d = Math.Max(1, (int)MathF.Ceiling(size.Y / cell - 1e-4f));
         var grid = new NavGrid(min, w, d, cell, s.MaxStepHeight);
 
-        // Per cell: candidate ground tops and the height intervals obstacles fill above it, gathered in flat lists.
-        var tops = new List<(int Cell, float Top)>();
-        var fills = new List<(int Cell, float Min, float Max)>();
-        foreach (var (gMin, gMax) in ground)
-            grid.ForCellCentersIn(gMin, gMax, 0f, i => tops.Add((i, gMax.Y)));
-        foreach (var (oMin, oMax) in obstacles)
-            grid.ForCellCentersIn(oMin, oMax, s.AgentRadius, i => fills.Add((i, oMin.Y, oMax.Y)));
-        tops.Sort((a, b) => a.Cell != b.Cell ? a.Cell.CompareTo(b.Cell) : a.Top.CompareTo(b.Top));
-        fills.Sort((a, b) => a.Cell.CompareTo(b.Cell));
-
-        var lowest = new float[w * d];
-        Array.Fill(lowest, float.NaN);
-        int f = 0;
-        for (int t = 0; t < tops.Count;)
+        // Per cell: candidate ground tops and the height intervals obstacles fill above it, filed by cell in two
+        // passes (count, then place), so no list of every cell's entries has to be sorted.
+        int n = w * d;
+        var topAt = new int[n + 1];
+        var fillAt = new int[n + 1];
+        foreach (var (gMin, gMax) in ground) grid.ForCellCentersIn(gMin, gMax, 0f, i => topAt[i + 1]++);
+        foreach (var (oMin, oMax) in obstacles) grid.ForCellCentersIn(oMin, oMax, s.AgentRadius, i => fillAt[i + 1]++);
+        for (int i = 1; i <= n; i++)
         {
-            int cellIndex = tops[t].Cell;
-            while (f < fills.Count && fills[f].Cell < cellIndex) f++;
-            int fEnd = f;
-            while (fEnd < fills.Count && fills[fEnd].Cell == cellIndex) fEnd++;
-            int tEnd = t;
-            while (tEnd < tops.Count && tops[tEnd].Cell == cellIndex) tEnd++;
-            lowest[cellIndex] = tops[t].Top;
+            topAt[i] += topAt[i - 1];
+            fillAt[i] += fillAt[i - 1];
+        }
+        var tops = new float[topAt[n]];
+        var fillLow = new float[fillAt[n]];
+        var fillHigh = new float[fillAt[n]];
+        var nextTop = topAt[..n];
+        var nextFill = fillAt[..n];
+        foreach (var (gMin, gMax) in ground) grid.ForCellCentersIn(gMin, gMax, 0f, i => tops[nextTop[i]++] = gMax.Y);
+        foreach (var (oMin, oMax) in obstacles)
+            grid.ForCellCentersIn(oMin, oMax, s.AgentRadius, i =>
+            {
+                fillLow[nextFill[i]] = oMin.Y;
+                fillHigh[nextFill[i]++] = oMax.Y;
+            });
+
+        var lowest = new float[n];
+        Array.Fill(lowest, float.NaN);
+        for (int cellIndex = 0; cellIndex < n; cellIndex++)
+        {
+            int t = topAt[cellIndex], tEnd = topAt[cellIndex + 1];
+            if (t == tEnd) continue;
+            if (tEnd - t > 1) Array.Sort(tops, t, tEnd - t);
+            int f = fillAt[cellIndex], fEnd = fillAt[cellIndex + 1];
+            lowest[cellIndex] = tops[t];
             // Lowest top with head room: an indoor floor wins over the roof above it.
             for (int k = t; k < tEnd; k++)
             {
-                float top = tops[k].Top;
+                float top = tops[k];
                 float lo = top + s.MaxStepHeight, hi = top + s.AgentHeight;
                 bool clear = true;
                 for (int j = f; j < fEnd && clear; j++)
-                    if (fills[j].Max > lo && fills[j].Min < hi) clear = false;
+                    if (fillHigh[j] > lo && fillLow[j] < hi) clear = false;
                 if (!clear) continue;
                 grid._walkable[cellIndex] = true;
                 grid._height[cellIndex] = top;
                 grid.WalkableCount++;
                 break;
             }
-            t = tEnd;
-            f = fEnd;
         }
         grid.ErodeEdges(lowest, s.AgentRadius, s.Bounds == null);
         return grid;

@@ -34,7 +34,13 @@ public sealed class NavLayout
     /// Takes the boxes a bake uses: triggers, colliders that move with a rigid body, colliders of agents, inactive or
     /// destroyed ones and boxes that are not finite are left out; the layers say ground, obstacle or both.
     /// </summary>
-    public static NavLayout Gather(IEnumerable<Collider> colliders, NavBakeSettings settings)
+    public static NavLayout Gather(IEnumerable<Collider> colliders, NavBakeSettings settings) => Gather(colliders, [], settings);
+
+    /// <summary>
+    /// As <see cref="Gather(IEnumerable{Collider}, NavBakeSettings)"/>, with the boxes of active
+    /// <see cref="NavObstacle"/>s of an obstacle layer added after the colliders' obstacles.
+    /// </summary>
+    public static NavLayout Gather(IEnumerable<Collider> colliders, IEnumerable<NavObstacle> navObstacles, NavBakeSettings settings)
     {
         var ground = new List<(Vector3 Min, Vector3 Max)>();
         var obstacles = new List<(Vector3 Min, Vector3 Max)>();
@@ -47,6 +53,12 @@ public sealed class NavLayout
             int bit = 1 << c.Layer;
             if (settings.GroundLayers == 0 || (settings.GroundLayers & bit) != 0) ground.Add(b);
             if ((settings.ObstacleLayers & bit) != 0) obstacles.Add(b);
+        }
+        foreach (var o in navObstacles)
+        {
+            if (o.IsDestroyed || !o.IsActiveAndEnabled || (settings.ObstacleLayers & (1 << o.GameObject.Layer)) == 0) continue;
+            var b = o.WorldBounds();
+            if (NavGrid.IsFinite(b.Min) && NavGrid.IsFinite(b.Max)) obstacles.Add(b);
         }
         return new NavLayout(ground, obstacles);
     }

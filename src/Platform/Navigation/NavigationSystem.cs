@@ -49,6 +49,8 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Agents that are live in the scene.</summary>
     public IReadOnlyList<NavAgent> Agents => _agents;
 
+    internal List<NavAgent> AgentList => _agents;
+
     /// <summary>
     /// Where baked grids are kept between runs (the launch points it into the data folder); null keeps them only in
     /// memory, for this engine.
@@ -71,9 +73,16 @@ public sealed class NavigationSystem : EngineSystem
     public NavGrid? Bake(NavBakeSettings? settings = null)
     {
         if (settings != null) Settings = settings;
-        var layout = NavLayout.Gather(Engine.FindObjectsOfType<Collider>(), Settings);
+        var layout = NavLayout.Gather(Engine.FindObjectsOfType<Collider>(), Engine.FindObjectsOfType<NavObstacle>(), Settings);
+        StartupTrace.Mark("navigation: colliders gathered");
         var key = layout.Key(Settings);
+        StartupTrace.Mark("navigation: layout hashed");
         if (_baked.TryGetValue(key, out var grid)) LastBakeSource = NavBakeSource.Memory;
+        else if (TakeAhead(key) is { } ahead)
+        {
+            grid = ahead.Grid;
+            LastBakeSource = ahead.Source;
+        }
         else if (Cache?.TryLoad(key) is { } saved)
         {
             grid = saved;
@@ -90,8 +99,10 @@ public sealed class NavigationSystem : EngineSystem
             if (_baked.Count >= KeepInMemory) _baked.Clear();
             _baked[key] = grid;
         }
+        StartupTrace.Mark($"navigation: grid ({LastBakeSource})");
         Grid = grid;
         PrepareScratch();
+        StartupTrace.Mark("navigation: search ready");
         foreach (var a in _agents.ToArray()) a.PlaceOnGrid();
         return Grid;
     }
@@ -104,7 +115,77 @@ public sealed class NavigationSystem : EngineSystem
     }
 
     /// <inheritdoc/>
-    public override void SceneUnloading() => Grid = null;
+    public override void SceneUnloading()
+    {
+        Grid = null;
+        // What was asked ahead belonged to the scene going away.
+        _aheadAsked = null;
+        _ahead = null;
+    }
+
+    // ---- Baking ahead ----------------------------------------------------------------------------------------------
+
+    // Settings of a bake asked for ahead (taken when the scene being built is loaded), and the grid a worker is getting.
+    NavBakeSettings? _aheadAsked;
+    (string Key, Task<(NavGrid? Grid, NavBakeSource Source)> Work)? _ahead;
+
+    /// <summary>
+    /// Says that the scene being built will ask for <see cref="Bake"/> with these settings when it starts. Once the scene
+    /// is loaded (every object awake), its layout is taken and the grid is read from <see cref="Cache"/> or baked on a
+    /// worker, beside whatever runs before the scene's first frame (a window's first picture, say). <see cref="Bake"/>
+    /// still takes the layout itself: it uses the worker's grid only when the layout is the same, and otherwise bakes
+    /// as it always does. A request made outside a scene build is dropped when the next scene unloads.
+    /// </summary>
+    public void BakeAhead(NavBakeSettings settings) => _aheadAsked = settings.Clone();
+
+    /// <summary>The key of the layout a bake ahead is working on (null when none is).</summary>
+    public string? AheadKey => _ahead?.Key;
+
+    /// <inheritdoc/>
+    public override void SceneLoaded(string name)
+    {
+        var settings = _aheadAsked;
+        _aheadAsked = null;
+        _ahead = null;
+        if (settings == null) return;
+        // Gathered as Bake gathers (colliders and obstacles), so the keys match and the worker's grid is taken.
+        var layout = NavLayout.Gather(Engine.FindObjectsOfType<Collider>(), Engine.FindObjectsOfType<NavObstacle>(), settings);
+        var key = layout.Key(settings);
+        if (_baked.ContainsKey(key)) return;
+        var cache = Cache;
+        var log = Engine.Log;
+        // The worker sees only the gathered boxes, the settings and the cache folder: nothing of the engine.
+        _ahead = (key, Task.Run(() =>
+        {
+            if (cache?.TryLoad(key) is { } saved) return (saved, NavBakeSource.File);
+            var grid = NavGrid.Bake(layout, settings, log);
+            if (grid != null) cache?.Save(key, grid);
+            return (grid, NavBakeSource.Baked);
+        }));
+        StartupTrace.Mark("navigation: bake ahead started");
+    }
+
+    // The worker's grid when it was got for this key (waiting for it), else null; a failed worker is logged and
+    // the bake goes on as if none had been asked for.
+    (NavGrid? Grid, NavBakeSource Source)? TakeAhead(string key)
+    {
+        var ahead = _ahead;
+        _ahead = null;
+        if (ahead is not { } a || a.Key != key)
+        {
+            if (ahead != null) StartupTrace.Mark("navigation: the layout changed since the bake ahead");
+            return null;
+        }
+        try
+        {
+            return a.Work.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Warning($"Navigation: the bake ahead failed ({e.GetType().Name}: {e.Message}); baking here");
+            return null;
+        }
+    }
 
     internal void Register(NavAgent a)
     {

@@ -17,6 +17,11 @@ public sealed class MeshCatalog
     readonly List<float> _radius = new();
     readonly Dictionary<string, int> _named = new(StringComparer.Ordinal);
     readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    // Per number: the number of its lighter version (itself when it has none; −1 not yet looked up), the name behind
+    // a named number, and the numbers handed to lighter versions by shape or name (kept, so they are not numbered twice).
+    readonly List<int> _coarse = new();
+    readonly List<string?> _names = new();
+    readonly Dictionary<string, int> _coarseSlots = new(StringComparer.Ordinal);
     int _libraryVersion = -1;
 
     /// <summary>A catalogue over an engine's mesh library.</summary>
@@ -28,6 +33,7 @@ public sealed class MeshCatalog
             var m = MeshBuilder.Shared((MeshShape)i);
             _meshes.Add(m);
             _radius.Add(m.BoundingRadius);
+            _names.Add(null);
         }
     }
 
@@ -57,7 +63,54 @@ public sealed class MeshCatalog
             _radius[id] = m?.BoundingRadius ?? 0f;
         }
         _missing.Clear();
+        for (int i = 0; i < _coarse.Count; i++) _coarse[i] = -1;
         Version++;
+    }
+
+    /// <summary>
+    /// The number of a mesh's lighter version for drawing far away (fewer segments round its curves), or
+    /// <paramref name="id"/> itself when it has none: built-in round shapes have one, named meshes when the library
+    /// holds one for the name.
+    /// </summary>
+    public int CoarseId(int id)
+    {
+        if ((uint)id >= (uint)_meshes.Count || _meshes[id] == null) return id;
+        while (_coarse.Count < _meshes.Count) _coarse.Add(-1);
+        if (_coarse[id] >= 0) return _coarse[id];
+        MeshData? light;
+        string key;
+        if (id < BuiltInCount)
+        {
+            light = MeshBuilder.Coarse((MeshShape)id);
+            if (ReferenceEquals(light, _meshes[id])) light = null;
+            key = "#" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            key = _names[id] ?? "";
+            light = _names[id] == null ? null : _engine.System<MeshLibrary>().Coarse(key);
+        }
+        int c = id;
+        if (light != null)
+        {
+            if (_coarseSlots.TryGetValue(key, out c))
+            {
+                _meshes[c] = light;
+                _radius[c] = light.BoundingRadius;
+            }
+            else
+            {
+                c = _meshes.Count;
+                _meshes.Add(light);
+                _radius.Add(light.BoundingRadius);
+                _names.Add(null);
+                _coarseSlots[key] = c;
+            }
+        }
+        while (_coarse.Count < _meshes.Count) _coarse.Add(-1);
+        _coarse[id] = c;
+        if (c != id) _coarse[c] = c;
+        return c;
     }
 
     /// <summary>The number of a renderer's mesh, or −1 (once logged) when its name is not registered.</summary>
@@ -78,6 +131,7 @@ public sealed class MeshCatalog
         id = _meshes.Count;
         _meshes.Add(data);
         _radius.Add(data.BoundingRadius);
+        _names.Add(name);
         _named[name] = id;
         return id;
     }

@@ -334,11 +334,25 @@ public sealed class MeshLibrary : EngineSystem
         [LimbMesh] = MeshBuilder.UndersideShaded(MeshBuilder.Limb(), 0.8f),
     };
 
+    // Lighter versions of the shared shaded shapes, for parts far away (boxes are as light as they get).
+    readonly Dictionary<string, MeshData> _coarse = new(StringComparer.Ordinal)
+    {
+        [ShadedSphere] = MeshBuilder.UndersideShaded(MeshBuilder.Sphere(7, 4)),
+        [ShadedCylinder] = MeshBuilder.UndersideShaded(MeshBuilder.Cylinder(7)),
+        [LimbMesh] = MeshBuilder.UndersideShaded(MeshBuilder.Limb(0.72f, 6, 2), 0.8f),
+    };
+
     /// <summary>Names of the shared meshes moving models use: shapes shaded towards their undersides, and a tapered limb.</summary>
     public const string ShadedBox = "Box.Shaded", ShadedSphere = "Sphere.Shaded", ShadedCylinder = "Cylinder.Shaded", LimbMesh = "Limb";
 
     /// <summary>Changes each time a mesh is registered, so renderers can refresh their uploads.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Where slow mesh bakes (ambient occlusion) keep their results between runs: the launch points it into the data
+    /// folder; null bakes at every start.
+    /// </summary>
+    public BakeCache? Cache { get; set; }
 
     /// <summary>Adds or replaces a named mesh; meshes over 65,535 vertices or with broken indices are refused.</summary>
     public bool Register(string name, MeshData mesh)
@@ -353,9 +367,14 @@ public sealed class MeshLibrary : EngineSystem
             return false;
         }
         _meshes[name] = mesh;
+        // A lighter version made for the mesh this replaces no longer matches it.
+        _coarse.Remove(name);
         Version++;
         return true;
     }
+
+    /// <summary>The lighter version of a named mesh for drawing far away, or null when it has none.</summary>
+    public MeshData? Coarse(string? name) => name != null && _coarse.TryGetValue(name, out var m) ? m : null;
 
     /// <summary>The mesh registered under a name, or null.</summary>
     public MeshData? Get(string? name) => name != null && _meshes.TryGetValue(name, out var m) ? m : null;

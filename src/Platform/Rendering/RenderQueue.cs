@@ -121,20 +121,22 @@ public sealed class RenderQueue
         int mask = cam.CullingMask;
         var layerCull = cam.LayerCullDistances;
 
+        var eye = frustum.Position;
+        float fogFrom = LevelOfDetail.FogHidesFrom(world.Engine.RenderSettings);
         var batches = world.Static.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.Mesh.TriangleCount == 0 || (mask & (1 << b.Layer)) == 0) continue;
-            if (cull && !InView(frustum, layerCull, b.Layer, b.Center, b.Radius)) { Culled++; continue; }
+            if (cull && (!InView(frustum, layerCull, b.Layer, b.Center, b.Radius)
+                || LevelOfDetail.HiddenByFog(Vector3.Distance(b.Center, eye) - b.Radius, b.Radius, fogFrom))) { Culled++; continue; }
             Batches.Add(b);
         }
         // Near to far by centre, so what is in front is drawn first and the depth test spares shading what it hides.
         // (By nearest point the ground, which the camera stands on, would come first and be shaded under everything.)
-        var eye = frustum.Position;
         if (Batches.Count > 1) Batches.Sort((a, b) => Vector3.DistanceSquared(a.Center, eye).CompareTo(Vector3.DistanceSquared(b.Center, eye)));
         // Whole batches switch to their coarse mesh when even their nearest point is far, measured as a 60° view sees it.
-        float zoom = MathF.Tan(MathUtil.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad) / MathF.Tan(30f * MathUtil.Deg2Rad);
+        float zoom = LevelOfDetail.Zoom(cam.FieldOfView);
         float coarseFrom = world.Static.CoarseDistance;
         foreach (var b in Batches) Coarse.Add((Vector3.Distance(b.Center, eye) - b.Radius) * zoom > coarseFrom);
 
@@ -148,8 +150,11 @@ public sealed class RenderQueue
             if (!Prepare(r, out var model, out int mesh, out float radius)) continue;
             var centre = new Vector3(model.M41, model.M42, model.M43);
             bool inView = InView(frustum, layerCull, layer, centre, radius, out float depth);
-            if (cull && !inView) { Culled++; continue; }
+            float nearest = Vector3.Distance(centre, eye) - radius;
+            if (cull && (!inView || LevelOfDetail.HiddenByFog(nearest, radius, fogFrom, r.RimColor.W > 0f))) { Culled++; continue; }
             MovingQueued++;
+            // Small parts far off (soldiers' limbs, wheels, heads) are drawn with their lighter meshes.
+            if (LevelOfDetail.Coarse(nearest, 2f * radius, zoom)) mesh = _catalog.CoarseId(mesh);
             if (r.DrawColor.W < 0.999f) { Transparent.Add(new SeeThrough(r, mesh, model, depth)); continue; }
             Group(mesh).Add(model, r.DrawColor, r.Emissive, r.Surface, r.RimColor);
         }
@@ -161,7 +166,7 @@ public sealed class RenderQueue
     /// <paramref name="mask"/> that the fit contains and whose shadow can fall into the camera's
     /// <paramref name="view"/> (the caster swept a little way along <paramref name="lightDirection"/>): what stands
     /// behind the camera or off to its side is left out. Glowing and see-through meshes cast nothing (flashes, glass,
-    /// smoke). Batches cast with their coarse meshes: a shadow's outline shows no difference, and on a software GL
+    /// smoke). Batches and moving meshes cast with their coarse meshes: a shadow's outline shows no difference, and on a software GL
     /// every vertex of the shadow pass costs as much as one of the camera's.
     /// </summary>
     public void BuildCasters(RenderWorld world, int mask, in ShadowFit fit, in ViewFrustum view, Vector3 lightDirection)
@@ -188,7 +193,8 @@ public sealed class RenderQueue
             var centre = new Vector3(model.M41, model.M42, model.M43);
             if (!fit.Contains(centre, radius) || !ShadowInView(view, centre, radius, light, down)) { Culled++; continue; }
             MovingQueued++;
-            Group(mesh).Add(model, r.DrawColor, false, r.Surface, default);
+            // Casters use their lighter meshes, as batches do: an outline in the shadow map shows no difference.
+            Group(_catalog.CoarseId(mesh)).Add(model, r.DrawColor, false, r.Surface, default);
         }
     }
 
@@ -210,6 +216,20 @@ public sealed class RenderQueue
     {
         if (!frustum.Visible(centre, radius, out depth)) return false;
         return layerCull == null || layer >= layerCull.Length || layerCull[layer] <= 0f || depth - radius <= layerCull[layer];
+    }
+
+    /// <summary>
+    /// Empties the queue and puts one instance of a mesh number in it: a queue drawn outside a frame's fill (the
+    /// renderer's warm-up draw before the first scene is ready).
+    /// </summary>
+    public void SetSingle(int mesh, in Matrix4x4 model, Vector4 color, SurfaceKind surface = SurfaceKind.Plain)
+    {
+        Batches.Clear();
+        Coarse.Clear();
+        Transparent.Clear();
+        foreach (var g in _active) g.Count = 0;
+        _active.Clear();
+        Group(mesh).Add(model, color, false, surface, Vector4.Zero);
     }
 
     InstanceGroup Group(int mesh)

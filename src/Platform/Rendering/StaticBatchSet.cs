@@ -144,7 +144,8 @@ public sealed class StaticBatchSet
         _retired.Add(b);
     }
 
-    static MeshData? CoarseOf(MeshRenderer r) => r.Shape == MeshShape.Custom ? null : MeshBuilder.Coarse(r.Shape);
+    static MeshData? CoarseOf(MeshRenderer r) =>
+        r.Shape == MeshShape.Custom ? r.GameObject.Engine?.System<MeshLibrary>().Coarse(r.MeshName) : MeshBuilder.Coarse(r.Shape);
 
     MeshData? MeshOf(MeshRenderer r) =>
         r.Shape == MeshShape.Custom ? r.GameObject.Engine?.System<MeshLibrary>().Get(r.MeshName) : MeshBuilder.Shared(r.Shape);

@@ -14,6 +14,13 @@ public sealed class SqlitePreferencesOptions
 
     /// <summary>How long one statement waits for another program's lock, in seconds (at least 1).</summary>
     public int BusyTimeoutSeconds { get; init; } = 1;
+
+    /// <summary>
+    /// Makes the backup of a clean start on a worker, through a read-only connection of its own, so opening does not
+    /// wait for it (it writes and flushes a whole copy: tens of milliseconds of a launch on a busy disk). The store
+    /// waits for it before it closes or sets a damaged file aside.
+    /// </summary>
+    public bool BackupOnWorker { get; init; }
 }
 
 /// <summary>
@@ -71,6 +78,29 @@ public sealed class SqlitePreferences : MemoryPreferences
         _options = options ?? new SqlitePreferencesOptions();
         FilePath = Path.GetFullPath(path);
         OpenStore();
+    }
+
+    /// <summary>
+    /// Loads the database library and runs one statement on a throw-away database in memory, so the first real open
+    /// (the launch's worker, building its first scene) finds the native library loaded and its code compiled: a third
+    /// of a second on a loaded machine. Safe on any thread, at any time; never throws.
+    /// </summary>
+    public static void WarmUpDriver()
+    {
+        try
+        {
+            using var db = new SqliteConnection("Data Source=:memory:;Pooling=False");
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "CREATE TABLE t (k TEXT PRIMARY KEY, v BLOB); INSERT INTO t VALUES ('k', x'00'); SELECT v FROM t WHERE k = $k;";
+            cmd.Parameters.AddWithValue("$k", "k");
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read()) _ = reader.GetValue(0);
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or EntryPointNotFoundException or InvalidOperationException or TypeInitializationException)
+        {
+            // The real open reports whatever is wrong with the library.
+        }
     }
 
     /// <summary>Opens the store "prefs.db" in a data folder, creating the folder when needed.</summary>
@@ -204,11 +234,20 @@ public sealed class SqlitePreferences : MemoryPreferences
         MaybeCheckpoint();
     }
 
+    /// <summary>The start's backup when it is made on a worker (<see cref="SqlitePreferencesOptions.BackupOnWorker"/>); null otherwise.</summary>
+    public Task? Backup => _backup;
+
+    Task? _backup;
+
+    // The backup on a worker finishes before the file is closed or set aside (it never fails: it logs instead).
+    void AwaitBackup() => _backup?.GetAwaiter().GetResult();
+
     /// <summary>Commits what is pending and closes the file. The values stay readable in memory.</summary>
     public override void Dispose()
     {
         if (_disposed) return;
         _disposing = true;
+        AwaitBackup();
         // A lock that is about to go (another program finishing its write) gets a last few chances.
         for (int attempt = 0; attempt < 3 && _pending.Count > 0 && !_memoryOnly; attempt++)
         {
@@ -241,7 +280,8 @@ public sealed class SqlitePreferences : MemoryPreferences
         {
             case OpenOutcome.Ok:
                 Opened();
-                MakeBackup();
+                if (_options.BackupOnWorker) _backup = Task.Run(BackupOnWorker);
+                else MakeBackup();
                 return;
             case OpenOutcome.Foreign:
                 // Possibly a newer version's store: it is left exactly as it is.
@@ -480,6 +520,7 @@ public sealed class SqlitePreferences : MemoryPreferences
     /// <summary>The file was damaged under a running game: set it aside and write every value held in memory to a fresh one.</summary>
     void RebuildFromMemory(string problem)
     {
+        AwaitBackup();
         CloseDb();
         string? moved = MoveAside();
         if (moved is { Length: > 0 }) MovedAsidePath = moved;
@@ -643,17 +684,22 @@ public sealed class SqlitePreferences : MemoryPreferences
         }
     }
 
-    /// <summary>Copies the open store to the backup file through a temporary file, so a crash never leaves half a backup.</summary>
-    void MakeBackup()
+    /// <summary>
+    /// Copies the open store to the backup file through a temporary file, so a crash never leaves half a backup; on a
+    /// worker it reads through a connection of its own (one connection is not shared between threads).
+    /// </summary>
+    void MakeBackup(bool ownConnection = false)
     {
         string temp = BackupPath + ".tmp";
         try
         {
             TryDelete(temp);
+            using (var source = ownConnection ? Connect(FilePath, SqliteOpenMode.ReadOnly) : null)
             using (var dest = Connect(temp, SqliteOpenMode.ReadWriteCreate))
             {
+                source?.Open();
                 dest.Open();
-                _db!.BackupDatabase(dest);
+                (source ?? _db!).BackupDatabase(dest);
                 // One self-contained file, no companions to lose.
                 using var cmd = dest.CreateCommand();
                 cmd.CommandText = "PRAGMA journal_mode = DELETE";
@@ -669,6 +715,15 @@ public sealed class SqlitePreferences : MemoryPreferences
                 _warnedBackup = true;
                 _log.Warning($"Preferences: could not back the store up to {BackupPath}: {Describe(e)}");
             }
+        }
+    }
+
+    void BackupOnWorker()
+    {
+        try { MakeBackup(ownConnection: true); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Warning($"Preferences: could not back the store up to {BackupPath}: {OneLine(e.Message)}");
         }
     }
 
