@@ -1,11 +1,13 @@
 // The aiming aids: auto-aim setting, crosshair colours and auto-shoot, the scope's zoom from a drag and the wheel, magazine rows and display, time scale.
 using System.Numerics;
+using Sentinel.Game.Aircraft;
 using Sentinel.Game.Combat;
 using Sentinel.Game.Enemies;
 using Sentinel.Game.Framework;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
 using Sentinel.Game.Save;
+using Sentinel.Game.Vehicles;
 using Sentinel.Platform;
 
 namespace Sentinel.Game.Tests;
@@ -380,6 +382,53 @@ public class AimingHudTests
         a.F.Rig.Look.FaceYaw(90f);
         a.Wait(0.3f);
         Assert.Equal(new Vector2(-40f * k, 0f), radar.Contacts.First(c => c.Kind == AimTargetKind.Infantry).Position, new Vector2Comparer(0.5f));
+        Assert.DoesNotContain(radar.Contacts, c => c.Aircraft);
+    }
+
+    // The jet and the helicopters are no ground targets: their mark is an arrowhead pointing where they fly (on a radar
+    // turned with the view), bigger than the blips, which stay discs for soldiers and ground vehicles.
+    [Fact]
+    public void The_radar_marks_aircraft_with_an_arrowhead_pointing_where_they_fly()
+    {
+        using var a = new AimingFixture();
+        var eye = a.F.Eye;
+        var jet = a.Engine.CreateObject("EnemyJet");
+        jet.SetActive(false);
+        var from = a.Engine.CreateObject("JetStart");
+        from.Transform.Position = eye + new Vector3(-30f, 60f, 30f);
+        var to = a.Engine.CreateObject("JetEnd");
+        to.Transform.Position = eye + new Vector3(300f, 60f, 30f);
+        var pass = jet.AddComponent<JetController>();
+        (pass.StartPos, pass.EndPOs, pass.speed) = (from, to, 40f); // flies to the right, nose left as placed
+        jet.SetActive(true);
+        var heli = a.Engine.CreateObject("Helicopter");
+        heli.AddComponent<VehicleAimTarget>().Kind = AimTargetKind.EnemyHelicopter;
+        heli.Transform.Position = eye + new Vector3(0f, 30f, -30f);
+        heli.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f); // hovering, nose towards the player's back
+        var truck = a.Engine.CreateObject("Truck");
+        truck.AddComponent<VehicleAimTarget>().Kind = AimTargetKind.Vehicle;
+        truck.Transform.Position = eye + new Vector3(10f, 0f, 10f);
+        a.Wait(0.5f);
+
+        var radar = a.Parts.Radar;
+        Assert.Equal(3, radar.Contacts.Count);
+        var air = radar.Contacts.Where(c => c.Aircraft).OrderBy(c => c.Position.Y).ToList();
+        Assert.Equal(2, air.Count);
+        Assert.Equal(180f, MathF.Abs(air[0].Heading), 1f); // the helicopter behind, facing away
+        Assert.Equal(90f, air[1].Heading, 1f); // the jet ahead, flying right
+        Assert.Equal(AimTargetKind.Vehicle, radar.Contacts.Single(c => !c.Aircraft).Kind); // the truck stays a blip
+
+        var blips = a.Parts.Radar.GameObject.GetComponentsInChildren<UiImage>().Where(i => i.GameObject.Name == "Blip").ToList();
+        Assert.Equal(2, blips.Count(b => b.Sprite == HudSprites.Arrowhead));
+        Assert.Equal(1, blips.Count(b => b.Sprite == HudSprites.Disc));
+        var jetMark = blips.Where(b => b.Sprite == HudSprites.Arrowhead).OrderBy(b => b.GetComponent<UiRect>()!.AnchoredPosition.Y).Last();
+        var nose = Vector3.Transform(Vector3.UnitY, jetMark.Transform.LocalRotation);
+        Assert.True(nose.X > 0.99f, $"the jet's mark points {nose}, not right"); // y up on the canvas: up turned to the right
+
+        // Turned to face the jet's way, the jet flies straight up the radar.
+        a.F.Rig.Look.FaceYaw(90f);
+        a.Wait(0.3f);
+        Assert.Equal(0f, radar.Contacts.Where(c => c.Aircraft).OrderBy(c => c.Position.X).First().Heading, 1f);
     }
 
     sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

@@ -1,4 +1,6 @@
 // The HUD inside the real mission scene and the stand-in main menu: shortcuts after the tap, restart, play the next level.
+using Sentinel.Game.Combat;
+using Sentinel.Game.Framework;
 using Sentinel.Game.Menus;
 using Sentinel.Game.Mission;
 using Sentinel.Game.Presentation;
@@ -146,5 +148,57 @@ public class HudSceneTests
         engine.Scenes.LoadNow(MainMenuScene.Name);
         new HeadlessHost(engine).Step();
         Assert.Equal(1, engine.Preferences.GetInt(PrefKeys.LevelsUnlocked, -1));
+    }
+    // A human player had to find the flamethrower key once its tank ran dry; the bot knew to press it.
+    [Fact]
+    public void A_flamethrower_that_runs_dry_gives_back_the_weapon_held_before_by_itself_with_a_notice()
+    {
+        var (engine, host) = Load(1, 6);
+        using var _ = engine;
+        var m = MissionScene.Last!;
+        host.Run(3);
+        m.Starter.start_the_game();
+        host.Run(30);
+        Assert.True(m.Player.FpsPlayer.ActiveInHierarchy);
+        var weapons = m.Player.Weapons;
+        int held = weapons.currentWeapon;
+        var flamer = engine.FindObjectOfType<FlameThrougher>(true)!;
+        flamer.Enabled = true;
+        flamer.GrantFlamethrower();
+        host.RunUntil(() => weapons.currentWeapon == WeaponCatalog.Flamethrower && !weapons.Switching, maxFrames: 120);
+        var tank = weapons.CurrentWeaponBehaviorComponent!;
+        Assert.True(tank.flameThrower);
+        tank.bulletsLeft = 3;
+        tank.ammo = 0;
+
+        engine.Audio.PlayedCapacity = 4096;
+        int from = engine.Time.FrameCount;
+        int Draws() => engine.Audio.Played.Count(r => r.Clip == FrameworkSounds.WeaponDraw.Name && r.Frame >= from);
+        weapons.TriggerHeld = true;
+        host.RunUntil(() => tank.Dry, maxFrames: 120);
+        Assert.True(tank.Dry);
+        host.Run(2);
+        Assert.True(weapons.Switching, "the weapon held before is on its way up");
+        Assert.True(m.Hud.EmptyHint.ActiveSelf, "a notice says why the weapon changed");
+        Assert.Equal("FLAMETHROWER EMPTY · back to the Warden carbine", m.Hud.EmptyHint.GetComponentInChildren<UiText>()!.Text);
+        host.RunUntil(() => weapons.currentWeapon == held && !weapons.Switching, maxFrames: 120);
+        weapons.TriggerHeld = false;
+        Assert.Equal(held, weapons.currentWeapon);
+        Assert.Equal(1, Draws()); // the weapon coming up, as with the key
+
+        // The key, and the switch button, leave a dry tank where it is and say so again.
+        host.Run(120);
+        Assert.False(m.Hud.EmptyHint.ActiveSelf);
+        Press(host, Key.Alpha4);
+        flamer.switchGun();
+        host.Run(60);
+        Assert.Equal(held, weapons.currentWeapon);
+        Assert.True(m.Hud.EmptyHint.ActiveSelf);
+
+        // Another flamethrower gift comes with a full tank.
+        flamer.GrantFlamethrower();
+        host.RunUntil(() => weapons.currentWeapon == WeaponCatalog.Flamethrower && !weapons.Switching, maxFrames: 120);
+        Assert.Equal(WeaponCatalog.Flamethrower, weapons.currentWeapon);
+        Assert.False(tank.Dry);
     }
 }

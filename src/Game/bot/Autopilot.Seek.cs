@@ -34,7 +34,7 @@ public sealed partial class Autopilot
         if (_radar == null) return nearestBody;
         if (!_radar.IsActiveAndEnabled || _radar.Player == null) return null;
         Vector2? best = null;
-        foreach (var (p, kind) in _radar.Contacts)
+        foreach (var (p, kind, _, _) in _radar.Contacts)
             if (kind is not (AimTargetKind.None or AimTargetKind.Friendly) && (best == null || p.LengthSquared() < best.Value.LengthSquared()))
                 best = p;
         if (best is not { } blip) return null;

@@ -45,7 +45,12 @@ public class FlameThrougher : Component
             return;
         }
         otherGunNum = PlayerWeaponComponent.currentWeapon;
-        if (PlayerWeaponComponent.WeaponAt(WeaponCatalog.Flamethrower) is { } flame) flame.haveWeapon = true;
+        // Each gift is a fresh flamethrower with a full tank (the last one may have run dry).
+        if (PlayerWeaponComponent.WeaponAt(WeaponCatalog.Flamethrower) is { } flame)
+        {
+            flame.haveWeapon = true;
+            flame.Refill();
+        }
         SwitchBtn?.SetActive(true);
         PlayerWeaponComponent.SelectWeapon(WeaponCatalog.Flamethrower);
     }
@@ -55,6 +60,12 @@ public class FlameThrougher : Component
     {
         if (PlayerWeaponComponent == null) return;
         int target = PlayerWeaponComponent.currentWeapon == otherGunNum ? WeaponCatalog.Flamethrower : otherGunNum;
+        // A dry tank is not taken up again: the holder refuses it and says so, as for its key.
+        if (target == WeaponCatalog.Flamethrower && PlayerWeaponComponent.WeaponAt(target) is { Dry: true })
+        {
+            PlayerWeaponComponent.ToggleFlamethrower();
+            return;
+        }
         if (target == 0)
         {
             Engine.Log.Warning("FlameThrougher: no weapon to return to");

@@ -10,7 +10,7 @@ public static class FrameworkSounds
     // Games running side by side (the tests) fill the cache at once, so it takes concurrent writers.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(GunCharacter, int), AudioClip> Shots = new();
     static AudioClip[]? _pain;
-    static AudioClip? _flame, _reloadOut, _reloadIn, _dry, _overheat, _footLight;
+    static AudioClip? _flame, _reloadOut, _reloadIn, _dry, _overheat, _footLight, _draw;
     static AudioClip[]? _steps;
 
     /// <summary>Gunshot of a character, one of a few variations.</summary>
@@ -44,6 +44,9 @@ public static class FrameworkSounds
 
     /// <summary>The magazine going in and the bolt going home.</summary>
     public static AudioClip ReloadIn => _reloadIn ??= Clack("reload_in", 2100f, 0.14f, 9);
+
+    /// <summary>A weapon brought up into the hands (every live switch, by key, button or by itself).</summary>
+    public static AudioClip WeaponDraw => _draw ??= Clack("weapon_draw", 900f, 0.06f, 13);
 
     /// <summary>The hammer falling on an empty chamber.</summary>
     public static AudioClip DryFire => _dry ??= SoundSynth.Click();

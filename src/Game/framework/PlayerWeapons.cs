@@ -55,6 +55,11 @@ public class PlayerWeapons : Component
     /// all (false: no such weapon in this role; true: it is not bought yet). The HUD says so instead of doing nothing.
     /// </summary>
     public event Action<int, bool>? SlotRefused;
+    /// <summary>
+    /// Raised when the flamethrower's tank is dry: once when it runs dry in the hands and the weapon held before comes
+    /// back by itself, and whenever its key would take a dry one up again. The number is the weapon given back or kept.
+    /// </summary>
+    public event Action<int>? FlamethrowerDry;
 
     [NonSerialized] bool _aiming;
     [NonSerialized] float _aimBlend;
@@ -296,14 +301,30 @@ public class PlayerWeapons : Component
         if (input.GetButtonDown(Actions.Weapon3)) PickOwned(3);
         if (input.GetButtonDown(Actions.NextWeapon)) CycleOwned(1);
         if (input.GetButtonDown(Actions.PreviousWeapon)) CycleOwned(-1);
-        if (input.GetButtonDown(Actions.Flamethrower) && weapons[WeaponCatalog.Flamethrower] is { haveWeapon: true })
-            SelectWeapon(currentWeapon == WeaponCatalog.Flamethrower ? _returnWeapon : WeaponCatalog.Flamethrower);
+        if (input.GetButtonDown(Actions.Flamethrower) && weapons[WeaponCatalog.Flamethrower] is { haveWeapon: true }) ToggleFlamethrower();
+        // A dry tank goes back by itself, the way its key takes it back.
+        if (!Switching && currentWeapon == WeaponCatalog.Flamethrower && w is { Dry: true })
+        {
+            SelectWeapon(_returnWeapon);
+            FlamethrowerDry?.Invoke(_returnWeapon);
+        }
 
         w?.HandleTrigger(held, pressed);
         UpdateAimAndFov(w);
     }
 
     [NonSerialized] int _returnWeapon = 1;
+
+    /// <summary>
+    /// The flamethrower key: the flamethrower, or back to the weapon held before it. A dry one is not taken up (it
+    /// would only go back again): the holder says so instead.
+    /// </summary>
+    public void ToggleFlamethrower()
+    {
+        if (currentWeapon == WeaponCatalog.Flamethrower) SelectWeapon(_returnWeapon);
+        else if (WeaponAt(WeaponCatalog.Flamethrower) is { Dry: true }) FlamethrowerDry?.Invoke(currentWeapon);
+        else SelectWeapon(WeaponCatalog.Flamethrower);
+    }
 
     bool Claimed(Vector2 screen)
     {
@@ -472,6 +493,7 @@ public class PlayerWeapons : Component
             yield return null;
         }
         Draw(n, keepDrop: true);
+        CurrentWeaponBehaviorComponent?.audioSource?.PlayOneShot(FrameworkSounds.WeaponDraw, 0.7f);
         for (float t = 0f; t < half; t += Time.DeltaTime)
         {
             _switchDrop = 1f - t / half;

@@ -174,6 +174,9 @@ public class WeaponBehavior : Component
         CancelReload();
     }
 
+    /// <summary>Nothing left to fire: the magazine (or tank) and the reserve are empty and no reload is under way.</summary>
+    public bool Dry => !infiniteAmmo && !isReloading && bulletsLeft <= 0 && ammo <= 0;
+
     /// <summary>Seconds until the next shot is allowed.</summary>
     public float Cooldown => MathF.Max(0f, _nextFire - Time.Time);
 

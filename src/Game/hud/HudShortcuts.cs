@@ -37,7 +37,13 @@ public sealed class HudShortcuts : Component
 
     protected override void OnDestroy()
     {
-        if (_heard != null) _heard.SlotRefused -= OnSlotRefused;
+        if (_heard != null) Unlisten(_heard);
+    }
+
+    void Unlisten(PlayerWeapons w)
+    {
+        w.SlotRefused -= OnSlotRefused;
+        w.FlamethrowerDry -= OnFlamethrowerDry;
     }
 
     // The player may be made after the HUD: listen to its weapons as soon as they exist.
@@ -45,9 +51,19 @@ public sealed class HudShortcuts : Component
     {
         if (Weapons is null or { IsDestroyed: true }) Weapons = Engine.FindObjectOfType<PlayerWeapons>(includeInactive: true);
         if (Weapons == _heard) return;
-        if (_heard != null) _heard.SlotRefused -= OnSlotRefused;
+        if (_heard != null) Unlisten(_heard);
         _heard = Weapons;
-        if (_heard != null) _heard.SlotRefused += OnSlotRefused;
+        if (_heard == null) return;
+        _heard.SlotRefused += OnSlotRefused;
+        _heard.FlamethrowerDry += OnFlamethrowerDry;
+    }
+
+    // The weapon given back (or kept) when the flamethrower's tank is dry, by its name.
+    void OnFlamethrowerDry(int weapon)
+    {
+        if (Gui is not { Mode: 0, is_game_ended: false }) return;
+        var name = Engine.Localisation.TryText("weapon." + weapon, out var n) ? n : Weapons?.WeaponAt(weapon)?.GameObject.Name ?? "";
+        Hint(Engine.Text("hud.flame_dry", name));
     }
 
     void OnSlotRefused(int slot, bool exists)

@@ -465,24 +465,26 @@ public static class MissionHud
     static void BuildVitals(BuiltHud hud)
     {
         var controls = hud.PlayerControls;
-        // Bottom centre, between the stick and the action buttons: health and armour left, ammunition right.
-        var panel = Image(controls, "Vitals", BottomCentre, BottomCentre, BottomCentre, new Vector2(-62f, 16f), new Vector2(440f, 74f), Panel);
+        // Bottom centre, between the stick and the action buttons: health and armour left, ammunition right, with the
+        // upgrade levels of the weapon in hand on the top line of the ammunition side (inside the frame).
+        var panel = Image(controls, "Vitals", BottomCentre, BottomCentre, BottomCentre, new Vector2(-62f, 16f), new Vector2(440f, VitalsHeight), Panel);
         panel.GetComponent<UiImage>()!.RaycastTarget = false;
         var v = panel.AddComponent<HudVitals>();
-        Image(panel, "HealthIcon", BottomLeft, BottomLeft, Centre, new Vector2(22f, 46f), new Vector2(18f, 5f), White);
-        Image(panel, "HealthIconV", BottomLeft, BottomLeft, Centre, new Vector2(22f, 46f), new Vector2(5f, 18f), White);
-        Image(panel, "HealthBack", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(40f, 46f), new Vector2(190f, 16f), Dim);
-        var health = Image(panel, "HealthFill", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(40f, 46f), new Vector2(190f, 16f), Good);
+        const float lift = 7f; // the health side sits in the middle of the taller frame
+        Image(panel, "HealthIcon", BottomLeft, BottomLeft, Centre, new Vector2(22f, 46f + lift), new Vector2(18f, 5f), White);
+        Image(panel, "HealthIconV", BottomLeft, BottomLeft, Centre, new Vector2(22f, 46f + lift), new Vector2(5f, 18f), White);
+        Image(panel, "HealthBack", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(40f, 46f + lift), new Vector2(190f, 16f), Dim);
+        var health = Image(panel, "HealthFill", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(40f, 46f + lift), new Vector2(190f, 16f), Good);
         v.HealthFill = Filled(health);
         v.HealthText = Text(panel, "Health", "100", 20f, TextAlign.MiddleLeft, White, bold: true, rect: (BottomLeft, BottomLeft),
-            size: new Vector2(60f, 24f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(238f, 46f)).GetComponent<UiText>();
+            size: new Vector2(60f, 24f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(238f, 46f + lift)).GetComponent<UiText>();
         Text(panel, "ArmourLabel", "hud.armour", 11f, TextAlign.MiddleLeft, new Vector4(1f, 1f, 1f, 0.7f), rect: (BottomLeft, BottomLeft),
-            size: new Vector2(60f, 16f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(10f, 20f));
-        Image(panel, "ArmourBack", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(64f, 20f), new Vector2(166f, 8f), Dim);
-        v.ArmourFill = Filled(Image(panel, "ArmourFill", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(64f, 20f), new Vector2(166f, 8f), Steel));
+            size: new Vector2(60f, 16f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(10f, 20f + lift));
+        Image(panel, "ArmourBack", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(64f, 20f + lift), new Vector2(166f, 8f), Dim);
+        v.ArmourFill = Filled(Image(panel, "ArmourFill", BottomLeft, BottomLeft, new Vector2(0f, 0.5f), new Vector2(64f, 20f + lift), new Vector2(166f, 8f), Steel));
         v.ArmourText = Text(panel, "Armour", "300", 14f, TextAlign.MiddleLeft, Steel, bold: true, rect: (BottomLeft, BottomLeft),
-            size: new Vector2(60f, 18f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(238f, 20f)).GetComponent<UiText>();
-        Image(panel, "Divider", BottomRight, BottomRight, Centre, new Vector2(-140f, 37f), new Vector2(2f, 56f), new Vector4(1f, 1f, 1f, 0.25f));
+            size: new Vector2(60f, 18f), pivot: new Vector2(0f, 0.5f), offset: new Vector2(238f, 20f + lift)).GetComponent<UiText>();
+        Image(panel, "Divider", BottomRight, BottomRight, Centre, new Vector2(-140f, VitalsHeight * 0.5f), new Vector2(2f, VitalsHeight - 18f), new Vector4(1f, 1f, 1f, 0.25f));
         v.ClipText = Text(panel, "Clip", "30", 34f, TextAlign.MiddleRight, White, bold: true, rect: (BottomRight, BottomRight),
             size: new Vector2(70f, 40f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-62f, 44f)).GetComponent<UiText>();
         v.ReserveText = Text(panel, "Reserve", "/ 120", 16f, TextAlign.MiddleLeft, new Vector4(1f, 1f, 1f, 0.7f), rect: (BottomRight, BottomRight),
@@ -499,15 +501,20 @@ public static class MissionHud
         v.BeltReadout = belt;
         v.WeaponText = Text(panel, "Weapon", "", 11f, TextAlign.MiddleCenter, Accent, bold: true, rect: (BottomRight, BottomRight),
             size: new Vector2(130f, 16f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-6f, 14f)).GetComponent<UiText>();
-        // The upgrade levels of the weapon in hand, just over the ammunition.
-        v.LevelsText = Text(panel, "WeaponLevels", "", 11f, TextAlign.MiddleRight, new Vector4(1f, 1f, 1f, 0.75f), bold: true, rect: (BottomRight, BottomRight),
-            size: new Vector2(200f, 16f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-6f, 84f)).GetComponent<UiText>();
+        v.LevelsText = Text(panel, "WeaponLevels", "", 10f, TextAlign.MiddleCenter, new Vector4(1f, 1f, 1f, 0.7f), bold: true, rect: (BottomRight, BottomRight),
+            size: new Vector2(130f, 14f), pivot: new Vector2(1f, 0.5f), offset: new Vector2(-6f, VitalsHeight - 12f)).GetComponent<UiText>();
+        v.LevelsText!.BestFit = true;
+        v.LevelsText.BestFitMaxSize = 10f;
+        v.LevelsText.BestFitMinSize = 8f;
         // The kill counter under the objective banner.
         v.KillsText = Text(hud.GamePlayCanvas, "KillCounter", "", 15f, TextAlign.MiddleCenter, White, bold: true, rect: (TopCentre, TopCentre),
             size: new Vector2(420f, 22f), pivot: TopCentre, offset: new Vector2(0f, -62f)).GetComponent<UiText>();
         hud.Vitals = panel;
         hud.VitalsReadout = v;
     }
+
+    /// <summary>Height of the vitals panel in layout units.</summary>
+    public const float VitalsHeight = 88f;
 
     static UiImage Filled(GameObject go)
     {

@@ -25,6 +25,8 @@ public sealed class BuiltStore
     public UiButton MedicTab = null!, AirStrikeTab = null!, ArmourBuy = null!, BackButton = null!, NecOk = null!;
     /// <summary>The not-enough-coins panel's rewarded offers: one medical kit, one air strike.</summary>
     public reward_video_interface NecMedicOffer = null!, NecStrikeOffer = null!;
+    /// <summary>The line under the two offers that says why a video earned nothing.</summary>
+    public OfferNotice NecNotice = null!;
     public UiButton? PlayButton;
     public List<UiButton> MedicBuys = new(), AirStrikeBuys = new();
 }
@@ -300,6 +302,11 @@ public static class StoreSetup
         // Short of coins, a rewarded video gives one kit or one strike (shown only while a video is ready).
         built.NecMedicOffer = NecOffer(box, "MedicVideo", FrontEndTexts.Ads.MedKitVideo, -135f, o => o.ifMedicKit = true);
         built.NecStrikeOffer = NecOffer(box, "StrikeVideo", FrontEndTexts.Ads.StrikeVideo, 135f, o => o.IfAirstrike = true);
+        // Under the two offers: why a video earned nothing.
+        var notice = Text(box, "VideoNotice", "", 16, TextAlign.MiddleCenter, White, new Vector2(0.5f, 1f), new Vector2(0, -262), new Vector2(520, 24),
+            pivot: new Vector2(0.5f, 1f));
+        built.NecNotice = OfferNotice.Attach(built.NecMedicOffer, notice);
+        OfferNotice.Attach(built.NecStrikeOffer, notice);
         built.NecOk = Button(box, "Ok", "common.ok", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(200, 60), BuyGreen, 26, pivot: new Vector2(0.5f, 0f));
         built.NecOk.OnClick.AddPersistentListener(built.Nec, nameof(nec_selection.ok_pressed));
         built.NecOk.CancelButton = true;

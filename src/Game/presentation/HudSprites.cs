@@ -11,6 +11,8 @@ public static class HudSprites
     public const string ThinRing = "hud_ring_thin";
     public const string Scope = "hud_scope";
     public const string Vignette = "hud_vignette";
+    /// <summary>An arrowhead pointing up: the radar's mark for an aircraft.</summary>
+    public const string Arrowhead = "hud_arrowhead";
 
     // The pictures depend on nothing but these sizes: each is made once per process (a launch makes them on a worker
     // beside everything else, see Prepare) and only read afterwards; the texture library copies what it is given.
@@ -21,6 +23,7 @@ public static class HudSprites
         (ThinRing, 128, new(() => Circle(128, 0.92f, 1f))),
         (Scope, 512, new(() => ScopeMask(512))),
         (Vignette, 256, new(() => VignetteMask(256))),
+        (Arrowhead, 64, new(() => ArrowheadMask(64))),
     ];
 
     /// <summary>
@@ -34,6 +37,40 @@ public static class HudSprites
     {
         var lib = engine.System<TextureLibrary>();
         foreach (var (name, side, pixels) in Pictures) lib.RegisterPixels(name, side, side, pixels.Value);
+    }
+
+    // A swept arrowhead pointing up with a notch at its back, white (the image's tint colours it), edges smoothed.
+    static byte[] ArrowheadMask(int n)
+    {
+        var px = new byte[n * n * 4];
+        // Image rows run top down: the tip is on row 0.
+        var tip = new System.Numerics.Vector2(n * 0.5f, 1f);
+        var left = new System.Numerics.Vector2(2f, n - 2f);
+        var right = new System.Numerics.Vector2(n - 2f, n - 2f);
+        var notch = new System.Numerics.Vector2(n * 0.5f, n * 0.68f);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var p = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
+                // Inside both halves (tip, wing, notch): the smallest signed distance to the edges, clamped to a pixel.
+                float a = MathF.Max(Inside(p, tip, left, notch), Inside(p, tip, notch, right));
+                Put(px, (y * n + x) * 4, 255, 255, 255, a);
+            }
+        return px;
+    }
+
+    // Coverage of a point by a triangle (either winding): its distance inside the nearest edge, over about a pixel.
+    static float Inside(System.Numerics.Vector2 p, System.Numerics.Vector2 a, System.Numerics.Vector2 b, System.Numerics.Vector2 c)
+    {
+        float side = Edge((a + b + c) / 3f, a, b) >= 0f ? 1f : -1f;
+        float d = MathF.Min(side * Edge(p, a, b), MathF.Min(side * Edge(p, b, c), side * Edge(p, c, a)));
+        return Math.Clamp(d + 0.5f, 0f, 1f);
+    }
+
+    static float Edge(System.Numerics.Vector2 p, System.Numerics.Vector2 a, System.Numerics.Vector2 b)
+    {
+        var e = b - a;
+        return (e.X * (p.Y - a.Y) - e.Y * (p.X - a.X)) / e.Length();
     }
 
     // White pixels between an inner and outer radius (fractions of the half size), edges smoothed over one pixel.

@@ -141,9 +141,12 @@ public static class AimingSetup
 
     static void BuildZoomDial(AimingHud hud, AimingParts parts)
     {
-        const float size = 170f;
-        var dial = Image(hud.ScopeImage, "ZoomDial", new Vector2(1f, 0.5f), Centre, new Vector2(-190f, -20f), new Vector2(size, size), Dim, HudSprites.Disc);
+        const float size = HudAspectLayout.ZoomDialSize;
+        // In the right-hand column over the auto-fire and flame buttons; the HUD's aspect layout moves it beside them
+        // on screens too low for that.
+        var dial = Image(hud.ScopeImage, "ZoomDial", BottomRight, Centre, HudAspectLayout.ZoomDialColumn, new Vector2(size, size), Dim, HudSprites.Disc);
         dial.GetComponent<UiImage>()!.RaycastTarget = true;
+        if (hud.HudCanvas.GetComponent<HudAspectLayout>() is { } aspect) aspect.ZoomDial = dial.GetComponent<UiRect>();
         // The radial bar carries the value; the dots along the knob's sweep (108.5 degrees clockwise from the top) show it.
         float arc = size * 0.5f - 14f, fullFill = radial_slider_zoom.MaxValue / 100f * 155f / 360f;
         var bar = Image(dial, "Bar", Centre, Centre, Vector2.Zero, new Vector2(size, size), Accent);
@@ -226,6 +229,7 @@ public static class AimingSetup
         var btn = Image(parent, "FlameSwitchButton", BottomRight, Centre, new Vector2(-230f, 330f), new Vector2(78f, 78f),
             new Vector4(0.55f, 0.2f, 0.05f, 0.7f), HudSprites.Disc);
         btn.GetComponent<UiImage>()!.RaycastTarget = true;
+        if (hud.HudCanvas.GetComponent<HudAspectLayout>() is { } aspect) aspect.FlameSwitch = btn.GetComponent<UiRect>();
         Label(btn, "Label", "hud.flame", 15f, White, Vector2.Zero);
         var button = btn.AddComponent<UiButton>();
         var holder = engine.CreateObject("FlameThrougher", hud.HudCanvas.Transform);
@@ -256,6 +260,7 @@ public static class AimingSetup
         var display = radar.AddComponent<RadarDisplay>();
         display.radius = size * 0.5f - 6f;
         display.blipSprite = HudSprites.Disc;
+        display.aircraftSprite = HudSprites.Arrowhead;
         display.Player = hud.Weapons.Transform.Root;
         var holder = hud.HudCanvas.GetComponent<RadarHandler>() ?? hud.HudCanvas.AddComponent<RadarHandler>();
         holder.Radar = radar;

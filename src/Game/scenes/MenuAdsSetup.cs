@@ -18,6 +18,8 @@ public sealed class BuiltMenuAds
     public Top_new_games NewGames = null!;
     public reward_video_interface CoinGift = null!, LevelUnlock = null!;
     public GameObject CoinGiftPanel = null!, LevelUnlockPanel = null!;
+    /// <summary>The lines that say why a coin-gift or level video earned nothing.</summary>
+    public OfferNotice CoinGiftNotice = null!, LevelUnlockNotice = null!;
 }
 
 /// <summary>Adds the ads to a built main menu.</summary>
@@ -55,6 +57,10 @@ public static class MenuAdsSetup
             o.panel_to_enable_for_reward = built.CoinGiftPanel;
             o.coins_text = coins;
         });
+        // Over the back button: why the video earned nothing.
+        built.CoinGiftNotice = OfferNotice.Attach(built.CoinGift,
+            Text(built.CoinGift.Transform.Parent!.GameObject, "FreeCoinsNotice", "", 13f, Dim, BottomCentre, BottomCentre, new Vector2(0f, 84f), new Vector2(560f, 16f),
+                TextAlign.MiddleCenter, bold: false).GameObject);
         built.LevelUnlockPanel = RewardNotice(m, "level_unlock_panel", FrontEndTexts.Rewards.LevelUnlocked, out _, reopen: m.Levels);
         built.LevelUnlock = Offer(m.Levels, "UnlockLevel", FrontEndTexts.Rewards.UnlockLevel, BottomRight, new Vector2(-170f, 24f), o =>
         {
@@ -62,6 +68,10 @@ public static class MenuAdsSetup
             o.LevelSelection = m.Levels;
             o.panel_to_enable_for_reward = built.LevelUnlockPanel;
         });
+        // Over the offer, on a dark band (the level pages lie over the scene).
+        var band = Image(m.Levels, "UnlockLevelNotice", BottomRight, new Vector2(1f, 0f), new Vector2(-170f, 82f), new Vector2(420f, 24f), Glass);
+        FillText(band, "Label", "", 13f, White, insetX: 8f, bold: false);
+        built.LevelUnlockNotice = OfferNotice.Attach(built.LevelUnlock, band);
         return built;
     }
 

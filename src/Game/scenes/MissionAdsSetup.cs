@@ -18,6 +18,8 @@ public sealed class BuiltMissionAds
     public rate_us_check RateButton = null!;
     public Share Share = null!;
     public GetAmmoPanel AmmoPanel = null!;
+    /// <summary>The lines that say why a double-coins or ammunition video earned nothing.</summary>
+    public OfferNotice DoubleCoinsNotice = null!, AmmoNotice = null!;
     public BannerHandlerScript StartBanner = null!, PauseBanner = null!, SuccessBanner = null!, FailBanner = null!, LoadingBanner = null!;
 }
 
@@ -57,9 +59,18 @@ public static class MissionAdsSetup
         c.RateUsPanel = built.RatePanel.GameObject;
 
         built.DoubleCoins = DoubleCoinsOffer(gui.DoubleCoinsButton!, hud.Root);
+        // Between the offers and the way on: why the video earned nothing.
+        built.DoubleCoinsNotice = OfferNotice.Attach(built.DoubleCoins,
+            PanelKit.Label(gui.CompaignSuccessPanel!, "DoubleCoinsNotice", "", 14f, PanelKit.Dim, new Vector2(0f, -48f), new Vector2(600f, 20f), bold: false).GameObject);
         built.RateButton = RateButton(gui.CompaignSuccessPanel!);
         built.Share = ShareWithNotice(engine, hud.Root);
         built.AmmoPanel = AmmoPanel(engine, hud.Root, m.Player.Weapons, out built.Ammo);
+        // The ammunition panel goes on the press: its notice is one of the HUD's passing messages.
+        var line = PanelKit.Image(hud.GamePlayCanvas, "AmmoOfferNotice", PanelKit.TopCentre, PanelKit.TopCentre, Vector2.Zero, new Vector2(560f, 40f),
+            new Vector4(0.05f, 0.06f, 0.07f, 0.62f));
+        PanelKit.FillText(line, "Label", "", 16f, PanelKit.White, insetX: 12f);
+        built.AmmoNotice = OfferNotice.Attach(built.Ammo, line);
+        hud.Messages.Add(line);
         return built;
     }
 
