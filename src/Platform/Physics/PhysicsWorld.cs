@@ -35,6 +35,7 @@ internal sealed class BodyEntry
     public float AppliedMass = float.NaN, AppliedDrag = float.NaN, AppliedAngularDrag = float.NaN;
     public int AppliedFreeze = -1;
 
+    public bool SettingsQueued;                 // waiting in the world's list of bodies whose settings changed
     public bool StopAfterStep;                  // a kinematic MovePosition drives one step by velocity
     public int KeepAwake;                       // steps to hold a woken body awake while its sleep timer runs out
     public List<BodyEntry>? Joined;              // bodies joined to this one by ragdoll joints (no contacts between them)
@@ -187,9 +188,17 @@ public sealed partial class PhysicsWorld : EngineSystem
             e.WrittenPos = p;
             e.WrittenRot = r;
         }
+        // Bodies whose Rigidbody settings were written since the last look (the list may grow while it is applied:
+        // a bad mass is corrected through the property).
+        for (int i = 0; i < _settingsQueue.Count; i++)
+        {
+            var e = _settingsQueue[i];
+            e.SettingsQueued = false;
+            if (e.Slot >= 0 && e.Rb != null && e.Rb.Native == e) ApplySettings(e);
+        }
+        _settingsQueue.Clear();
         foreach (var e in _moving)
         {
-            if (e.Rb != null) ApplySettings(e);
             var t = e.Transform;
             if (t.Version == e.SyncedVersion) continue;
             var p = t.Position;
@@ -206,6 +215,15 @@ public sealed partial class PhysicsWorld : EngineSystem
             _world.DynamicTree.Update(false, TreeStepDt);
         }
         TryPendingJoints();
+    }
+
+    readonly List<BodyEntry> _settingsQueue = new();
+
+    internal void QueueSettings(BodyEntry e)
+    {
+        if (e.SettingsQueued) return;
+        e.SettingsQueued = true;
+        _settingsQueue.Add(e);
     }
 
     void Teleport(BodyEntry e, Vector3 p, Quaternion r)

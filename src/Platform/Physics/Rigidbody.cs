@@ -12,19 +12,19 @@ namespace Sentinel.Platform;
 public class Rigidbody : Component
 {
     /// <summary>Mass in kilograms.</summary>
-    public float Mass = 1f;
+    public float Mass { get => _mass; set { _mass = value; SettingsChanged(); } }
 
     /// <summary>Linear damping (fraction of velocity lost per second).</summary>
-    public float Drag;
+    public float Drag { get => _drag; set { _drag = value; SettingsChanged(); } }
 
     /// <summary>Angular damping (fraction of spin lost per second).</summary>
-    public float AngularDrag = 0.05f;
+    public float AngularDrag { get => _angularDrag; set { _angularDrag = value; SettingsChanged(); } }
 
     /// <summary>Whether gravity pulls the body.</summary>
-    public bool UseGravity = true;
+    public bool UseGravity { get => _useGravity; set { _useGravity = value; SettingsChanged(); } }
 
     /// <summary>Kinematic bodies are moved by code (velocity), not by forces or contacts.</summary>
-    public bool IsKinematic;
+    public bool IsKinematic { get => _isKinematic; set { _isKinematic = value; SettingsChanged(); } }
 
     /// <summary>
     /// Smooths the drawn pose between fixed steps: the transform shows the last two simulated poses blended by how far
@@ -34,7 +34,7 @@ public class Rigidbody : Component
     public bool Interpolate;
 
     /// <summary>Freezes rotation about the world axes (bit 0 = X, 1 = Y, 2 = Z).</summary>
-    public int FreezeRotation;
+    public int FreezeRotation { get => _freezeRotation; set { _freezeRotation = value; SettingsChanged(); } }
 
     /// <summary>Velocity set before the body exists is applied when it is created.</summary>
     public Vector3 InitialVelocity;
@@ -43,6 +43,17 @@ public class Rigidbody : Component
     [NonSerialized] public object? Native;
 
     [NonSerialized] Vector3 _initialAngularVelocity;
+
+    // The settings are properties so a change queues the body for the next step's apply: checking every body's
+    // settings each step cost more than the rest of the sync once a battle had a thousand hit-zone bodies.
+    float _mass = 1f, _drag, _angularDrag = 0.05f;
+    bool _useGravity = true, _isKinematic;
+    int _freezeRotation;
+
+    void SettingsChanged()
+    {
+        if (Native is BodyEntry e) GameObject?.Engine?.GetSystem<PhysicsWorld>()?.QueueSettings(e);
+    }
 
     /// <summary>Bit for <see cref="FreezeRotation"/>: no rotation about world X.</summary>
     public const int FreezeX = 1;
