@@ -1,4 +1,4 @@
-// Rigidbody settings written between steps reach the simulation, however they are interleaved.
+// Rigidbody and collider settings written between steps reach the simulation, however they are interleaved.
 using System.Numerics;
 using Jitter2.Dynamics;
 
@@ -56,6 +56,62 @@ public class PhysicsSettingsTests
             s.Host.Step();
             foreach (var rb in bodies)
                 if (rb.IsRegistered) AssertApplied(rb, dt, $"frame {frame}, {rb.GameObject.Name}");
+        }
+    }
+    [Fact]
+    public void SeededSequenceOfColliderChangesLeavesNoShapeBuiltFromOldSettings()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var holder = s.Engine.CreateObject("holder");
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 6; i++)
+        {
+            var box = s.Box("box" + i, new Vector3(i * 2f, 0.5f, 3f), Vector3.One);
+            if (i % 2 == 0) box.Transform.SetParent(holder.Transform);
+            colliders.Add(box.GetComponent<BoxCollider>()!);
+            var ball = s.Sphere("ball" + i, new Vector3(i * 2f, 0.5f, -3f), 0.5f);
+            if (i % 3 == 0) s.Body(ball);
+            colliders.Add(ball.GetComponent<SphereCollider>()!);
+            var cap = s.Engine.CreateObject("cap" + i);
+            cap.Transform.Position = new Vector3(i * 2f, 1f, 8f);
+            colliders.Add(cap.AddComponent<CapsuleCollider>());
+            var mover = s.Engine.CreateObject("mover" + i);
+            mover.Transform.Position = new Vector3(i * 2f, 1f, -8f);
+            colliders.Add(mover.AddComponent<CharacterMover>());
+        }
+        var rnd = new System.Random(5);
+        for (int frame = 0; frame < 200; frame++)
+        {
+            int writes = rnd.Next(0, 4);
+            for (int w = 0; w < writes; w++)
+            {
+                var c = colliders[rnd.Next(colliders.Count)];
+                float f = 0.2f + rnd.Next(1, 6) * 0.2f;
+                switch (rnd.Next(7))
+                {
+                    case 0: c.Center = new Vector3(0f, f - 0.6f, 0f); break;
+                    case 1: c.IsTrigger = !c.IsTrigger; break;
+                    case 2: c.GameObject.Layer = rnd.Next(0, 4); break;
+                    case 3: c.Transform.LocalScale = new Vector3(f, 1f, f); break;
+                    case 4: holder.Transform.LocalScale = new Vector3(1f, f, 1f); break;   // scales every child
+                    case 5: c.Transform.SetParent(rnd.Next(2) == 0 ? holder.Transform : null); break;
+                    default:
+                        switch (c)
+                        {
+                            case BoxCollider b: b.Size = new Vector3(f, 1f, 1f); break;
+                            case SphereCollider sp: sp.Radius = f; break;
+                            case CapsuleCollider cap: cap.Height = 2f * f + 1f; cap.Direction = rnd.Next(3); break;
+                            case CharacterMover m: m.Radius = f * 0.5f; m.Height = 1f + f; break;
+                        }
+                        break;
+                }
+            }
+            s.Host.Step();
+            s.Physics.SyncTransforms(); // the same check a query makes
+            foreach (var c in colliders)
+                if (c.Native is ColliderShape shape && shape.Body != null)
+                    Assert.False(PhysicsWorld.SourceChanged(shape), $"frame {frame}: {c.GameObject.Name} still has its old shape");
         }
     }
 }

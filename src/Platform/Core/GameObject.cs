@@ -53,7 +53,11 @@ public sealed class GameObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0 to 31.");
+            if (_layer == value) return;
             _layer = value;
+            // Colliders take their object's layer: their shapes are checked again at the next step.
+            foreach (var c in ComponentList)
+                if (c is Collider { Native: ColliderShape s }) s.Written = true;
         }
     }
 

@@ -27,10 +27,12 @@ public enum MoveFlags
 public sealed class CharacterMover : Collider
 {
     /// <summary>Capsule radius.</summary>
-    public float Radius = 0.4f;
+    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
     /// <summary>Total capsule height, caps included.</summary>
-    public float Height = 1.8f;
+    public float Height { get => _height; set { _height = value; ShapeChanged(); } }
+
+    float _radius = 0.4f, _height = 1.8f;
 
     /// <summary>Highest ledge climbed without jumping.</summary>
     public float StepOffset = 0.4f;

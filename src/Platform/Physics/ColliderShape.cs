@@ -28,6 +28,8 @@ internal sealed class ColliderShape : RigidBodyShape, IDynamicTreeProxy
     public Vector3 SourceCenter, SourceScale;
     public int SourceLayer;
     public bool SourceTrigger;
+    public bool Written = true;        // a shape setting or the object's layer was written since the last check
+    public int CheckedVersion = -1;    // the transform's Version when the scale was last compared
 
     // Receivers found on the collider's object and on its rigid body's object, refreshed when components change.
     internal ITriggerReceiver[] TriggerReceivers = [];

@@ -10,10 +10,21 @@ namespace Sentinel.Platform;
 public abstract class Collider : Component
 {
     /// <summary>Offset of the shape from the object's origin, in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
 
     /// <summary>Reports entries and exits instead of blocking.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger { get => _isTrigger; set { _isTrigger = value; ShapeChanged(); } }
+
+    // The shape settings are properties so a write marks the shape for the next step's rebuild check, which then
+    // passes over colliders that were neither written nor moved (a battle holds over a thousand of them).
+    Vector3 _center;
+    bool _isTrigger;
+
+    /// <summary>Marks the built shape for a rebuild check at the next step or query.</summary>
+    protected void ShapeChanged()
+    {
+        if (Native is ColliderShape s) s.Written = true;
+    }
 
     /// <summary>The physics world's handle for this shape; runtime only.</summary>
     [NonSerialized] public object? Native;
@@ -44,7 +55,9 @@ public abstract class Collider : Component
 public class BoxCollider : Collider
 {
     /// <summary>Full size along the local axes (before the object's scale).</summary>
-    public Vector3 Size = Vector3.One;
+    public Vector3 Size { get => _size; set { _size = value; ShapeChanged(); } }
+
+    Vector3 _size = Vector3.One;
 
     /// <inheritdoc/>
     public override (Vector3 Min, Vector3 Max) WorldBounds()
@@ -67,7 +80,9 @@ public class BoxCollider : Collider
 public class SphereCollider : Collider
 {
     /// <summary>Radius (scaled by the largest axis of the object's scale).</summary>
-    public float Radius = 0.5f;
+    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+
+    float _radius = 0.5f;
 
     /// <inheritdoc/>
     public override (Vector3 Min, Vector3 Max) WorldBounds()
@@ -83,13 +98,16 @@ public class SphereCollider : Collider
 public class CapsuleCollider : Collider
 {
     /// <summary>Radius of the caps and the body.</summary>
-    public float Radius = 0.5f;
+    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
     /// <summary>Total height including both caps.</summary>
-    public float Height = 2f;
+    public float Height { get => _height; set { _height = value; ShapeChanged(); } }
 
     /// <summary>Local axis of the capsule: 0 = X, 1 = Y, 2 = Z.</summary>
-    public int Direction = 1;
+    public int Direction { get => _direction; set { _direction = value; ShapeChanged(); } }
+
+    float _radius = 0.5f, _height = 2f;
+    int _direction = 1;
 
     /// <inheritdoc/>
     public override (Vector3 Min, Vector3 Max) WorldBounds()

@@ -165,11 +165,19 @@ public sealed partial class PhysicsWorld : EngineSystem
     public void SyncTransforms()
     {
         Flush();
-        // Shapes whose size, centre or scale changed are rebuilt (a rare event, checked cheaply).
+        // Shapes whose size, centre, layer, trigger flag or scale changed are rebuilt (a rare event). Only shapes
+        // whose settings were written or whose transform may have moved are compared: a transform's Version goes up
+        // whenever its world pose (scale included) may have changed since it was last read.
         for (int i = 0; i < _shapes.Count; i++)
         {
             var s = _shapes[i];
-            if (s.Body == null || !SourceChanged(s)) continue;
+            if (s.Body == null) continue;
+            var t = s.Collider.Transform;
+            if (!s.Written && t.Version == s.CheckedVersion) continue;
+            s.Written = false;
+            _ = t.LossyScale; // brings the world pose up to date, so a later move raises the Version again
+            s.CheckedVersion = t.Version;
+            if (!SourceChanged(s)) continue;
             Detach(s);
             Attach(s);
         }
@@ -444,7 +452,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _ => Vector4.Zero,
     };
 
-    static bool SourceChanged(ColliderShape s)
+    internal static bool SourceChanged(ColliderShape s)
     {
         var c = s.Collider;
         // Layer and trigger decide which pairs the broadphase keeps at all (see TreeFilter): a change rebuilds them.
