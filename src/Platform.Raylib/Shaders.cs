@@ -110,9 +110,15 @@ public static class Shaders
             vec2 du = top ? dx.xz : side ? dx.zy : dx.xy;
             vec2 dv = top ? dy.xz : side ? dy.zy : dy.xy;
             vec3 near = textureGrad(detailMaps, vec3(uv, l), du, dv).rgb;
+        #ifdef INSTANCED
+            // A moving part's top is a few metres at most, where the wide look below is about one shade: not worth its
+            // lookup on every pixel of the gun and the soldiers (the rasteriser pays it on sides and bottoms too).
+            return near * 2.0;
+        #else
             // Ground and roofs cover most of the screen: a second look at a seventh of the scale breaks the repeat.
             vec3 wide = textureGrad(detailMaps, vec3(p.xz * 0.143 + 0.37, l), dx.xz * 0.143, dy.xz * 0.143).rgb;
             return near * (top ? mix(vec3(1.0), wide * 2.0, 0.6) : vec3(1.0)) * 2.0;
+        #endif
         }
 
         #if SHADOW_TAPS > 0
