@@ -74,13 +74,7 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.Viewport(0, 0, WarmUpPixels, WarmUpPixels);
         var view = RenderSpace.ViewMatrix(eye, look);
         var proj = RenderSpace.Perspective(60f, 1f, 0.1f, 100f);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
+        BeginCameraMatrices(view, proj);
         _litUniforms?.SetFrame(eye, light, null, settings);
         instanced.Uniforms?.SetFrame(eye, light, null, settings);
 

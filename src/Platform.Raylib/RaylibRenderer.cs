@@ -466,13 +466,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         // Framebuffer rows count from the bottom; our viewport's from the top.
         int glY = cam.TargetTexture != null ? yTop : targetH - yTop - h;
         Rlgl.Viewport(x, glY, w, h);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
+        BeginCameraMatrices(view, proj);
 
         var light = _engine.System<RenderWorld>().MainLight;
         var lightDir = light != null ? light.Direction : Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
@@ -807,5 +801,17 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         if (_shadersLoaded) Raylib_cs.Raylib.UnloadTexture(_particleTexture);
         foreach (var c in _engine.System<RenderWorld>().Cameras)
             if (c.TargetTexture?.Native is RenderTexture2D rt) { Raylib_cs.Raylib.UnloadRenderTexture(rt); c.TargetTexture.Native = null; }
+    }
+
+    // A camera's pass: its projection pushed (the pass's end pops it) and its view loaded, depth tested.
+    static void BeginCameraMatrices(Matrix4x4 view, Matrix4x4 proj)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
     }
 }

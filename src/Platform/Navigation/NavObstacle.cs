@@ -17,18 +17,5 @@ public sealed class NavObstacle : Component
     public Vector3 Size = Vector3.One;
 
     /// <summary>The world-space box around the oriented box.</summary>
-    public (Vector3 Min, Vector3 Max) WorldBounds()
-    {
-        var half = Size * 0.5f;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            var w = Transform.TransformPoint(corner);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
-        return (min, max);
-    }
+    public (Vector3 Min, Vector3 Max) WorldBounds() => BoxCollider.OrientedBoxBounds(Transform, Center, Size);
 }

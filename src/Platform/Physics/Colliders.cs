@@ -60,15 +60,19 @@ public class BoxCollider : Collider
     Vector3 _size = Vector3.One;
 
     /// <inheritdoc/>
-    public override (Vector3 Min, Vector3 Max) WorldBounds()
+    public override (Vector3 Min, Vector3 Max) WorldBounds() => OrientedBoxBounds(Transform, Center, Size);
+
+    /// <summary>The world-space box around a box of full <paramref name="size"/> at <paramref name="center"/> in
+    /// <paramref name="transform"/>'s space (its eight corners carried into the world).</summary>
+    public static (Vector3 Min, Vector3 Max) OrientedBoxBounds(Transform transform, Vector3 center, Vector3 size)
     {
-        var half = Size * 0.5f;
+        var half = size * 0.5f;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < 8; i++)
         {
-            var corner = Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            var w = Transform.TransformPoint(corner);
+            var corner = center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            var w = transform.TransformPoint(corner);
             min = Vector3.Min(min, w);
             max = Vector3.Max(max, w);
         }
