@@ -17,7 +17,7 @@ public class MissionDataContentTests
     static MissionContent Content => Loaded.Value.Content;
 
     /// <summary>The data copied next to the tests, or the source folder when run from elsewhere.</summary>
-    static string DataDir()
+    internal static string DataDir()
     {
         var copied = Path.Combine(AppContext.BaseDirectory, "data");
         if (File.Exists(Path.Combine(copied, MissionContent.LevelsFile))) return copied;

@@ -8,19 +8,7 @@ namespace Sentinel.Game.Tests;
 
 public class WatchtowerTests
 {
-    static readonly Lazy<MissionContent> Content = new(() => MissionContent.Load(DataDir(), new Log { ConsoleLevel = LogLevel.None }));
-
-    static string DataDir()
-    {
-        var copied = Path.Combine(AppContext.BaseDirectory, "data");
-        if (File.Exists(Path.Combine(copied, MissionContent.LevelsFile))) return copied;
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var src = Path.Combine(d.FullName, "src", "Game", "data");
-            if (Directory.Exists(src)) return src;
-        }
-        throw new DirectoryNotFoundException("game data folder");
-    }
+    static readonly Lazy<MissionContent> Content = new(() => MissionContent.Load(MissionDataContentTests.DataDir(), new Log { ConsoleLevel = LogLevel.None }));
 
     public static TheoryData<string> WithWatchtowers() => new(Content.Value.Environments
         .Where(e => e.Props.Any(p => p.Kind == "tower" && p.Extent.X < MissionEnvironments.StoneTowerWidth)).Select(e => e.Name));

@@ -144,19 +144,7 @@ public class WorldLookTests
 
     // ---- Environments -----------------------------------------------------------------------------------------------
 
-    static readonly Lazy<MissionContent> Content = new(() => MissionContent.Load(DataDir(), new Log { ConsoleLevel = LogLevel.None }));
-
-    static string DataDir()
-    {
-        var copied = Path.Combine(AppContext.BaseDirectory, "data");
-        if (File.Exists(Path.Combine(copied, MissionContent.LevelsFile))) return copied;
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var src = Path.Combine(d.FullName, "src", "Game", "data");
-            if (Directory.Exists(src)) return src;
-        }
-        throw new DirectoryNotFoundException("game data folder");
-    }
+    static readonly Lazy<MissionContent> Content = new(() => MissionContent.Load(MissionDataContentTests.DataDir(), new Log { ConsoleLevel = LogLevel.None }));
 
     static readonly string[] Names = ["desert_outpost", "industrial_yard", "village", "winter_base"];
 
@@ -307,7 +295,7 @@ public class WorldLookTests
     [InlineData("winter_base", 0, "desert_outpost", false)]
     public void A_campaign_level_is_fought_on_the_variant_its_record_names(string named, int asked, string? expected, bool warns)
     {
-        var content = MissionContent.Load(DataDir(), new Log { ConsoleLevel = LogLevel.None });
+        var content = MissionContent.Load(MissionDataContentTests.DataDir(), new Log { ConsoleLevel = LogLevel.None });
         GameManager.ResetSharedState();
         try
         {
